@@ -1,0 +1,106 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Engine.Routines;
+
+/// <summary>
+/// A running sequence of frame-driven steps (an iterator). It may yield null (next frame), a <see cref="Wait"/>,
+/// another iterator (run to its end first) or another <see cref="Routine"/> (wait for it to finish).
+/// </summary>
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> _stack = new();
+    private Wait? _wait;
+    private Routine? _waitFor;
+
+    internal Routine(IEnumerator body, Component? owner)
+    {
+        _stack.Push(body);
+        Owner = owner;
+    }
+
+    public Component? Owner { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>The frame of the last step, so a routine started mid-frame is not stepped twice in it.</summary>
+    internal long StepFrame { get; private set; } = -1;
+
+    /// <summary>Raised once when the routine ends, either by finishing or by being stopped.</summary>
+    public event Action<Routine>? Finished;
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        IsRunning = false;
+        _stack.Clear();
+        Finished?.Invoke(this);
+    }
+
+    /// <summary>Runs the routine until it waits again. Returns false when it has ended.</summary>
+    internal bool Advance(bool firstStep)
+    {
+        if (!IsRunning) return false;
+        StepFrame = Timing.Time.FrameCount;
+        if (!firstStep)
+        {
+            if (_waitFor != null)
+            {
+                if (_waitFor.IsRunning) return true;
+                _waitFor = null;
+            }
+            else if (_wait != null)
+            {
+                if (_wait.KeepWaiting) return true;
+                _wait = null;
+            }
+        }
+
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, "A routine failed", Owner);
+                Stop();
+                return false;
+            }
+            if (!IsRunning) return false;
+            if (!moved)
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return true;
+                case Wait w:
+                    w.Begin();
+                    if (!w.KeepWaiting) continue;
+                    _wait = w;
+                    return true;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    _waitFor = other;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        if (IsRunning)
+        {
+            IsRunning = false;
+            Finished?.Invoke(this);
+        }
+        return false;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Collections;
+using Engine.Core;
+
+namespace Engine.Routines;
+
+/// <summary>Owns every running routine and resumes them once per frame, after the updates.</summary>
+public static class RoutineRunner
+{
+    private static readonly List<Routine> s_running = new();
+    private static readonly List<Routine> s_buffer = new();
+
+    internal static void Reset() => s_running.Clear();
+
+    /// <summary>Starts a routine with no owner; it runs until it ends or is stopped.</summary>
+    public static Routine Start(IEnumerator body) => Start(body, null);
+
+    internal static Routine Start(IEnumerator body, Component? owner)
+    {
+        if (owner != null && !owner.IsActiveAndEnabled)
+        {
+            Logging.Log.Warning($"Routine not started: '{owner.GetType().Name}' is inactive", owner);
+            var dead = new Routine(body, owner);
+            dead.Stop();
+            return dead;
+        }
+        var routine = new Routine(body, owner);
+        // The first step runs at once, like a call; the rest runs frame by frame.
+        if (routine.Advance(firstStep: true)) s_running.Add(routine);
+        return routine;
+    }
+
+    internal static void StopAll(Component owner)
+    {
+        for (var i = s_running.Count - 1; i >= 0; i--)
+            if (s_running[i].Owner == owner) s_running[i].Stop();
+    }
+
+    internal static void Tick()
+    {
+        s_buffer.Clear();
+        s_buffer.AddRange(s_running);
+        foreach (var r in s_buffer)
+            if (r.IsRunning && r.StepFrame != Timing.Time.FrameCount) r.Advance(firstStep: false);
+        s_running.RemoveAll(static r => !r.IsRunning);
+        s_buffer.Clear();
+    }
+
+    public static int Count => s_running.Count;
+}

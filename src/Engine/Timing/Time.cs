@@ -1,0 +1,57 @@
+namespace Engine.Timing;
+
+/// <summary>
+/// Frame clocks. Game time follows the time scale (0 pauses it); real time does not.
+/// Updated once per frame by <see cref="Core.GameLoop"/>.
+/// </summary>
+public static class Time
+{
+    /// <summary>The largest frame delta fed to the game, so a stall does not teleport everything.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private static float s_timeScale = 1f;
+
+    /// <summary>Seconds of game time since start-up (scaled).</summary>
+    public static double GameTime { get; private set; }
+
+    /// <summary>Seconds of real time since start-up (unscaled, clamped per frame).</summary>
+    public static double RealTime { get; private set; }
+
+    /// <summary>Game-time seconds of the current frame.</summary>
+    public static float DeltaTime { get; private set; }
+
+    /// <summary>Real seconds of the current frame.</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Frames run since start-up; the first frame is 1.</summary>
+    public static long FrameCount { get; private set; }
+
+    /// <summary>The raw clock-source reading at the start of this frame.</summary>
+    public static double ClockSeconds { get; private set; }
+
+    public static float TimeScale
+    {
+        get => s_timeScale;
+        set => s_timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    internal static void Reset(double clockSeconds)
+    {
+        GameTime = RealTime = 0;
+        DeltaTime = UnscaledDeltaTime = 0;
+        FrameCount = 0;
+        s_timeScale = 1f;
+        ClockSeconds = clockSeconds;
+    }
+
+    internal static void BeginFrame(double clockSeconds)
+    {
+        var raw = (float)Math.Max(0, clockSeconds - ClockSeconds);
+        ClockSeconds = clockSeconds;
+        UnscaledDeltaTime = Math.Min(raw, MaximumDeltaTime);
+        DeltaTime = UnscaledDeltaTime * s_timeScale;
+        RealTime += UnscaledDeltaTime;
+        GameTime += DeltaTime;
+        FrameCount++;
+    }
+}
