@@ -1,0 +1,24 @@
+namespace App.Startup;
+
+/// <summary>
+/// The start-up steps, in the order they run. Each subsystem adds one line per static manager it owns;
+/// nothing is discovered by scanning.
+/// </summary>
+public static class StartupLists
+{
+    /// <summary>Phase 1: every static manager empties its events and caches and clears its flags.</summary>
+    public static IReadOnlyList<StartupHook> Registration { get; } =
+    [
+        new("Loading screens", Client.UI.Loading.UILoadingManager.ResetStatics),
+    ];
+
+    /// <summary>Phase 2: static managers subscribe to one another's events.</summary>
+    public static IReadOnlyList<StartupHook> Wiring { get; } =
+    [
+    ];
+
+    /// <summary>Phase 3: managers that live for the whole run, created before the first scene and kept across scene loads.</summary>
+    public static IReadOnlyList<StartupHook> PersistentManagers { get; } =
+    [
+    ];
+}
