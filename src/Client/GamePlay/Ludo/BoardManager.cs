@@ -1,0 +1,242 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Logging;
+
+namespace Client.GamePlay.Ludo;
+
+/// <summary>
+/// The Ludo board of a match: the colours' board sets, the walk arithmetic that turns a pawn and a roll into
+/// a target square, the board set-up (rotation to the local colour, hidden colours, the quick start) and,
+/// in the other half of this class, the moves.
+/// </summary>
+public sealed partial class BoardManager : Component
+{
+    public const int HomeBlockCount = 6;
+
+    private BoardSet[] _boardSets = [];
+
+    public static BoardManager? I { get; private set; }
+
+    /// <summary>The board's centre; pawns face it at set-up.</summary>
+    public Vector2 Center => Transform.Position;
+
+    public IReadOnlyList<BoardSet> BoardSets => _boardSets;
+
+    public int TotalPawnCount { get; private set; }
+
+    /// <summary>The board's z angle after set-up, turning the local colour to the bottom left.</summary>
+    public float Angle { get; private set; }
+
+    /// <summary>Raised once the board is set up.</summary>
+    public event Action? OnInit;
+
+    /// <summary>Raised for every board sound.</summary>
+    public event Action<LudoSfx>? SoundRequested;
+
+    protected override void Awake()
+    {
+        if (I.IsAlive() && I != this)
+        {
+            Log.Warning("A second BoardManager was discarded", this);
+            SceneObject.Destroy(this);
+            return;
+        }
+        I = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (I == this) I = null;
+    }
+
+    /// <summary>Takes the colours' sets (colour order 0..3) and wires their pawns and squares to this board.</summary>
+    public void SetBoardSets(BoardSet[] sets)
+    {
+        _boardSets = sets;
+        TotalPawnCount = sets.Sum(s => s.Pawns.Length);
+        foreach (var set in sets)
+        {
+            foreach (var pawn in set.Pawns) pawn.Board = this;
+            foreach (var block in set.Blocks)
+            {
+                block.TotalPawnCount = TotalPawnCount;
+                block.SoundRequested -= OnBlockSound;
+                block.SoundRequested += OnBlockSound;
+            }
+        }
+    }
+
+    private void OnBlockSound(Block block, LudoSfx sfx) => PlaySfx(sfx);
+
+    private void PlaySfx(LudoSfx sfx) => SoundRequested?.Invoke(sfx);
+
+    /// <summary>The board's z angle that puts colour <paramref name="localColour"/> at the bottom left.</summary>
+    public static float AngleFor(int localColour) => localColour switch
+    {
+        1 => -90f,
+        2 => 180f,
+        3 => 90f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// Sets the board up for a match: turned to the local colour, only the active colours' pawns shown and
+    /// kept upright facing the centre, and in the quick variant the home entrances locked and two pawns of
+    /// every active colour on their start squares.
+    /// </summary>
+    public void Setup(int localColour, IReadOnlyCollection<int> activeColours, LudoVariant variant)
+    {
+        _variant = variant;
+        Angle = AngleFor(localColour);
+        Transform.LocalRotation = Angle;
+        for (var colour = 0; colour < _boardSets.Length; colour++)
+        {
+            var set = _boardSets[colour];
+            var active = activeColours.Contains(colour);
+            foreach (var pawn in set.Pawns)
+            {
+                pawn.SceneObject.SetActive(active);
+                if (!active) continue;
+                pawn.Transform.Rotation = 0f;
+                pawn.RecordBasePosition();
+                pawn.ResetDirection(Center, -1f);
+            }
+            if (!active) continue;
+            if (variant == LudoVariant.Quick)
+            {
+                set.HomeEntrance.IsLocked = true;
+                set.HomeEntrance.Transform.Rotation = 0f;
+            }
+        }
+        OnInit?.Invoke();
+        if (variant != LudoVariant.Quick) return;
+        foreach (var colour in activeColours)
+        {
+            if (!TryGetBoardSet(colour, out var set)) continue;
+            var start = set.Blocks[Pawn.StartBlockIndex];
+            for (var p = 0; p < 2 && p < set.Pawns.Length; p++) PlaceOn(set.Pawns[p], start, Pawn.StartBlockIndex);
+        }
+    }
+
+    /// <summary>Stands a pawn on a square at once (set-up and rejoin).</summary>
+    private static void PlaceOn(Pawn pawn, Block block, int blockIndex)
+    {
+        var (position, scale) = block.GetNewPawnPlacement(pawn);
+        pawn.Place(position, scale);
+        pawn.BlockIndex = blockIndex;
+        block.SteppedIn(pawn);
+        block.Stopped(pawn);
+    }
+
+    /// <summary>
+    /// Puts a pawn where a stored block index says (a rejoin): off its current square, then into its base
+    /// for -1 or onto that entry of its walk; an index outside the walk leaves it where it was.
+    /// </summary>
+    public void RestorePawn(Pawn pawn, int blockIndex)
+    {
+        if (!TryGetBoardSet(pawn, out var set)) return;
+        if (TryGetBlock(pawn, out var current))
+        {
+            current.SteppedOut(pawn);
+            pawn.ResetDirection(current.Position, 1f);
+        }
+        if (blockIndex == Pawn.BaseBlockIndex)
+        {
+            pawn.BlockIndex = Pawn.BaseBlockIndex;
+            pawn.Place(pawn.OriginalPosition, 1f);
+            return;
+        }
+        if (blockIndex < 0 || blockIndex >= set.Blocks.Length) return;
+        PlaceOn(pawn, set.Blocks[blockIndex], blockIndex);
+        foreach (var p in set.Pawns) p.DisableSelection();
+    }
+
+    /// <summary>Opens the colour's home entrance (a capture in the quick variant, or a rejoin flagged "heu").</summary>
+    public void UnlockHomeEntrance(int colour)
+    {
+        if (TryGetBoardSet(colour, out var set)) set.HomeEntrance.IsLocked = false;
+    }
+
+    public bool TryGetBoardSet(int playerIndex, out BoardSet set)
+    {
+        if (playerIndex >= 0 && playerIndex < _boardSets.Length)
+        {
+            set = _boardSets[playerIndex];
+            return true;
+        }
+        set = null!;
+        return false;
+    }
+
+    public bool TryGetBoardSet(Pawn pawn, out BoardSet set) => TryGetBoardSet(pawn.GamePlayerIndex, out set);
+
+    /// <summary>The entry one step further on the colour's walk: base to start, a locked entry wraps to 0, -1 past home.</summary>
+    public int GetNextBlockIndex(int playerIndex, int blockIndex)
+    {
+        if (blockIndex == Pawn.BaseBlockIndex) return Pawn.StartBlockIndex;
+        if (!TryGetBoardSet(playerIndex, out var set) || blockIndex < Pawn.BaseBlockIndex) return -1;
+        var next = blockIndex + 1;
+        if (next >= set.Blocks.Length) return -1;
+        return set.Blocks[next].IsLocked ? Pawn.DefaultBlockIndex : next;
+    }
+
+    public int GetNextBlockIndex(Pawn pawn) => GetNextBlockIndex(pawn.GamePlayerIndex, pawn.BlockIndex);
+
+    /// <summary>Where <paramref name="moves"/> steps take the pawn; a pawn in base always lands on its start; -1 past home.</summary>
+    public int GetTargetBlockIndex(Pawn pawn, int moves)
+    {
+        if (pawn.BlockIndex == Pawn.BaseBlockIndex) return Pawn.StartBlockIndex;
+        var index = pawn.BlockIndex;
+        for (var i = 0; i < moves && index != -1; i++) index = GetNextBlockIndex(pawn.GamePlayerIndex, index);
+        return index;
+    }
+
+    /// <summary>A pawn in base needs a six; any other moves when its target lies on its walk (no overshoot).</summary>
+    public bool CanMove(Pawn pawn, int moves)
+    {
+        if (pawn.BlockIndex == Pawn.BaseBlockIndex) return moves == 6;
+        if (!TryGetBoardSet(pawn, out var set)) return false;
+        var target = GetTargetBlockIndex(pawn, moves);
+        return target >= 0 && target < set.Blocks.Length;
+    }
+
+    public bool IsAnyPawnsOut(int playerIndex) =>
+        TryGetBoardSet(playerIndex, out var set) && set.Pawns.Any(p => p.BlockIndex >= 0);
+
+    public Pawn? GetLocalPawn(int playerIndex, int localPawnIndex) =>
+        TryGetBoardSet(playerIndex, out var set) && localPawnIndex >= 0 && localPawnIndex < set.Pawns.Length ? set.Pawns[localPawnIndex] : null;
+
+    public int GetLocalPawnIndex(Pawn pawn) => TryGetBoardSet(pawn, out var set) ? set.GetPawnIndex(pawn) : -1;
+
+    /// <summary>The index carried by "Move": the local index plus the pawn counts of the lower colours.</summary>
+    public int GetPawnIndex(Pawn pawn)
+    {
+        var local = GetLocalPawnIndex(pawn);
+        if (local < 0) return -1;
+        var offset = 0;
+        for (var c = 0; c < pawn.GamePlayerIndex; c++) offset += _boardSets[c].Pawns.Length;
+        return offset + local;
+    }
+
+    public Pawn? GetPawn(int pawnIndex)
+    {
+        if (pawnIndex < 0) return null;
+        foreach (var set in _boardSets)
+        {
+            if (pawnIndex < set.Pawns.Length) return set.Pawns[pawnIndex];
+            pawnIndex -= set.Pawns.Length;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the block index is the last entry (home) of the pawn's walk.</summary>
+    public bool IsHome(Pawn pawn) => TryGetBoardSet(pawn, out var set) && pawn.BlockIndex == set.Blocks.Length - 1;
+
+    public bool TryGetBlock(Pawn pawn, out Block block)
+    {
+        block = null!;
+        if (!TryGetBoardSet(pawn, out var set) || pawn.BlockIndex < 0 || pawn.BlockIndex >= set.Blocks.Length) return false;
+        block = set.Blocks[pawn.BlockIndex];
+        return true;
+    }
+}
