@@ -25,7 +25,7 @@ public abstract class Component
     internal bool StartQueued { get; set; }
 
     /// <summary>True between OnEnable and OnDisable.</summary>
-    internal bool Live { get; set; }
+    internal bool IsLive { get; set; }
 
     public bool Enabled
     {

@@ -56,8 +56,8 @@ internal static class Lifecycle
             Invoke(c, static x => x.Awake(), "Awake");
             if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
-        if (!c.Enabled || c.Live) return;
-        c.Live = true;
+        if (!c.Enabled || c.IsLive) return;
+        c.IsLive = true;
         var (update, late) = Overrides(c.GetType());
         if (update) s_updating.Add(c);
         if (late) s_lateUpdating.Add(c);
@@ -71,8 +71,8 @@ internal static class Lifecycle
 
     private static void Deactivate(Component c)
     {
-        if (!c.Live) return;
-        c.Live = false;
+        if (!c.IsLive) return;
+        c.IsLive = false;
         s_updating.Remove(c);
         s_lateUpdating.Remove(c);
         RoutineRunner.StopAll(c);
@@ -102,7 +102,7 @@ internal static class Lifecycle
             foreach (var c in s_startBatch)
             {
                 c.StartQueued = false;
-                if (c.Started || c.IsDestroyed || !c.Live) continue;
+                if (c.Started || c.IsDestroyed || !c.IsLive) continue;
                 c.Started = true;
                 Invoke(c, static x => x.Start(), "Start");
             }
@@ -123,7 +123,7 @@ internal static class Lifecycle
         s_runBuffer.AddRange(list);
         foreach (var c in s_runBuffer)
         {
-            if (!c.Started || !c.Live || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
             Invoke(c, call, what);
         }
         s_runBuffer.Clear();

@@ -1,0 +1,17 @@
+using Engine.Core;
+using Engine.Timing;
+
+namespace Engine.Tests.Support;
+
+/// <summary>A fresh engine on a virtual clock, stepped frame by frame.</summary>
+internal sealed class HeadlessEngine
+{
+    public HeadlessEngine() => GameLoop.Initialize(Clock);
+
+    public VirtualClock Clock { get; } = new();
+
+    public void Frames(int count, double step = 1.0 / 60) => GameLoop.Run(Clock, count, step);
+
+    /// <summary>Runs whole frames of <paramref name="step"/> seconds covering <paramref name="seconds"/>.</summary>
+    public void Seconds(double seconds, double step = 0.125) => Frames((int)Math.Ceiling(seconds / step - 1e-9), step);
+}
