@@ -5,6 +5,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// What the window host draws with. Coordinates handed in are local units mapped to screen pixels by
 /// <c>toScreen</c> (screen pixels are y-down, origin top-left); the caller folds in the camera or canvas.
+/// Local space is y-up, so the matrices usually mirror y: the texture's top row belongs at the local rectangle's
+/// <see cref="RectF.YMax"/> edge. A mirrored sprite (flip) arrives as a matrix mirroring x as well.
 /// </summary>
 public interface IRenderer
 {
@@ -27,4 +29,13 @@ public interface IRenderer
     void PushClip(RectF screenRect);
 
     void PopClip();
+
+    /// <summary>
+    /// A triangle fan (radial fills): <paramref name="points"/> are local positions, the first one the fan's centre.
+    /// Each point takes the texture colour at its place inside <paramref name="local"/>, which maps onto
+    /// <paramref name="source"/>; without a texture the fan is filled with <paramref name="tint"/>.
+    /// The default approximates the fan with clipped bands of the full quad; hosts should draw real triangles.
+    /// </summary>
+    void DrawTriangleFan(Texture? texture, RectF source, RectF local, ReadOnlySpan<Vector2> points, in Matrix3x2 toScreen, Color tint) =>
+        FanFallback.Draw(this, texture, source, local, points, toScreen, tint);
 }

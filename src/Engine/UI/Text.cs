@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A label over its rectangle. <see cref="FontSize"/> is in canvas units; the text is shaped and rasterized at
+/// the on-screen pixel size (crisp at any window size) and never leaves its box unless told to
+/// (<see cref="Overflow"/>). Right-to-left scripts are ordered by the rasterizer.
+/// </summary>
+public sealed class Text : Graphic, ILayoutElement
+{
+    /// <summary>The smallest fraction of the font size shrinking goes to before the ellipsis.</summary>
+    public const float MinFitScale = 0.8f;
+
+    private string _value = "";
+    private FitKey _fitKey;
+    private TextFit.Result _fit;
+    private bool _hasFit;
+    private TextRequest _imageRequest;
+    private TextImage? _image;
+    private float _lastPixelsPerUnit = 1f;
+
+    private readonly record struct FitKey(string Text, float FontSize, bool Bold, bool Wrap, TextOverflow Overflow, Vector2 Box, float PixelsPerUnit, ITextRasterizer Rasterizer);
+
+    public string Value
+    {
+        get => _value;
+        set => _value = value ?? "";
+    }
+
+    /// <summary>In canvas units (STYLE: title 64, heading 48, body 36, caption 28).</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public bool Bold { get; set; }
+
+    public Alignment Alignment { get; set; } = Alignment.MiddleCenter;
+
+    /// <summary>Breaks lines at the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+
+    public TextOverflow Overflow { get; set; } = TextOverflow.ShrinkThenEllipsis;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    private FontWeight Weight => Bold ? FontWeight.Bold : FontWeight.Regular;
+
+    /// <summary>What is drawn after fitting, at the last drawn scale.</summary>
+    public string DisplayedText => FitFor(_lastPixelsPerUnit).Text;
+
+    /// <summary>The font size drawn after fitting, in canvas units.</summary>
+    public float DisplayedFontSize => FitFor(_lastPixelsPerUnit).PixelSize / _lastPixelsPerUnit;
+
+    public int LayoutPriority => 0;
+
+    public float GetMinSize(int axis) => 0;
+
+    /// <summary>Width: the unwrapped line. Height: the text wrapped at the current width.</summary>
+    public float GetPreferredSize(int axis)
+    {
+        if (_value.Length == 0) return 0;
+        var wrapWidth = axis == 1 && Wrap ? RectTransform.Rect.Width : 0;
+        var size = Graphics.Text.Measure(new TextRequest(_value, FontSize, Weight, wrapWidth));
+        return axis == 0 ? size.X : size.Y;
+    }
+
+    public float GetFlexibleSize(int axis) => -1;
+
+    /// <summary>The width of <paramref name="s"/> at the displayed size, in canvas units (for carets and selections).</summary>
+    public float MeasureWidth(string s)
+    {
+        if (s.Length == 0) return 0;
+        var fit = FitFor(_lastPixelsPerUnit);
+        return Graphics.Text.Measure(new TextRequest(s, fit.PixelSize, Weight)).X / _lastPixelsPerUnit;
+    }
+
+    private TextFit.Result FitFor(float pixelsPerUnit)
+    {
+        var box = RectTransform.Rect.Size * pixelsPerUnit;
+        var key = new FitKey(_value, FontSize, Bold, Wrap, Overflow, box, pixelsPerUnit, Graphics.Text);
+        if (_hasFit && key == _fitKey) return _fit;
+        var pixelSize = FontSize * pixelsPerUnit;
+        _fit = Overflow switch
+        {
+            TextOverflow.Overflow => new TextFit.Result(_value, pixelSize),
+            TextOverflow.Ellipsis => TextFit.Fit(Graphics.Text, _value, pixelSize, Weight, box, Wrap, 1f),
+            _ => TextFit.Fit(Graphics.Text, _value, pixelSize, Weight, box, Wrap, MinFitScale),
+        };
+        _fitKey = key;
+        _hasFit = true;
+        return _fit;
+    }
+
+    internal override void Draw(IRenderer renderer, in Matrix3x2 toScreen, float alpha, float pixelsPerUnit)
+    {
+        _lastPixelsPerUnit = pixelsPerUnit;
+        var color = Faded(EffectiveColor, alpha);
+        if (color.A <= 0 || _value.Length == 0) return;
+        var fit = FitFor(pixelsPerUnit);
+        var rect = RectTransform.Rect;
+        var column = Alignment.Fraction();
+        var align = column.X < 0.25f ? TextAlign.Left : column.X > 0.75f ? TextAlign.Right : TextAlign.Center;
+        var request = new TextRequest(fit.Text, fit.PixelSize, Weight, Wrap ? rect.Width * pixelsPerUnit : 0, align);
+        if (_image == null || request != _imageRequest || _image.Texture?.IsDisposed == true)
+        {
+            _image = Graphics.Text.Render(request);
+            _imageRequest = request;
+        }
+        var texture = _image.Texture;
+        if (texture == null) return;
+        var size = new Vector2(texture.Width, texture.Height) / pixelsPerUnit;
+        var x = rect.X + (rect.Width - size.X) * column.X;
+        var y = rect.Y + (rect.Height - size.Y) * column.Y;
+        renderer.DrawTexture(texture, new RectF(0, 0, texture.Width, texture.Height), toScreen, new RectF(x, y, size.X, size.Y), color);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Fits a string into a box: the font size from 100% down to the minimum in 5% steps, then, still too big, the
+/// longest start of the string followed by an ellipsis. Sizes are pixels; measuring goes through the rasterizer.
+/// </summary>
+public static class TextFit
+{
+    public const string Ellipsis = "\u2026";
+    private const float Step = 0.05f;
+    private const float Slack = 0.5f;
+
+    public readonly record struct Result(string Text, float PixelSize);
+
+    public static Result Fit(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, Vector2 box, bool wrap, float minScale)
+    {
+        if (text.Length == 0 || pixelSize <= 0) return new Result(text, pixelSize);
+        var steps = Math.Max(0, (int)MathF.Round((1f - minScale) / Step));
+        var size = pixelSize;
+        for (var i = 0; i <= steps; i++)
+        {
+            size = pixelSize * (1f - i * Step);
+            if (Fits(rasterizer, text, size, weight, box, wrap)) return new Result(text, size);
+        }
+        return new Result(Truncate(rasterizer, text, size, weight, box, wrap), size);
+    }
+
+    public static bool Fits(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, Vector2 box, bool wrap)
+    {
+        var measured = rasterizer.Measure(new TextRequest(text, pixelSize, weight, wrap ? box.X : 0));
+        return measured.X <= box.X + Slack && measured.Y <= box.Y + Slack;
+    }
+
+    /// <summary>The longest start of <paramref name="text"/> that fits with an ellipsis after it.</summary>
+    private static string Truncate(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, Vector2 box, bool wrap)
+    {
+        int lo = 0, hi = text.Length - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (Fits(rasterizer, Cut(text, mid), pixelSize, weight, box, wrap)) lo = mid;
+            else hi = mid - 1;
+        }
+        return Cut(text, lo);
+    }
+
+    private static string Cut(string text, int length)
+    {
+        if (length > 0 && length < text.Length && char.IsLowSurrogate(text[length])) length--;
+        return string.Concat(text.AsSpan(0, length).TrimEnd(), Ellipsis);
+    }
+}
