@@ -1,0 +1,50 @@
+namespace Client.Data.Models.Domino;
+
+/// <summary>A seat of a Domino match: who plays it, the match score and the tiles in hand.</summary>
+public sealed class DominoGamePlayer
+{
+    public const byte ActiveRank = 255;
+    public const byte LoserRank = 254;
+
+    public int actorNumber;
+    public bool isMine;
+    public int gameIndex;
+    public string name = "";
+    public string? playFabId;
+    public bool isBot;
+    public byte rank = ActiveRank;
+
+    public string? dominoSkinId;
+    public int totalPoints;
+    public int previousTotalPoints;
+    public List<DominoPieceData> handPieces = new();
+
+    public bool IsActive => rank == ActiveRank;
+
+    public bool HavePieces => handPieces.Count > 0;
+
+    public int TotalHandPoints
+    {
+        get
+        {
+            var sum = 0;
+            foreach (var p in handPieces) sum += p.Pips;
+            return sum;
+        }
+    }
+
+    /// <summary>The double with the most pips in the hand; null without doubles.</summary>
+    public DominoPieceData? BiggestDouble
+    {
+        get
+        {
+            DominoPieceData? best = null;
+            foreach (var p in handPieces)
+                if (p.IsDouble && (best == null || p > best)) best = p;
+            return best;
+        }
+    }
+
+    public override string ToString() =>
+        $"DominoPlayer[actorNumber={actorNumber}, playerIndex={gameIndex}, name={name}, playFabId={playFabId}, isBot={isBot}, rank={rank}, dominoSkinId={dominoSkinId}, totalPoints={totalPoints}, previousTotalPoints={previousTotalPoints}]";
+}

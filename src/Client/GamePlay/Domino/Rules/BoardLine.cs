@@ -1,0 +1,240 @@
+using System.Numerics;
+using Client.Data.Models.Domino;
+
+namespace Client.GamePlay.Domino.Rules;
+
+/// <summary>
+/// The tiles played in a round, in placement order, with their open ends, the validity of a tile, and the
+/// snake layout: a run grows along the main direction up to a threshold, turns across, then turns back.
+/// </summary>
+public sealed class BoardLine
+{
+    /// <summary>Keeps neighbours that only touch an edge out of the run count.</summary>
+    private const float RayInset = 1e-3f;
+
+    private readonly List<LinePiece> _pieces = new();
+
+    public int VerticalPiecesThreshold { get; set; } = 11;
+
+    public int HorizontalPiecesThreshold { get; set; } = 2;
+
+    public bool VerticalBoard { get; set; } = true;
+
+    public TileSize Size { get; set; } = TileSize.Default;
+
+    public Vector2 StartPosition { get; set; }
+
+    /// <summary>How far the run measurement looks both ways from a tile (the view's larger extent).</summary>
+    public float RayLength { get; set; } = 1000f;
+
+    public IReadOnlyList<LinePiece> Pieces => _pieces;
+
+    public int Count => _pieces.Count;
+
+    public bool IsEmpty => _pieces.Count == 0;
+
+    private Vector2 MainDirection => VerticalBoard ? Vector2.UnitY : Vector2.UnitX;
+
+    private Vector2 CrossDirection => VerticalBoard ? Vector2.UnitX : Vector2.UnitY;
+
+    public LinePiece? GetPiece(int index) => index >= 0 && index < _pieces.Count ? _pieces[index] : null;
+
+    public int IndexOf(LinePiece piece) => _pieces.IndexOf(piece);
+
+    public bool Contains(DominoPieceData data) => _pieces.Exists(p => p.Data.Equals(data));
+
+    public IEnumerable<LinePiece> AvailablePieces => _pieces.Where(p => p.AnyAvailable);
+
+    /// <summary>The values at the open ends of the line.</summary>
+    public List<int> OpenEnds()
+    {
+        var ends = new List<int>(2);
+        foreach (var p in _pieces)
+            ends.AddRange(p.OpenValues());
+        return ends;
+    }
+
+    public static bool MatchingAndAvailable(LinePiece tile, DominoPieceData data) => tile.Data.GetMatch(data) switch
+    {
+        Match.Both => tile.AnyAvailable,
+        Match.Top => tile.TopAvailable,
+        Match.Bottom => tile.BottomAvailable,
+        _ => false,
+    };
+
+    /// <summary>Positions in the line of the open tiles that accept <paramref name="data"/>, in board order.</summary>
+    public List<int> MatchingPieces(DominoPieceData data)
+    {
+        var list = new List<int>(2);
+        for (var i = 0; i < _pieces.Count; i++)
+            if (_pieces[i].AnyAvailable && MatchingAndAvailable(_pieces[i], data)) list.Add(i);
+        return list;
+    }
+
+    public bool IsValid(DominoPieceData? data)
+    {
+        if (data == null) return false;
+        foreach (var p in _pieces)
+            if (p.AnyAvailable && MatchingAndAvailable(p, data)) return true;
+        return false;
+    }
+
+    /// <summary>The angle of the first tile: along the main direction, a double across it.</summary>
+    public float StartAngle(DominoPieceData data) =>
+        Axes.AngleFromUp(data.IsDouble == VerticalBoard ? CrossDirection : MainDirection);
+
+    /// <summary>Number of line tiles on the straight line through <paramref name="m"/> along <paramref name="axis"/>.</summary>
+    public int RunLength(LinePiece m, Vector2 axis)
+    {
+        int forward = 0, backward = 0;
+        foreach (var p in _pieces)
+        {
+            if (p.HitBy(m.Position, axis, RayLength, Size, RayInset)) forward++;
+            if (p.HitBy(m.Position, -axis, RayLength, Size, RayInset)) backward++;
+        }
+        return forward + backward - 1;
+    }
+
+    public LayoutFlags GetPieceProperties(LinePiece? m, DominoPieceData data)
+    {
+        if (m == null || IsEmpty) return default;
+        var cross = m.IsCross;
+        var axis = cross ? m.RightAxis : m.Up;
+        var length = RunLength(m, axis);
+        var turned = (!cross ^ m.Vertical) ^ !VerticalBoard;
+        var threshold = turned ? HorizontalPiecesThreshold : VerticalPiecesThreshold;
+        var horizontal = length >= threshold - (data.IsDouble ? 1 : 0) && !cross;
+        var isFixedDouble = data.IsDouble && length >= threshold - 1;
+        var alongUp = !cross ^ m.Vertical;
+        var useSide = VerticalBoard ? !alongUp : alongUp;
+        return new LayoutFlags(ChoiceFlag(m, data, cross, horizontal, turned), horizontal, isFixedDouble, useSide);
+    }
+
+    private bool ChoiceFlag(LinePiece m, DominoPieceData data, bool cross, bool horizontal, bool turned)
+    {
+        if (cross) return m.TopAvailable;
+        if (!horizontal && data.IsDouble) return true;
+        var main = MainDirection;
+        var crossDir = CrossDirection;
+        var dir = m.Position - StartPosition;
+        if (dir.LengthSquared() < 1e-12f) dir = data.Has(m.Data.top) ? main : -main;
+        var ySign = Vector2.Dot(dir, main) >= 0 ? 1 : -1;
+        var k = Vector2.Dot(dir, crossDir);
+        if (MathF.Abs(k) <= 0.1f) k = 0;
+        var xSign = (ySign > 0 ? k >= 0 : k > 0) ? 1 : -1;
+        var quadrant = turned ? ySign : xSign;
+        var s = VerticalBoard ? 1f : -1f;
+        var chosen = turned ? crossDir : main;
+        var facing = Axes.Approximately(m.Up * s, chosen) ? 1 : -1;
+        return quadrant == facing;
+    }
+
+    public Vector2 GetMountPos(LinePiece m, DominoPieceData data, bool choiceFlag, bool horizontal, bool useSideMountPoints)
+    {
+        var topMatch = m.TopAvailable && data.Has(m.Data.top);
+        MountPointType type;
+        if (horizontal)
+        {
+            type = (topMatch, choiceFlag) switch
+            {
+                (true, true) => useSideMountPoints ? MountPointType.TopRight_Side : MountPointType.TopRight_Top,
+                (true, false) => useSideMountPoints ? MountPointType.TopLeft_Side : MountPointType.TopLeft_Top,
+                (false, false) => useSideMountPoints ? MountPointType.BottomLeft_Side : MountPointType.BottomLeft_Bottom,
+                _ => useSideMountPoints ? MountPointType.BottomRight_Side : MountPointType.BottomRight_Bottom,
+            };
+        }
+        else if (m.IsCross)
+        {
+            type = choiceFlag ? MountPointType.Right : MountPointType.Left;
+        }
+        else
+        {
+            type = topMatch ? MountPointType.Top : MountPointType.Bottom;
+        }
+
+        var pos = m.MountPointWorld(type, Size);
+        if (data.IsDouble && !horizontal)
+        {
+            var toCentre = m.Position - pos;
+            var e = toCentre.Length();
+            if (e > 0) pos += toCentre / e * (e / 2 - Size.HalfWidth * m.Scale);
+        }
+        return pos;
+    }
+
+    public float GetMountAngle(LinePiece m, DominoPieceData data, bool choiceFlag, bool horizontal)
+    {
+        var atBottom = !m.TopAvailable || !data.Has(m.Data.top);
+        var newTop = m.Data.Has(data.top);
+        Vector2 axis;
+        int sign;
+        if (horizontal || m.IsCross)
+        {
+            axis = m.RightAxis;
+            sign = choiceFlag ? (newTop ? -1 : 1) : (newTop ? 1 : -1);
+        }
+        else if (data.IsDouble)
+        {
+            axis = m.RightAxis;
+            sign = choiceFlag ? (atBottom ? -1 : 1) : (atBottom ? 1 : -1);
+        }
+        else
+        {
+            axis = m.Up;
+            sign = atBottom ? (newTop ? 1 : -1) : (newTop ? -1 : 1);
+        }
+        return Axes.AngleFromUp(axis * sign);
+    }
+
+    /// <summary>
+    /// Where <paramref name="data"/> goes against the tile at <paramref name="matchingPieceIndex"/> (any index outside the
+    /// line: the first tile). <paramref name="customChoiceFlag"/> 2 uses the computed side, 0 or 1 forces it.
+    /// </summary>
+    public Placement Plan(int matchingPieceIndex, DominoPieceData data, byte customChoiceFlag = 2)
+    {
+        var m = GetPiece(matchingPieceIndex);
+        if (m == null) return new Placement(-1, false, default, StartPosition, StartAngle(data));
+        var flags = GetPieceProperties(m, data);
+        var choice = customChoiceFlag == 2 ? flags.ChoiceFlag : customChoiceFlag == 1;
+        var pos = GetMountPos(m, data, choice, flags.Horizontal, flags.UseSideMountPoints);
+        var angle = GetMountAngle(m, data, choice, flags.Horizontal);
+        return new Placement(matchingPieceIndex, choice, flags, pos, angle);
+    }
+
+    /// <summary>The places a selected tile can go: one per accepting tile, two against a double open on both sides.</summary>
+    public List<Placement> Markers(DominoPieceData data)
+    {
+        var list = new List<Placement>(3);
+        if (IsEmpty)
+        {
+            list.Add(Plan(-1, data));
+            return list;
+        }
+        foreach (var i in MatchingPieces(data))
+        {
+            var placement = Plan(i, data);
+            list.Add(placement);
+            var m = _pieces[i];
+            if (m.Data.IsDouble && m.AllAvailable)
+                list.Add(Plan(i, data, placement.Choice ? (byte)0 : (byte)1));
+        }
+        return list;
+    }
+
+    /// <summary>Lays the tile as planned: closes the ends used and appends it.</summary>
+    public LinePiece Place(Placement placement, DominoPieceData data, int gamePlayerIndex)
+    {
+        var m = GetPiece(placement.MatchingPieceIndex);
+        var piece = new LinePiece(data, placement.Position, placement.Angle, gamePlayerIndex,
+            m == null ? LinePiece.NoMatchingPiece : placement.MatchingPieceIndex, placement.Flags.IsFixedDouble);
+        if (m != null)
+        {
+            var doubleTopMatch = !m.IsFixedDouble && (piece.IsFixedDouble || placement.Choice);
+            m.Mount(piece, doubleTopMatch);
+        }
+        _pieces.Add(piece);
+        return piece;
+    }
+
+    public void Clear() => _pieces.Clear();
+}

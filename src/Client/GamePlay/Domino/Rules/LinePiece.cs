@@ -1,0 +1,129 @@
+using System.Numerics;
+using Client.Data.Models.Domino;
+
+namespace Client.GamePlay.Domino.Rules;
+
+/// <summary>A tile placed on the board line: its value, pose, open ends and who laid it against what.</summary>
+public sealed class LinePiece
+{
+    public const int NoMatchingPiece = 255;
+
+    public LinePiece(DominoPieceData data, Vector2 position, float angle, int gamePlayerIndex, int matchingPieceIndex, bool isFixedDouble)
+    {
+        Data = data;
+        Position = position;
+        Angle = angle;
+        GamePlayerIndex = gamePlayerIndex;
+        MatchingPieceIndex = matchingPieceIndex;
+        IsFixedDouble = isFixedDouble;
+    }
+
+    public DominoPieceData Data { get; }
+
+    public Vector2 Position { get; }
+
+    /// <summary>Rotation about the screen axis, degrees counter-clockwise.</summary>
+    public float Angle { get; }
+
+    public float Scale { get; init; } = 1f;
+
+    public int GamePlayerIndex { get; }
+
+    /// <summary>Position in the line of the tile this one was laid against; 255 for the round's first tile.</summary>
+    public int MatchingPieceIndex { get; }
+
+    /// <summary>A double laid in line with its run instead of across it.</summary>
+    public bool IsFixedDouble { get; }
+
+    public bool TopAvailable { get; private set; } = true;
+
+    public bool BottomAvailable { get; private set; } = true;
+
+    public bool AllAvailable => TopAvailable && BottomAvailable;
+
+    public bool AnyAvailable => TopAvailable || BottomAvailable;
+
+    /// <summary>A double that lies across its run.</summary>
+    public bool IsCross => Data.IsDouble && !IsFixedDouble;
+
+    public Vector2 Up => Axes.Up(Angle);
+
+    public Vector2 RightAxis => Axes.Right(Angle);
+
+    /// <summary>The tile's up axis is world up or world down.</summary>
+    public bool Vertical
+    {
+        get
+        {
+            var up = Up;
+            return Vector2.DistanceSquared(up, Vector2.UnitY) < 1e-10f || Vector2.DistanceSquared(up, -Vector2.UnitY) < 1e-10f;
+        }
+    }
+
+    /// <summary>The open values of this tile (one per open end).</summary>
+    public IEnumerable<int> OpenValues()
+    {
+        if (TopAvailable) yield return Data.top;
+        if (BottomAvailable) yield return Data.bottom;
+    }
+
+    public Vector2 MountPointWorld(MountPointType type, TileSize size) =>
+        Position + Axes.Rotate(size.MountPoint(type) * Scale, Angle);
+
+    /// <summary>Closes the ends used by the contact between this tile (already in the line) and <paramref name="other"/>.</summary>
+    public void Mount(LinePiece other, bool doubleTopMatch)
+    {
+        CloseUsedEnd(other.Data, doubleTopMatch);
+        other.CloseUsedEnd(Data, doubleTopMatch);
+    }
+
+    private void CloseUsedEnd(DominoPieceData other, bool doubleTopMatch)
+    {
+        if (Data.IsDouble)
+        {
+            if (doubleTopMatch) TopAvailable = false;
+            else BottomAvailable = false;
+            return;
+        }
+        if (other.Has(Data.top)) TopAvailable = false;
+        if (other.Has(Data.bottom)) BottomAvailable = false;
+    }
+
+    /// <summary>Whether the world point lies inside this tile's picture, shrunk by <paramref name="inset"/>.</summary>
+    public bool Contains(Vector2 point, TileSize size, float inset = 0)
+    {
+        var d = point - Position;
+        var x = Vector2.Dot(d, RightAxis);
+        var y = Vector2.Dot(d, Up);
+        return MathF.Abs(x) < size.HalfWidth * Scale - inset && MathF.Abs(y) < size.HalfLength * Scale - inset;
+    }
+
+    /// <summary>Whether the ray from <paramref name="origin"/> along <paramref name="direction"/> over <paramref name="length"/> crosses this tile.</summary>
+    public bool HitBy(Vector2 origin, Vector2 direction, float length, TileSize size, float inset)
+    {
+        var right = RightAxis;
+        var up = Up;
+        var o = origin - Position;
+        Span<float> oLocal = [Vector2.Dot(o, right), Vector2.Dot(o, up)];
+        Span<float> dLocal = [Vector2.Dot(direction, right), Vector2.Dot(direction, up)];
+        Span<float> half = [size.HalfWidth * Scale - inset, size.HalfLength * Scale - inset];
+        float tMin = 0, tMax = length;
+        for (var i = 0; i < 2; i++)
+        {
+            if (MathF.Abs(dLocal[i]) < 1e-9f)
+            {
+                if (MathF.Abs(oLocal[i]) >= half[i]) return false;
+                continue;
+            }
+            var t1 = (-half[i] - oLocal[i]) / dLocal[i];
+            var t2 = (half[i] - oLocal[i]) / dLocal[i];
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tMin = MathF.Max(tMin, t1);
+            tMax = MathF.Min(tMax, t2);
+            if (tMin > tMax) return false;
+        }
+        return true;
+    }
+
+    public override string ToString() => $"DominoPiece[{Data}]";
+}

@@ -1,0 +1,49 @@
+using Client.Data.Models.Domino;
+
+namespace Client.GamePlay.Domino.Rules;
+
+/// <summary>
+/// The round's deal order as shared in the room: 28 bytes, entry t is the stock place of the tile with index t.
+/// Place 0 is the front of the stock.
+/// </summary>
+public static class StockOrder
+{
+    /// <summary>Draws uniform values 0..27, keeping each one not yet taken, until all 28 are taken.</summary>
+    public static byte[] Shuffle(Random random)
+    {
+        var order = new byte[DominoPieceIndex.TileCount];
+        Span<bool> taken = stackalloc bool[DominoPieceIndex.TileCount];
+        var count = 0;
+        while (count < order.Length)
+        {
+            var value = random.Next(DominoPieceIndex.TileCount);
+            if (taken[value]) continue;
+            taken[value] = true;
+            order[count++] = (byte)value;
+        }
+        return order;
+    }
+
+    /// <summary>True when <paramref name="indices"/> is a permutation of 0..27.</summary>
+    public static bool IsValid(byte[]? indices)
+    {
+        if (indices == null || indices.Length != DominoPieceIndex.TileCount) return false;
+        Span<bool> seen = stackalloc bool[DominoPieceIndex.TileCount];
+        foreach (var b in indices)
+        {
+            if (b >= DominoPieceIndex.TileCount || seen[b]) return false;
+            seen[b] = true;
+        }
+        return true;
+    }
+
+    /// <summary>The stock places, front first: the tile with index t goes to place indices[t].</summary>
+    public static DominoPieceData[] Places(byte[] indices)
+    {
+        var places = new DominoPieceData[indices.Length];
+        var t = 0;
+        foreach (var tile in DominoPieceIndex.AllTiles())
+            places[indices[t++]] = tile;
+        return places;
+    }
+}
