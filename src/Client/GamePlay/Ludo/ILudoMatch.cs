@@ -40,6 +40,9 @@ public interface ILudoMatch
     /// <summary>The colour's player has finished.</summary>
     void Win(int colour);
 
+    /// <summary>Writes "di" for the roller (online) and sends the "RollDice" call to every client.</summary>
+    void SendRollDice(byte faceIndex, byte colour);
+
     /// <summary>Sends the "Move" call to every client.</summary>
     void SendMove(byte pawnIndex, byte moves);
 

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Rendering;
+using SkiaSharp;
+
+namespace Client.Art.Ludo;
+
+/// <summary>Paints a pawn of one colour in a pawn skin's shape, with shading and a highlight.</summary>
+public static class LudoPawnArt
+{
+    public const int Width = 112;
+    public const int Height = 144;
+
+    /// <summary>The pawn's foot sits at this fraction of its height, so it stands on the square's centre.</summary>
+    public static readonly Vector2 Pivot = new(0.5f, 0.22f);
+
+    private static readonly Dictionary<(string, int), Sprite> s_cache = new();
+
+    /// <summary>A sprite one cell wide (the board's cell is one world unit).</summary>
+    public static Sprite Sprite(PawnStyle style, int colour)
+    {
+        if (!s_cache.TryGetValue((style.Id, colour), out var sprite))
+        {
+            var tint = style.Colours[((colour % 4) + 4) % 4];
+            var texture = SkiaTexture.Lazy($"Pawn-{style.Id}-{colour}", Width, Height, c => Paint(c, style.Shape, tint));
+            s_cache[(style.Id, colour)] = sprite = new Sprite(texture, pivot: Pivot, pixelsPerUnit: Width * 1.05f);
+        }
+        return sprite;
+    }
+
+    private static void Paint(SKCanvas canvas, PawnShape shape, SKColor tint)
+    {
+        var dark = SkiaTexture.Shade(tint, -0.45f);
+        using (var shadow = SkiaTexture.Shadow(0, 10, 90)) canvas.DrawOval(new SKRect(16, Height - 40, Width - 16, Height - 12), shadow);
+        using var outline = SkiaTexture.Stroke(dark, 5);
+        using var body = BodyPaint(tint);
+        switch (shape)
+        {
+            case PawnShape.Pin:
+                PaintPin(canvas, body, outline, tint);
+                break;
+            case PawnShape.Gem:
+                PaintGem(canvas, body, outline, tint);
+                break;
+            default:
+                PaintClassic(canvas, body, outline, tint);
+                break;
+        }
+    }
+
+    private static SKPaint BodyPaint(SKColor tint) => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateLinearGradient(new SKPoint(10, 0), new SKPoint(Width - 10, Height),
+            [SkiaTexture.Shade(tint, 0.35f), tint, SkiaTexture.Shade(tint, -0.3f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
+    };
+
+    private static void PaintClassic(SKCanvas canvas, SKPaint body, SKPaint outline, SKColor tint)
+    {
+        using var pathBuilder = new SKPathBuilder();
+        pathBuilder.MoveTo(18, Height - 30);
+        pathBuilder.CubicTo(18, Height - 52, 40, Height - 70, 44, 62);
+        pathBuilder.LineTo(68, 62);
+        pathBuilder.CubicTo(72, Height - 70, Width - 18, Height - 52, Width - 18, Height - 30);
+        pathBuilder.CubicTo(Width - 18, Height - 16, 18, Height - 16, 18, Height - 30);
+        pathBuilder.Close();
+        using var path = pathBuilder.Detach();
+        canvas.DrawPath(path, body);
+        canvas.DrawPath(path, outline);
+        var collar = new SKRect(30, 56, Width - 30, 70);
+        canvas.DrawRoundRect(collar, 7, 7, body);
+        canvas.DrawRoundRect(collar, 7, 7, outline);
+        canvas.DrawCircle(Width / 2f, 38, 25, body);
+        canvas.DrawCircle(Width / 2f, 38, 25, outline);
+        Highlight(canvas, new SKPoint(Width / 2f - 9, 29), 9);
+        Highlight(canvas, new SKPoint(36, Height - 52), 6);
+    }
+
+    private static void PaintPin(SKCanvas canvas, SKPaint body, SKPaint outline, SKColor tint)
+    {
+        using var pathBuilder = new SKPathBuilder();
+        var cx = Width / 2f;
+        pathBuilder.MoveTo(cx, Height - 22);
+        pathBuilder.CubicTo(cx - 20, Height - 60, cx - 42, 80, cx - 42, 54);
+        pathBuilder.ArcTo(new SKRect(cx - 42, 12, cx + 42, 96), 180, 180, false);
+        pathBuilder.CubicTo(cx + 42, 80, cx + 20, Height - 60, cx, Height - 22);
+        pathBuilder.Close();
+        using var path = pathBuilder.Detach();
+        canvas.DrawPath(path, body);
+        canvas.DrawPath(path, outline);
+        using var eye = SkiaTexture.Fill(SKColors.White);
+        canvas.DrawCircle(cx, 54, 17, eye);
+        using var dot = SkiaTexture.Fill(SkiaTexture.Shade(tint, -0.2f));
+        canvas.DrawCircle(cx, 54, 9, dot);
+        Highlight(canvas, new SKPoint(cx - 22, 36), 8);
+    }
+
+    private static void PaintGem(SKCanvas canvas, SKPaint body, SKPaint outline, SKColor tint)
+    {
+        var cx = Width / 2f;
+        var plinth = new SKRect(22, Height - 42, Width - 22, Height - 20);
+        using (var stone = SkiaTexture.Fill(SkiaTexture.Shade(tint, -0.35f))) canvas.DrawRoundRect(plinth, 10, 10, stone);
+        canvas.DrawRoundRect(plinth, 10, 10, outline);
+        using var gemBuilder = new SKPathBuilder();
+        gemBuilder.MoveTo(cx, Height - 40);
+        gemBuilder.LineTo(18, 52);
+        gemBuilder.LineTo(36, 18);
+        gemBuilder.LineTo(Width - 36, 18);
+        gemBuilder.LineTo(Width - 18, 52);
+        gemBuilder.Close();
+        using var gem = gemBuilder.Detach();
+        canvas.DrawPath(gem, body);
+        using var facet = SkiaTexture.Stroke(SkiaTexture.Shade(tint, 0.5f).WithAlpha(170), 3);
+        canvas.DrawLine(18, 52, Width - 18, 52, facet);
+        canvas.DrawLine(36, 18, cx - 10, 52, facet);
+        canvas.DrawLine(Width - 36, 18, cx + 10, 52, facet);
+        canvas.DrawLine(cx - 10, 52, cx, Height - 40, facet);
+        canvas.DrawLine(cx + 10, 52, cx, Height - 40, facet);
+        canvas.DrawPath(gem, outline);
+        Highlight(canvas, new SKPoint(40, 32), 7);
+    }
+
+    private static void Highlight(SKCanvas canvas, SKPoint at, float radius)
+    {
+        using var glow = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(at, radius, [SKColors.White.WithAlpha(230), SKColors.White.WithAlpha(0)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawCircle(at, radius, glow);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Routines;
+
+namespace Client.GamePlay.Ludo;
+
+/// <summary>
+/// A player's die: clickable while its owner may roll, it tumbles through random faces with a scale pulse
+/// for <see cref="Duration"/> seconds of real time and settles on the rolled face.
+/// </summary>
+public sealed class Dice : Component
+{
+    private bool _interactable;
+    private Routine? _rolling;
+    private Random _random = Random.Shared;
+
+    public int PlayerIndex { get; set; }
+
+    public float Duration { get; set; } = 0.4f;
+
+    public float TimeBetweenSwitches { get; set; } = 0.05f;
+
+    public float ScaleMultiplier { get; set; } = 2f;
+
+    public Vector2 OriginalScale { get; private set; } = Vector2.One;
+
+    /// <summary>The face index (0..5) shown now.</summary>
+    public int Face { get; private set; } = DiceFaceDrawer.SixFace;
+
+    public bool IsRolling => _rolling is { IsRunning: true };
+
+    public event Action? OnClick;
+
+    /// <summary>The roll ended on a face (not raised for visual-only rolls).</summary>
+    public event Action<int>? OnRolled;
+
+    /// <summary>The shown face changed (tumbling or settled).</summary>
+    public event Action<int>? FaceChanged;
+
+    /// <summary>The roll sound should play.</summary>
+    public event Action? RollStarted;
+
+    public event Action<bool>? InteractableChanged;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            InteractableChanged?.Invoke(value);
+        }
+    }
+
+    protected override void Awake() => OriginalScale = Transform.LocalScale;
+
+    /// <summary>The random source for the tumbling faces (not the roll itself).</summary>
+    public void UseRandom(Random random) => _random = random;
+
+    /// <summary>A click on the die: only while it is clickable, and only once.</summary>
+    public void Click()
+    {
+        if (!Interactable) return;
+        Interactable = false;
+        OnClick?.Invoke();
+    }
+
+    public void Roll(int faceIndex, bool visualOnly)
+    {
+        StopRoutine(_rolling);
+        if (!IsActiveAndEnabled)
+        {
+            ShowFace(faceIndex);
+            if (!visualOnly) OnRolled?.Invoke(faceIndex);
+            return;
+        }
+        _rolling = StartRoutine(Rolling(faceIndex, visualOnly));
+    }
+
+    private IEnumerator Rolling(int faceIndex, bool visualOnly)
+    {
+        Interactable = false;
+        RollStarted?.Invoke();
+        var percent = 0f;
+        var wait = Wait.RealSeconds(TimeBetweenSwitches);
+        while (Duration > 0 && percent < 1f)
+        {
+            yield return wait;
+            percent += TimeBetweenSwitches / Duration;
+            var k = Math.Clamp(percent < 0.5f ? 2 * percent : 1 - 2 * (percent - 0.5f), 0f, 1f);
+            Transform.LocalScale = Vector2.Lerp(OriginalScale, OriginalScale * ScaleMultiplier, k);
+            ShowFace(_random.Next(0, 6));
+        }
+        Transform.LocalScale = OriginalScale;
+        ShowFace(faceIndex);
+        if (!visualOnly) OnRolled?.Invoke(faceIndex);
+    }
+
+    private void ShowFace(int face)
+    {
+        Face = face;
+        FaceChanged?.Invoke(face);
+    }
+}
