@@ -77,6 +77,15 @@ internal sealed class RecordingMatch : ILudoMatch
     public void AddCapture(int colour) => Captures[colour] = Captures.GetValueOrDefault(colour) + 1;
     public void Win(int colour) => Calls.Add($"Win {colour}");
 
+    /// <summary>Where "RollDice" is delivered (every client's panel of that colour).</summary>
+    public Action<byte, byte>? RollDiceHandler { get; set; }
+
+    public void SendRollDice(byte faceIndex, byte colour)
+    {
+        Calls.Add($"RollDice {faceIndex} {colour}");
+        RollDiceHandler?.Invoke(faceIndex, colour);
+    }
+
     /// <summary>Offline, the call comes straight back to this board.</summary>
     public void SendMove(byte pawnIndex, byte moves)
     {
