@@ -1,0 +1,80 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Rooms.Protocol;
+
+/// <summary>
+/// Appends tagged values to a buffer. Numbers are big-endian; strings are UTF-8 and, like byte arrays,
+/// carry a 4-byte length in front.
+/// </summary>
+public sealed class CodecWriter
+{
+    private readonly MemoryStream _buffer = new();
+
+    public byte[] ToArray() => _buffer.ToArray();
+
+    public void WriteByte(byte value) => _buffer.WriteByte(value);
+
+    public void WriteInt(int value)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(bytes, value);
+        _buffer.Write(bytes);
+    }
+
+    public void WriteShort(short value)
+    {
+        Span<byte> bytes = stackalloc byte[2];
+        BinaryPrimitives.WriteInt16BigEndian(bytes, value);
+        _buffer.Write(bytes);
+    }
+
+    public void WriteString(string value)
+    {
+        var bytes = Encoding.UTF8.GetBytes(value);
+        WriteInt(bytes.Length);
+        _buffer.Write(bytes);
+    }
+
+    public void WriteBytes(byte[] value)
+    {
+        WriteInt(value.Length);
+        _buffer.Write(value);
+    }
+
+    /// <summary>Tag byte, then the payload of the value's kind. Throws for an unsupported type.</summary>
+    public void WriteValue(object? value)
+    {
+        if (!PropertyValues.TryGetKind(value, out var kind))
+            throw new ArgumentException($"Cannot encode a value of type {value!.GetType().Name}.", nameof(value));
+        WriteByte((byte)kind);
+        switch (value)
+        {
+            case byte b: WriteByte(b); break;
+            case short s: WriteShort(s); break;
+            case int i: WriteInt(i); break;
+            case bool flag: WriteByte(flag ? (byte)1 : (byte)0); break;
+            case string text: WriteString(text); break;
+            case byte[] bytes: WriteBytes(bytes); break;
+        }
+    }
+
+    /// <summary>Entry count, then each key (string) and its tagged value.</summary>
+    public void WriteTable(PropertyTable table)
+    {
+        WriteInt(table.Count);
+        foreach (var (key, value) in table)
+        {
+            WriteString(key);
+            WriteValue(value);
+        }
+    }
+
+    /// <summary>Value count, then each tagged value.</summary>
+    public void WriteValues(IReadOnlyList<object?> values)
+    {
+        WriteInt(values.Count);
+        foreach (var value in values)
+            WriteValue(value);
+    }
+}

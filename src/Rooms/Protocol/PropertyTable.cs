@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Text;
+
+namespace Rooms.Protocol;
+
+/// <summary>
+/// A custom-property table: string keys mapped to values of the kinds in <see cref="ValueKind"/>.
+/// Writing a value of any other type throws <see cref="ArgumentException"/> at the write.
+/// A key may be present with a null value: in a write that deletes the key, in an update it reports the deletion.
+/// Reading a missing key yields null.
+/// </summary>
+public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
+{
+    private readonly Dictionary<string, object?> _entries = new(StringComparer.Ordinal);
+
+    public PropertyTable() { }
+
+    /// <summary>A table holding the entries of <paramref name="source"/> (byte arrays are shared, not copied).</summary>
+    public PropertyTable(IEnumerable<KeyValuePair<string, object?>> source)
+    {
+        foreach (var (key, value) in source)
+            this[key] = value;
+    }
+
+    public int Count => _entries.Count;
+
+    public IEnumerable<string> Keys => _entries.Keys;
+
+    /// <summary>The value under <paramref name="key"/>; null when the key is absent or holds null.</summary>
+    public object? this[string key]
+    {
+        get => _entries.TryGetValue(key, out var value) ? value : null;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            PropertyValues.Require(key, value);
+            _entries[key] = value;
+        }
+    }
+
+    /// <summary>Collection-initializer form of the indexer.</summary>
+    public void Add(string key, object? value) => this[key] = value;
+
+    /// <summary>Whether the key is present, even with a null value.</summary>
+    public bool ContainsKey(string key) => _entries.ContainsKey(key);
+
+    public bool TryGetValue(string key, out object? value) => _entries.TryGetValue(key, out value);
+
+    public bool Remove(string key) => _entries.Remove(key);
+
+    public void Clear() => _entries.Clear();
+
+    /// <summary>A deep copy: byte arrays are copied too.</summary>
+    public PropertyTable Clone()
+    {
+        var copy = new PropertyTable();
+        foreach (var (key, value) in _entries)
+            copy._entries[key] = value is byte[] bytes ? (byte[])bytes.Clone() : value;
+        return copy;
+    }
+
+    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => _entries.GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>"{key=value(kind), ...}" in insertion order.</summary>
+    public override string ToString()
+    {
+        var text = new StringBuilder("{");
+        foreach (var (key, value) in _entries)
+        {
+            if (text.Length > 1) text.Append(", ");
+            text.Append(key).Append('=').Append(PropertyValues.Describe(value))
+                .Append('(').Append(PropertyValues.KindName(value)).Append(')');
+        }
+        return text.Append('}').ToString();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Rooms.Protocol;
+
+/// <summary>
+/// Encodes property tables and remote-call arguments so that every value keeps its kind
+/// (a byte stays a byte, a short a short) and byte arrays arrive as copies.
+/// Decoding never throws: malformed input yields false and a message saying what is wrong.
+/// </summary>
+public static class ValueCodec
+{
+    public static byte[] EncodeTable(PropertyTable table)
+    {
+        var writer = new CodecWriter();
+        writer.WriteTable(table);
+        return writer.ToArray();
+    }
+
+    public static bool TryDecodeTable(byte[] data, out PropertyTable table, out string error) =>
+        TryDecode(data, reader => reader.ReadTable(), new PropertyTable(), out table, out error);
+
+    public static byte[] EncodeValues(IReadOnlyList<object?> values)
+    {
+        var writer = new CodecWriter();
+        writer.WriteValues(values);
+        return writer.ToArray();
+    }
+
+    public static bool TryDecodeValues(byte[] data, out object?[] values, out string error) =>
+        TryDecode(data, reader => reader.ReadValues(), [], out values, out error);
+
+    /// <summary>Encodes and decodes again: a deep copy in which every value went through the wire format.</summary>
+    public static PropertyTable RoundTrip(PropertyTable table)
+    {
+        TryDecodeTable(EncodeTable(table), out var copy, out _);
+        return copy;
+    }
+
+    private static bool TryDecode<T>(byte[] data, Func<CodecReader, T> read, T empty, out T result, out string error)
+    {
+        try
+        {
+            var reader = new CodecReader(data);
+            result = read(reader);
+            reader.ExpectEnd();
+            error = "";
+            return true;
+        }
+        catch (MalformedDataException e)
+        {
+            result = empty;
+            error = "Malformed data: " + e.Message;
+            return false;
+        }
+    }
+}
