@@ -1,25 +1,12 @@
 namespace Client.Data.Models.Domino;
 
 /// <summary>A seat of a Domino match: who plays it, the match score and the tiles in hand.</summary>
-public sealed class DominoGamePlayer
+public sealed class DominoGamePlayer : GamePlayer
 {
-    public const byte ActiveRank = 255;
-    public const byte LoserRank = 254;
-
-    public int actorNumber;
-    public bool isMine;
-    public int gameIndex;
-    public string name = "";
-    public string? playFabId;
-    public bool isBot;
-    public byte rank = ActiveRank;
-
     public string? dominoSkinId;
     public int totalPoints;
     public int previousTotalPoints;
     public List<DominoPieceData> handPieces = new();
-
-    public bool IsActive => rank == ActiveRank;
 
     public bool HavePieces => handPieces.Count > 0;
 

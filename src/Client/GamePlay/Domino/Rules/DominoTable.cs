@@ -59,7 +59,7 @@ public sealed class DominoTable
 
     public bool MatchOver => _players.Exists(p => p.totalPoints >= WinnerOfAllRequiredPoints);
 
-    public List<DominoGamePlayer> ActivePlayers => _players.FindAll(p => p.IsActive);
+    public List<DominoGamePlayer> ActivePlayers => _players.FindAll(p => p.Active);
 
     public DominoGamePlayer? PlayerAt(int gamePlayerIndex) => _players.Find(p => p.gameIndex == gamePlayerIndex);
 
@@ -168,7 +168,7 @@ public sealed class DominoTable
         randomChoice = false;
         var active = ActivePlayers;
         if (active.Count == 0) return null;
-        if (PreviousWinner != null && PreviousWinner.IsActive) return PreviousWinner;
+        if (PreviousWinner != null && PreviousWinner.Active) return PreviousWinner;
         var byDouble = active.OrderByDescending(p => p.BiggestDouble?.Pips ?? -1).First();
         if (byDouble.BiggestDouble != null) return byDouble;
         randomChoice = true;
@@ -208,9 +208,9 @@ public sealed class DominoTable
         if (winner == null) return 0;
         if (rankPlayers)
         {
-            if (winner.IsActive) winner.rank = (byte)_players.Count(p => !p.IsActive);
+            if (winner.Active) winner.rank = (byte)_players.Count(p => !p.Active);
             foreach (var p in _players)
-                if (p != winner && p.IsActive) p.rank = DominoGamePlayer.LoserRank;
+                if (p != winner && p.Active) p.rank = DominoGamePlayer.LoserRank;
         }
         var scored = 0;
         if (winner.totalPoints < WinnerOfAllRequiredPoints)

@@ -1,0 +1,22 @@
+namespace Client.GamePlay.Domino;
+
+/// <summary>How an offline match is set up: seats, who plays them, and the seed of every random choice.</summary>
+public sealed class DominoMatchOptions
+{
+    public int PlayerCount { get; init; } = 4;
+
+    /// <summary>The local player's seat, 0-3; the others sit after it.</summary>
+    public int LocalSeat { get; init; }
+
+    /// <summary>Other seats are bots; without bots every seat is played on this device.</summary>
+    public bool UseBots { get; init; } = true;
+
+    /// <summary>The local seat is a bot too (headless simulation).</summary>
+    public bool LocalIsBot { get; init; }
+
+    public int Seed { get; init; }
+
+    public string LocalName { get; init; } = "";
+
+    public string? DominoSkinId { get; init; }
+}
