@@ -7,7 +7,13 @@ namespace Engine.UI;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    protected HorizontalOrVerticalLayoutGroup(int mainAxis) => MainAxis = mainAxis;
+    /// <summary>Children fill the cross axis by default (a column's rows take its width, a row's cells its height).</summary>
+    protected HorizontalOrVerticalLayoutGroup(int mainAxis)
+    {
+        MainAxis = mainAxis;
+        if (mainAxis == 0) ChildForceExpandHeight = true;
+        else ChildForceExpandWidth = true;
+    }
 
     public float Spacing { get; set; }
 
