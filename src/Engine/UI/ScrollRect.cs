@@ -161,8 +161,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         {
             var fix = OutOfBounds(delta);
             var view = View.Rect.Size;
-            if (fix.X != 0) delta.X -= fix.X - RubberDelta(fix.X, view.X);
-            if (fix.Y != 0) delta.Y -= fix.Y - RubberDelta(fix.Y, view.Y);
+            // Back within bounds, then out again by the damped overstretch.
+            if (fix.X != 0) delta.X += fix.X + RubberDelta(-fix.X, view.X);
+            if (fix.Y != 0) delta.Y += fix.Y + RubberDelta(-fix.Y, view.Y);
         }
         else if (MovementType == MovementType.Clamped)
         {

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Tests.UI;
+using Engine.UI;
+
+namespace Engine.Tests.Input;
+
+public class PointerRoutingTests
+{
+    public enum Setup
+    {
+        Overlap,
+        TopPassesRaycasts,
+        TopGroupNotInteractable,
+        TopNotInteractable,
+        TopOnLowerCanvas,
+        TopHiddenByMask,
+        TopFaded,
+    }
+
+    // "Bottom" and "Top" overlap at the screen centre; "Top" is drawn later unless the setup says otherwise.
+    [Theory]
+    [InlineData(Setup.Overlap, "Top")]
+    [InlineData(Setup.TopPassesRaycasts, "Bottom")]
+    [InlineData(Setup.TopGroupNotInteractable, "")]
+    [InlineData(Setup.TopNotInteractable, "")]
+    [InlineData(Setup.TopOnLowerCanvas, "Bottom")]
+    [InlineData(Setup.TopHiddenByMask, "Bottom")]
+    [InlineData(Setup.TopFaded, "Top")]
+    public void A_tap_goes_to_the_topmost_widget_that_takes_it(Setup setup, string expected)
+    {
+        var scene = new UIScene();
+        var lower = scene.Canvas(0, "Lower");
+        var upper = scene.Canvas(setup == Setup.TopOnLowerCanvas ? -1 : 0, "Upper");
+        var log = new List<string>();
+        UIScene.Button("Bottom", lower, new Vector2(400, 400), Vector2.Zero, log);
+        Component topParent = upper;
+        if (setup == Setup.TopHiddenByMask)
+        {
+            // A viewport above the centre; the button's lower half sticks out of it over the centre.
+            var viewport = UIScene.Widget("Viewport", upper, new Vector2(400, 200), new Vector2(0, 200));
+            viewport.SceneObject.AddComponent<RectMask2D>();
+            topParent = viewport;
+        }
+        var (top, _) = UIScene.Button("Top", topParent, new Vector2(300, 300), setup == Setup.TopHiddenByMask ? new Vector2(0, -150) : Vector2.Zero, log);
+        switch (setup)
+        {
+            case Setup.TopPassesRaycasts:
+                top.SceneObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                break;
+            case Setup.TopGroupNotInteractable:
+                upper.SceneObject.AddComponent<CanvasGroup>().Interactable = false;
+                break;
+            case Setup.TopNotInteractable:
+                top.Interactable = false;
+                break;
+            case Setup.TopFaded:
+                top.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+                break;
+        }
+
+        scene.Tap(new Vector2(540, 960));
+
+        Assert.Equal(expected, string.Join(",", log));
+    }
+
+    [Fact]
+    public void Release_outside_the_pressed_button_is_no_click()
+    {
+        var scene = new UIScene();
+        var canvas = scene.Canvas();
+        var (_, log) = UIScene.Button("Play", canvas, new Vector2(200, 100), Vector2.Zero);
+        scene.Drag(new Vector2(540, 960), new Vector2(540, 1300), 5);
+        Assert.Empty(log);
+    }
+
+    [Fact]
+    public void Hover_press_and_release_reach_the_handlers_on_the_widget_and_its_parents()
+    {
+        var scene = new UIScene();
+        var canvas = scene.Canvas();
+        var panel = UIScene.Widget("Panel", canvas, new Vector2(600, 600));
+        var probe = panel.SceneObject.AddComponent<Probe>();
+        var icon = UIScene.Widget("Icon", panel, new Vector2(100, 100));
+        icon.SceneObject.AddComponent<Image>();
+
+        scene.Tap(new Vector2(540, 960));
+        scene.Input.PointerPosition = new Vector2(10, 10);
+        scene.Frames();
+
+        Assert.Equal(new[] { "enter", "down", "up", "click", "exit" }, probe.Events);
+    }
+
+    [Fact]
+    public void World_clicks_reach_colliders_only_where_no_widget_covers_them()
+    {
+        var scene = new UIScene(1080, 1920);
+        new SceneObject("Camera").AddComponent<Camera>().OrthographicSize = 9.6f; // 100 pixels per unit
+        var tile = new SceneObject("Tile");
+        tile.Transform.Position = new Vector2(2, 0);
+        tile.AddComponent<BoxCollider2D>().Size = new Vector2(1, 2);
+        var probe = tile.AddComponent<Probe>();
+        var canvas = scene.Canvas();
+        var bar = UIScene.Widget("Bar", canvas, new Vector2(1080, 200), new Vector2(0, -860));
+        bar.SceneObject.AddComponent<Image>();
+
+        scene.Tap(new Vector2(740, 960)); // world (2, 0): the tile
+        Assert.Contains("click", probe.Events);
+        Assert.Equal(2, probe.LastWorld.X, 3);
+        Assert.Equal(0, probe.LastWorld.Y, 3);
+
+        probe.Events.Clear();
+        tile.Transform.Position = new Vector2(2, -8.6f); // under the bottom bar
+        scene.Tap(new Vector2(740, 1820));
+        Assert.DoesNotContain("down", probe.Events);
+        Assert.DoesNotContain("click", probe.Events);
+    }
+
+    [Fact]
+    public void Back_key_and_pointer_edges_are_visible_for_one_frame()
+    {
+        var scene = new UIScene();
+        scene.Input.PressBack();
+        scene.Input.PointerHeld = true;
+        scene.Frames();
+        Assert.True(Engine.Input.Input.BackPressed);
+        Assert.True(Engine.Input.Input.PointerDown);
+        scene.Frames();
+        Assert.False(Engine.Input.Input.BackPressed);
+        Assert.False(Engine.Input.Input.PointerDown);
+        Assert.True(Engine.Input.Input.PointerHeld);
+    }
+
+    private sealed class Probe : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public List<string> Events { get; } = new();
+
+        public Vector2 LastWorld { get; private set; }
+
+        public void OnPointerEnter(PointerEventData e) => Events.Add("enter");
+
+        public void OnPointerExit(PointerEventData e) => Events.Add("exit");
+
+        public void OnPointerDown(PointerEventData e) => Events.Add("down");
+
+        public void OnPointerUp(PointerEventData e) => Events.Add("up");
+
+        public void OnPointerClick(PointerEventData e)
+        {
+            Events.Add("click");
+            LastWorld = e.WorldPosition;
+        }
+    }
+}
