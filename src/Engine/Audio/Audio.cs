@@ -1,0 +1,17 @@
+namespace Engine.Audio;
+
+/// <summary>The sound device in use and the mixer. The host sets <see cref="Backend"/>; without one nothing is heard.</summary>
+public static class Audio
+{
+    private static IAudioBackend s_backend = new SilentAudioBackend();
+
+    static Audio() => Core.GameLoop.Resetting += Mixer.ResetLevels;
+
+    public static IAudioBackend Backend
+    {
+        get => s_backend;
+        set => s_backend = value ?? new SilentAudioBackend();
+    }
+
+    public static AudioMixer Mixer { get; } = new();
+}
