@@ -1,0 +1,145 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class RenderPipelineTests
+{
+    private static Texture Tex(string name) => Texture.FromPixels(name, 1, 1, new byte[4]);
+
+    private static SpriteRenderer Sprite(string name, int order, Vector2 position, SceneObject? parent = null)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = position;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite(Tex(name), pixelsPerUnit: 1);
+        r.SortingOrder = order;
+        return r;
+    }
+
+    [Fact]
+    public void World_draws_by_camera_then_sorting_order_then_hierarchy_and_canvases_draw_last()
+    {
+        var scene = new UIScene();
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        var upper = Sprite("upper", 5, Vector2.Zero);
+        var board = Sprite("board", 0, Vector2.Zero);
+        Sprite("tile", 0, new Vector2(0.2f, 0), board.SceneObject);
+        Sprite("offscreen", 9, new Vector2(500, 0));
+        var hidden = Sprite("hidden", 9, Vector2.Zero);
+        hidden.SceneObject.SetActive(false);
+
+        var top = scene.Canvas(2, "Top");
+        UIScene.Widget("TopPanel", top, new Vector2(10, 10)).SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("topPanel"));
+        var hud = scene.Canvas(1, "Hud");
+        var panel = UIScene.Widget("Panel", hud, new Vector2(10, 10));
+        panel.SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("panel"));
+        UIScene.Widget("Icon", panel, new Vector2(5, 5)).SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("icon"));
+
+        var renderer = new CountingRenderer(new Vector2(1080, 1920));
+        RenderPipeline.Render(renderer);
+
+        var order = renderer.Calls.Select(c => c.Texture?.Name ?? c.Kind);
+        Assert.Equal(new[] { "fill", "board", "tile", "upper", "panel", "icon", "topPanel" }, order);
+        Assert.Equal(camera.BackgroundColor, renderer.Calls[0].Color);
+        Assert.Equal(0, renderer.ClipDepth);
+    }
+
+    [Fact]
+    public void Sprites_land_where_the_camera_looks_and_mirror_when_flipped()
+    {
+        var scene = new UIScene(1000, 1000);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.OrthographicSize = 5; // 100 px per unit
+        camera.Transform.Position = new Vector2(1, 1);
+        var tile = Sprite("tile", 0, new Vector2(2, 1));
+        tile.Size = new Vector2(1, 2);
+        var renderer = new CountingRenderer(new Vector2(1000, 1000));
+        RenderPipeline.Render(renderer);
+
+        var box = renderer.Calls.Single(c => c.Kind == "texture").ScreenBox;
+        Assert.Equal(new RectF(550, 400, 100, 200), box);
+        Assert.Equal(new Vector2(600, 500), camera.WorldToScreenPoint(new Vector2(2, 1)));
+        Assert.Equal(new Vector2(2, 1), camera.ScreenToWorldPoint(new Vector2(600, 500)));
+    }
+
+    [Fact]
+    public void Canvas_groups_multiply_alpha_and_masks_clip_what_is_under_them()
+    {
+        var scene = new UIScene();
+        var canvas = scene.Canvas();
+        var window = UIScene.Widget("Window", canvas, new Vector2(600, 600));
+        window.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var view = UIScene.Widget("View", window, new Vector2(200, 200));
+        view.SceneObject.AddComponent<RectMask2D>();
+        var row = UIScene.Widget("Row", view, new Vector2(100, 400));
+        row.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var image = row.SceneObject.AddComponent<Image>();
+        image.Color = new Color(1, 1, 1, 0.8f);
+        var outside = UIScene.Widget("Outside", window, new Vector2(50, 50), new Vector2(250, 250));
+        outside.SceneObject.AddComponent<Image>();
+
+        var renderer = new CountingRenderer(new Vector2(1080, 1920));
+        RenderPipeline.Render(renderer);
+
+        var rowCall = renderer.Calls[0];
+        Assert.Equal(0.2f, rowCall.Color.A, 4);
+        Assert.Equal(new RectF(440, 860, 200, 200), rowCall.Clip);
+        var outsideCall = renderer.Calls[1];
+        Assert.Equal(0.5f, outsideCall.Color.A, 4);
+        Assert.Equal(new RectF(0, 0, 1080, 1920), outsideCall.Clip); // only the canvas's own area
+    }
+
+    [Fact]
+    public void An_idle_lobby_draws_without_allocating()
+    {
+        var scene = new UIScene(540, 960);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        for (var i = 0; i < 20; i++) Sprite($"deco{i}", i % 3, new Vector2(i % 5, i / 5));
+        var canvas = scene.Canvas();
+        var top = UIScene.Widget("TopBar", canvas, new Vector2(1080, 160), new Vector2(0, 880));
+        top.SceneObject.AddComponent<Image>().Type = ImageType.Sliced;
+        var level = UIScene.Widget("Level", top, new Vector2(120, 120)).SceneObject.AddComponent<Image>();
+        level.Type = ImageType.Filled;
+        level.FillAmount = 0.6f;
+        var view = UIScene.Widget("List", canvas, new Vector2(900, 1200));
+        view.SceneObject.AddComponent<Image>();
+        view.SceneObject.AddComponent<RectMask2D>();
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        var content = UIScene.Widget("Content", view, new Vector2(900, 10));
+        content.SceneObject.AddComponent<VerticalLayoutGroup>().Spacing = 8;
+        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        for (var i = 0; i < 12; i++)
+        {
+            var (button, _) = UIScene.Button($"Row{i}", content, new Vector2(900, 140), Vector2.Zero);
+            button.SceneObject.AddComponent<LayoutElement>().PreferredHeight = 140;
+            var label = UIScene.Widget("Label", button, new Vector2(600, 80)).SceneObject.AddComponent<Text>();
+            label.Value = $"Room {i}";
+        }
+        var group = UIScene.Widget("Dim", canvas, new Vector2(1080, 1920)).SceneObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0.4f;
+        group.BlocksRaycasts = false;
+        var renderer = new CountingRenderer(new Vector2(540, 960)) { Recording = false };
+        scene.Input.PointerPosition = new Vector2(270, 480);
+
+        for (var i = 0; i < 60; i++)
+        {
+            scene.Frames();
+            RenderPipeline.Render(renderer);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++)
+        {
+            scene.Frames();
+            RenderPipeline.Render(renderer);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(renderer.DrawCount > 600 * 20, "the lobby drew too little to mean anything");
+        Assert.Equal(0, allocated);
+        Assert.NotNull(camera);
+    }
+}
