@@ -539,9 +539,8 @@ public sealed class RoomClient
             _log(RoomLogLevel.Warning, $"A player who is not in the room left: #{e.ActorNumber}");
             return;
         }
-        if (e.BecameInactive)
-            player.IsInactive = true;
-        else
+        player.IsInactive = e.BecameInactive;
+        if (!e.BecameInactive)
             CurrentRoom.RemovePlayer(e.ActorNumber);
         Raise(t => t.OnPlayerLeftRoom(player));
     }

@@ -6,7 +6,7 @@ namespace Rooms.Local;
 internal sealed class LocalPeer(LocalRoomService service) : IRoomPeer
 {
     public Action<RoomEvent>? Listener { get; private set; }
-    public string UserId { get; private set; } = "";
+    public string UserId { get; set; } = "";
     public string NickName { get; set; } = "";
     public HostedRoom? Room { get; set; }
     public HostedPlayer? Player { get; set; }
@@ -21,7 +21,7 @@ internal sealed class LocalPeer(LocalRoomService service) : IRoomPeer
         Listener = listener;
         IsClosing = false;
         NickName = nickName;
-        UserId = service.Connect(this, userId);
+        service.Connect(this, userId);
     }
 
     /// <summary>Stops delivery to the client; later operations are ignored.</summary>

@@ -24,6 +24,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
 
     private readonly Dictionary<string, HostedRoom> _rooms = new(StringComparer.Ordinal);
     private readonly Queue<(LocalPeer Peer, RoomEvent? Event)> _outbox = new();
+    private readonly List<LocalPeer> _peers = [];
     private bool _pumping;
     private long _roomsCreated;
     private int _roomNamesMade;
@@ -54,18 +55,19 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
         }
     }
 
-    /// <summary>Ends a client's connection as a network failure would, with <paramref name="cause"/>; a player in
-    /// a room becomes inactive when the room keeps players for a rejoin.</summary>
-    public void DropConnection(IRoomPeer peer, DisconnectCause cause)
+    /// <summary>Ends the connections of user <paramref name="userId"/> as a network failure would, with
+    /// <paramref name="cause"/>; a player in a room becomes inactive when the room keeps players for a rejoin.</summary>
+    public void DropConnection(string userId, DisconnectCause cause)
     {
-        if (peer is LocalPeer local) Drop(local, cause);
+        foreach (var peer in _peers.Where(p => p.UserId == userId).ToArray())
+            Drop(peer, cause);
     }
 
-    internal string Connect(LocalPeer peer, string userId)
+    internal void Connect(LocalPeer peer, string userId)
     {
-        var id = string.IsNullOrEmpty(userId) ? $"user-{++_usersCreated}" : userId;
-        Send(peer, new ConnectedEvent(id));
-        return id;
+        peer.UserId = string.IsNullOrEmpty(userId) ? $"user-{++_usersCreated}" : userId;
+        _peers.Add(peer);
+        Send(peer, new ConnectedEvent(peer.UserId));
     }
 
     internal void Drop(LocalPeer peer, DisconnectCause cause)
@@ -75,6 +77,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
         if (peer.Room is not null)
             Depart(peer, becomeInactive: true, notifySelf: false);
         peer.IsClosing = true;
+        _peers.Remove(peer);
         Send(peer, new DisconnectedEvent(cause));
         Send(peer, null);
     }
