@@ -1,0 +1,193 @@
+using Client.Data.Models;
+using Client.Shared;
+using Client.Systems.Singletons;
+using Engine.Logging;
+using Rooms.Client;
+using Rooms.Protocol;
+
+namespace Client.GamePlay;
+
+/// <summary>
+/// The match controller typed by its game: <typeparamref name="T"/> is the concrete controller and
+/// <typeparamref name="S"/> its player record. Builds the players (offline: the local player and numbered seats
+/// around it; online: one per room player), keeps the ranks, uploads them ("ranks", "wcs") and restores them on a rejoin.
+/// </summary>
+public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
+    where T : GameManager<T, S>
+    where S : GamePlayer, new()
+{
+    /// <summary>The players of the match in their fixed order.</summary>
+    public readonly List<S> Players = new();
+
+    /// <summary>The game's controller of the scene.</summary>
+    public new static T I => SingletonManager.Get<T>()!;
+
+    /// <summary>A turn started for this player.</summary>
+    public new event Action<S>? OnStartTurn;
+
+    /// <summary>A player finished.</summary>
+    public new event Action<S, WinCause>? OnWin;
+
+    public override IReadOnlyList<GamePlayer> GamePlayers => Players;
+
+    public new List<S> ActivePlayers => Players.Where(p => p.Active).ToList();
+
+    public new List<S> InActivePlayers => base.InActivePlayers.Cast<S>().ToList();
+
+    public new S? MyPlayer => (S?)base.MyPlayer;
+
+    public new S? ActivePlayer => (S?)base.ActivePlayer;
+
+    public new S? GetPlayer(int gamePlayerIndex) => (S?)base.GetPlayer(gamePlayerIndex);
+
+    public bool TryGetPlayer(int gamePlayerIndex, out S player) => (player = GetPlayer(gamePlayerIndex)!) != null;
+
+    public new S? GetPlayer(Player? roomPlayer) => (S?)base.GetPlayer(roomPlayer);
+
+    public bool TryGetPlayer(Player? roomPlayer, out S player) => (player = GetPlayer(roomPlayer)!) != null;
+
+    /// <summary>The game's conversion of a room player (its <c>ToDominoGamePlayer</c> / <c>ToLudoGamePlayer</c>).</summary>
+    protected abstract S? ToGamePlayer(Player? player);
+
+    /// <summary>
+    /// Builds <see cref="Players"/>: offline the local player, then seats i = 1 … count − 1 with actor i + 1 at
+    /// my seat + i (the single opponent of a two-player match opposite, at + 2), named "Bot n" or "Player n";
+    /// online every room player in list order. Then raises <c>OnInit</c>.
+    /// </summary>
+    public override void Init()
+    {
+        Log.Info("Initializing Game State", this);
+        Players.Clear();
+        var client = RoomService.Client;
+        if (client.OfflineMode)
+        {
+            if (ToGamePlayer(client.LocalPlayer) is { } me) Players.Add(me);
+            var count = Prefs.PlayerCount;
+            for (var i = 1; i < count; i++)
+            {
+                var actor = i + 1;
+                Players.Add(new S
+                {
+                    actorNumber = actor,
+                    isMine = actor == client.LocalPlayer.ActorNumber,
+                    gameIndex = GetModifiedGamePlayerIndex(count == 2 && i == 1 ? 2 : i),
+                    name = Prefs.UseBots ? $"Bot {actor}" : $"Player {actor}",
+                    isBot = Prefs.UseBots,
+                });
+            }
+        }
+        else
+        {
+            foreach (var roomPlayer in client.PlayerList)
+                if (ToGamePlayer(roomPlayer) is { } record) Players.Add(record);
+        }
+        RaiseInit();
+    }
+
+    public override void StartTurn(short turn, byte playerIndex)
+    {
+        base.StartTurn(turn, playerIndex);
+        if (ActivePlayerAt(playerIndex) is S player) OnStartTurn?.Invoke(player);
+    }
+
+    /// <summary>Forwards to <see cref="Win(S, WinCause)"/> when the record is an <typeparamref name="S"/>.</summary>
+    public sealed override void Win(GamePlayer? winner, WinCause cause)
+    {
+        if (winner is S typed)
+        {
+            Win(typed, cause);
+            return;
+        }
+        Log.Error($"Win({winner}, {cause}) should be of type: {typeof(S).Name} but it's: {winner?.GetType().Name ?? "null"}", this);
+    }
+
+    /// <summary>
+    /// The shared part of a player finishing: unless <see cref="WinCause.Immediate"/>, an active winner gets the next
+    /// place and a single player left gets <see cref="GamePlayer.LoserRank"/>; the rotation shrinks; online the master
+    /// uploads "ranks" and "wcs". The games call it from their own win and then decide when to raise the win event.
+    /// </summary>
+    public virtual void Win(S winner, WinCause cause)
+    {
+        var client = RoomService.Client;
+        if (winner == null || !client.InRoom) return;
+        var immediate = cause.HasFlag(WinCause.Immediate);
+        var leavingIndex = ActivePlayers.IndexOf(winner);
+        if (!immediate)
+        {
+            if (winner.Active) winner.rank = (byte)InActivePlayerCount;
+            var left = ActivePlayers;
+            if (left.Count == 1) left[0].rank = GamePlayer.LoserRank;
+        }
+        if (!client.OfflineMode && winner.isMine) TurnManager.I.Active = false;
+        client.CurrentRoom.SetMaxPlayerIndex((byte)ActivePlayerCount, leavingIndex);
+        if (!client.OfflineMode && client.IsMasterClient && !immediate) UploadRanks(winner, cause);
+        Log.Info($"Win winner: {winner}, winCause: {cause}, new InActivePlayerCount: {InActivePlayerCount}", this);
+    }
+
+    /// <summary>Raises the base and the typed win event; false (logged) when the winner is missing or not an <typeparamref name="S"/>.</summary>
+    public override bool RaiseOnWinEvent(GamePlayer? winner, WinCause cause)
+    {
+        base.RaiseOnWinEvent(winner, cause);
+        if (winner is S typed)
+        {
+            OnWin?.Invoke(typed, cause);
+            return true;
+        }
+        Log.Error($"RaiseOnWinEvent({winner}) should be of type: {typeof(S).Name} but it's: {winner?.GetType().Name ?? "null"}", this);
+        return false;
+    }
+
+    protected override void OnEnable() => RoomService.Client.AddCallbackTarget(this);
+
+    protected override void OnDisable() => RoomService.Client.RemoveCallbackTarget(this);
+
+    /// <summary>Room callback (subclasses override and call this; do not re-declare the interface).
+    /// On a rejoin, restores the ranks stored in the room.</summary>
+    public virtual void OnJoinedRoom()
+    {
+        if (!RoomService.Client.OfflineMode) RestoreRanks();
+    }
+
+    /// <summary>Rejoin: takes the ranks stored in the room and replays the last stored win with <see cref="WinCause.Immediate"/>.</summary>
+    private void RestoreRanks()
+    {
+        var room = RoomService.Client.CurrentRoom;
+        if (!room.TryGetProperty<byte[]>(Prefs.RanksRoomKey, out var ranks) ||
+            !room.TryGetProperty<byte[]>(Prefs.WinCausesRoomKey, out var causes)) return;
+        Log.Info("Trying to find winner from upleaded ranks: " + Log.Collection(ranks) + "\nGamePlayers: " + Log.Collection(Players), this);
+        S? last = null;
+        var lastCause = WinCause.Normal;
+        for (var i = 0; i < ranks.Length; i++)
+        {
+            if (ranks[i] == GamePlayer.ActiveRank) continue;
+            var player = Players.FirstOrDefault(p => p.actorNumber == i + 1);
+            if (player == null || player.rank == ranks[i]) continue;
+            player.rank = ranks[i];
+            if (player.isMine) TurnManager.I.Active = false;
+            last = player;
+            lastCause = i < causes.Length ? (WinCause)causes[i] : WinCause.None;
+        }
+        if (last != null) Win(last, lastCause | WinCause.Immediate);
+    }
+
+    private void UploadRanks(S winner, WinCause cause)
+    {
+        var room = RoomService.Client.CurrentRoom!;
+        var seats = room.MaxPlayers;
+        var ranks = room.TryGetProperty<byte[]>(Prefs.RanksRoomKey, out var storedRanks) && storedRanks.Length == seats
+            ? storedRanks.ToArray()
+            : Enumerable.Repeat(GamePlayer.ActiveRank, seats).ToArray();
+        var causes = room.TryGetProperty<byte[]>(Prefs.WinCausesRoomKey, out var storedCauses) && storedCauses.Length == seats
+            ? storedCauses.ToArray()
+            : new byte[seats];
+        for (var i = 0; i < seats; i++)
+            if (Players.FirstOrDefault(p => p.actorNumber == i + 1) is { } player) ranks[i] = player.rank;
+        var winnerSeat = winner.actorNumber - 1;
+        if (winnerSeat >= 0 && winnerSeat < seats) causes[winnerSeat] = (byte)cause;
+        room.SetProperties(new PropertyTable
+        {
+            [Prefs.RanksRoomKey] = ranks,
+            [Prefs.WinCausesRoomKey] = causes,
+        });
+    }
+}

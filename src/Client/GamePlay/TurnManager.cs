@@ -1,0 +1,189 @@
+using Client.Shared;
+using Client.Systems.Singletons;
+using Engine.Core;
+using Engine.Logging;
+using Rooms.Client;
+using Rooms.Protocol;
+
+namespace Client.GamePlay;
+
+/// <summary>
+/// Runs the turns of a match from the room's "Turn" property: maps a turn to the active-player index it falls to,
+/// measures the turn against the shared server clock, raises one timeout per turn, and holds a new turn back while a
+/// move is being carried out or while inactive. One per match scene, reached through <see cref="I"/>.
+/// Every event carries (turn, player index), the index being a position in the active players.
+/// </summary>
+public sealed class TurnManager : Component, IRoomCallbacks
+{
+    /// <summary>Seconds a turn lasts before it times out.</summary>
+    public float TurnDuration = 10f;
+
+    private bool _active;
+    private bool _turnTimedOut;
+    private bool _processingMove;
+    private bool _startTurnOnFinishMove;
+    private bool _startTurnOnActivation;
+    private int _localTurnStart;
+
+    /// <summary>The instance of the scene; registered (or created) on first use.</summary>
+    public static TurnManager I => SingletonManager.Get<TurnManager>()!;
+
+    /// <summary>A turn started on this client (from the "Turn" update, or deferred until a move finished or activation).</summary>
+    public event Action<short, byte>? OnStartTurn;
+
+    /// <summary>The running turn ran out; raised at most once per started turn.</summary>
+    public event Action<short, byte>? OnTurnTimeout;
+
+    /// <summary>A move started, so the running turn can no longer time out.</summary>
+    public event Action<short, byte>? OnCancelTurnTimeout;
+
+    /// <summary>A move started (after <see cref="OnCancelTurnTimeout"/>).</summary>
+    public event Action<short, byte>? OnStartMove;
+
+    /// <summary>A move finished; the game usually asks for the next turn here.</summary>
+    public event Action<short, byte>? OnFinishMove;
+
+    /// <summary>The room's current turn number (0: none). Setting it writes a fresh turn, on the master client only.</summary>
+    public short Turn
+    {
+        get => Room.GetTurn();
+        set => Room.SetTurn(value);
+    }
+
+    /// <summary>The active-player index of the current turn.</summary>
+    public byte PlayerIndex => GetPlayerIndex(Turn);
+
+    /// <summary>Seconds since the turn started on the shared clock (0 when "TStart" is absent).</summary>
+    public float ElapsedTimeInTurn => ServerTime.Difference(RoomService.Client.ServerTimestamp, Room.GetTurnStart()) / 1000f;
+
+    /// <summary><see cref="TurnDuration"/> minus the elapsed time, never below 0.</summary>
+    public float RemainingSecondsInTurn => Math.Max(0f, TurnDuration - ElapsedTimeInTurn);
+
+    public bool IsOver => RemainingSecondsInTurn <= 0;
+
+    /// <summary>
+    /// Whether turns are processed. Switching on starts a turn that arrived while inactive; switching off forgets
+    /// every pending turn, the move in progress and the local turn start.
+    /// </summary>
+    public bool Active
+    {
+        get => _active;
+        set
+        {
+            if (value)
+            {
+                if (_active) return;
+                if (_startTurnOnActivation) StartTurn(Turn);
+                _active = true;
+                return;
+            }
+            _active = false;
+            ResetFlags();
+        }
+    }
+
+    /// <summary>Whether a move is being carried out (between <see cref="StartMove"/> and <see cref="FinishMove"/>).</summary>
+    public bool ProcessingMove => _processingMove;
+
+    private static Room? Room => RoomService.Client.CurrentRoom;
+
+    /// <summary>The active-player index turn <paramref name="turn"/> falls to (see <see cref="TurnExtensions.GetPlayerIndex"/>).</summary>
+    public byte GetPlayerIndex(short turn) => Room.GetPlayerIndex(turn);
+
+    /// <summary>Master client: opens the next turn.</summary>
+    public void StartNextTurn() => Turn = (short)(Turn + 1);
+
+    /// <summary>Master client: opens the same turn again with a fresh start, so every client starts it anew.</summary>
+    public void RestartTurn() => Turn = Turn;
+
+    /// <summary>Call before a move's animation, on every client: no timeout can fire for the rest of the turn.</summary>
+    public void StartMove()
+    {
+        _processingMove = true;
+        var turn = Turn;
+        var index = GetPlayerIndex(turn);
+        Log.Info($"StartMove({turn}, {index}), OnCancelTurnTimeout [then] OnStartMove", this);
+        _turnTimedOut = true;
+        OnCancelTurnTimeout?.Invoke(turn, index);
+        OnStartMove?.Invoke(turn, index);
+    }
+
+    /// <summary>Call when a move is complete, on every client; a turn that arrived during the move starts after <see cref="OnFinishMove"/>.</summary>
+    public void FinishMove()
+    {
+        _processingMove = false;
+        var turn = Turn;
+        var index = GetPlayerIndex(turn);
+        Log.Info($"FinishMove({turn}, {index}), _startTurnOnFinishMove={_startTurnOnFinishMove}", this);
+        OnFinishMove?.Invoke(turn, index);
+        if (_startTurnOnFinishMove) StartTurn(turn);
+    }
+
+    /// <summary>Deactivates and, on the master client, deletes the four turn properties (between rounds).</summary>
+    public void Clear()
+    {
+        Active = false;
+        if (RoomService.Client.IsMasterClient)
+            Room.RemoveProperties(TurnExtensions.PlayerIndexOffsetPropKey, TurnExtensions.MaxPlayerIndexPropKey,
+                TurnExtensions.TurnPropKey, TurnExtensions.TurnStartPropKey);
+    }
+
+    protected override void OnEnable() => RoomService.Client.AddCallbackTarget(this);
+
+    protected override void OnDisable() => RoomService.Client.RemoveCallbackTarget(this);
+
+    protected override void Update()
+    {
+        var turn = Turn;
+        if (turn < 1 || RemainingSecondsInTurn > 0 || _turnTimedOut) return;
+        _turnTimedOut = true;
+        OnTurnTimeout?.Invoke(turn, GetPlayerIndex(turn));
+    }
+
+    void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
+    {
+        if (!PhotonExtensions.Contains(propertiesThatChanged, TurnExtensions.TurnPropKey)) return;
+        var turn = Turn;
+        if (!_active)
+        {
+            Log.Warning($"RecievedTurn={turn} but we're not Active, will process Turn when Active (you should set Active=true manually if nothing happens check your code)", this);
+            _startTurnOnActivation = true;
+            return;
+        }
+        if (_processingMove)
+        {
+            Log.Warning($"RecievedTurn={turn} but we're still processingMove, will process Turn when FinishMove (Moves should be Finished manually if nothing happens check your code)", this);
+            _startTurnOnFinishMove = true;
+            return;
+        }
+        StartTurn(turn);
+    }
+
+    void IRoomCallbacks.OnJoinedRoom()
+    {
+        var client = RoomService.Client;
+        if (client.OfflineMode || Turn == 0 || !_active) return;
+        if (!Room.TryGetTurn(out var turn) || !Room.TryGetTurnStart(out var turnStart)) return;
+        if (_localTurnStart == turnStart) return;
+        Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, localTurnStart={_localTurnStart}", this);
+        StartTurn(turn);
+    }
+
+    private void StartTurn(short turn)
+    {
+        _turnTimedOut = false;
+        _startTurnOnFinishMove = false;
+        _startTurnOnActivation = false;
+        _localTurnStart = RoomService.Client.ServerTimestamp;
+        OnStartTurn?.Invoke(turn, GetPlayerIndex(turn));
+    }
+
+    private void ResetFlags()
+    {
+        _turnTimedOut = false;
+        _processingMove = false;
+        _startTurnOnFinishMove = false;
+        _startTurnOnActivation = false;
+        _localTurnStart = 0;
+    }
+}
