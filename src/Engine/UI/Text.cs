@@ -20,6 +20,15 @@ public sealed class Text : Graphic, ILayoutElement
     private TextRequest _imageRequest;
     private TextImage? _image;
     private float _lastPixelsPerUnit = 1f;
+    private readonly Measured[] _preferred = new Measured[2];
+
+    /// <summary>A measurement kept until the request or the rasterizer changes (layout asks every frame).</summary>
+    private struct Measured
+    {
+        public TextRequest Request;
+        public ITextRasterizer? Rasterizer;
+        public Vector2 Size;
+    }
 
     private readonly record struct FitKey(string Text, float FontSize, bool Bold, bool Wrap, TextOverflow Overflow, Vector2 Box, float PixelsPerUnit, ITextRasterizer Rasterizer);
 
@@ -63,8 +72,15 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (_value.Length == 0) return 0;
         var wrapWidth = axis == 1 && Wrap ? RectTransform.Rect.Width : 0;
-        var size = Graphics.Text.Measure(new TextRequest(_value, FontSize, Weight, wrapWidth));
-        return axis == 0 ? size.X : size.Y;
+        var request = new TextRequest(_value, FontSize, Weight, wrapWidth);
+        ref var cached = ref _preferred[axis];
+        if (cached.Request != request || cached.Rasterizer != Graphics.Text)
+        {
+            cached.Request = request;
+            cached.Rasterizer = Graphics.Text;
+            cached.Size = Graphics.Text.Measure(request);
+        }
+        return axis == 0 ? cached.Size.X : cached.Size.Y;
     }
 
     public float GetFlexibleSize(int axis) => -1;
@@ -114,6 +130,16 @@ public sealed class Text : Graphic, ILayoutElement
         var size = new Vector2(texture.Width, texture.Height) / pixelsPerUnit;
         var x = rect.X + (rect.Width - size.X) * column.X;
         var y = rect.Y + (rect.Height - size.Y) * column.Y;
+        SnapToPixels(toScreen, ref x, ref y, size.Y);
         renderer.DrawTexture(texture, new RectF(0, 0, texture.Width, texture.Height), toScreen, new RectF(x, y, size.X, size.Y), color);
+    }
+
+    /// <summary>Moves the text's top-left corner onto a whole screen pixel when the widget is not turned, so glyphs stay sharp.</summary>
+    private static void SnapToPixels(in Matrix3x2 toScreen, ref float x, ref float y, float height)
+    {
+        if (toScreen.M12 != 0 || toScreen.M21 != 0 || toScreen.M11 == 0 || toScreen.M22 == 0) return;
+        var corner = Vector2.Transform(new Vector2(x, y + height), toScreen);
+        x += (MathF.Round(corner.X) - corner.X) / toScreen.M11;
+        y += (MathF.Round(corner.Y) - corner.Y) / toScreen.M22;
     }
 }

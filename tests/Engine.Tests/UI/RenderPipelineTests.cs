@@ -119,6 +119,10 @@ public class RenderPipelineTests
             var label = UIScene.Widget("Label", button, new Vector2(600, 80)).SceneObject.AddComponent<Text>();
             label.Value = $"Room {i}";
         }
+        var news = UIScene.Widget("News", canvas, new Vector2(500, 10), new Vector2(0, -700));
+        news.SceneObject.AddComponent<VerticalLayoutGroup>();
+        news.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        for (var i = 0; i < 4; i++) UIScene.Widget($"Line{i}", news, Vector2.One).SceneObject.AddComponent<Text>().Value = $"Tournament {i} starts soon";
         var group = UIScene.Widget("Dim", canvas, new Vector2(1080, 1920)).SceneObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.4f;
         group.BlocksRaycasts = false;
