@@ -1,43 +1,70 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Text;
+using Engine.Input;
+using Engine.Logging;
 using Engine.Rendering;
 using Engine.Timing;
+using Engine.UI;
 
 namespace App.Hosting;
 
-/// <summary>The desktop window on the wall clock: input, one engine frame, then the drawing of the scene.</summary>
+/// <summary>The desktop window on the wall clock: input, one engine frame, then the drawing of the scenes.</summary>
 public sealed class WindowHost : IFrameHost
 {
     private readonly DesktopWindow _window;
-    private readonly Action<IRenderer> _draw;
+    private readonly RaylibAudioBackend _audio;
+    private readonly Action<IRenderer> _draw = RenderPipeline.Render;
+    private HarfBuzzTextRasterizer? _text;
 
-    private WindowHost(DesktopWindow window)
+    private WindowHost(DesktopWindow window, RaylibAudioBackend audio)
     {
         _window = window;
-        _draw = SceneRenderer.Render;
+        _audio = audio;
     }
 
-    public static WindowHost Open(bool vsync) => new(DesktopWindow.Open("Domino & Ludo", vsync: vsync));
+    public static WindowHost Open(bool vsync)
+    {
+        var window = DesktopWindow.Open("Domino & Ludo", vsync: vsync);
+        return new WindowHost(window, RaylibAudioBackend.Open());
+    }
 
     public IClockSource Clock { get; } = new WallClock();
 
     public bool CloseRequested => _window.CloseRequested;
 
+    /// <summary>The sound device (silent when there is none).</summary>
+    public IAudioBackend Audio => _audio;
+
     public void InstallServices()
     {
         Graphics.Renderer = _window.Renderer;
+        if (_text == null)
+        {
+            var fonts = FontSet.TryLoad(FontSet.DefaultFolder, out var error);
+            if (fonts != null) _text = new HarfBuzzTextRasterizer(fonts);
+            else Log.Error($"Text cannot be drawn: {error}.");
+        }
+        if (_text != null) Graphics.Text = _text;
+        InputSystem.Install(_window.Input);
     }
 
     public void RunFrame(string? screenshotPath)
     {
         _window.BeginInput();
         GameLoop.Step();
+        _audio.Update();
         _window.Present(_draw, screenshotPath);
     }
 
     public void Dispose()
     {
         Graphics.Renderer = null;
+        Graphics.Text = new EstimatingTextRasterizer();
+        _text?.Dispose();
+        _audio.Dispose();
         _window.Dispose();
     }
 }

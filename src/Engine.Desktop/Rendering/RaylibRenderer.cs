@@ -68,6 +68,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Quad(Rlgl.GetTextureIdDefault(), toScreen, local, 0, 0, 1, 1, color);
     }
 
+    public void DrawTriangleFan(Texture? texture, RectF source, RectF local, ReadOnlySpan<Vector2> points, in Matrix3x2 toScreen, EngineColor tint)
+    {
+        if (points.Length < 3 || tint.A <= 0 || local.Width <= 0 || local.Height <= 0) return;
+        var id = texture == null ? Rlgl.GetTextureIdDefault() : _textures.Resolve(texture);
+        if (id == 0) return;
+        var texWidth = texture?.Width ?? 1;
+        var texHeight = texture?.Height ?? 1;
+        var src = texture == null ? new RectF(0, 0, 1, 1) : source;
+        var offset = _viewport.Min;
+        Rlgl.SetTexture(id);
+        for (var i = 1; i + 1 < points.Length; i++)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(Channel(tint.R), Channel(tint.G), Channel(tint.B), Channel(tint.A));
+            FanVertex(points[0], local, src, texWidth, texHeight, toScreen, offset);
+            FanVertex(points[i], local, src, texWidth, texHeight, toScreen, offset);
+            FanVertex(points[i + 1], local, src, texWidth, texHeight, toScreen, offset);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A fan corner: its texture coordinate is its place in the y-up local rectangle, mapped onto the source.</summary>
+    private static void FanVertex(Vector2 p, RectF local, RectF source, int texWidth, int texHeight, in Matrix3x2 toScreen, Vector2 offset)
+    {
+        var fx = (p.X - local.X) / local.Width;
+        var fy = 1 - (p.Y - local.Y) / local.Height;
+        Rlgl.TexCoord2f((source.X + fx * source.Width) / texWidth, (source.Y + fy * source.Height) / texHeight);
+        var s = Vector2.Transform(p, toScreen) + offset;
+        Rlgl.Vertex2f(s.X, s.Y);
+    }
+
     public void PushClip(RectF screenRect)
     {
         var outer = _clips.Count > 0 ? _clips.Peek() : new RectF(0, 0, _viewport.Width, _viewport.Height);

@@ -1,0 +1,64 @@
+using App;
+
+namespace App.Tests.Cli;
+
+public class AppOptionsTests
+{
+    [Theory]
+    [InlineData("--headless --exit-after-frames 120", AppMode.Run, true, null, 120)]
+    [InlineData("--screenshot /tmp/a.png --frames 30", AppMode.Run, false, 30, 30)]
+    [InlineData("--screenshot /tmp/a.png", AppMode.Run, false, null, AppOptions.DefaultScreenshotFrames)]
+    [InlineData("--screenshot /tmp/a.png --frames 90 --exit-after-frames 40", AppMode.Run, false, 90, 40)]
+    [InlineData("--frame-stats", AppMode.Run, false, null, null)]
+    [InlineData("--help", AppMode.Help, false, null, null)]
+    public void Parses_the_automation_options(string line, AppMode mode, bool headless, int? frames, int? lastFrame)
+    {
+        Assert.True(AppOptions.TryParse(line.Split(' '), out var options, out var error), error);
+        Assert.Equal(mode, options.Mode);
+        Assert.Equal(headless, options.Headless);
+        Assert.Equal(frames, options.Frames);
+        Assert.Equal(lastFrame, options.LastFrame);
+    }
+
+    [Fact]
+    public void Simulate_hands_every_following_word_to_the_game()
+    {
+        Assert.True(AppOptions.TryParse(["simulate", "domino", "--seed", "7", "--headless"], out var options, out _));
+        Assert.Equal(AppMode.Simulate, options.Mode);
+        Assert.Equal("domino", options.Game);
+        Assert.True(options.Headless);
+        Assert.Equal(["--seed", "7", "--headless"], options.GameArgs.Items);
+    }
+
+    [Fact]
+    public void Play_keeps_app_options_and_hands_the_rest_to_the_game()
+    {
+        Assert.True(AppOptions.TryParse(["--play", "ludo", "--players", "4", "--headless", "--exit-after-frames", "10"], out var options, out _));
+        Assert.Equal(AppMode.Play, options.Mode);
+        Assert.Equal("ludo", options.Game);
+        Assert.True(options.Headless);
+        Assert.Equal(10, options.LastFrame);
+        Assert.Equal(["--players", "4"], options.GameArgs.Items);
+    }
+
+    [Fact]
+    public void Server_url_is_kept()
+    {
+        Assert.True(AppOptions.TryParse(["--server", "http://localhost:5000"], out var options, out _));
+        Assert.Equal("http://localhost:5000", options.ServerUrl);
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames needs a value.")]
+    [InlineData("--frames 0", "--frames needs a positive whole number, got '0'.")]
+    [InlineData("--exit-after-frames ten", "--exit-after-frames needs a positive whole number, got 'ten'.")]
+    [InlineData("--screenshot --headless", "--screenshot needs a value.")]
+    [InlineData("--fast", "Unknown option '--fast'.")]
+    [InlineData("simulate", "simulate needs a game name.")]
+    [InlineData("--play ludo --play domino", "--play is given twice.")]
+    public void Rejects_malformed_lines_with_a_reason(string line, string expected)
+    {
+        Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));
+        Assert.Equal(expected, error);
+    }
+}

@@ -1,0 +1,23 @@
+using App.Hosting;
+
+namespace App.Tests.Cli;
+
+public class FrameStatsTests
+{
+    [Fact]
+    public void Report_names_the_percentiles_and_every_generation()
+    {
+        var stats = new FrameStats();
+        for (var i = 0; i < 10; i++)
+        {
+            stats.BeginFrame();
+            stats.EndFrame();
+        }
+        var report = stats.Report();
+        Assert.StartsWith("frame-stats: 10 frames, frame ms p50 ", report);
+        Assert.Contains(" p95 ", report);
+        Assert.Contains(" p99 ", report);
+        Assert.Matches(@"GC gen0 \d+ gen1 \d+ gen2 \d+$", report);
+        Assert.True(stats.Percentile(50) <= stats.Percentile(99));
+    }
+}

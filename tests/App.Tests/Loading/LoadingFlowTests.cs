@@ -1,0 +1,107 @@
+using App;
+using App.Hosting;
+using Client.UI.Loading;
+using Engine.Core;
+using Engine.Timing;
+using Engine.UI;
+
+namespace App.Tests.Loading;
+
+/// <summary>The lobby's splash and loading screens, run headless on the virtual clock as the app starts them.</summary>
+public class LoadingFlowTests
+{
+    private const int GameSceneIndex = 3;
+
+    private static (HeadlessHost Host, UILoadingManager Manager, CanvasGroup Fader) StartLobby()
+    {
+        var host = new HeadlessHost();
+        GameApp.StartEngine(host);
+        SceneManager.LoadScene(GameScenes.Lobby);
+        var manager = SceneManager.FindFirst<UILoadingManager>()!;
+        return (host, manager, manager.SplashFader!.ParentGroup!);
+    }
+
+    private static void Frames(HeadlessHost host, int count)
+    {
+        for (var i = 0; i < count; i++) host.RunFrame(null);
+    }
+
+    [Fact]
+    public void The_splash_fades_in_fills_its_bar_then_gives_way_to_the_lobby_once_per_run()
+    {
+        var (host, manager, fader) = StartLobby();
+        var splash = manager.SplashScreen!;
+        Assert.Equal(1f, fader.Alpha); // the first frame is covered
+
+        Frames(host, 60); // one second in: faded in, bar about half way
+        Assert.True(splash.IsOpen);
+        Assert.Equal(0f, fader.Alpha);
+        Assert.InRange(splash.LoadingBar!.FillAmount, 0.3f, 0.7f);
+        Assert.EndsWith("%", splash.LoadingPercentText!.Value);
+
+        Frames(host, 150); // 2 s of bar, 0.5 s covering, 0.5 s revealing, and some slack
+        Assert.False(splash.IsOpen);
+        Assert.Equal(0f, fader.Alpha);
+        Assert.False(fader.BlocksRaycasts);
+        Assert.True(UILoadingManager.SplashScreenDisplayed);
+
+        // Coming back to the lobby in the same run only fades in.
+        SceneManager.LoadScene(GameScenes.Lobby);
+        var again = SceneManager.FindFirst<UILoadingManager>()!;
+        Frames(host, 2);
+        Assert.False(again.SplashScreen!.IsOpen);
+    }
+
+    [Fact]
+    public void A_load_covers_the_view_first_never_shows_under_ten_percent_and_activates_only_when_covered_again()
+    {
+        var (host, manager, fader) = StartLobby();
+        Frames(host, 240); // past the splash
+        var preparedSteps = new[] { 0f, 0.25f, 0.5f, 0.75f, 1f };
+        var built = false;
+        SceneManager.Register(new SceneDefinition(GameSceneIndex, "Game", _ => built = true, () => preparedSteps));
+        var screen = manager.CurrentScreen!;
+
+        UILoadingManager.Load(() => SceneManager.LoadSceneAsync(GameSceneIndex));
+
+        var alphaWhenShown = -1f;
+        var lowestShownBar = 1f;
+        var sawDoneMessage = false;
+        var alphaBeforeActivation = -1f;
+        for (var frame = 0; frame < 600; frame++)
+        {
+            host.RunFrame(null);
+            if (built) break;
+            if (screen.IsOpen)
+            {
+                if (alphaWhenShown < 0) alphaWhenShown = fader.Alpha;
+                lowestShownBar = MathF.Min(lowestShownBar, screen.LoadingBar!.FillAmount);
+                sawDoneMessage |= screen.LoadingDoneMsg!.ActiveSelf;
+            }
+            alphaBeforeActivation = fader.Alpha;
+        }
+
+        Assert.True(built);
+        Assert.True(alphaWhenShown > 0.9f, $"the bar appeared with the view {alphaWhenShown:P0} covered");
+        Assert.True(lowestShownBar >= 0.1f - 1e-4f, $"the bar showed {lowestShownBar:P0}");
+        Assert.True(sawDoneMessage);
+        Assert.Equal(1f, alphaBeforeActivation);
+        Assert.Equal(GameSceneIndex, SceneManager.ActiveScene.Index);
+    }
+
+    [Fact]
+    public void Without_a_live_loading_manager_a_load_starts_at_once()
+    {
+        using var host = new HeadlessHost();
+        GameApp.StartEngine(host);
+        SceneManager.Register(new SceneDefinition(GameSceneIndex, "Game", _ => { }));
+        SceneLoadOperation? op = null;
+
+        UILoadingManager.Load(() => op = SceneManager.LoadSceneAsync(GameSceneIndex));
+        Frames(host, 2);
+
+        Assert.True(op!.IsDone);
+        Assert.Equal(GameSceneIndex, SceneManager.ActiveScene.Index);
+        Assert.Equal(2, Time.FrameCount);
+    }
+}
