@@ -12,7 +12,9 @@ public class SharedRoomTests
     public void Players_get_actor_numbers_from_1_and_see_each_other()
     {
         var (a, aCalls) = _shared.InRoom("a");
-        var (b, _) = _shared.InRoom("b");
+        var (b, _) = _shared.Connect("b");
+        b.NickName = "Bea";
+        b.JoinRoom("r");
         _shared.Run();
 
         Assert.Equal(1, a.LocalPlayer.ActorNumber);
@@ -20,17 +22,26 @@ public class SharedRoomTests
         Assert.Equal(["entered #2"], aCalls.Lines);
         Assert.Equal([1, 2], b.PlayerList.Select(p => p.ActorNumber));
         Assert.Equal("a", b.CurrentRoom!.GetPlayer(1)!.NickName);
+        Assert.Equal("Bea", a.CurrentRoom!.GetPlayer(2)!.NickName);
+        a.NickName = "Ali";
+        _shared.Run();
+        Assert.Equal("Ali", b.CurrentRoom.GetPlayer(1)!.NickName);
         Assert.True(a.IsMasterClient);
         Assert.False(b.IsMasterClient);
         Assert.Equal(1, b.MasterClient!.ActorNumber);
     }
 
-    [Fact]
-    public void Every_client_sees_every_update_in_the_same_order_even_when_written_from_a_callback()
+    // Queued: both writes reach the service before any callback runs. Immediate: the answer to turn 1 is written
+    // before turn 2 is. Either way every client sees the service's order.
+    [Theory]
+    [InlineData(false, "Turn=1 Turn=2 TStart=100 TStart=200")]
+    [InlineData(true, "Turn=1 TStart=100 Turn=2 TStart=200")]
+    public void Every_client_sees_every_update_in_the_same_order_even_when_written_from_a_callback(bool immediate, string order)
     {
-        var (a, aCalls) = _shared.InRoom("a");
-        var (b, bCalls) = _shared.InRoom("b");
-        _shared.Run();
+        var shared = new SharedService(immediate);
+        var (a, aCalls) = shared.InRoom("a");
+        var (b, bCalls) = shared.InRoom("b");
+        shared.Run();
         aCalls.Lines.Clear();
         // The master answers each "Turn" by moving "TStart", from inside its callback.
         aCalls.OnRoomUpdate = changed =>
@@ -41,12 +52,10 @@ public class SharedRoomTests
 
         b.CurrentRoom!.SetCustomProperties(new PropertyTable { ["Turn"] = (short)1 });
         a.CurrentRoom!.SetCustomProperties(new PropertyTable { ["Turn"] = (short)2 });
-        _shared.Run();
+        shared.Run();
 
-        string[] expected =
-        [
-            "room {Turn=1(short)}", "room {Turn=2(short)}", "room {TStart=100(int)}", "room {TStart=200(int)}",
-        ];
+        var expected = order.Split(' ')
+            .Select(write => $"room {{{write}({(write.StartsWith("Turn") ? "short" : "int")})}}").ToArray();
         Assert.Equal(expected, aCalls.Lines);
         Assert.Equal(expected, bCalls.Lines);
         Assert.Equal(200, b.CurrentRoom.CustomProperties["TStart"]);

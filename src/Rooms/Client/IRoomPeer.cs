@@ -47,6 +47,9 @@ public interface IRoomPeer
     /// <summary>Sends a remote call. The service delivers it back to the sender only for the via-server targets.</summary>
     void SendRpc(string methodName, byte[] arguments, RpcTarget target);
 
+    /// <summary>Sends at once whatever the peer still holds back.</summary>
+    void SendOutgoingCommands();
+
     /// <summary>Drops cached calls of that method (null: any) from that sender (null: any the peer may remove).</summary>
     void RemoveBufferedRpcs(string? methodName, int? senderActor);
 }

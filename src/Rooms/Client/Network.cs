@@ -87,6 +87,8 @@ public static class Network
 
     public static bool SetMasterClient(Player player) => Client.SetMasterClient(player);
 
+    public static void SendOutgoingCommands() => Client.SendOutgoingCommands();
+
     public static bool RPC(string methodName, RpcTarget target, params object?[] arguments) =>
         Client.RPC(methodName, target, arguments);
 

@@ -88,7 +88,7 @@ public sealed class RoomClient
     /// <summary>The user id the service knows this client by, once connected.</summary>
     public string? UserId { get; private set; }
 
-    /// <summary>The local player's display name; a change is sent to the room when in one.</summary>
+    /// <summary>The local player's display name; a change reaches the other players of the room.</summary>
     public string NickName
     {
         get => _nickName;
@@ -96,7 +96,7 @@ public sealed class RoomClient
         {
             _nickName = value ?? "";
             LocalPlayer.NickName = _nickName;
-            if (InRoom) _peer!.SetNickName(_nickName);
+            _peer?.SetNickName(_nickName);
         }
     }
 
@@ -228,6 +228,9 @@ public sealed class RoomClient
         _peer!.LeaveRoom(becomeInactive);
         return true;
     }
+
+    /// <summary>Sends whatever the connection still holds back, at once (before the app goes to the background).</summary>
+    public void SendOutgoingCommands() => _peer?.SendOutgoingCommands();
 
     /// <summary>Hands the master-client role to another active player; only the master client may.</summary>
     public bool SetMasterClient(Player player)

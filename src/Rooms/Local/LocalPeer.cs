@@ -24,39 +24,48 @@ internal sealed class LocalPeer(LocalRoomService service) : IRoomPeer
         service.Connect(this, userId);
     }
 
+    private void Run(Action operation)
+    {
+        operation();
+        service.Flush();
+    }
+
     /// <summary>Stops delivery to the client; later operations are ignored.</summary>
     public void Close() => Listener = null;
 
     public void Disconnect() => service.Drop(this, DisconnectCause.DisconnectByClientLogic);
 
     public void CreateRoom(string? roomName, RoomOptions options, byte[] playerProperties) =>
-        service.CreateRoom(this, roomName, options, playerProperties);
+        Run(() => service.CreateRoom(this, roomName, options, playerProperties));
 
     public void JoinRoom(string roomName, bool rejoin, byte[] playerProperties) =>
-        service.JoinRoom(this, roomName, rejoin, playerProperties);
+        Run(() => service.JoinRoom(this, roomName, rejoin, playerProperties));
 
     public void JoinOrCreateRoom(string roomName, RoomOptions options, byte[] playerProperties) =>
-        service.JoinOrCreateRoom(this, roomName, options, playerProperties);
+        Run(() => service.JoinOrCreateRoom(this, roomName, options, playerProperties));
 
     public void JoinRandomRoom(byte[] expectedProperties, int expectedMaxPlayers, RoomOptions? createOptions,
         byte[] playerProperties) =>
-        service.JoinRandomRoom(this, expectedProperties, expectedMaxPlayers, createOptions, playerProperties);
+        Run(() => service.JoinRandomRoom(this, expectedProperties, expectedMaxPlayers, createOptions, playerProperties));
 
-    public void LeaveRoom(bool becomeInactive) => service.LeaveRoom(this, becomeInactive);
+    public void LeaveRoom(bool becomeInactive) => Run(() => service.LeaveRoom(this, becomeInactive));
 
     public void SetProperties(int targetActor, byte[] properties, byte[]? expectedProperties) =>
-        service.SetProperties(this, targetActor, properties, expectedProperties);
+        Run(() => service.SetProperties(this, targetActor, properties, expectedProperties));
 
     public void SetRoomState(bool? isOpen, bool? isVisible, int? maxPlayers) =>
-        service.SetRoomState(this, isOpen, isVisible, maxPlayers);
+        Run(() => service.SetRoomState(this, isOpen, isVisible, maxPlayers));
 
-    public void SetNickName(string nickName) => service.SetNickName(this, nickName);
+    public void SetNickName(string nickName) => Run(() => service.SetNickName(this, nickName));
 
-    public void SetMasterClient(int actorNumber) => service.SetMasterClient(this, actorNumber);
+    public void SetMasterClient(int actorNumber) => Run(() => service.SetMasterClient(this, actorNumber));
 
     public void SendRpc(string methodName, byte[] arguments, RpcTarget target) =>
-        service.SendRpc(this, methodName, arguments, target);
+        Run(() => service.SendRpc(this, methodName, arguments, target));
+
+    /// <summary>Nothing is held back: every operation reaches the service when it is made.</summary>
+    public void SendOutgoingCommands() { }
 
     public void RemoveBufferedRpcs(string? methodName, int? senderActor) =>
-        service.RemoveBufferedRpcs(this, methodName, senderActor);
+        Run(() => service.RemoveBufferedRpcs(this, methodName, senderActor));
 }

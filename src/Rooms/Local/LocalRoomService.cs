@@ -25,7 +25,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     private readonly Dictionary<string, HostedRoom> _rooms = new(StringComparer.Ordinal);
     private readonly Queue<(LocalPeer Peer, RoomEvent? Event)> _outbox = new();
     private readonly List<LocalPeer> _peers = [];
-    private bool _pumping;
+    private bool _flushing;
     private long _roomsCreated;
     private int _roomNamesMade;
     private int _usersCreated;
@@ -40,6 +40,12 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     /// <summary>Applies the time-to-lives: inactive players whose time ran out leave for good, rooms that stayed
     /// without active players for their empty-room time close.</summary>
     public void Update()
+    {
+        Expire();
+        Flush();
+    }
+
+    private void Expire()
     {
         var now = clockSeconds();
         foreach (var room in _rooms.Values.ToArray())
@@ -68,18 +74,20 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
         peer.UserId = string.IsNullOrEmpty(userId) ? $"user-{++_usersCreated}" : userId;
         _peers.Add(peer);
         Send(peer, new ConnectedEvent(peer.UserId));
+        Flush();
     }
 
     internal void Drop(LocalPeer peer, DisconnectCause cause)
     {
         if (!peer.IsConnected) return;
-        Update();
+        Expire();
         if (peer.Room is not null)
             Depart(peer, becomeInactive: true, notifySelf: false);
         peer.IsClosing = true;
         _peers.Remove(peer);
         Send(peer, new DisconnectedEvent(cause));
         Send(peer, null);
+        Flush();
     }
 
     internal void CreateRoom(LocalPeer peer, string? roomName, RoomOptions options, byte[] playerProperties)
@@ -255,7 +263,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     {
         properties = new PropertyTable();
         if (!peer.IsConnected) return false;
-        Update();
+        Expire();
         if (peer.Room is not null)
         {
             Fail(peer, operation, ErrorCode.OperationNotAllowedInCurrentState, $"Already in room '{peer.Room.Name}'.");
@@ -274,7 +282,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     {
         room = peer.Room!;
         if (!peer.IsConnected || peer.Room is null) return false;
-        Update();
+        Expire();
         return peer.Room is not null && _rooms.ContainsKey(room.Name);
     }
 
@@ -408,16 +416,14 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     }
 
     // A null event closes the peer once everything queued before it was delivered.
-    private void Send(LocalPeer peer, RoomEvent? evt)
-    {
-        _outbox.Enqueue((peer, evt));
-        Pump();
-    }
+    private void Send(LocalPeer peer, RoomEvent? evt) => _outbox.Enqueue((peer, evt));
 
-    private void Pump()
+    /// <summary>Delivers the queued events. Called once an operation has queued all it produces, so that a client
+    /// reacting to the first event cannot overtake the rest; a call from inside a delivery returns at once.</summary>
+    internal void Flush()
     {
-        if (_pumping) return;
-        _pumping = true;
+        if (_flushing) return;
+        _flushing = true;
         try
         {
             while (_outbox.TryDequeue(out var item))
@@ -428,7 +434,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
         }
         finally
         {
-            _pumping = false;
+            _flushing = false;
         }
     }
 }

@@ -6,17 +6,25 @@ namespace Rooms.Tests.Support;
 /// <summary>Several clients on one in-process room service, one main-thread queue and one clock.</summary>
 public sealed class SharedService
 {
+    private readonly bool _immediate;
+
+    /// <param name="immediate">Clients run their callbacks at once instead of waiting for <see cref="Run"/>.</param>
+    public SharedService(bool immediate = false)
+    {
+        _immediate = immediate;
+        Service = new LocalRoomService(() => Clock.Seconds);
+    }
+
     public TestClock Clock { get; } = new();
     public QueueDispatcher Dispatcher { get; } = new();
     public LocalRoomService Service { get; }
     public List<string> Log { get; } = [];
 
-    public SharedService() => Service = new LocalRoomService(() => Clock.Seconds);
-
     /// <summary>A client connected to the master server, with a recorder attached.</summary>
     public (RoomClient Client, CallbackRecorder Calls) Connect(string userId)
     {
-        var client = new RoomClient(Dispatcher.Post, () => Clock.Seconds, (level, line) => Log.Add($"{level}: {line}"), Service)
+        Action<Action> dispatch = _immediate ? action => action() : Dispatcher.Post;
+        var client = new RoomClient(dispatch, () => Clock.Seconds, (level, line) => Log.Add($"{level}: {line}"), Service)
         {
             AuthUserId = userId,
             NickName = userId,
