@@ -130,5 +130,12 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         NormalizedValue = Reversed ? 1 - t : t;
     }
 
+    /// <summary>A slider keeps its size under the finger: squashing it would move the track being dragged.</summary>
+    protected internal override void Awake()
+    {
+        base.Awake();
+        PressScale = 1f;
+    }
+
     protected internal override void Start() => UpdateVisuals();
 }
