@@ -1,0 +1,31 @@
+namespace Client.GamePlay.Ludo;
+
+/// <summary>What a Ludo match is played with: the variant, the seats, bots, skins and the seed of its randomness.</summary>
+public sealed record LudoMatchOptions
+{
+    public LudoVariant Variant { get; init; } = LudoVariant.Classic;
+
+    /// <summary>2 to 4 players.</summary>
+    public int PlayerCount { get; init; } = 4;
+
+    /// <summary>The local player's seat (colour), 0..3.</summary>
+    public int LocalSeat { get; init; }
+
+    /// <summary>The other seats are bots; without bots every seat is played on this device.</summary>
+    public bool UseBots { get; init; } = true;
+
+    /// <summary>The local player is a bot too (headless simulation).</summary>
+    public bool LocalIsBot { get; init; }
+
+    public string LocalName { get; init; } = "You";
+
+    public string BoardSkinId { get; init; } = "";
+
+    public string PawnSkinId { get; init; } = "";
+
+    public string DiceSkinId { get; init; } = "";
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    public int PawnsPerColour { get; init; } = 4;
+}
