@@ -48,8 +48,8 @@ public sealed class AutoPlayManager : Component
     {
         _registered = SingletonManager.Register(this, false);
         if (!_registered) return;
-        RoomService.Client.AddRpcHandler(KickWarningRpc, OnKickWarning);
-        RoomService.Client.AddRpcHandler(KickRpc, OnKick);
+        Network.Client.AddRpcHandler(KickWarningRpc, OnKickWarning);
+        Network.Client.AddRpcHandler(KickRpc, OnKick);
     }
 
     protected override void Start()
@@ -64,14 +64,14 @@ public sealed class AutoPlayManager : Component
     {
         if (!_registered) return;
         if (_gameManager != null) _gameManager.OnTurnTimeout -= OnTurnTimeout;
-        RoomService.Client.RemoveRpcHandler(KickWarningRpc, OnKickWarning);
-        RoomService.Client.RemoveRpcHandler(KickRpc, OnKick);
+        Network.Client.RemoveRpcHandler(KickWarningRpc, OnKickWarning);
+        Network.Client.RemoveRpcHandler(KickRpc, OnKick);
     }
 
     /// <summary>A seat's turn ran out: counted on the master client only.</summary>
     public void OnTurnTimeout(int playerIndex)
     {
-        if (RoomService.Client.IsMasterClient) IncrementAutoPlayCount(playerIndex);
+        if (Network.Client.IsMasterClient) IncrementAutoPlayCount(playerIndex);
     }
 
     /// <summary>
@@ -85,7 +85,7 @@ public sealed class AutoPlayManager : Component
         var counts = Log.Collection(_autoPlayCount.Select(kv => $"{kv.Key}: {kv.Value}"));
         if (before > _maxAutoPlayCount)
         {
-            if (RoomService.Client.OfflineMode)
+            if (Network.Client.OfflineMode)
             {
                 Log.Warning($"AutoPlay - _autoPlayCount: {counts} _maxAutoPlayCount: {_maxAutoPlayCount}, Ignored in Offline Mode", this);
                 return;
@@ -102,7 +102,7 @@ public sealed class AutoPlayManager : Component
     }
 
     private static void Send(string method, int seat) =>
-        RoomService.Client.RPC(method, RpcTarget.AllBufferedViaServer, (byte)seat);
+        Network.Client.RPC(method, RpcTarget.AllBufferedViaServer, (byte)seat);
 
     private void OnKickWarning(RpcMessage message)
     {

@@ -110,7 +110,7 @@ public abstract class GameManager : Component
 
     /// <summary>The room player sitting in seat <paramref name="gamePlayerIndex"/>; null for bots and empty seats.</summary>
     public Player? GetPhotonPlayer(int gamePlayerIndex) =>
-        GetPlayer(gamePlayerIndex) is { } p ? RoomService.Client.CurrentRoom?.GetPlayer(p.actorNumber) : null;
+        GetPlayer(gamePlayerIndex) is { } p ? Network.Client.CurrentRoom?.GetPlayer(p.actorNumber) : null;
 
     public bool TryGetPhotonPlayer(int gamePlayerIndex, out Player player) => (player = GetPhotonPlayer(gamePlayerIndex)!) != null;
 
@@ -146,7 +146,7 @@ public abstract class GameManager : Component
             return;
         }
         RaiseStartTurn(player);
-        Log.Info($"StartTurn({turn}, {playerIndex}, {RoomService.Client.ServerTimestamp})", this);
+        Log.Info($"StartTurn({turn}, {playerIndex}, {Network.Client.ServerTimestamp})", this);
     }
 
     /// <summary>Every other player left: my player wins the whole match unless it already finished.</summary>

@@ -58,7 +58,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
     {
         Log.Info("Initializing Game State", this);
         Players.Clear();
-        var client = RoomService.Client;
+        var client = Network.Client;
         if (client.OfflineMode)
         {
             if (ToGamePlayer(client.LocalPlayer) is { } me) Players.Add(me);
@@ -108,7 +108,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
     /// </summary>
     public virtual void Win(S winner, WinCause cause)
     {
-        var client = RoomService.Client;
+        var client = Network.Client;
         if (winner == null || !client.InRoom) return;
         var immediate = cause.HasFlag(WinCause.Immediate);
         var leavingIndex = ActivePlayers.IndexOf(winner);
@@ -137,21 +137,21 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         return false;
     }
 
-    protected override void OnEnable() => RoomService.Client.AddCallbackTarget(this);
+    protected override void OnEnable() => Network.Client.AddCallbackTarget(this);
 
-    protected override void OnDisable() => RoomService.Client.RemoveCallbackTarget(this);
+    protected override void OnDisable() => Network.Client.RemoveCallbackTarget(this);
 
     /// <summary>Room callback (subclasses override and call this; do not re-declare the interface).
     /// On a rejoin, restores the ranks stored in the room.</summary>
     public virtual void OnJoinedRoom()
     {
-        if (!RoomService.Client.OfflineMode) RestoreRanks();
+        if (!Network.Client.OfflineMode) RestoreRanks();
     }
 
     /// <summary>Rejoin: takes the ranks stored in the room and replays the last stored win with <see cref="WinCause.Immediate"/>.</summary>
     private void RestoreRanks()
     {
-        var room = RoomService.Client.CurrentRoom;
+        var room = Network.Client.CurrentRoom;
         if (!room.TryGetProperty<byte[]>(Prefs.RanksRoomKey, out var ranks) ||
             !room.TryGetProperty<byte[]>(Prefs.WinCausesRoomKey, out var causes)) return;
         Log.Info("Trying to find winner from upleaded ranks: " + Log.Collection(ranks) + "\nGamePlayers: " + Log.Collection(Players), this);
@@ -172,7 +172,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
 
     private void UploadRanks(S winner, WinCause cause)
     {
-        var room = RoomService.Client.CurrentRoom!;
+        var room = Network.Client.CurrentRoom!;
         var seats = room.MaxPlayers;
         var ranks = room.TryGetProperty<byte[]>(Prefs.RanksRoomKey, out var storedRanks) && storedRanks.Length == seats
             ? storedRanks.ToArray()

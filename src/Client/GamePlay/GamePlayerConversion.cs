@@ -24,7 +24,7 @@ public static class GamePlayerConversion
     public static TPlayer? Fill<TPlayer>(TPlayer record, Player? player) where TPlayer : GamePlayer
     {
         if (player == null) return null;
-        var client = RoomService.Client;
+        var client = Network.Client;
         var actor = player.ActorNumber;
         record.actorNumber = actor;
         record.gameIndex = Prefs.PlayerCount == 2 && actor == 2

@@ -30,7 +30,7 @@ public static class TurnExtensions
     public static bool HasTurn(this Room? room) => room.HasProperty(TurnPropKey);
 
     /// <summary>"TStart"; absent reads as now, so a turn without a start never runs out.</summary>
-    public static int GetTurnStart(this Room? room) => room.GetProperty(TurnStartPropKey, RoomService.Client.ServerTimestamp);
+    public static int GetTurnStart(this Room? room) => room.GetProperty(TurnStartPropKey, Network.Client.ServerTimestamp);
 
     public static bool TryGetTurnStart(this Room? room, out int turnStart) => room.TryGetProperty(TurnStartPropKey, out turnStart);
 
@@ -44,7 +44,7 @@ public static class TurnExtensions
     public static byte GetMaxPlayerIndex(this Room? room)
     {
         if (room == null) return 255;
-        var count = RoomService.Client.OfflineMode ? Math.Max(room.MaxPlayers, room.PlayerCount) : room.PlayerCount;
+        var count = Network.Client.OfflineMode ? Math.Max(room.MaxPlayers, room.PlayerCount) : room.PlayerCount;
         var fallback = (byte)(count < 2 ? 1 : Math.Min(count, byte.MaxValue));
         return room.GetProperty(MaxPlayerIndexPropKey, fallback);
     }
@@ -52,23 +52,23 @@ public static class TurnExtensions
     /// <summary>Master client only: writes "Turn" and a fresh "TStart" together.</summary>
     public static bool SetTurn(this Room? room, short turn)
     {
-        if (!RoomService.Client.IsMasterClient) return false;
+        if (!Network.Client.IsMasterClient) return false;
         return room.SetProperties(new PropertyTable
         {
             [TurnPropKey] = turn,
-            [TurnStartPropKey] = RoomService.Client.ServerTimestamp,
+            [TurnStartPropKey] = Network.Client.ServerTimestamp,
         });
     }
 
     /// <summary>Master client only: opens the next turn with turn 1 falling to active-player index <paramref name="playerIndexOffset"/>.</summary>
     public static bool SetTurn(this Room? room, byte playerIndexOffset)
     {
-        if (room == null || !RoomService.Client.IsMasterClient) return false;
+        if (room == null || !Network.Client.IsMasterClient) return false;
         return room.SetProperties(new PropertyTable
         {
             [PlayerIndexOffsetPropKey] = playerIndexOffset,
             [TurnPropKey] = (short)(room.GetTurn() + 1),
-            [TurnStartPropKey] = RoomService.Client.ServerTimestamp,
+            [TurnStartPropKey] = Network.Client.ServerTimestamp,
         });
     }
 
@@ -90,7 +90,7 @@ public static class TurnExtensions
     /// </summary>
     public static bool SetMaxPlayerIndex(this Room? room, byte value, int leavingPlayerIndex = -1)
     {
-        if (room == null || !RoomService.Client.IsMasterClient) return false;
+        if (room == null || !Network.Client.IsMasterClient) return false;
         var length = value == 0 ? 1 : value;
         var oldLength = Math.Max(1, (int)room.GetMaxPlayerIndex());
         var turn = room.GetTurn();

@@ -54,7 +54,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
     public byte PlayerIndex => GetPlayerIndex(Turn);
 
     /// <summary>Seconds since the turn started on the shared clock (0 when "TStart" is absent).</summary>
-    public float ElapsedTimeInTurn => ServerTime.Difference(RoomService.Client.ServerTimestamp, Room.GetTurnStart()) / 1000f;
+    public float ElapsedTimeInTurn => ServerTime.Difference(Network.Client.ServerTimestamp, Room.GetTurnStart()) / 1000f;
 
     /// <summary><see cref="TurnDuration"/> minus the elapsed time, never below 0.</summary>
     public float RemainingSecondsInTurn => Math.Max(0f, TurnDuration - ElapsedTimeInTurn);
@@ -85,7 +85,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
     /// <summary>Whether a move is being carried out (between <see cref="StartMove"/> and <see cref="FinishMove"/>).</summary>
     public bool ProcessingMove => _processingMove;
 
-    private static Room? Room => RoomService.Client.CurrentRoom;
+    private static Room? Room => Network.Client.CurrentRoom;
 
     /// <summary>The active-player index turn <paramref name="turn"/> falls to (see <see cref="TurnExtensions.GetPlayerIndex"/>).</summary>
     public byte GetPlayerIndex(short turn) => Room.GetPlayerIndex(turn);
@@ -123,14 +123,14 @@ public sealed class TurnManager : Component, IRoomCallbacks
     public void Clear()
     {
         Active = false;
-        if (RoomService.Client.IsMasterClient)
+        if (Network.Client.IsMasterClient)
             Room.RemoveProperties(TurnExtensions.PlayerIndexOffsetPropKey, TurnExtensions.MaxPlayerIndexPropKey,
                 TurnExtensions.TurnPropKey, TurnExtensions.TurnStartPropKey);
     }
 
-    protected override void OnEnable() => RoomService.Client.AddCallbackTarget(this);
+    protected override void OnEnable() => Network.Client.AddCallbackTarget(this);
 
-    protected override void OnDisable() => RoomService.Client.RemoveCallbackTarget(this);
+    protected override void OnDisable() => Network.Client.RemoveCallbackTarget(this);
 
     protected override void Update()
     {
@@ -161,7 +161,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
 
     void IRoomCallbacks.OnJoinedRoom()
     {
-        var client = RoomService.Client;
+        var client = Network.Client;
         if (client.OfflineMode || Turn == 0 || !_active) return;
         if (!Room.TryGetTurn(out var turn) || !Room.TryGetTurnStart(out var turnStart)) return;
         if (_localTurnStart == turnStart) return;
@@ -174,7 +174,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
         _turnTimedOut = false;
         _startTurnOnFinishMove = false;
         _startTurnOnActivation = false;
-        _localTurnStart = RoomService.Client.ServerTimestamp;
+        _localTurnStart = Network.Client.ServerTimestamp;
         OnStartTurn?.Invoke(turn, GetPlayerIndex(turn));
     }
 

@@ -108,7 +108,7 @@ public static class PhotonExtensions
     /// <summary>Offline always true; without a room false; otherwise whether every place is taken.</summary>
     public static bool IsFull(this Room? room)
     {
-        if (RoomService.Client.OfflineMode) return true;
+        if (Network.Client.OfflineMode) return true;
         return room != null && room.PlayerCount == room.MaxPlayers;
     }
 

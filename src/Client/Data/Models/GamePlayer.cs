@@ -1,3 +1,5 @@
+using Rooms.Client;
+
 namespace Client.Data.Models;
 
 /// <summary>
@@ -49,8 +51,8 @@ public class GamePlayer : IComparable<GamePlayer>, IEquatable<GamePlayer>
     /// The record exists, is not a bot, and is played on this device: offline every human seat is,
     /// online only the local player's own.
     /// </summary>
-    public static bool IsControlledByMe(GamePlayer? player, bool offlineMode) =>
-        player != null && !player.isBot && (offlineMode || player.isMine);
+    public static bool IsControlledByMe(GamePlayer? player) =>
+        player != null && !player.isBot && (Network.OfflineMode || player.isMine);
 
     /// <summary>By rank; a missing record counts as smaller.</summary>
     public int CompareTo(GamePlayer? other) => other == null ? 1 : rank.CompareTo(other.rank);

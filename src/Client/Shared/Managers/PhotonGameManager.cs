@@ -59,7 +59,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     /// <summary>Whether every player was ready and the start went ahead.</summary>
     public bool GameStarted => _gameStarted;
 
-    private static RoomClient Client => RoomService.Client;
+    private static RoomClient Client => Network.Client;
 
     /// <summary>In a room, and offline, or the room is full and every player has "pfId".</summary>
     public static bool CanInit =>

@@ -1,0 +1,120 @@
+using Client.Shared;
+using Client.Shared.Managers;
+using Client.Systems.PromotSystem;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Timing;
+using Rooms.Client;
+
+namespace Client.GamePlay.Headless;
+
+/// <summary>
+/// A whole match without a window: a fresh engine on a virtual clock, the room client in offline mode with a local
+/// room of <see cref="LocalMatchOptions.Players"/> seats joined, the match choices set, and the match scene's
+/// managers (turns, room lifecycle, auto-play, the game's controller) built on request. Tests and the
+/// <c>simulate</c> commands step it frame by frame; a complete bot match runs in milliseconds.
+/// <code>
+/// var match = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = 4, Seed = 7 });
+/// var game = match.Start&lt;DominoGameManager&gt;((root, gm) => root.AddComponent&lt;DominoBoard&gt;());
+/// match.RunUntil(() => game.InActivePlayerCount == 4, maxSeconds: 3600);
+/// </code>
+/// </summary>
+public sealed class LocalMatch
+{
+    /// <summary>Virtual seconds allowed for joining the offline room.</summary>
+    private const double JoinTimeoutSeconds = 5;
+
+    public LocalMatch(LocalMatchOptions options)
+    {
+        if (options.Players is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(options), "Players must be 1 to 4.");
+        Options = options;
+        Random = new Random(options.Seed);
+        Log.ToConsole = !options.Quiet;
+        GameLoop.Initialize(Clock);
+        ModalManager.ResetStatics();
+        GameNotificationManager.ResetStatics();
+        Prefs.ResetStatics();
+        Prefs.ActiveGame = options.Game;
+        Prefs.PlayerCount = options.Players;
+        Prefs.GamePlayerIndex = options.Seat;
+        Prefs.UseBots = options.UseBots;
+        Prefs.GameRoomName = $"Local-{options.Game}-{options.Seed}";
+
+        RoomServiceSetup.Install();
+        Client.OfflineMode = true;
+        Client.CreateRoom(Prefs.GameRoomName, new RoomOptions { MaxPlayers = options.Players });
+        if (!RunUntil(() => Client.InRoom, JoinTimeoutSeconds))
+            throw new InvalidOperationException("The offline room could not be joined.");
+        Client.LocalPlayer.SetProperty(Prefs.GamePlayerIndexPlayerKey, options.Seat);
+        RunUntil(() => Client.LocalPlayer.HasProperty(Prefs.GamePlayerIndexPlayerKey), JoinTimeoutSeconds);
+    }
+
+    public LocalMatchOptions Options { get; }
+
+    /// <summary>The clock every frame reads; only <see cref="Step"/> moves it.</summary>
+    public VirtualClock Clock { get; } = new();
+
+    /// <summary>Seeded from <see cref="LocalMatchOptions.Seed"/>: the random source to hand to the game.</summary>
+    public Random Random { get; }
+
+    public RoomClient Client => Network.Client;
+
+    /// <summary>The match scene's root object; null before <see cref="Start{T}"/>.</summary>
+    public SceneObject? Root { get; private set; }
+
+    public TurnManager Turns => TurnManager.I;
+
+    public PhotonGameManager Lifecycle => PhotonGameManager.I;
+
+    public AutoPlayManager AutoPlay => AutoPlayManager.I;
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames => Time.FrameCount;
+
+    /// <summary>Virtual seconds so far.</summary>
+    public double Seconds => Clock.Seconds;
+
+    /// <summary>
+    /// Builds the match scene: turn manager, room lifecycle, auto-play, the controller <typeparamref name="T"/> and a
+    /// countdown starter on one root object; <paramref name="build"/> adds the game's own pieces (board, panels,
+    /// settings) before anything awakes. The match then sets itself up on the next frames, as a loaded scene does.
+    /// </summary>
+    public T Start<T>(Action<SceneObject, T>? build = null) where T : GameManager, new()
+    {
+        if (Root != null) throw new InvalidOperationException("The match scene is already built.");
+        var root = new SceneObject("Match");
+        root.SetActive(false);
+        root.AddComponent<TurnManager>().TurnDuration = Options.TurnDuration;
+        root.AddComponent<PhotonGameManager>();
+        var controller = root.AddComponent<T>();
+        root.AddComponent<AutoPlayManager>();
+        root.AddComponent<StartCountDownWhenReady>();
+        build?.Invoke(root, controller);
+        Root = root;
+        root.SetActive(true);
+        return controller;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="LocalMatchOptions.FrameSeconds"/> each.</summary>
+    public void Step(int frames = 1) => GameLoop.Run(Clock, frames, Options.FrameSeconds);
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (checked before each frame) or
+    /// <paramref name="maxSeconds"/> of virtual time have passed; true when it held.</summary>
+    public bool RunUntil(Func<bool> done, double maxSeconds)
+    {
+        var end = Clock.Seconds + maxSeconds;
+        while (!done())
+        {
+            if (Clock.Seconds >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames covering <paramref name="seconds"/> of virtual time.</summary>
+    public void RunSeconds(double seconds)
+    {
+        var end = Clock.Seconds + seconds - 1e-9;
+        while (Clock.Seconds < end) Step();
+    }
+}
