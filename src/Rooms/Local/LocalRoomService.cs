@@ -37,6 +37,13 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
 
     public IRoomPeer CreatePeer() => new LocalPeer(this);
 
+    /// <summary>When set, new connections end at once with this cause, as with a server at its user limit.</summary>
+    public DisconnectCause? RefuseConnectionsWith { get; set; }
+
+    /// <summary>When set, new connections get no answer, as with a server that cannot be reached; the client
+    /// may still disconnect them.</summary>
+    public bool HoldConnections { get; set; }
+
     /// <summary>Applies the time-to-lives: inactive players whose time ran out leave for good, rooms that stayed
     /// without active players for their empty-room time close.</summary>
     public void Update()
@@ -73,8 +80,13 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     {
         peer.UserId = string.IsNullOrEmpty(userId) ? $"user-{++_usersCreated}" : userId;
         _peers.Add(peer);
-        Send(peer, new ConnectedEvent(peer.UserId));
-        Flush();
+        if (RefuseConnectionsWith is { } cause)
+            Drop(peer, cause);
+        else if (!HoldConnections)
+        {
+            Send(peer, new ConnectedEvent(peer.UserId));
+            Flush();
+        }
     }
 
     internal void Drop(LocalPeer peer, DisconnectCause cause)
