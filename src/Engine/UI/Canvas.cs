@@ -16,6 +16,7 @@ public enum CanvasScaleMode
 /// A screen-space overlay of widgets, drawn after the world in <see cref="SortingOrder"/> order. Canvas units
 /// come from <see cref="ReferenceResolution"/>; the scale to screen pixels follows the screen size
 /// (<see cref="Screen.Size"/>). The canvas object's rectangle is the whole canvas, centred on its origin.
+/// A canvas under another canvas is drawn as part of it, in hierarchy order, and keeps its own rectangle.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -78,6 +79,9 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => _rect ??= RectTransform.Of(SceneObject);
 
+    /// <summary>Whether this canvas lies under another one (which then scales and draws it).</summary>
+    public bool IsNested => SceneObject.Parent?.GetComponentInParent<Canvas>() != null;
+
     /// <summary>Position in the last collection walk, ordering canvases of equal sorting order.</summary>
     internal int DrawIndex { get; set; }
 
@@ -122,8 +126,8 @@ public sealed class Canvas : Component
         ScreenRect = new RectF((screen.X - pixels.X) / 2, (screen.Y - pixels.Y) / 2, pixels.X, pixels.Y);
         var centre = ScreenRect.Center;
         CanvasToScreen = new Matrix3x2(ScaleFactor, 0, 0, -ScaleFactor, centre.X, centre.Y);
-        var rt = RectTransform;
-        rt.Place(new Vector2(0.5f, 0.5f), Size, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        if (IsNested) return;
+        RectTransform.Place(new Vector2(0.5f, 0.5f), Size, Vector2.Zero, new Vector2(0.5f, 0.5f));
     }
 
     /// <summary>Lays out for a screen of <paramref name="screen"/> pixels, then lists the widgets to draw and hit-test in order.</summary>

@@ -50,11 +50,6 @@ public sealed class Text : Graphic, ILayoutElement
 
     public TextOverflow Overflow { get; set; } = TextOverflow.ShrinkThenEllipsis;
 
-    public Text()
-    {
-        RaycastTarget = false;
-    }
-
     private FontWeight Weight => Bold ? FontWeight.Bold : FontWeight.Regular;
 
     /// <summary>What is drawn after fitting, at the last drawn scale.</summary>

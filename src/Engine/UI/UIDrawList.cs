@@ -41,10 +41,10 @@ internal sealed class UIDrawList
         _entries.Clear();
         _canvasToScreen = canvas.CanvasToScreen;
         _worldToCanvas = canvas.Transform.WorldToLocal;
-        Visit(canvas.SceneObject, 1f, true, default, false, true);
+        Visit(canvas.SceneObject, 1f, true, default, false);
     }
 
-    private void Visit(SceneObject obj, float alpha, bool blocks, RectF clip, bool clipped, bool isCanvasRoot)
+    private void Visit(SceneObject obj, float alpha, bool blocks, RectF clip, bool clipped)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var components = obj.Components;
@@ -59,7 +59,6 @@ internal sealed class UIDrawList
                 blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
             }
             else if (c is IClipper k) clipper = k;
-            else if (!isCanvasRoot && c is Canvas) return; // a nested canvas draws on its own
         }
 
         var toScreen = obj.Transform.LocalToWorld * _worldToCanvas * _canvasToScreen;
@@ -88,7 +87,7 @@ internal sealed class UIDrawList
             clipped = true;
             _entries.Add(new Entry { Kind = Kind.PushClip, Clip = clip, Clipped = true });
         }
-        for (var i = 0; i < children.Count; i++) Visit(children[i], alpha, blocks, clip, clipped, false);
+        for (var i = 0; i < children.Count; i++) Visit(children[i], alpha, blocks, clip, clipped);
         if (clipper != null) _entries.Add(new Entry { Kind = Kind.PopClip });
     }
 

@@ -37,12 +37,16 @@ public class RenderPipelineTests
         var panel = UIScene.Widget("Panel", hud, new Vector2(10, 10));
         panel.SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("panel"));
         UIScene.Widget("Icon", panel, new Vector2(5, 5)).SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("icon"));
+        var badge = UIScene.Widget("Badge", panel, new Vector2(8, 8));
+        badge.SceneObject.AddComponent<Canvas>().SortingOrder = 99; // nested: drawn in place, keeps its own rectangle
+        badge.SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("badge"));
 
         var renderer = new CountingRenderer(new Vector2(1080, 1920));
         RenderPipeline.Render(renderer);
 
         var order = renderer.Calls.Select(c => c.Texture?.Name ?? c.Kind);
-        Assert.Equal(new[] { "fill", "board", "tile", "upper", "panel", "icon", "topPanel" }, order);
+        Assert.Equal(new[] { "fill", "board", "tile", "upper", "panel", "icon", "badge", "topPanel" }, order);
+        Assert.Equal(new Vector2(8, 8), badge.Rect.Size);
         Assert.Equal(camera.BackgroundColor, renderer.Calls[0].Color);
         Assert.Equal(0, renderer.ClipDepth);
     }
