@@ -24,7 +24,11 @@ public sealed class Camera : Component
     public float OrthographicSize
     {
         get => _orthographicSize;
-        set => _orthographicSize = value > 0.0001f && float.IsFinite(value) ? value : _orthographicSize;
+        set
+        {
+            if (value > 0.0001f && float.IsFinite(value)) _orthographicSize = value;
+            else RejectedValue.Report(this, nameof(OrthographicSize), value);
+        }
     }
 
     /// <summary>Fills the screen before this camera's sprites when its alpha is above zero.</summary>

@@ -32,7 +32,12 @@ public sealed class Canvas : Component
         get => _referenceResolution;
         set
         {
-            if (value.X < 1 || value.Y < 1 || value == _referenceResolution) return;
+            if (value == _referenceResolution) return;
+            if (!(value.X >= 1 && value.Y >= 1))
+            {
+                RejectedValue.Report(this, nameof(ReferenceResolution), value);
+                return;
+            }
             _referenceResolution = value;
             _dirty = true;
         }

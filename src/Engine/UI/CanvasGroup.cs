@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -13,7 +14,11 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _alpha;
+        set
+        {
+            if (float.IsFinite(value)) _alpha = Math.Clamp(value, 0f, 1f);
+            else RejectedValue.Report(this, nameof(Alpha), value);
+        }
     }
 
     public bool Interactable { get; set; } = true;

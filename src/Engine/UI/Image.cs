@@ -40,7 +40,11 @@ public sealed class Image : Graphic, ILayoutElement
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _fillAmount;
+        set
+        {
+            if (float.IsFinite(value)) _fillAmount = Math.Clamp(value, 0f, 1f);
+            else RejectedValue.Report(this, nameof(FillAmount), value);
+        }
     }
 
     /// <summary>Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial: 0 bottom, 1 right, 2 top, 3 left.</summary>

@@ -133,9 +133,14 @@ public sealed class RectTransform : Component
     /// <summary>Whether a point in this widget's local space lies in its rectangle.</summary>
     public bool ContainsLocal(Vector2 local) => Rect.Contains(local);
 
-    private void Set(ref Vector2 field, Vector2 value)
+    private void Set(ref Vector2 field, Vector2 value, [System.Runtime.CompilerServices.CallerMemberName] string property = "")
     {
-        if (field == value || !float.IsFinite(value.X) || !float.IsFinite(value.Y)) return;
+        if (field == value) return;
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+        {
+            RejectedValue.Report(this, property, value);
+            return;
+        }
         field = value;
         Changed();
     }

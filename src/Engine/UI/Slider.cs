@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -64,7 +65,11 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     private void Set(float value, bool notify)
     {
-        if (!float.IsFinite(value)) return;
+        if (!float.IsFinite(value))
+        {
+            RejectedValue.Report(this, nameof(Value), value);
+            return;
+        }
         var lo = MathF.Min(_min, _max);
         var hi = MathF.Max(_min, _max);
         value = Math.Clamp(value, lo, hi);
