@@ -12,8 +12,12 @@ public class SharedRoomTests
     public void Players_get_actor_numbers_from_1_and_see_each_other()
     {
         var (a, aCalls) = _shared.InRoom("a");
+        a.CurrentRoom!.SetCustomProperties(new PropertyTable { ["gmId"] = "ludo4" });
+        _shared.Run();
+        aCalls.Lines.Clear();
         var (b, _) = _shared.Connect("b");
         b.NickName = "Bea";
+        b.LocalPlayer.SetCustomProperties(new PropertyTable { ["l"] = (byte)7 });
         b.JoinRoom("r");
         _shared.Run();
 
@@ -22,7 +26,9 @@ public class SharedRoomTests
         Assert.Equal(["entered #2"], aCalls.Lines);
         Assert.Equal([1, 2], b.PlayerList.Select(p => p.ActorNumber));
         Assert.Equal("a", b.CurrentRoom!.GetPlayer(1)!.NickName);
-        Assert.Equal("Bea", a.CurrentRoom!.GetPlayer(2)!.NickName);
+        Assert.Equal("Bea", a.CurrentRoom.GetPlayer(2)!.NickName);
+        Assert.IsType<byte>(a.CurrentRoom.GetPlayer(2)!.CustomProperties["l"]);
+        Assert.Equal("ludo4", b.CurrentRoom.CustomProperties["gmId"]);
         a.NickName = "Ali";
         _shared.Run();
         Assert.Equal("Ali", b.CurrentRoom.GetPlayer(1)!.NickName);

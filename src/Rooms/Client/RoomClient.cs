@@ -250,6 +250,7 @@ public sealed class RoomClient
     /// </summary>
     public bool RPC(string methodName, RpcTarget target, params object?[] arguments)
     {
+        if (string.IsNullOrEmpty(methodName)) return Refuse("RPC: no method name");
         if (!InRoom) return Refuse($"RPC '{methodName}': not in a room");
         var bad = Array.FindIndex(arguments, a => !PropertyValues.IsSupported(a));
         if (bad >= 0)
