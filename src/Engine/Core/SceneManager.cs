@@ -45,7 +45,7 @@ public static class SceneManager
     {
         var op = LoadSceneAsync(index);
         s_loads.Remove(op);
-        while (op.Preparation != null && op.Preparation.MoveNext()) { }
+        while (op.Preparation != null && StepPreparation(op)) { }
         Activate(op);
     }
 
@@ -90,7 +90,7 @@ public static class SceneManager
             var op = s_loads[i];
             if (op.Preparation != null)
             {
-                if (op.Preparation.MoveNext())
+                if (StepPreparation(op))
                 {
                     op.Progress = Math.Clamp(op.Preparation.Current, 0f, 1f) * PreparedProgress;
                     continue;
@@ -116,10 +116,37 @@ public static class SceneManager
             }
         }
         ActiveScene = new Scene(op.Definition.Index, op.Definition.Name);
-        op.Definition.Build(ActiveScene);
+        Guard(() => op.Definition.Build(ActiveScene), $"Building scene {ActiveScene} failed");
         op.Progress = 1f;
         op.IsDone = true;
-        SceneLoaded?.Invoke(ActiveScene);
-        op.RaiseCompleted();
+        var loaded = ActiveScene;
+        Guard(() => SceneLoaded?.Invoke(loaded), $"A listener of the load of scene {loaded} failed");
+        Guard(op.RaiseCompleted, $"A listener of the load of scene {loaded} failed");
+    }
+
+    /// <summary>One step of a scene's preparation; a failing preparation is logged and counts as finished.</summary>
+    private static bool StepPreparation(SceneLoadOperation op)
+    {
+        try
+        {
+            return op.Preparation!.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, $"Preparing scene {op.Definition.Name} ({op.Definition.Index}) failed");
+            return false;
+        }
+    }
+
+    private static void Guard(Action action, string failure)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, failure);
+        }
     }
 }

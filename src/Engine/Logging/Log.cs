@@ -106,15 +106,20 @@ public static class Log
     public static string Collection(IEnumerable? items, string? caption = null)
     {
         var sb = new StringBuilder();
-        AppendCollection(sb, items, caption ?? "");
+        AppendCollection(sb, items, caption ?? "", new HashSet<object>(ReferenceEqualityComparer.Instance));
         return sb.ToString();
     }
 
-    private static void AppendCollection(StringBuilder sb, IEnumerable? items, string caption)
+    private static void AppendCollection(StringBuilder sb, IEnumerable? items, string caption, HashSet<object> open)
     {
         if (items == null)
         {
             sb.Append(" - - - - ").Append(caption).Append(" Collection is ").Append("null");
+            return;
+        }
+        if (!open.Add(items))
+        {
+            sb.Append(" - - - - ").Append(caption).Append(" Collection is ").Append("itself");
             return;
         }
         var list = items.Cast<object?>().ToList();
@@ -126,7 +131,7 @@ public static class Log
         sb.Append(" - - - - ").Append(caption).Append(" Collection Count: ").Append(list.Count).Append("\n[");
         for (var i = 0; i < list.Count; i++)
         {
-            var text = ItemText(list[i]);
+            var text = ItemText(list[i], open);
             var last = i == list.Count - 1;
             if (text.Length <= 20)
             {
@@ -138,14 +143,22 @@ public static class Log
                 sb.Append(i.ToString(CultureInfo.InvariantCulture)).Append(": ").Append(text).Append(last ? "]" : " ,\n");
             }
         }
+        open.Remove(items);
     }
 
-    private static string ItemText(object? item) => item switch
+    private static string ItemText(object? item, HashSet<object> open) => item switch
     {
         null => "NULL",
         string s => s,
-        IEnumerable nested => Collection(nested),
+        IEnumerable nested => NestedText(nested, open),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => item.ToString() ?? "NULL",
     };
+
+    private static string NestedText(IEnumerable nested, HashSet<object> open)
+    {
+        var sb = new StringBuilder();
+        AppendCollection(sb, nested, "", open);
+        return sb.ToString();
+    }
 }

@@ -34,7 +34,19 @@ public sealed class Routine
         if (!IsRunning) return;
         IsRunning = false;
         _stack.Clear();
-        Finished?.Invoke(this);
+        RaiseFinished();
+    }
+
+    private void RaiseFinished()
+    {
+        try
+        {
+            Finished?.Invoke(this);
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, "A listener of a routine's end failed", Owner);
+        }
     }
 
     /// <summary>Runs the routine until it waits again. Returns false when it has ended.</summary>
@@ -51,7 +63,7 @@ public sealed class Routine
             }
             else if (_wait != null)
             {
-                if (_wait.KeepWaiting) return true;
+                if (KeepWaiting(_wait)) return true;
                 _wait = null;
             }
         }
@@ -82,7 +94,7 @@ public sealed class Routine
                     return true;
                 case Wait w:
                     w.Begin();
-                    if (!w.KeepWaiting) continue;
+                    if (!KeepWaiting(w)) continue;
                     _wait = w;
                     return true;
                 case IEnumerator nested:
@@ -99,8 +111,22 @@ public sealed class Routine
         if (IsRunning)
         {
             IsRunning = false;
-            Finished?.Invoke(this);
+            RaiseFinished();
         }
         return false;
+    }
+
+    private bool KeepWaiting(Wait wait)
+    {
+        try
+        {
+            return wait.KeepWaiting;
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, "A routine's wait failed", Owner);
+            Stop();
+            return false;
+        }
     }
 }

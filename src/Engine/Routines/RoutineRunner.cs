@@ -40,7 +40,12 @@ public static class RoutineRunner
         s_buffer.Clear();
         s_buffer.AddRange(s_running);
         foreach (var r in s_buffer)
-            if (r.IsRunning && r.StepFrame != Timing.Time.FrameCount) r.Advance(firstStep: false);
+        {
+            if (!r.IsRunning || r.StepFrame == Timing.Time.FrameCount) continue;
+            // Its owner was destroyed this frame: the routine ends now, not with the end-of-frame clean-up.
+            if (r.Owner != null && (r.Owner.IsDestroyed || r.Owner.SceneObject.IsDestroyed)) r.Stop();
+            else r.Advance(firstStep: false);
+        }
         s_running.RemoveAll(static r => !r.IsRunning);
         s_buffer.Clear();
     }

@@ -18,20 +18,34 @@ public abstract class Wait
     public static Wait Frames(int frames) => new WaitFrames(frames);
 }
 
-/// <summary>Waits a span of game time; with the time scale at 0 it waits for ever.</summary>
+/// <summary>Waits a span of game time, and at least until the next frame; with the time scale at 0 it waits for ever.</summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {
     private double _until;
-    public override void Begin() => _until = Time.GameTime + seconds;
-    public override bool KeepWaiting => Time.GameTime < _until;
+    private long _frame;
+
+    public override void Begin()
+    {
+        _until = Time.GameTime + seconds;
+        _frame = Time.FrameCount;
+    }
+
+    public override bool KeepWaiting => Time.FrameCount == _frame || Time.GameTime < _until;
 }
 
-/// <summary>Waits a span of real time, whatever the time scale.</summary>
+/// <summary>Waits a span of real time whatever the time scale, and at least until the next frame.</summary>
 public sealed class WaitRealSeconds(float seconds) : Wait
 {
     private double _until;
-    public override void Begin() => _until = Time.RealTime + seconds;
-    public override bool KeepWaiting => Time.RealTime < _until;
+    private long _frame;
+
+    public override void Begin()
+    {
+        _until = Time.RealTime + seconds;
+        _frame = Time.FrameCount;
+    }
+
+    public override bool KeepWaiting => Time.FrameCount == _frame || Time.RealTime < _until;
 }
 
 public sealed class WaitUntil(Func<bool> condition) : Wait
