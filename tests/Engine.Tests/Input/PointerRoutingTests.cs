@@ -66,6 +66,21 @@ public class PointerRoutingTests
         Assert.Equal(expected, string.Join(",", log));
     }
 
+    // A 100-unit button at canvas (300, 600) from the centre, tapped at the pixel worked out by hand.
+    [Theory]
+    [InlineData(1080, 1920, 840, 360, "Corner")]
+    [InlineData(540, 960, 420, 180, "Corner")]
+    [InlineData(1920, 1080, 1128.75f, 202.5f, "Corner")]
+    [InlineData(1920, 1080, 1160, 202.5f, "")]
+    [InlineData(540, 960, 420, 210, "")]
+    public void Taps_are_mapped_from_window_pixels_into_the_scaled_canvas(float sw, float sh, float x, float y, string expected)
+    {
+        var scene = new UIScene(sw, sh);
+        var (_, log) = UIScene.Button("Corner", scene.Canvas(), new Vector2(100, 100), new Vector2(300, 600));
+        scene.Tap(new Vector2(x, y));
+        Assert.Equal(expected, string.Join(",", log));
+    }
+
     [Fact]
     public void Release_outside_the_pressed_button_is_no_click()
     {
