@@ -40,6 +40,18 @@ public class OfflineModeTests
     }
 
     [Fact]
+    public void Connecting_in_offline_mode_reaches_the_local_master_again()
+    {
+        _client.OfflineMode = true;
+        _dispatcher.RunAll();
+
+        Assert.True(_client.ConnectUsingSettings());
+        _dispatcher.RunAll();
+
+        Assert.Equal(["connected", "connected"], _calls.Lines);
+    }
+
+    [Fact]
     public void The_offline_room_has_the_local_player_as_actor_1_and_master_client()
     {
         var room = EnterOfflineRoom(maxPlayers: 2);

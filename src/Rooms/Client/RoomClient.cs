@@ -133,11 +133,16 @@ public sealed class RoomClient
 
     public void RemoveCallbackTarget(IRoomCallbacks target) => _callbackTargets.Remove(target);
 
-    /// <summary>Connects to the online service of <see cref="Transport"/>. False when offline, already connected or
-    /// no service is configured.</summary>
+    /// <summary>Connects to the online service of <see cref="Transport"/>. In offline mode outside rooms the local
+    /// master server is already there: <see cref="IRoomCallbacks.OnConnectedToMaster"/> is raised again. False when
+    /// already connected (or in the offline room) or when no service is configured.</summary>
     public bool ConnectUsingSettings()
     {
-        if (_offlineMode) return Refuse("ConnectUsingSettings: in offline mode; switch OfflineMode off first");
+        if (_offlineMode && NetworkClientState == ClientState.ConnectedToMasterServer)
+        {
+            _dispatch(() => Raise(t => t.OnConnectedToMaster()));
+            return true;
+        }
         if (IsConnected) return Refuse($"ConnectUsingSettings: already {NetworkClientState}");
         if (Transport is null) return Refuse("ConnectUsingSettings: no room service is configured");
         _rejoinWhenConnected = false;
