@@ -64,6 +64,20 @@ public static class AvatarArt
         canvas.Restore();
     });
 
+    /// <summary>The neutral picture of a player without one: a head-and-shoulders silhouette on a grey disc.</summary>
+    public static Sprite Placeholder() => ArtCache.Sprite("avatar/placeholder", Size, Size, canvas =>
+    {
+        Disc(canvas, Color.FromHex("#9aa3b5"));
+        using var clip = new SKPathBuilder();
+        clip.AddCircle(C, C, C - 2);
+        canvas.Save();
+        ArtShapes.Clip(canvas, clip);
+        var figure = Color.FromHex("#e8ebf2");
+        ArtShapes.FillCircle(canvas, C, 108, 50, figure);
+        ArtShapes.FillRoundRect(canvas, new SKRect(C - 90, 176, C + 90, 320), 80, figure);
+        canvas.Restore();
+    });
+
     /// <summary>Up to two upper-case initials of the words of a name ("?" when it has none).</summary>
     public static string InitialsOf(string? name)
     {

@@ -1,0 +1,136 @@
+using System.Text;
+using Engine.Storage;
+
+namespace Client.Systems.LocalizationSystem;
+
+/// <summary>
+/// Looks texts up by key in the current language (stored as "Key_Language"). A key without a text shows itself.
+/// Rows sent by the backend are merged in front of the built-in ones, so they override them.
+/// </summary>
+public static class Localizer
+{
+    public const char Seperator = '`';
+    public const string LanguageSaveKey = "Key_Language";
+
+    private static readonly Dictionary<Language, Dictionary<string, string>> s_mainDic = new();
+    private static bool s_isInit;
+
+    public static event Action<Language>? OnLanguageChanged;
+
+    public static int Languages => Enum.GetValues<Language>().Length;
+
+    public static Language Language
+    {
+        get => (Language)Math.Clamp(PreferenceStore.GetInt(LanguageSaveKey, 0), 0, Languages - 1);
+        set
+        {
+            PreferenceStore.SetInt(LanguageSaveKey, (int)value);
+            OnLanguageChanged?.Invoke(Language);
+        }
+    }
+
+    public static bool IsRTL => IsRTLLanguage(Language);
+
+    public static bool IsRTLLanguage(Language language) => language == Language.Arabic;
+
+    public static void SetLanguage(int languageIndex) => Language = (Language)Math.Clamp(languageIndex, 0, Languages - 1);
+
+    public static string GetLanguageAttribute(Language language) => language == Language.Arabic ? "ar" : "en";
+
+    public static string GetLanguageAttribute() => GetLanguageAttribute(Language);
+
+    public static void Init()
+    {
+        if (s_isInit) return;
+        UpdateDictionaries();
+    }
+
+    public static void UpdateDictionaries()
+    {
+        foreach (var language in Enum.GetValues<Language>())
+            s_mainDic[language] = CSVLoader.GetDictionaryValues(GetLanguageAttribute(language));
+        s_isInit = true;
+    }
+
+    public static IReadOnlyDictionary<string, string> GetDictionary(Language language)
+    {
+        Init();
+        return s_mainDic[language];
+    }
+
+    public static IReadOnlyDictionary<string, string> GetDictionary() => GetDictionary(Language);
+
+    public static string Localize(string? key) => Localize(key, Language);
+
+    public static string Localize(string? key, Language language)
+    {
+        Localize(key, language, out var value);
+        return value;
+    }
+
+    public static bool Localize(string? key, out string value) => Localize(key, Language, out value);
+
+    /// <summary>The text of <paramref name="key"/>; the key itself when it has no text (the flag says whether it was found).</summary>
+    public static bool Localize(string? key, Language language, out string value)
+    {
+        if (string.IsNullOrWhiteSpace(key))
+        {
+            value = "";
+            return false;
+        }
+        var trimmed = key.Trim(' ');
+        var found = GetDictionary(language).TryGetValue(trimmed, out var text);
+        value = string.IsNullOrEmpty(text) ? trimmed : text;
+        return found;
+    }
+
+    public static bool ContainesKey(string? key) => ContainesKey(key, Language);
+
+    public static bool ContainesKey(string? key, Language language) =>
+        !string.IsNullOrWhiteSpace(key) && GetDictionary(language).ContainsKey(key.Trim(' '));
+
+    /// <summary>A composite text: every value followed by a backtick, trimmed.</summary>
+    public static string Concat(params object?[] values)
+    {
+        var sb = new StringBuilder();
+        foreach (var v in values) sb.Append(v).Append(Seperator);
+        return sb.ToString().Trim();
+    }
+
+    /// <summary>
+    /// Shows a composite text: split on backticks, each piece localized when it is a key (else kept as it is),
+    /// the pieces joined with nothing between them. A blank text shows nothing.
+    /// </summary>
+    public static string LocalizeComposite(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "";
+        var sb = new StringBuilder();
+        foreach (var piece in text.Split(Seperator))
+        {
+            if (piece.Length == 0) continue;
+            sb.Append(Localize(piece, out var value) ? value : piece);
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Merges rows sent by the backend in front of the current table and rebuilds the maps.</summary>
+    public static void AddToSource(string csvLocalizationText)
+    {
+        var added = csvLocalizationText.Replace("\" \"", "\"\n\"");
+        var current = CSVLoader.csvFile;
+        var header = current.Split(CSVLoader.lineSeperator)[0];
+        CSVLoader.csvFile = header + "\n" + added + "\n" + current;
+        UpdateDictionaries();
+    }
+
+    public static string GetSource() => CSVLoader.csvFile;
+
+    /// <summary>Start-up reset hook: the event is emptied and the maps are rebuilt on next use.</summary>
+    public static void ResetStatics()
+    {
+        OnLanguageChanged = null;
+        s_mainDic.Clear();
+        s_isInit = false;
+        CSVLoader.Reset();
+    }
+}
