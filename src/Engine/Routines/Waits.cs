@@ -18,34 +18,34 @@ public abstract class Wait
     public static Wait Frames(int frames) => new WaitFrames(frames);
 }
 
-/// <summary>Waits a span of game time, and at least until the next frame; with the time scale at 0 it waits for ever.</summary>
-public sealed class WaitSeconds(float seconds) : Wait
+/// <summary>Waits a span on a clock, and at least until the next frame, so a zero-length wait in a loop cannot hang a frame.</summary>
+public abstract class TimedWait(float seconds) : Wait
 {
     private double _until;
     private long _frame;
 
+    /// <summary>The clock reading the span is measured on.</summary>
+    protected abstract double Now { get; }
+
     public override void Begin()
     {
-        _until = Time.GameTime + seconds;
+        _until = Now + seconds;
         _frame = Time.FrameCount;
     }
 
-    public override bool KeepWaiting => Time.FrameCount == _frame || Time.GameTime < _until;
+    public override bool KeepWaiting => Time.FrameCount == _frame || Now < _until;
 }
 
-/// <summary>Waits a span of real time whatever the time scale, and at least until the next frame.</summary>
-public sealed class WaitRealSeconds(float seconds) : Wait
+/// <summary>Waits a span of game time; with the time scale at 0 it waits for ever.</summary>
+public sealed class WaitSeconds(float seconds) : TimedWait(seconds)
 {
-    private double _until;
-    private long _frame;
+    protected override double Now => Time.GameTime;
+}
 
-    public override void Begin()
-    {
-        _until = Time.RealTime + seconds;
-        _frame = Time.FrameCount;
-    }
-
-    public override bool KeepWaiting => Time.FrameCount == _frame || Time.RealTime < _until;
+/// <summary>Waits a span of real time, whatever the time scale.</summary>
+public sealed class WaitRealSeconds(float seconds) : TimedWait(seconds)
+{
+    protected override double Now => Time.RealTime;
 }
 
 public sealed class WaitUntil(Func<bool> condition) : Wait

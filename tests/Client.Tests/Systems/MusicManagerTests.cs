@@ -22,8 +22,12 @@ public sealed class MusicManagerTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
-    private static (float Outgoing, float Incoming) Levels(MusicManager m) =>
-        (m.MusicSources[1 - m.ActiveSourceIndex].Volume, m.MusicSources[m.ActiveSourceIndex].Volume);
+    /// <summary>The volumes of the source fading out (or silent) and of the active one.</summary>
+    private static void AssertLevels(MusicManager m, float outgoing, float incoming)
+    {
+        Assert.Equal(outgoing, m.MusicSources[1 - m.ActiveSourceIndex].Volume, 4);
+        Assert.Equal(incoming, m.MusicSources[m.ActiveSourceIndex].Volume, 4);
+    }
 
     [Fact]
     public void The_instance_owns_two_silent_looping_music_sources()
@@ -57,15 +61,15 @@ public sealed class MusicManagerTests : IDisposable
         var music = MusicManager.I;
         music.Play(_lobby, 1f, 0.8f);
         Assert.Equal(1, music.ActiveSourceIndex);
-        Assert.Equal((0f, 0f), Levels(music));
+        AssertLevels(music, 0f, 0f);
 
         Time.TimeScale = 0f; // a paused game does not hold the fade
         _engine.Frames(4, Step);
-        Assert.Equal((0f, 0.4f), Levels(music));
+        AssertLevels(music, 0f, 0.4f);
         _engine.Frames(4, Step);
-        Assert.Equal((0f, 0.8f), Levels(music));
+        AssertLevels(music, 0f, 0.8f);
         _engine.Frames(4, Step);
-        Assert.Equal((0f, 0.8f), Levels(music));
+        AssertLevels(music, 0f, 0.8f);
         Assert.Same(_lobby, music.MusicSources[1].Clip);
         Assert.True(music.MusicSources[1].IsPlaying);
     }
@@ -79,10 +83,9 @@ public sealed class MusicManagerTests : IDisposable
         music.Play(_match, 2f, 1f);
         Assert.Equal(0, music.ActiveSourceIndex);
         _engine.Frames(4, Step);
-        Assert.Equal(0.45f, Levels(music).Outgoing, 4);
-        Assert.Equal(0.25f, Levels(music).Incoming, 4);
+        AssertLevels(music, 0.45f, 0.25f);
         _engine.Frames(12, Step);
-        Assert.Equal((0f, 1f), Levels(music));
+        AssertLevels(music, 0f, 1f);
         Assert.False(music.MusicSources[1].IsPlaying); // faded out, then stopped
     }
 
@@ -104,10 +107,9 @@ public sealed class MusicManagerTests : IDisposable
         Assert.Equal(0f, music.MusicSources[1].Volume);
 
         _engine.Frames(2, Step);
-        Assert.Equal(0.3f, Levels(music).Outgoing, 4);
-        Assert.Equal(0.25f, Levels(music).Incoming, 4);
+        AssertLevels(music, 0.3f, 0.25f);
         _engine.Frames(6, Step);
-        Assert.Equal((0f, 1f), Levels(music));
+        AssertLevels(music, 0f, 1f);
     }
 
     [Fact]
@@ -142,12 +144,12 @@ public sealed class MusicManagerTests : IDisposable
         SceneManager.LoadScene(0);
         _engine.Frames(10, Step);
         var music = MusicManager.I;
-        Assert.Equal((0f, 1f), Levels(music));
+        AssertLevels(music, 0f, 1f);
 
         SceneManager.LoadSceneAsync(3);
         _engine.Frames(10, Step);
         Assert.Same(music, MusicManager.I);
         Assert.Same(_match, music.MusicSources[music.ActiveSourceIndex].Clip);
-        Assert.Equal((0f, 0.5f), Levels(music));
+        AssertLevels(music, 0f, 0.5f);
     }
 }
