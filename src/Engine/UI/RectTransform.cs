@@ -130,9 +130,6 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle's centre in canvas units (the space of the canvas object).</summary>
     public Vector2 WorldCenter => Transform.TransformPoint(Rect.Center);
 
-    /// <summary>Whether a point in this widget's local space lies in its rectangle.</summary>
-    public bool ContainsLocal(Vector2 local) => Rect.Contains(local);
-
     private void Set(ref Vector2 field, Vector2 value, [System.Runtime.CompilerServices.CallerMemberName] string property = "")
     {
         if (field == value) return;

@@ -34,8 +34,6 @@ internal sealed class UIDrawList
         public bool Raycastable;
     }
 
-    public int Count => _entries.Count;
-
     public void Build(Canvas canvas)
     {
         _entries.Clear();
@@ -122,13 +120,5 @@ internal sealed class UIDrawList
             if (e.Graphic!.HitTest(screen, e.ToScreen)) return e.Graphic;
         }
         return null;
-    }
-
-    /// <summary>The screen matrix a graphic was listed with (identity when it is not listed).</summary>
-    public Matrix3x2 MatrixOf(Graphic graphic)
-    {
-        for (var i = 0; i < _entries.Count; i++)
-            if (_entries[i].Graphic == graphic) return _entries[i].ToScreen;
-        return Matrix3x2.Identity;
     }
 }
