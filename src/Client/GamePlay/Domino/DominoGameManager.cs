@@ -20,6 +20,7 @@ public sealed class DominoGameManager : Component
     private DominoTable _table = null!;
     private Random _random = null!;
     private PendingPlay? _pendingPlay;
+    private bool _awaitingPlay;
     private int _playerIndexOffset;
 
     public static DominoGameManager? I { get; private set; }
@@ -49,6 +50,9 @@ public sealed class DominoGameManager : Component
     public double TurnStartTime { get; private set; }
 
     public bool TurnTimerRunning { get; private set; }
+
+    /// <summary>The active player may announce a play now (the turn's draws are done and no play is under way).</summary>
+    public bool CanPlayNow => _awaitingPlay && _pendingPlay == null;
 
     public bool MatchOver { get; private set; }
 
@@ -81,7 +85,8 @@ public sealed class DominoGameManager : Component
     /// <summary>A turn has finished (after its play, pass or draw outcome); the number is the turn.</summary>
     public event Action<int>? OnTurnEnded;
 
-    public static bool IsControlledByMe(DominoGamePlayer? p) => GamePlayer.IsControlledByMe(p, offlineMode: true);
+    /// <summary>Offline every human seat is played on this device.</summary>
+    public static bool IsControlledByMe(DominoGamePlayer? p) => p != null && !p.isBot;
 
     /// <summary>Sets the match up; call once right after adding the component.</summary>
     public void Setup(DominoMatchOptions options, DominoSettings? settings = null)
@@ -258,6 +263,7 @@ public sealed class DominoGameManager : Component
             }
         }
 
+        _awaitingPlay = true;
         if (player.isBot)
         {
             var wait = Settings.BotPlayWaitMin + (float)_random.NextDouble() * (Settings.BotPlayWaitMax - Settings.BotPlayWaitMin);
@@ -275,6 +281,7 @@ public sealed class DominoGameManager : Component
             }
         }
 
+        _awaitingPlay = false;
         if (_pendingPlay is { } play)
             yield return PlayRoutine(player, play);
         OnTurnEnded?.Invoke(Turn);
@@ -310,7 +317,7 @@ public sealed class DominoGameManager : Component
             Log.Warning($"SpawnPiece: hand index {handPieceIndex} names no hand tile; ignored", this);
             return false;
         }
-        if (_pendingPlay != null || ActivePlayer == null || hand.GamePlayerIndex != ActivePlayer.gameIndex || _table.RoundOver)
+        if (!CanPlayNow || ActivePlayer == null || hand.GamePlayerIndex != ActivePlayer.gameIndex || _table.RoundOver)
         {
             Log.Warning($"SpawnPiece: {hand} is not the active player's to play now; ignored", this);
             return false;

@@ -1,0 +1,46 @@
+using Client.GamePlay.Domino;
+using Engine.Core;
+using Engine.Logging;
+
+namespace App.Commands;
+
+/// <summary><c>--play domino --players N [--seat S] [--no-bots] [--seed S]</c>: straight into an offline match.</summary>
+public static class DominoPlay
+{
+    public static bool Start(PlayContext context)
+    {
+        var args = context.Args;
+        if (!args.TryInt("--players", 4, out var players) || players is < 2 or > 4 ||
+            !args.TryInt("--seat", 0, out var seat) || seat is < 0 or > 3 ||
+            !args.TryInt("--seed", Environment.TickCount & 0xffff, out var seed))
+        {
+            Log.Error($"--play domino: bad arguments '{args}' (--players 2-4, --seat 0-3, --seed N)");
+            return false;
+        }
+        var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You" };
+        Register(options);
+        SceneManager.LoadScene(DominoScene.Index);
+        return true;
+    }
+
+    private static void Register(DominoMatchOptions options)
+    {
+        SceneManager.Register(new SceneDefinition(DominoScene.Index, "Domino", _ =>
+        {
+            var hud = DominoScene.Build(options);
+            hud.GameOver.PlayAgain = () =>
+            {
+                Register(new DominoMatchOptions
+                {
+                    PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
+                    Seed = options.Seed + 1, LocalName = options.LocalName,
+                });
+                SceneManager.LoadScene(DominoScene.Index);
+            };
+            hud.GameOver.Leave = () =>
+            {
+                if (SceneManager.IsRegistered(0)) SceneManager.LoadScene(0);
+            };
+        }));
+    }
+}

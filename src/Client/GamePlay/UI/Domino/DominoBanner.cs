@@ -1,0 +1,46 @@
+using System.Numerics;
+using Client.Art;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Client.GamePlay.UI.Domino;
+
+/// <summary>Big centred words over the table: the countdown, the round title, "Blocked!", whose turn it is.</summary>
+public sealed class DominoBanner : Component
+{
+    private Image _pill = null!;
+    private Text _text = null!;
+    private Tween? _hide;
+
+    public static DominoBanner Create(SceneObject canvas)
+    {
+        var root = DominoUi.Node("Banner", canvas, new Vector2(0.5f, 0.55f), new Vector2(700, 180), default, DominoUi.Center);
+        var banner = root.SceneObject.AddComponent<DominoBanner>();
+        banner._pill = DominoUi.Picture("Pill", root.SceneObject, ChipArt.Pill(Theme.Palette.PlateBottom), DominoUi.Center, new Vector2(640, 150));
+        banner._text = DominoUi.Label("Text", root.SceneObject, "", Theme.TypeSizes.Title + 16, Theme.Palette.Gold, DominoUi.Center, new Vector2(620, 140), bold: true);
+        root.SceneObject.SetActive(false);
+        return banner;
+    }
+
+    public void Show(string text, float seconds = 0.9f, bool big = false)
+    {
+        _hide?.Kill();
+        Tweens.Kill(this);
+        SceneObject.SetActive(true);
+        _text.Value = text;
+        _text.FontSize = big ? 140 : Theme.TypeSizes.Title + 8;
+        _pill.SceneObject.SetActive(!big);
+        _text.Color = big ? Color.White : Theme.Palette.Gold;
+        Transform.LocalScale = new Vector2(0.5f);
+        Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetTarget(this).SetUpdate(realTime: true);
+        _hide = Tweens.DelayedCall(seconds, () => { if (this.IsAlive()) SceneObject.SetActive(false); }, realTime: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        _hide?.Kill();
+        Tweens.Kill(this);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Client.Art;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Client.GamePlay.UI.Domino;
+
+/// <summary>The emoji button on the local panel and its menu of pictures and phrases; a pick shows in the bubble.</summary>
+public sealed class DominoEmoteMenu : Component
+{
+    public static readonly string[] Phrases = ["Good game", "Well played", "Hurry up!", "Oops", "Thanks", "Nice move"];
+
+    private SceneObject _menu = null!;
+
+    /// <summary>Raised with the picture or the phrase chosen.</summary>
+    public Action<Sprite?, string?>? Picked { get; set; }
+
+    public static DominoEmoteMenu Create(SceneObject canvas)
+    {
+        var button = DominoUi.Picture("Emoji Button", canvas, ButtonArt.Round(ButtonStyle.Secondary), new Vector2(1, 0),
+            new Vector2(Theme.Metrics.IconButtonSize), new Vector2(-90, 430), raycast: true);
+        DominoUi.Picture("Icon", button.SceneObject, IconArt.Get(IconKind.Emoji), DominoUi.Center, new Vector2(64, 64));
+        var menu = button.SceneObject.AddComponent<DominoEmoteMenu>();
+        button.SceneObject.AddComponent<Button>().OnClick.AddListener(menu.Toggle);
+        menu.Build(canvas);
+        return menu;
+    }
+
+    private void Build(SceneObject canvas)
+    {
+        var panel = DominoUi.Panel("Emote Menu", canvas, PanelStyle.Window, new Vector2(1, 0), new Vector2(620, 560), new Vector2(-340, 780), raycast: true);
+        _menu = panel.SceneObject;
+        var faces = Enum.GetValues<EmojiFace>();
+        for (var i = 0; i < faces.Length; i++)
+        {
+            var sprite = EmojiArt.Get(faces[i]);
+            var cell = DominoUi.Picture($"Emoji {faces[i]}", _menu, sprite, new Vector2(0.5f, 1), new Vector2(110, 110),
+                new Vector2(-195 + (i % 4) * 130, -90 - (i / 4) * 130), raycast: true);
+            cell.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(sprite, null));
+        }
+        for (var i = 0; i < Phrases.Length; i++)
+        {
+            var phrase = Phrases[i];
+            var chip = DominoUi.Picture($"Phrase {i}", _menu, ChipArt.Pill(Theme.Palette.SecondaryBottom), new Vector2(0.5f, 1), new Vector2(270, 70),
+                new Vector2(i % 2 == 0 ? -140 : 140, -360 - (i / 2) * 80), raycast: true);
+            DominoUi.Label("Text", chip.SceneObject, phrase, Theme.TypeSizes.Caption, Color.White, DominoUi.Center, new Vector2(250, 60), bold: true);
+            chip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(null, phrase));
+        }
+        _menu.SetActive(false);
+    }
+
+    private void Toggle() => _menu.SetActive(!_menu.ActiveSelf);
+
+    private void Pick(Sprite? emoji, string? phrase)
+    {
+        _menu.SetActive(false);
+        Picked?.Invoke(emoji, phrase);
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Client.Art;
+using Client.Data.Models;
+using Client.GamePlay.Domino;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Client.GamePlay.UI.Domino;
+
+/// <summary>The match screen over the table: seat panels, the stock, the hand, the banner, emotes and the result windows.</summary>
+public sealed class DominoHud : Component
+{
+    private readonly List<DominoPlayerPanel> _panels = new();
+    private DominoGameManager _match = null!;
+    private DominoBanner _banner = null!;
+    private Random _random = new(3);
+
+    public DominoGameOverWindow GameOver { get; private set; } = null!;
+
+    public DominoHandView Hand { get; private set; } = null!;
+
+    public static DominoHud Create(DominoGameManager match, DominoBoardView board)
+    {
+        var canvas = new SceneObject("Domino Canvas").AddComponent<Canvas>();
+        var root = canvas.SceneObject;
+        var hud = root.AddComponent<DominoHud>();
+        hud._match = match;
+        hud._random = new Random(match.Options.Seed ^ 0x6d0);
+
+        var top = DominoUi.Picture("Top Bar", root, ChipArt.Pill(Theme.Palette.PlateBottom), new Vector2(0.5f, 1), new Vector2(520, 76), new Vector2(0, -56));
+        var roundText = DominoUi.Label("Round", top.SceneObject, "", Theme.TypeSizes.Caption + 4, Color.White, DominoUi.Center, new Vector2(500, 70), bold: true);
+        match.OnStartRound += r => roundText.Value = $"Round {r}  ·  to {match.Settings.WinnerOfAllRequiredPoints}";
+
+        var handStrip = DominoUi.Node("Hand Pieces", root, new Vector2(0.5f, 0), new Vector2(1080, 320), new Vector2(0, 0), new Vector2(0.5f, 0));
+        DominoUi.Picture("Hand Tray", handStrip.SceneObject, ShapeArt.RoundedRect(40), new Vector2(0.5f, 0), new Vector2(1060, 310), new Vector2(0, -20)).Color = Theme.Palette.Shadow;
+
+        for (var position = 0; position < 4; position++)
+            hud._panels.Add(DominoPlayerPanel.Create(root, position, match));
+        var stock = DominoStockView.Create(root, match);
+
+        hud.Hand = handStrip.SceneObject.AddComponent<DominoHandView>();
+        hud.Hand.Canvas = canvas;
+        hud.Hand.StockPoint = () => handStrip.Transform.InverseTransformPoint(stock.CanvasPoint) - new Vector2(0, 128);
+        hud.Hand.Bind(match, board);
+        board.HandWorldPosition = hud.Hand.WorldPositionOf;
+
+        var emotes = DominoEmoteMenu.Create(root);
+        emotes.Picked = (emoji, phrase) => hud.PanelOf(match.MyPlayer?.gameIndex ?? 0)?.ShowEmote(emoji, phrase);
+
+        hud._banner = DominoBanner.Create(root);
+        hud.GameOver = DominoGameOverWindow.Create(root, match);
+        hud.Wire();
+        return hud;
+    }
+
+    public DominoPlayerPanel? PanelOf(int seat) => _panels.Find(p => p.GamePlayerIndex == seat && p.SceneObject.ActiveSelf);
+
+    private void Wire()
+    {
+        var m = _match;
+        m.OnInit += () =>
+        {
+            var local = m.MyPlayer?.gameIndex ?? 0;
+            foreach (var p in _panels) p.Setup(local);
+        };
+        m.OnCountDownUpdate += n => _banner.Show((m.Settings.CountDown - n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.8f, big: true);
+        m.OnStartRound += r => _banner.Show($"Round {r}", 1.2f);
+        m.OnStartTurn += p =>
+        {
+            if (DominoGameManager.IsControlledByMe(p) && m.Players.Count(x => DominoGameManager.IsControlledByMe(x)) > 1)
+                _banner.Show($"{p.name}'s turn", 0.9f);
+        };
+        m.OnInGameDrawStart += seat => PanelOf(seat)?.ShowStatus("Drawing");
+        m.OnPass += seat => PanelOf(seat)?.ShowStatus("Pass");
+        m.OnWin += (winner, cause) =>
+        {
+            if (cause.HasFlag(WinCause.Lock) || cause.HasFlag(WinCause.Draw)) _banner.Show("Blocked!", 0.9f);
+            if (winner is { isBot: true } && _random.Next(2) == 0)
+                PanelOf(winner.gameIndex)?.ShowEmote(EmojiArt.Get(_random.Next(2) == 0 ? EmojiFace.Laugh : EmojiFace.Cool), null);
+        };
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Client.Art;
+using Client.Art.Domino;
+using Client.GamePlay.Domino;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Client.GamePlay.UI.Domino;
+
+/// <summary>The stock: a short pile of face-down tiles with the count "x{0}", shaken when a tile is drawn.</summary>
+public sealed class DominoStockView : Component
+{
+    private const int PileSize = 5;
+    private readonly List<Image> _pile = new();
+    private DominoGameManager _match = null!;
+    private Text _count = null!;
+
+    public RectTransform Rect { get; private set; } = null!;
+
+    public static DominoStockView Create(SceneObject canvas, DominoGameManager match)
+    {
+        var root = DominoUi.Node("Stock", canvas, new Vector2(0, 1), new Vector2(250, 130), new Vector2(150, -380), DominoUi.Center);
+        var view = root.SceneObject.AddComponent<DominoStockView>();
+        view.Rect = root;
+        view._match = match;
+        DominoUi.Panel("Plate", root.SceneObject, PanelStyle.Plate, DominoUi.Center, new Vector2(250, 130));
+        for (var i = 0; i < PileSize; i++)
+        {
+            var back = DominoUi.Picture("Stock Piece", root.SceneObject, DominoTileArt.Back(DominoTileSkin.Classic), DominoUi.Center,
+                new Vector2(44, 88), new Vector2(-70 + i * 14, 0));
+            view._pile.Add(back);
+        }
+        view._count = DominoUi.Label("Count", root.SceneObject, "x0", Theme.TypeSizes.Heading, Color.White, DominoUi.Center, new Vector2(110, 70), new Vector2(62, 0), bold: true);
+        match.OnPieceDrawn += (_, inPlay) => { if (inPlay) view.Shake(); };
+        return view;
+    }
+
+    /// <summary>The pile's centre in canvas units, where drawn tiles start their flight.</summary>
+    public Vector2 CanvasPoint => Rect.WorldCenter;
+
+    private void Shake()
+    {
+        Tweens.Kill(this, complete: true);
+        Transform.PunchScale(new Vector2(0.12f), 0.25f).SetTarget(this);
+    }
+
+    protected override void LateUpdate()
+    {
+        var count = _match.Table.Stock.Count;
+        _count.Value = $"x{count}";
+        for (var i = 0; i < _pile.Count; i++)
+            _pile[i].SceneObject.SetActive(i < Math.Min(count, PileSize));
+    }
+
+    protected override void OnDestroy() => Tweens.Kill(this);
+}
