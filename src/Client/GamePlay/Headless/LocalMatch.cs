@@ -3,7 +3,6 @@ using Client.Shared.Managers;
 using Client.Systems.PromotSystem;
 using Engine.Core;
 using Engine.Logging;
-using Engine.Timing;
 using Rooms.Client;
 
 namespace Client.GamePlay.Headless;
@@ -16,7 +15,7 @@ namespace Client.GamePlay.Headless;
 /// <code>
 /// var match = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = 4, Seed = 7 });
 /// var game = match.Start&lt;DominoGameManager&gt;((root, gm) => root.AddComponent&lt;DominoBoard&gt;());
-/// match.RunUntil(() => game.InActivePlayerCount == 4, maxSeconds: 3600);
+/// match.Engine.RunUntil(() => game.InActivePlayerCount == 4, maxSeconds: 3600);
 /// </code>
 /// </summary>
 public sealed class LocalMatch
@@ -30,7 +29,7 @@ public sealed class LocalMatch
         Options = options;
         Random = new Random(options.Seed);
         Log.ToConsole = !options.Quiet;
-        GameLoop.Initialize(Clock);
+        Engine = new FrameStepper(options.FrameSeconds);
         ModalManager.ResetStatics();
         GameNotificationManager.ResetStatics();
         Prefs.ResetStatics();
@@ -43,16 +42,17 @@ public sealed class LocalMatch
         RoomServiceSetup.Install();
         Client.OfflineMode = true;
         Client.CreateRoom(Prefs.GameRoomName, new RoomOptions { MaxPlayers = options.Players });
-        if (!RunUntil(() => Client.InRoom, JoinTimeoutSeconds))
+        if (!Engine.RunUntil(() => Client.InRoom, JoinTimeoutSeconds))
             throw new InvalidOperationException("The offline room could not be joined.");
         Client.LocalPlayer.SetProperty(Prefs.GamePlayerIndexPlayerKey, options.Seat);
-        RunUntil(() => Client.LocalPlayer.HasProperty(Prefs.GamePlayerIndexPlayerKey), JoinTimeoutSeconds);
+        Engine.RunUntil(() => Client.LocalPlayer.HasProperty(Prefs.GamePlayerIndexPlayerKey), JoinTimeoutSeconds);
     }
 
     public LocalMatchOptions Options { get; }
 
-    /// <summary>The clock every frame reads; only <see cref="Step"/> moves it.</summary>
-    public VirtualClock Clock { get; } = new();
+    /// <summary>The engine on its virtual clock: step it with <see cref="FrameStepper.Step"/>, <see cref="FrameStepper.RunUntil"/>
+    /// and <see cref="FrameStepper.RunSeconds"/>.</summary>
+    public FrameStepper Engine { get; }
 
     /// <summary>Seeded from <see cref="LocalMatchOptions.Seed"/>: the random source to hand to the game.</summary>
     public Random Random { get; }
@@ -67,12 +67,6 @@ public sealed class LocalMatch
     public PhotonGameManager Lifecycle => PhotonGameManager.I;
 
     public AutoPlayManager AutoPlay => AutoPlayManager.I;
-
-    /// <summary>Frames run so far.</summary>
-    public long Frames => Time.FrameCount;
-
-    /// <summary>Virtual seconds so far.</summary>
-    public double Seconds => Clock.Seconds;
 
     /// <summary>
     /// Builds the match scene: turn manager, room lifecycle, auto-play, the controller <typeparamref name="T"/> and a
@@ -93,28 +87,5 @@ public sealed class LocalMatch
         Root = root;
         root.SetActive(true);
         return controller;
-    }
-
-    /// <summary>Runs <paramref name="frames"/> frames of <see cref="LocalMatchOptions.FrameSeconds"/> each.</summary>
-    public void Step(int frames = 1) => GameLoop.Run(Clock, frames, Options.FrameSeconds);
-
-    /// <summary>Runs frames until <paramref name="done"/> holds (checked before each frame) or
-    /// <paramref name="maxSeconds"/> of virtual time have passed; true when it held.</summary>
-    public bool RunUntil(Func<bool> done, double maxSeconds)
-    {
-        var end = Clock.Seconds + maxSeconds;
-        while (!done())
-        {
-            if (Clock.Seconds >= end) return false;
-            Step();
-        }
-        return true;
-    }
-
-    /// <summary>Runs frames covering <paramref name="seconds"/> of virtual time.</summary>
-    public void RunSeconds(double seconds)
-    {
-        var end = Clock.Seconds + seconds - 1e-9;
-        while (Clock.Seconds < end) Step();
     }
 }

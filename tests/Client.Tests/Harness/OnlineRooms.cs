@@ -1,0 +1,72 @@
+using Client.GamePlay.Headless;
+using Client.Shared;
+using Client.Systems.PromotSystem;
+using Engine.Threading;
+using Engine.Timing;
+using Rooms.Client;
+using Rooms.Local;
+using Rooms.Protocol;
+
+namespace Client.Tests.Harness;
+
+/// <summary>
+/// The game's client (<see cref="Network.Client"/>) and further plain clients in rooms of one in-process room
+/// service, all on the engine's main thread and virtual clock: online situations (master client, several players,
+/// late joiners, players leaving) without a network.
+/// </summary>
+internal sealed class OnlineRooms
+{
+    public const string RoomName = "OnlineTestRoom";
+
+    public OnlineRooms(int maxPlayers = 2)
+    {
+        MaxPlayers = maxPlayers;
+        Engine = new FrameStepper();
+        ModalManager.ResetStatics();
+        GameNotificationManager.ResetStatics();
+        Prefs.ResetStatics();
+        Prefs.PlayerCount = maxPlayers;
+        Prefs.GameRoomName = RoomName;
+        Service = new LocalRoomService(() => Time.RealTime);
+        RoomServiceSetup.Install(Service);
+    }
+
+    public FrameStepper Engine { get; }
+
+    public LocalRoomService Service { get; }
+
+    public int MaxPlayers { get; }
+
+    public RoomClient Game => Network.Client;
+
+    /// <summary>A plain client of the same service (no game managers), connected.</summary>
+    public RoomClient NewRemote(string user)
+    {
+        var client = new RoomClient(MainThread.Post, () => Time.RealTime, transport: Service);
+        Connect(client, user);
+        return client;
+    }
+
+    public void Connect(RoomClient client, string user)
+    {
+        client.AuthUserId = user;
+        client.NickName = user;
+        client.ConnectUsingSettings();
+        Require(() => client.NetworkClientState == ClientState.ConnectedToMasterServer, $"{user} connects");
+    }
+
+    /// <summary>Joins (creating when needed) the test room and publishes the account id, as matchmaking does.</summary>
+    public void Join(RoomClient client)
+    {
+        client.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = MaxPlayers, PlayerTtl = 60_000 });
+        Require(() => client.InRoom, $"{client.NickName} joins");
+        client.LocalPlayer.SetCustomProperties(new PropertyTable { [Prefs.PlayFabIdPlayerKey] = "pf-" + client.NickName });
+        Require(() => client.LocalPlayer.HasProperty(Prefs.PlayFabIdPlayerKey), $"{client.NickName} publishes its id");
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails the test after 10 virtual seconds.</summary>
+    public void Require(Func<bool> done, string what)
+    {
+        if (!Engine.RunUntil(done, 10)) throw new Xunit.Sdk.XunitException($"Timed out waiting until {what}");
+    }
+}
