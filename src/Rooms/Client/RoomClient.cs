@@ -15,6 +15,14 @@ namespace Rooms.Client;
 /// other client, never earlier. In offline mode the room is a local one fed through the same codec and queue, so it
 /// behaves like an online room with a single client.
 /// </para>
+/// <para>
+/// The one thing that does not wait for the service: a remote call to <see cref="RpcTarget.All"/> or
+/// <see cref="RpcTarget.AllBuffered"/> (and to <see cref="RpcTarget.MasterClient"/> on the master client) runs on
+/// the sender at once, inside <see cref="RPC"/>. The via-server targets come back through the queue instead.
+/// </para>
+/// <para>
+/// What arrives malformed (an unreadable table or argument list, an unknown player) is logged and skipped.
+/// </para>
 /// </summary>
 public sealed class RoomClient
 {
