@@ -8,6 +8,7 @@ public static class GameCommands
 {
     public static IReadOnlyList<IGameCommand> All { get; } =
     [
+        new DominoCommand(),
     ];
 
     /// <summary>The handler whose <see cref="IGameCommand.Game"/> matches <paramref name="game"/>, ignoring case.</summary>
