@@ -141,7 +141,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnBeginDrag(PointerEventData e)
     {
         if (Content == null) return;
-        var local = UIPoint.ScreenToLocal(View, e.Position);
+        // From where the finger went down, so the content stays under it despite the drag threshold.
+        var local = UIPoint.ScreenToLocal(View, e.PressPosition);
         if (local == null) return;
         _dragging = true;
         _velocity = Vector2.Zero;

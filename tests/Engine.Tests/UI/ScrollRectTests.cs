@@ -73,4 +73,32 @@ public class ScrollRectTests
         scene.Tap(new Vector2(540, 960 - 200 + 50)); // the row's centre: 50 below the view's top edge
         Assert.Equal(new[] { "Row" }, clicks);
     }
+
+    [Theory]
+    [InlineData(MovementType.Clamped, -300f, -300f)]
+    [InlineData(MovementType.Clamped, -2500f, -1600f)]
+    [InlineData(MovementType.Clamped, 300f, 0f)]
+    [InlineData(MovementType.Elastic, -300f, -300f)]
+    [InlineData(MovementType.Elastic, 300f, 0f)]
+    public void A_horizontal_strip_stops_at_its_ends(MovementType movement, float drag, float expected)
+    {
+        var scene = new UIScene();
+        var canvas = scene.Canvas();
+        var view = UIScene.Widget("Strip", canvas, new Vector2(400, 200));
+        view.SceneObject.AddComponent<Image>();
+        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+        scroll.Inertia = false;
+        scroll.MovementType = movement;
+        var content = RectTransform.Of(new Engine.Core.SceneObject("Content", view.SceneObject));
+        content.Place(new Vector2(0f, 0.5f), new Vector2(2000, 200), Vector2.Zero, new Vector2(0f, 0.5f));
+        scroll.Content = content;
+
+        scene.Drag(new Vector2(700, 960), new Vector2(700 + drag, 960), 10);
+        scene.Seconds(2);
+
+        Assert.Equal(expected, content.AnchoredPosition.X, 1);
+        Assert.Equal(0, content.AnchoredPosition.Y, 3);
+    }
 }
