@@ -3,43 +3,43 @@ using Engine.Core;
 
 namespace Engine.Tweening;
 
-/// <summary>Tweens of a transform's position, scale and rotation; the scene object is their target.</summary>
+/// <summary>Tweens of a transform's position, scale and rotation; the transform is their target.</summary>
 public static class TransformTweens
 {
     public static Tweener<Vector2> MoveTo(this Transform transform, Vector2 position, float duration) =>
-        Tween.To(() => transform.Position, v => transform.Position = v, position, duration).SetTarget(transform.SceneObject);
+        Tween.To(() => transform.Position, v => transform.Position = v, position, duration).SetTarget(transform);
 
     public static Tweener<Vector2> LocalMoveTo(this Transform transform, Vector2 localPosition, float duration) =>
-        Tween.To(() => transform.LocalPosition, v => transform.LocalPosition = v, localPosition, duration).SetTarget(transform.SceneObject);
+        Tween.To(() => transform.LocalPosition, v => transform.LocalPosition = v, localPosition, duration).SetTarget(transform);
 
     public static Tweener<float> MoveXTo(this Transform transform, float x, float duration) =>
         Tween.To(() => transform.Position.X, v => transform.Position = transform.Position with { X = v }, x, duration)
-            .SetTarget(transform.SceneObject);
+            .SetTarget(transform);
 
     public static Tweener<float> MoveYTo(this Transform transform, float y, float duration) =>
         Tween.To(() => transform.Position.Y, v => transform.Position = transform.Position with { Y = v }, y, duration)
-            .SetTarget(transform.SceneObject);
+            .SetTarget(transform);
 
     public static Tweener<float> LocalMoveXTo(this Transform transform, float x, float duration) =>
         Tween.To(() => transform.LocalPosition.X, v => transform.LocalPosition = transform.LocalPosition with { X = v }, x, duration)
-            .SetTarget(transform.SceneObject);
+            .SetTarget(transform);
 
     public static Tweener<float> LocalMoveYTo(this Transform transform, float y, float duration) =>
         Tween.To(() => transform.LocalPosition.Y, v => transform.LocalPosition = transform.LocalPosition with { Y = v }, y, duration)
-            .SetTarget(transform.SceneObject);
+            .SetTarget(transform);
 
     public static Tweener<Vector2> ScaleTo(this Transform transform, Vector2 scale, float duration) =>
-        Tween.To(() => transform.LocalScale, v => transform.LocalScale = v, scale, duration).SetTarget(transform.SceneObject);
+        Tween.To(() => transform.LocalScale, v => transform.LocalScale = v, scale, duration).SetTarget(transform);
 
     public static Tweener<Vector2> ScaleTo(this Transform transform, float scale, float duration) =>
         transform.ScaleTo(new Vector2(scale), duration);
 
     /// <summary>Turns to a world rotation in degrees, the plain numeric way (from 350 to 10 turns back through 180).</summary>
     public static Tweener<float> RotateTo(this Transform transform, float degrees, float duration) =>
-        Tween.To(() => transform.Rotation, v => transform.Rotation = v, degrees, duration).SetTarget(transform.SceneObject);
+        Tween.To(() => transform.Rotation, v => transform.Rotation = v, degrees, duration).SetTarget(transform);
 
     public static Tweener<float> LocalRotateTo(this Transform transform, float degrees, float duration) =>
-        Tween.To(() => transform.LocalRotation, v => transform.LocalRotation = v, degrees, duration).SetTarget(transform.SceneObject);
+        Tween.To(() => transform.LocalRotation, v => transform.LocalRotation = v, degrees, duration).SetTarget(transform);
 
     /// <summary>
     /// Springs the scale by <paramref name="punch"/> and back, <paramref name="vibrato"/> half-swings fading out;
@@ -82,7 +82,7 @@ public static class TransformTweens
     {
         return Tween.To(() => 0f, apply, 1f, duration)
             .SetEase(Ease.Linear)
-            .SetTarget(transform.SceneObject)
+            .SetTarget(transform)
             .OnStart(capture);
     }
 }

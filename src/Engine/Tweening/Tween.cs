@@ -297,11 +297,18 @@ public abstract class Tween
     {
     }
 
-    /// <summary>True when the target is a component or scene object that has been destroyed.</summary>
+    /// <summary>True when the target is a component, transform or scene object that has been destroyed.</summary>
     internal bool TargetIsDestroyed() => Target switch
     {
         Core.Component c => c.IsDestroyed || c.SceneObject.IsDestroyed,
+        Core.Transform t => t.SceneObject.IsDestroyed,
         Core.SceneObject o => o.IsDestroyed,
         _ => false,
     };
+
+    /// <summary>Whether <paramref name="key"/> is this tween's id or target; a scene object and its transform stand for each other.</summary>
+    internal bool IsFor(object key) =>
+        Equals(Id, key) || Equals(Target, key) ||
+        (Target is Core.Transform t && key is Core.SceneObject o && t.SceneObject == o) ||
+        (Target is Core.SceneObject so && key is Core.Transform kt && kt.SceneObject == so);
 }

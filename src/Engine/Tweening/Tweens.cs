@@ -3,7 +3,10 @@ namespace Engine.Tweening;
 /// <summary>Operations on every live tween with a given id or target, and delayed calls.</summary>
 public static class Tweens
 {
-    /// <summary>Kills the tweens whose id or target is <paramref name="idOrTarget"/>; returns how many.</summary>
+    /// <summary>
+    /// Kills the tweens whose id or target is <paramref name="idOrTarget"/> (a scene object also matches tweens of its
+    /// transform, and the other way round); returns how many.
+    /// </summary>
     public static int Kill(object idOrTarget, bool complete = false) => ForEach(idOrTarget, complete ? KillCompleting : KillOnly);
 
     /// <summary>Completes the tweens whose id or target is <paramref name="idOrTarget"/>; returns how many.</summary>
@@ -44,7 +47,7 @@ public static class Tweens
 
     private static bool Matches(Tween tween, object? idOrTarget) =>
         tween.IsActive && tween.Parent == null &&
-        (idOrTarget == null || Equals(tween.Id, idOrTarget) || Equals(tween.Target, idOrTarget));
+        (idOrTarget == null || tween.IsFor(idOrTarget));
 
     private static int ForEach(object? idOrTarget, Action<Tween> action)
     {

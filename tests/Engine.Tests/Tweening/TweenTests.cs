@@ -274,6 +274,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void Transform_tweens_are_found_by_the_transform_or_its_object()
+    {
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        a.Transform.ScaleTo(2f, 1f);
+        a.Transform.MoveTo(Vector2.One, 1f);
+        b.Transform.ScaleTo(2f, 1f);
+        Assert.True(Tweens.IsTweening(a.Transform));
+        Assert.Equal(2, Tweens.Kill(a));
+        Assert.False(Tweens.IsTweening(a.Transform));
+        Assert.Equal(1, Tweens.Kill(b.Transform));
+    }
+
+    [Fact]
     public void Punch_and_shake_return_the_scale_to_where_it_was()
     {
         var obj = new SceneObject("Button");
