@@ -40,7 +40,7 @@ public sealed class DesktopWindow : IDisposable
     public static DesktopWindow Open(string title, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
