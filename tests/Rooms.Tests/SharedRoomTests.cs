@@ -391,10 +391,10 @@ public class SharedRoomTests
         _shared.Run();
         Assert.Equal([$"random failed {ErrorCode.NoRandomMatchFound}"], calls.Lines);
 
-        seeker.JoinRandomOrCreateRoom(expected, size, options: ModeRoom("x", size));
+        seeker.JoinRandomOrCreateRoom(expected, size, "fresh", ModeRoom("x", size));
         _shared.Run();
         Assert.True(seeker.InRoom);
-        Assert.NotEqual("ludo", seeker.CurrentRoom!.Name);
+        Assert.Equal("fresh", seeker.CurrentRoom!.Name);
         Assert.True(seeker.IsMasterClient);
     }
 

@@ -30,8 +30,9 @@ public interface IRoomPeer
 
     /// <summary>Joins the fullest open, visible room whose lobby properties equal <paramref name="expectedProperties"/>
     /// and whose size equals <paramref name="expectedMaxPlayers"/> (0: any); with <paramref name="createOptions"/>,
-    /// creates a room when none matches.</summary>
-    void JoinRandomRoom(byte[] expectedProperties, int expectedMaxPlayers, RoomOptions? createOptions, byte[] playerProperties);
+    /// creates a room when none matches, named <paramref name="createRoomName"/> or by the service.</summary>
+    void JoinRandomRoom(byte[] expectedProperties, int expectedMaxPlayers, RoomOptions? createOptions, string? createRoomName,
+        byte[] playerProperties);
 
     void LeaveRoom(bool becomeInactive);
 

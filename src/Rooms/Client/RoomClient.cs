@@ -191,7 +191,7 @@ public sealed class RoomClient
     /// preferring the fullest. Fails with <see cref="ErrorCode.NoRandomMatchFound"/> when none matches.</summary>
     public bool JoinRandomRoom(PropertyTable? expectedProperties = null, int expectedMaxPlayers = 0) =>
         StartJoin(nameof(JoinRandomRoom), peer => peer.JoinRandomRoom(
-            ValueCodec.EncodeTable(expectedProperties ?? new PropertyTable()), expectedMaxPlayers, null, LocalProperties()));
+            ValueCodec.EncodeTable(expectedProperties ?? new PropertyTable()), expectedMaxPlayers, null, null, LocalProperties()));
 
     /// <summary>As <see cref="JoinRandomRoom"/>, but creates a room (named <paramref name="roomName"/>, or by the
     /// service) with <paramref name="options"/> when none matches.</summary>
@@ -199,14 +199,9 @@ public sealed class RoomClient
         RoomOptions? options = null)
     {
         var create = (options ?? new RoomOptions()).Copy();
-        return StartJoin(nameof(JoinRandomOrCreateRoom), peer =>
-        {
-            if (roomName is null)
-                peer.JoinRandomRoom(ValueCodec.EncodeTable(expectedProperties ?? new PropertyTable()), expectedMaxPlayers,
-                    create, LocalProperties());
-            else
-                peer.JoinOrCreateRoom(roomName, create, LocalProperties());
-        });
+        return StartJoin(nameof(JoinRandomOrCreateRoom), peer => peer.JoinRandomRoom(
+            ValueCodec.EncodeTable(expectedProperties ?? new PropertyTable()), expectedMaxPlayers, create, roomName,
+            LocalProperties()));
     }
 
     /// <summary>Takes back this user's inactive place in the named room (the client must be connected).

@@ -45,8 +45,9 @@ internal sealed class LocalPeer(LocalRoomService service) : IRoomPeer
         Run(() => service.JoinOrCreateRoom(this, roomName, options, playerProperties));
 
     public void JoinRandomRoom(byte[] expectedProperties, int expectedMaxPlayers, RoomOptions? createOptions,
-        byte[] playerProperties) =>
-        Run(() => service.JoinRandomRoom(this, expectedProperties, expectedMaxPlayers, createOptions, playerProperties));
+        string? createRoomName, byte[] playerProperties) =>
+        Run(() => service.JoinRandomRoom(this, expectedProperties, expectedMaxPlayers, createOptions, createRoomName,
+            playerProperties));
 
     public void LeaveRoom(bool becomeInactive) => Run(() => service.LeaveRoom(this, becomeInactive));
 

@@ -140,7 +140,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     }
 
     internal void JoinRandomRoom(LocalPeer peer, byte[] expectedProperties, int expectedMaxPlayers,
-        RoomOptions? createOptions, byte[] playerProperties)
+        RoomOptions? createOptions, string? createRoomName, byte[] playerProperties)
     {
         if (!Admit(peer, RoomOperation.JoinRandomRoom, playerProperties, out var properties)) return;
         if (!ValueCodec.TryDecodeTable(expectedProperties, out var expected, out var error))
@@ -150,7 +150,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
         }
         if (offline)
         {
-            Create(peer, OfflineRoomName, createOptions ?? new RoomOptions(), properties);
+            Create(peer, createRoomName ?? OfflineRoomName, createOptions ?? new RoomOptions(), properties);
             return;
         }
         var match = _rooms.Values
@@ -160,10 +160,12 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
             .FirstOrDefault();
         if (match is not null)
             Join(peer, match, properties, RoomOperation.JoinRandomRoom);
-        else if (createOptions is not null)
-            Create(peer, NewRoomName(), createOptions, properties);
-        else
+        else if (createOptions is null)
             Fail(peer, RoomOperation.JoinRandomRoom, ErrorCode.NoRandomMatchFound, "No open room matches.");
+        else if (createRoomName is not null && _rooms.ContainsKey(createRoomName))
+            Fail(peer, RoomOperation.JoinRandomRoom, ErrorCode.GameIdAlreadyExists, $"A room named '{createRoomName}' exists already.");
+        else
+            Create(peer, createRoomName ?? NewRoomName(), createOptions, properties);
     }
 
     internal void LeaveRoom(LocalPeer peer, bool becomeInactive)

@@ -18,7 +18,8 @@ public sealed class ScriptedPeer : IRoomPeer, IRoomTransport
     public void CreateRoom(string? roomName, RoomOptions options, byte[] playerProperties) { }
     public void JoinRoom(string roomName, bool rejoin, byte[] playerProperties) { }
     public void JoinOrCreateRoom(string roomName, RoomOptions options, byte[] playerProperties) { }
-    public void JoinRandomRoom(byte[] expectedProperties, int expectedMaxPlayers, RoomOptions? createOptions, byte[] playerProperties) { }
+    public void JoinRandomRoom(byte[] expectedProperties, int expectedMaxPlayers, RoomOptions? createOptions, string? createRoomName,
+        byte[] playerProperties) { }
     public void LeaveRoom(bool becomeInactive) { }
     public void SetProperties(int targetActor, byte[] properties, byte[]? expectedProperties) { }
     public void SetRoomState(bool? isOpen, bool? isVisible, int? maxPlayers) { }
