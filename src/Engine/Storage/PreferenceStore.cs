@@ -21,7 +21,12 @@ public static class PreferenceStore
     private static bool s_dirty;
     private static bool s_frameSaveFailed;
 
-    static PreferenceStore() => GameLoop.Resetting += () => s_saver.Registered = false;
+    // The frame loop forgets its systems on a reset: write what is pending now rather than lose it.
+    static PreferenceStore() => GameLoop.Resetting += () =>
+    {
+        if (s_dirty) Save();
+        s_saver.Registered = false;
+    };
 
     public static string FilePath => Path.Combine(PersistentData.Path, FileName);
 

@@ -42,6 +42,20 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Changes_pending_when_the_engine_resets_are_written_and_saving_goes_on_after()
+    {
+        PreferenceStore.SetInt("pending", 1);
+        var restarted = new HeadlessEngine();
+        PreferenceStore.Reload();
+        Assert.Equal(1, PreferenceStore.GetInt("pending"));
+
+        PreferenceStore.SetInt("after", 2);
+        restarted.Frames(1);
+        PreferenceStore.Reload();
+        Assert.Equal(2, PreferenceStore.GetInt("after"));
+    }
+
+    [Fact]
     public void Unsaved_changes_are_lost_on_reload_and_save_writes_them_at_once()
     {
         PreferenceStore.SetInt("a", 1);
