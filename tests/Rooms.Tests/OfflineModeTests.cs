@@ -114,7 +114,7 @@ public class OfflineModeTests
     {
         EnterOfflineRoom();
         var received = new List<string>();
-        _client.AddRpcHandler("Move", m => received.Add($"{m.SenderActorNumber}:{m.Arguments[0]}:{m.Arguments[0]!.GetType().Name}"));
+        _client.AddRpcHandler("Move", m => received.Add($"{m.SenderActorNumber}:{m.Arguments[0]}:{m.Arguments[0]?.GetType().Name ?? "null"}"));
         _clock.Seconds = 12.5;
 
         Assert.True(_client.RPC("Move", RpcTarget.All, (byte)2, (byte)6));
@@ -124,6 +124,9 @@ public class OfflineModeTests
         Assert.Single(received);
         _dispatcher.RunAll();
         Assert.Equal(["1:2:Byte", "1:3:Byte"], received);
+
+        Assert.True(_client.RPC("Move", RpcTarget.All, null));
+        Assert.Equal("1::null", received[^1]);
     }
 
     [Fact]

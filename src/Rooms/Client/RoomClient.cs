@@ -175,16 +175,12 @@ public sealed class RoomClient
 
     /// <summary>Joins an existing room by name.</summary>
     public bool JoinRoom(string roomName) =>
-        !string.IsNullOrEmpty(roomName)
-            ? StartJoin(nameof(JoinRoom), peer => peer.JoinRoom(roomName, rejoin: false, LocalProperties()))
-            : Refuse("JoinRoom: empty room name");
+        StartNamedJoin(nameof(JoinRoom), roomName, peer => peer.JoinRoom(roomName, rejoin: false, LocalProperties()));
 
     /// <summary>Joins the named room, creating it with <paramref name="options"/> when it does not exist.</summary>
     public bool JoinOrCreateRoom(string roomName, RoomOptions? options = null) =>
-        !string.IsNullOrEmpty(roomName)
-            ? StartJoin(nameof(JoinOrCreateRoom),
-                peer => peer.JoinOrCreateRoom(roomName, (options ?? new RoomOptions()).Copy(), LocalProperties()))
-            : Refuse("JoinOrCreateRoom: empty room name");
+        StartNamedJoin(nameof(JoinOrCreateRoom), roomName,
+            peer => peer.JoinOrCreateRoom(roomName, (options ?? new RoomOptions()).Copy(), LocalProperties()));
 
     /// <summary>Joins a random open, visible room whose lobby-listed properties equal
     /// <paramref name="expectedProperties"/> and whose maximum equals <paramref name="expectedMaxPlayers"/> (0: any),
@@ -207,9 +203,7 @@ public sealed class RoomClient
     /// <summary>Takes back this user's inactive place in the named room (the client must be connected).
     /// Refused with <see cref="ErrorCode.UserNotInGame"/> or <see cref="ErrorCode.GameDoesNotExist"/>.</summary>
     public bool RejoinRoom(string roomName) =>
-        !string.IsNullOrEmpty(roomName)
-            ? StartJoin(nameof(RejoinRoom), peer => peer.JoinRoom(roomName, rejoin: true, LocalProperties()))
-            : Refuse("RejoinRoom: empty room name");
+        StartNamedJoin(nameof(RejoinRoom), roomName, peer => peer.JoinRoom(roomName, rejoin: true, LocalProperties()));
 
     /// <summary>After a lost connection: connects again as the same user and rejoins <see cref="LastRoomName"/>
     /// without passing through <see cref="IRoomCallbacks.OnConnectedToMaster"/>. The outcome is
@@ -260,6 +254,7 @@ public sealed class RoomClient
     {
         if (string.IsNullOrEmpty(methodName)) return Refuse("RPC: no method name");
         if (!InRoom) return Refuse($"RPC '{methodName}': not in a room");
+        arguments ??= [null]; // RPC(name, target, null) passes one null argument, not none
         var bad = Array.FindIndex(arguments, a => !PropertyValues.IsSupported(a));
         if (bad >= 0)
             return Refuse($"RPC '{methodName}': argument {bad} is a {arguments[bad]!.GetType().Name}; " +
@@ -374,6 +369,9 @@ public sealed class RoomClient
         send(_peer!);
         return true;
     }
+
+    private bool StartNamedJoin(string operation, string roomName, Action<IRoomPeer> send) =>
+        string.IsNullOrEmpty(roomName) ? Refuse($"{operation}: empty room name") : StartJoin(operation, send);
 
     private byte[] LocalProperties() => ValueCodec.EncodeTable(LocalPlayer.CustomProperties);
 
