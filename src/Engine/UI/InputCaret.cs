@@ -52,8 +52,7 @@ internal sealed class InputCaret : Graphic
         _measuredText = display;
         _measuredCaret = buffer.Caret;
         _measuredAnchor = buffer.Anchor;
-        var start = InputField.TextStartX(text, display);
-        _caretX = start + text.MeasureWidth(display[..Math.Min(buffer.Caret, display.Length)]);
-        _anchorX = start + text.MeasureWidth(display[..Math.Min(buffer.Anchor, display.Length)]);
+        _caretX = InputField.CaretX(text, display, buffer.Caret);
+        _anchorX = InputField.CaretX(text, display, buffer.Anchor);
     }
 }

@@ -1,5 +1,7 @@
 using System.Text;
+using Engine.Core;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -109,12 +111,11 @@ public sealed class InputField : Selectable, IKeyboardFocus, IDragHandler
         var local = UIPoint.ScreenToLocal(text.RectTransform, screen);
         if (local == null) return _buffer.Text.Length;
         var display = DisplayText;
-        var x = local.Value.X - TextStartX(text, display);
         var best = 0;
-        var bestDistance = MathF.Abs(x);
-        for (var i = 1; i <= display.Length; i++)
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i <= display.Length; i++)
         {
-            var d = MathF.Abs(text.MeasureWidth(display[..i]) - x);
+            var d = MathF.Abs(CaretX(text, display, i) - local.Value.X);
             if (d < bestDistance)
             {
                 best = i;
@@ -124,12 +125,17 @@ public sealed class InputField : Selectable, IKeyboardFocus, IDragHandler
         return best;
     }
 
-    /// <summary>Where the text's first character starts, in the text's local units.</summary>
-    internal static float TextStartX(Text text, string display)
+    /// <summary>
+    /// Where the caret before character <paramref name="index"/> stands, in the text's local units: after the
+    /// characters before it, counted from the left, or from the right in a right-to-left paragraph.
+    /// </summary>
+    public static float CaretX(Text text, string display, int index)
     {
         var rect = text.RectTransform.Rect;
         var width = text.MeasureWidth(display);
-        return rect.X + (rect.Width - width) * text.Alignment.Fraction().X;
+        var start = rect.X + (rect.Width - width) * text.Alignment.Fraction().X;
+        var before = text.MeasureWidth(display[..Math.Clamp(index, 0, display.Length)]);
+        return TextDirection.IsRightToLeft(display) ? start + width - before : start + before;
     }
 
     public void HandleKeyboard(IInputSource source)
@@ -140,6 +146,11 @@ public sealed class InputField : Selectable, IKeyboardFocus, IDragHandler
             return;
         }
         var shift = source.ShiftHeld;
+        if (source.IsPressed(EditKey.Tab))
+        {
+            FocusNext(shift);
+            return;
+        }
         if (source.IsPressed(EditKey.SelectAll)) _buffer.SelectAll();
         if (source.IsPressed(EditKey.Copy)) Copy(source);
         if (source.IsPressed(EditKey.Cut))
@@ -161,6 +172,18 @@ public sealed class InputField : Selectable, IKeyboardFocus, IDragHandler
             OnSubmit.Invoke(_buffer.Text);
             DeactivateInputField();
         }
+    }
+
+    /// <summary>Hands the keyboard to the next (or previous) interactable field in hierarchy order, its text selected.</summary>
+    private void FocusNext(bool backwards)
+    {
+        var fields = SceneManager.FindAll<InputField>();
+        fields.RemoveAll(static f => !f.IsInteractable());
+        if (fields.Count < 2) return;
+        fields.Sort(static (a, b) => HierarchyOrder.Compare(a.SceneObject, b.SceneObject));
+        var next = fields[(fields.IndexOf(this) + (backwards ? fields.Count - 1 : 1)) % fields.Count];
+        next.ActivateInputField();
+        next._buffer.SelectAll();
     }
 
     private void Copy(IInputSource source)
@@ -238,7 +261,7 @@ public sealed class InputField : Selectable, IKeyboardFocus, IDragHandler
             var found = SceneObject.GetComponentInChildren<Text>();
             if (found != null && found != Placeholder) TextComponent = found;
         }
-        var caret = new Core.SceneObject("Caret", SceneObject).AddComponent<InputCaret>();
+        var caret = new SceneObject("Caret", SceneObject).AddComponent<InputCaret>();
         caret.Field = this;
         caret.RaycastTarget = false;
         caret.RectTransform.Stretch();

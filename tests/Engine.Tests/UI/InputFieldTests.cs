@@ -9,17 +9,22 @@ public class InputFieldTests
     private static (UIScene Scene, InputField Field, RectTransform Rect) Field(ContentType type = ContentType.Standard, int limit = 0)
     {
         var scene = new UIScene();
-        var canvas = scene.Canvas();
-        var rect = UIScene.Widget("Name", canvas, new Vector2(600, 100));
+        var (field, rect) = AddField(scene.Canvas(), "Name", Vector2.Zero);
+        field.ContentType = type;
+        field.CharacterLimit = limit;
+        return (scene, field, rect);
+    }
+
+    private static (InputField Field, RectTransform Rect) AddField(Engine.Core.Component canvas, string name, Vector2 position)
+    {
+        var rect = UIScene.Widget(name, canvas, new Vector2(600, 100), position);
         rect.SceneObject.AddComponent<Image>();
         var label = UIScene.Widget("Text", rect, new Vector2(580, 90));
         var text = label.SceneObject.AddComponent<Text>();
         text.Alignment = Alignment.MiddleLeft;
         var field = rect.SceneObject.AddComponent<InputField>();
         field.TextComponent = text;
-        field.ContentType = type;
-        field.CharacterLimit = limit;
-        return (scene, field, rect);
+        return (field, rect);
     }
 
     private static void Key(UIScene scene, EditKey key, bool shift = false)
@@ -147,5 +152,45 @@ public class InputFieldTests
         var left = UIPoint.LocalToScreen(label, new Vector2(label.Rect.X, 0));
         scene.Tap(left + new Vector2(19.8f * 2 + 3, 0));
         Assert.Equal(2, field.CaretPosition);
+    }
+
+    [Fact]
+    public void Tab_moves_the_keyboard_through_the_fields_in_order()
+    {
+        var scene = new UIScene();
+        var canvas = scene.Canvas();
+        var (user, userRect) = AddField(canvas, "User", new Vector2(0, 200));
+        var (password, _) = AddField(canvas, "Password", Vector2.Zero);
+        var (locked, _) = AddField(canvas, "Locked", new Vector2(0, -200));
+        locked.Interactable = false;
+
+        scene.Tap(userRect);
+        Type(scene, "ann");
+        Key(scene, EditKey.Tab);
+        Type(scene, "pw");
+        Key(scene, EditKey.Tab); // skips the locked field and wraps round
+        Assert.True(user.IsFocused);
+        Type(scene, "bob"); // the field's text was selected: replaced
+        Key(scene, EditKey.Tab, shift: true);
+        Key(scene, EditKey.Tab, shift: true);
+
+        Assert.Equal("bob", user.Text);
+        Assert.Equal("pw", password.Text);
+        Assert.True(user.IsFocused);
+        Assert.Equal("", locked.Text);
+    }
+
+    [Fact]
+    public void In_right_to_left_text_the_caret_starts_at_the_right()
+    {
+        var (_, field, _) = Field();
+        field.Text = "\u0645\u0631\u062D\u0628\u0627";
+        var text = field.TextComponent!;
+        var rect = text.RectTransform.Rect;
+        var width = text.MeasureWidth(field.Text);
+
+        Assert.Equal(rect.X + width, InputField.CaretX(text, field.Text, 0), 3);
+        Assert.Equal(rect.X, InputField.CaretX(text, field.Text, field.Text.Length), 3);
+        Assert.Equal(rect.X, InputField.CaretX(text, "abc", 0), 3);
     }
 }
