@@ -23,6 +23,8 @@ public static class MainThread
     /// <summary>Runs what was queued before this call; work posted while draining waits for the next frame.</summary>
     internal static void Drain()
     {
+        // The thread that runs the frames is the main thread, even if a worker touched this class first.
+        s_mainThreadId = Environment.CurrentManagedThreadId;
         var n = s_queue.Count;
         for (var i = 0; i < n && s_queue.TryDequeue(out var work); i++)
         {
