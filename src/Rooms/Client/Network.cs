@@ -89,7 +89,7 @@ public static class Network
 
     public static void SendOutgoingCommands() => Client.SendOutgoingCommands();
 
-    public static bool RPC(string methodName, RpcTarget target, params object?[] arguments) =>
+    public static bool RPC(string methodName, RpcTarget target, params object?[]? arguments) =>
         Client.RPC(methodName, target, arguments);
 
     public static void AddRpcHandler(string methodName, RpcHandler handler) => Client.AddRpcHandler(methodName, handler);

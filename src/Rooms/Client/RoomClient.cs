@@ -250,7 +250,7 @@ public sealed class RoomClient
     /// <paramref name="target"/>. Buffered targets also keep the call in the room's cache, replayed in order to
     /// players who join or rejoin later. False outside rooms or for an argument of another kind.
     /// </summary>
-    public bool RPC(string methodName, RpcTarget target, params object?[] arguments)
+    public bool RPC(string methodName, RpcTarget target, params object?[]? arguments)
     {
         if (string.IsNullOrEmpty(methodName)) return Refuse("RPC: no method name");
         if (!InRoom) return Refuse($"RPC '{methodName}': not in a room");
