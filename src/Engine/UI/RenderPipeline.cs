@@ -6,6 +6,13 @@ namespace Engine.UI;
 /// Draws a frame: for each live camera (by depth) its background and the world sprites on its layers
 /// (by sorting order, then hierarchy order), then every canvas (by sorting order) with its widgets in hierarchy
 /// order, clipped by masks and faded by canvas groups. Allocation-free in steady state.
+/// <para>
+/// Host contract. Once, after <c>GameLoop.Initialize</c>: set <c>Graphics.Renderer</c> (its
+/// <see cref="IRenderer.ScreenSize"/> is the screen size canvases, cameras and pointer hits use) and
+/// <c>Graphics.Text</c>, and call <c>InputSystem.Install(source)</c> with the window's input, whose pointer
+/// positions are pixels of that same screen. Each frame: <c>GameLoop.Step()</c>, then <see cref="Render"/>.
+/// Headless, leave the renderer null and set <c>Screen.HeadlessSize</c> instead.
+/// </para>
 /// </summary>
 public static class RenderPipeline
 {
