@@ -10,18 +10,35 @@ public sealed class Sequence : Tween
 {
     private readonly List<Placed<Tween>> _tweens = new();
     private readonly List<Placed<Action>> _callbacks = new();
-    private float _duration;
+    private float _intervalEnd;
     private float _lastJoinTime;
     private float _lastTime = -1f;
 
     internal Sequence() => Ease = Ease.Linear;
 
-    public override float Duration => _duration;
+    /// <summary>
+    /// Up to the end of the last tween, callback or interval. Measured from the placed tweens as they are now, so
+    /// loops or a delay set on a tween after placing it still count (its place stays where it was put).
+    /// </summary>
+    public override float Duration
+    {
+        get
+        {
+            var end = _intervalEnd;
+            for (var i = 0; i < _tweens.Count; i++)
+            {
+                var (at, tween) = _tweens[i];
+                end = Math.Max(end, at + Span(tween));
+            }
+            if (_callbacks.Count > 0) end = Math.Max(end, _callbacks[^1].At);
+            return end;
+        }
+    }
 
     /// <summary>Places <paramref name="tween"/> at the current end of the sequence.</summary>
     public Sequence Append(Tween tween)
     {
-        var at = _duration;
+        var at = Duration;
         if (Place(at, tween)) _lastJoinTime = at;
         return this;
     }
@@ -42,11 +59,11 @@ public sealed class Sequence : Tween
 
     public Sequence AppendInterval(float seconds)
     {
-        if (seconds > 0f && float.IsFinite(seconds)) _duration += seconds;
+        if (seconds > 0f && float.IsFinite(seconds)) _intervalEnd = Duration + seconds;
         return this;
     }
 
-    public Sequence AppendCallback(Action callback) => InsertCallback(_duration, callback);
+    public Sequence AppendCallback(Action callback) => InsertCallback(Duration, callback);
 
     public Sequence InsertCallback(float atSeconds, Action callback)
     {
@@ -54,7 +71,6 @@ public sealed class Sequence : Tween
         var i = _callbacks.Count;
         while (i > 0 && _callbacks[i - 1].At > at) i--;
         _callbacks.Insert(i, new Placed<Action>(at, callback));
-        _duration = Math.Max(_duration, at);
         return this;
     }
 
@@ -74,9 +90,10 @@ public sealed class Sequence : Tween
         var i = _tweens.Count;
         while (i > 0 && _tweens[i - 1].At > at) i--;
         _tweens.Insert(i, new Placed<Tween>(at, tween));
-        _duration = Math.Max(_duration, at + tween.Delay + tween.Duration * tween.Loops);
         return true;
     }
+
+    private static float Span(Tween tween) => tween.Delay + tween.Duration * Math.Max(tween.Loops, 1);
 
     protected override void Startup()
     {
@@ -84,10 +101,11 @@ public sealed class Sequence : Tween
 
     protected override void Apply(int loopIndex, float loopPosition)
     {
+        var duration = Duration;
         var time = loopPosition;
-        if (LoopType == LoopType.Yoyo && loopIndex % 2 == 1) time = _duration - time;
-        if (Ease != Ease.Linear && _duration > 0f)
-            time = _duration * EaseCurves.Evaluate(Ease, time / _duration, OvershootOrAmplitude, Period);
+        if (LoopType == LoopType.Yoyo && loopIndex % 2 == 1) time = duration - time;
+        if (Ease != Ease.Linear && duration > 0f)
+            time = duration * EaseCurves.Evaluate(Ease, time / duration, OvershootOrAmplitude, Period);
 
         // Tweens not reached yet go back to their start, latest first; then reached ones play in order, so a later
         // tween of the same property wins over an earlier one.

@@ -77,6 +77,23 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Loops_set_on_a_placed_tween_lengthen_the_sequence()
+    {
+        var value = 0f;
+        var done = false;
+        var step = Tween.To(() => value, v => value = v, 1f, 0.25f).SetEase(Ease.Linear);
+        var sequence = Tween.Sequence().Append(step).OnComplete(() => done = true);
+        step.SetLoops(2, LoopType.Yoyo);
+        Assert.Equal(0.5f, sequence.Duration);
+        _engine.Seconds(0.375);
+        Assert.Equal(0.5f, value, 4);
+        Assert.False(done);
+        _engine.Seconds(0.125);
+        Assert.Equal(0f, value);
+        Assert.True(done);
+    }
+
+    [Fact]
     public void A_running_tween_cannot_join_a_sequence()
     {
         var value = 0f;
