@@ -10,6 +10,7 @@ namespace Engine.Rendering;
 public sealed class BoxCollider2D : Component
 {
     private static readonly List<BoxCollider2D> s_live = new();
+    private int? _sortingOrder;
 
     static BoxCollider2D() => GameLoop.Resetting += s_live.Clear;
 
@@ -21,8 +22,14 @@ public sealed class BoxCollider2D : Component
 
     public int Layer => SceneObject.Layer;
 
-    /// <summary>The sorting order of the sprite on the same object (0 without one): higher is hit first.</summary>
-    public int SortingOrder => GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+    /// <summary>
+    /// Higher is hit first: the value set here, else the sorting order of the sprite on the same object, else 0.
+    /// </summary>
+    public int SortingOrder
+    {
+        get => _sortingOrder ?? GetComponent<SpriteRenderer>()?.SortingOrder ?? 0;
+        set => _sortingOrder = value;
+    }
 
     public RectF LocalRect => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
 

@@ -23,6 +23,7 @@ public class Physics2DTests
     [InlineData(-0.8f, 0f, Physics2D.AllLayers, "later")]
     [InlineData(0f, 0.9f, Physics2D.AllLayers, "turned")]
     [InlineData(5f, 5f, Physics2D.AllLayers, "")]
+    [InlineData(-3.4f, 0f, Physics2D.AllLayers, "raised")]
     public void Overlap_point_returns_the_topmost_collider_on_the_layers(float x, float y, int mask, string expected)
     {
         new UIScene();
@@ -31,6 +32,8 @@ public class Physics2DTests
         Box("earlier", new Vector2(-1, 0), 8);
         Box("later", new Vector2(-1, 0), 8);
         Box("turned", new Vector2(0, 1.2f), 8, sortingOrder: 5, rotation: 90);
+        Box("raised", new Vector2(-3, 0), 8).SortingOrder = 1; // set on the collider: beats the later one below
+        Box("plain", new Vector2(-3.5f, 0), 8);
 
         var hit = Physics2D.OverlapPoint(new Vector2(x, y), mask);
         Assert.Equal(expected, hit?.Name ?? "");
