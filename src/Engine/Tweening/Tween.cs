@@ -188,8 +188,11 @@ public abstract class Tween
             _loopPosition = duration;
             Apply(_loopIndex, duration);
             UpdateCallbacks?.Invoke();
+            // A callback may kill the tween: nothing more of it runs then.
+            if (!IsActive) return;
             CompletedLoops++;
             StepCompleteCallbacks?.Invoke();
+            if (!IsActive) return;
             if (Loops >= 0 && CompletedLoops >= Loops)
             {
                 Finish();

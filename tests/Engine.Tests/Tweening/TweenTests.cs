@@ -213,6 +213,32 @@ public class TweenTests
     }
 
     [Fact]
+    public void Callbacks_may_make_and_kill_tweens_while_tweens_are_stepped()
+    {
+        var obj = new SceneObject("Chip");
+        var log = new List<string>();
+        obj.Transform.LocalMoveTo(new Vector2(1, 0), 0.25f).SetEase(Ease.Linear)
+            .OnComplete(() => obj.Transform.LocalMoveTo(new Vector2(1, 1), 0.25f).SetEase(Ease.Linear).OnComplete(() => log.Add("second")));
+        Tween? doomed = null;
+        var killer = 0f;
+        Tween.To(() => killer, v => killer = v, 1f, 0.25f).OnUpdate(() => { if (killer >= 1f) doomed!.Kill(); });
+        var victim = 0f;
+        doomed = Tween.To(() => victim, v => victim = v, 1f, 0.25f).OnComplete(() => log.Add("doomed complete"));
+        var selfKilling = 0f;
+        Tweener<float>? self = null;
+        self = Tween.To(() => selfKilling, v => selfKilling = v, 1f, 0.25f)
+            .OnUpdate(() => { if (selfKilling >= 1f) self!.Kill(); })
+            .OnComplete(() => log.Add("self complete"));
+
+        _engine.Seconds(0.25);
+        _engine.Seconds(0.5);
+        Assert.Equal(new Vector2(1, 1), obj.Transform.LocalPosition);
+        Assert.Equal(new[] { "second" }, log);
+        Assert.True(victim < 1f);
+        Assert.False(self.IsActive);
+    }
+
+    [Fact]
     public void A_tween_on_a_destroyed_object_is_killed_without_touching_it()
     {
         var obj = new SceneObject("Tile");
