@@ -1,3 +1,4 @@
+using Client.GamePlay;
 using Client.GamePlay.Headless;
 using Client.Shared;
 using Client.Systems.PromotSystem;
@@ -63,6 +64,10 @@ internal sealed class OnlineRooms
         client.LocalPlayer.SetCustomProperties(new PropertyTable { [Prefs.PlayFabIdPlayerKey] = "pf-" + client.NickName });
         Require(() => client.LocalPlayer.HasProperty(Prefs.PlayFabIdPlayerKey), $"{client.NickName} publishes its id");
     }
+
+    /// <summary>Builds the game client's match scene.</summary>
+    public T Start<T>(Action<Engine.Core.SceneObject, T>? build = null) where T : GameManager, new() =>
+        MatchScene.Build(10f, build, out _);
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails the test after 10 virtual seconds.</summary>
     public void Require(Func<bool> done, string what)

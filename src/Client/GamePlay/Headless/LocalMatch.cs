@@ -68,24 +68,12 @@ public sealed class LocalMatch
 
     public AutoPlayManager AutoPlay => AutoPlayManager.I;
 
-    /// <summary>
-    /// Builds the match scene: turn manager, room lifecycle, auto-play, the controller <typeparamref name="T"/> and a
-    /// countdown starter on one root object; <paramref name="build"/> adds the game's own pieces (board, panels,
-    /// settings) before anything awakes. The match then sets itself up on the next frames, as a loaded scene does.
-    /// </summary>
+    /// <summary>Builds the match scene (<see cref="MatchScene.Build{T}"/>) with the options' turn length; once per match.</summary>
     public T Start<T>(Action<SceneObject, T>? build = null) where T : GameManager, new()
     {
         if (Root != null) throw new InvalidOperationException("The match scene is already built.");
-        var root = new SceneObject("Match");
-        root.SetActive(false);
-        root.AddComponent<TurnManager>().TurnDuration = Options.TurnDuration;
-        root.AddComponent<PhotonGameManager>();
-        var controller = root.AddComponent<T>();
-        root.AddComponent<AutoPlayManager>();
-        root.AddComponent<StartCountDownWhenReady>();
-        build?.Invoke(root, controller);
+        var controller = MatchScene.Build(Options.TurnDuration, build, out var root);
         Root = root;
-        root.SetActive(true);
         return controller;
     }
 }

@@ -1,0 +1,206 @@
+using Client.Data.Models;
+using Client.GamePlay;
+using Client.GamePlay.Headless;
+using Client.Shared;
+using Client.Tests.Harness;
+using Engine.Timing;
+using Rooms.Client;
+
+namespace Client.Tests.GamePlay;
+
+public class GameManagerTests
+{
+    private static (LocalMatch Match, ScriptedGameManager Game) SetUp(int players, int seat = 0, bool bots = true)
+    {
+        var match = new LocalMatch(new LocalMatchOptions { Players = players, Seat = seat, UseBots = bots, TurnDuration = 1000 });
+        var game = match.Start<ScriptedGameManager>((_, gm) => gm.MovesByItself = _ => false);
+        Assert.True(match.Engine.RunUntil(() => game.Players.Count == players, 5));
+        return (match, game);
+    }
+
+    [Theory]
+    [InlineData(4, 1, new[] { 1, 2, 3, 0 })]
+    [InlineData(4, 2, new[] { 2, 3, 0, 1 })]
+    [InlineData(3, 0, new[] { 0, 1, 2 })]
+    [InlineData(2, 0, new[] { 0, 2 })]
+    [InlineData(2, 3, new[] { 3, 1 })]
+    public void Offline_the_other_seats_sit_around_mine_and_a_single_opponent_sits_opposite(int players, int seat, int[] seats)
+    {
+        var (_, game) = SetUp(players, seat);
+
+        Assert.Equal(seats, game.Players.Select(p => p.gameIndex));
+        Assert.Equal(Enumerable.Range(1, players), game.Players.Select(p => p.actorNumber));
+        Assert.True(game.Players[0].isMine);
+        Assert.All(game.Players.Skip(1), p => Assert.True(p.isBot && !p.isMine && p.name == $"Bot {p.actorNumber}"));
+    }
+
+    [Fact]
+    public void Without_bots_the_other_seats_are_people_on_this_device()
+    {
+        var (_, game) = SetUp(3, bots: false);
+
+        Assert.Equal(new[] { "Player 2", "Player 3" }, game.Players.Skip(1).Select(p => p.name));
+        Assert.All(game.Players, p => Assert.True(GamePlayer.IsControlledByMe(p)));
+    }
+
+    [Fact]
+    public void Finishers_get_places_from_zero_and_the_last_one_left_loses()
+    {
+        var (_, game) = SetUp(4);
+        var p = game.Players;
+
+        game.Win(p[1], WinCause.Normal);
+        game.Win(p[3], WinCause.Normal);
+        Assert.Equal(new byte[] { 255, 0, 255, 1 }, p.Select(x => x.rank));
+        game.Win(p[0], WinCause.Normal);
+
+        Assert.Equal(new byte[] { 2, 0, 254, 1 }, p.Select(x => x.rank));
+        Assert.Equal(0, game.ActivePlayerCount);
+    }
+
+    [Fact]
+    public void Inactive_players_are_listed_by_rank_with_the_first_moved_to_the_end()
+    {
+        var (_, game) = SetUp(4);
+        var p = game.Players;
+        p[1].rank = 0;
+        p[2].rank = GamePlayer.LoserRank;
+        p[3].rank = GamePlayer.LoserRank;
+
+        Assert.Equal(new[] { p[2], p[3], p[1] }, game.InActivePlayers);
+    }
+
+    [Fact]
+    public void The_countdown_ticks_every_second_of_game_time_after_the_start_delay()
+    {
+        var match = new LocalMatch(new LocalMatchOptions { Players = 2, FrameSeconds = 0.05 });
+        var ticks = new List<(int Tick, double At)>();
+        var game = match.Start<ScriptedGameManager>((_, gm) =>
+        {
+            gm.OnCountDownUpdate += n => ticks.Add((n, Time.GameTime));
+            gm.OnCountDownFinish += () => ticks.Add((0, Time.GameTime));
+        });
+        Assert.True(match.Engine.RunUntil(() => ticks.Count == 1, 5));
+        Time.TimeScale = 0;
+        match.Engine.RunSeconds(10);
+        Assert.Single(ticks);
+        Time.TimeScale = 1;
+        Assert.True(match.Engine.RunUntil(() => ticks.Count == 4, 10));
+
+        Assert.Equal(new[] { 1, 2, 3, 0 }, ticks.Select(t => t.Tick));
+        var gaps = ticks.Zip(ticks.Skip(1), (a, b) => b.At - a.At);
+        Assert.All(gaps, gap => Assert.InRange(gap, 0.99, 1.06));
+        Assert.Equal(1, game.CountDownFinishes);
+        Assert.True(match.Turns.Active);
+    }
+
+    [Fact]
+    public void A_win_or_win_event_for_a_missing_or_foreign_record_is_logged_and_changes_nothing()
+    {
+        var (_, game) = SetUp(2);
+        using var log = new LogRecorder();
+
+        game.Win((GamePlayer)new GamePlayer { actorNumber = 1 }, WinCause.Normal);
+        var raised = game.RaiseOnWinEvent(null, WinCause.Normal);
+
+        Assert.False(raised);
+        Assert.All(game.Players, p => Assert.True(p.Active));
+        Assert.Contains(log.Errors, l => l.Contains("should be of type: ScriptedPlayer but it's: GamePlayer"));
+        Assert.Contains(log.Errors, l => l.Contains("RaiseOnWinEvent() should be of type: ScriptedPlayer but it's: null"));
+    }
+
+    [Fact]
+    public void A_turn_for_an_index_without_an_active_player_is_ignored_with_a_warning()
+    {
+        var (_, game) = SetUp(2);
+        using var log = new LogRecorder();
+        game.Turns.Clear();
+
+        game.StartTurn(1, 5);
+
+        Assert.Empty(game.Turns);
+        Assert.Contains(log.Warnings, l => l.Contains("Trying to start turn for playerIndex='5' but it isn't valid or active"));
+    }
+
+    [Fact]
+    public void Others_leaving_wins_the_match_for_me_unless_I_already_finished()
+    {
+        var (_, game) = SetUp(3);
+        using var log = new LogRecorder();
+
+        game.OnOthersLeft();
+        Assert.Equal(0, game.MyPlayer!.rank);
+        Assert.Equal((0, WinCause.OthersLeft), game.Wins.Last());
+
+        game.OnOthersLeft();
+        Assert.Single(game.Wins);
+        Assert.Contains(log.Warnings, l => l.Contains("Others Left but we already have a rank so winning already happened"));
+    }
+
+    [Fact]
+    public void Online_two_players_sit_at_seats_zero_and_two()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        var game = rooms.Start<ScriptedGameManager>();
+
+        rooms.Require(() => game.Players.Count == 2, "the match is set up");
+
+        Assert.Equal(new[] { (1, 0, true), (2, 2, false) }, game.Players.Select(p => (p.actorNumber, p.gameIndex, p.isMine)));
+        Assert.Equal(new[] { "pf-alice", "pf-bob" }, game.Players.Select(p => p.playFabId));
+    }
+
+    [Fact]
+    public void Online_the_master_uploads_ranks_and_causes_per_seat()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var others = new[] { rooms.NewRemote("bob"), rooms.NewRemote("carol") };
+        foreach (var other in others) rooms.Join(other);
+        var game = rooms.Start<ScriptedGameManager>();
+        rooms.Require(() => game.Players.Count == 3, "the match is set up");
+
+        game.Win(game.Players[1], WinCause.Normal);
+        rooms.Require(() => others[1].CurrentRoom.HasProperty(Prefs.RanksRoomKey), "the ranks arrive");
+        Assert.Equal(new byte[] { 255, 0, 255 }, others[1].CurrentRoom.GetProperty<byte[]>(Prefs.RanksRoomKey, []));
+
+        game.Win(game.Players[2], WinCause.Lock);
+        rooms.Require(() => others[1].CurrentRoom.GetProperty<byte[]>(Prefs.RanksRoomKey, [])[0] != 255, "the second upload arrives");
+
+        Assert.Equal(new byte[] { 254, 0, 1 }, others[1].CurrentRoom.GetProperty<byte[]>(Prefs.RanksRoomKey, []));
+        Assert.Equal(new byte[] { 0, 1, 4 }, others[1].CurrentRoom.GetProperty<byte[]>(Prefs.WinCausesRoomKey, []));
+    }
+
+    [Fact]
+    public void A_rejoining_client_takes_its_stored_rank_stops_turns_and_replays_the_win_immediately()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var game = rooms.Start<ScriptedGameManager>();
+        rooms.Require(() => game.Players.Count == 2, "the match is set up");
+        TurnManager.I.Active = true;
+        bob.CurrentRoom.SetProperties(new Rooms.Protocol.PropertyTable
+        {
+            [Prefs.RanksRoomKey] = new byte[] { 254, 0 },
+            [Prefs.WinCausesRoomKey] = new byte[] { 0, (byte)WinCause.Normal },
+        });
+        rooms.Engine.Step(2);
+
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => rooms.Game.InRoom, "alice is back in the room");
+        rooms.Engine.Step(2);
+
+        Assert.Equal(new byte[] { 254, 0 }, game.Players.OrderBy(p => p.actorNumber).Select(p => p.rank));
+        Assert.Equal(0, game.MyPlayer!.rank);
+        Assert.False(TurnManager.I.Active);
+        Assert.Equal(WinCause.Normal | WinCause.Immediate, game.Wins.Last().Cause);
+    }
+}
