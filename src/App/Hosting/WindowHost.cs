@@ -15,11 +15,11 @@ namespace App.Hosting;
 public sealed class WindowHost : IFrameHost
 {
     private readonly DesktopWindow _window;
-    private readonly RaylibAudioBackend _audio;
+    private readonly RaylibAudioBackend? _audio;
     private readonly Action<IRenderer> _draw = RenderPipeline.Render;
     private HarfBuzzTextRasterizer? _text;
 
-    private WindowHost(DesktopWindow window, RaylibAudioBackend audio)
+    private WindowHost(DesktopWindow window, RaylibAudioBackend? audio)
     {
         _window = window;
         _audio = audio;
@@ -28,15 +28,12 @@ public sealed class WindowHost : IFrameHost
     public static WindowHost Open(bool vsync)
     {
         var window = DesktopWindow.Open("Domino & Ludo", vsync: vsync);
-        return new WindowHost(window, RaylibAudioBackend.Open());
+        return new WindowHost(window, RaylibAudioBackend.TryOpen());
     }
 
     public IClockSource Clock { get; } = new WallClock();
 
     public bool CloseRequested => _window.CloseRequested;
-
-    /// <summary>The sound device (silent when there is none).</summary>
-    public IAudioBackend Audio => _audio;
 
     public void InstallServices()
     {
@@ -49,13 +46,13 @@ public sealed class WindowHost : IFrameHost
         }
         if (_text != null) Graphics.Text = _text;
         InputSystem.Install(_window.Input);
+        Audio.Backend = _audio ?? (IAudioBackend)new SilentAudioBackend();
     }
 
     public void RunFrame(string? screenshotPath)
     {
         _window.BeginInput();
         GameLoop.Step();
-        _audio.Update();
         _window.Present(_draw, screenshotPath);
     }
 
@@ -63,8 +60,9 @@ public sealed class WindowHost : IFrameHost
     {
         Graphics.Renderer = null;
         Graphics.Text = new EstimatingTextRasterizer();
+        Audio.Backend = new SilentAudioBackend();
         _text?.Dispose();
-        _audio.Dispose();
+        _audio?.Dispose();
         _window.Dispose();
     }
 }

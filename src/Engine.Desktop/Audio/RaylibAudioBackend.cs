@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Engine.Desktop.Audio;
 
 /// <summary>
-/// Sound through raylib's audio device. Without a device (no sound card, no server) it stays silent after one
-/// log line: <see cref="Available"/> is false and nothing plays. Each play is an alias of the clip's loaded
-/// sound, so a clip can overlap itself; loops restart when their sound ends.
+/// Sound through raylib's audio device. Each play is an alias of the clip's loaded sound, so a clip can overlap
+/// itself; loops restart when their sound ends. Without a device (no sound card, no sound server) there is no
+/// backend: <see cref="TryOpen"/> logs one line and the host keeps the engine's silent one.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -15,22 +15,23 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<Sound> _loaded = new();
     private readonly HashSet<string> _reportedClips = new();
 
-    private RaylibAudioBackend(bool available) => Available = available;
+    private RaylibAudioBackend()
+    {
+    }
 
-    public bool Available { get; }
+    public bool Available => true;
 
-    /// <summary>Opens the default audio device, or a silent backend when there is none.</summary>
-    public static RaylibAudioBackend Open()
+    /// <summary>Opens the default audio device; null (after one log line) when there is none.</summary>
+    public static RaylibAudioBackend? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend(true);
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
         Log.Warning("No audio device could be opened: the game runs without sound.");
-        return new RaylibAudioBackend(false);
+        return null;
     }
 
     public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        if (!Available) return null;
         var sound = Load(clip);
         if (sound == null) return null;
         var alias = Raylib.LoadSoundAlias(sound.Value);
@@ -90,6 +91,6 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _voices.Clear();
         foreach (var s in _loaded) Raylib.UnloadSound(s);
         _loaded.Clear();
-        if (Available) Raylib.CloseAudioDevice();
+        Raylib.CloseAudioDevice();
     }
 }
