@@ -84,6 +84,18 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => _rect ??= RectTransform.Of(SceneObject);
 
+    /// <summary>The outermost canvas above (or on) <paramref name="obj"/>: the one that scales and draws it.</summary>
+    public static Canvas? RootOf(SceneObject obj)
+    {
+        Canvas? root = null;
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            var c = o.GetComponent<Canvas>();
+            if (c != null) root = c;
+        }
+        return root;
+    }
+
     /// <summary>Whether this canvas lies under another one (which then scales and draws it).</summary>
     public bool IsNested => SceneObject.Parent?.GetComponentInParent<Canvas>() != null;
 

@@ -27,7 +27,7 @@ public static class UIRaycaster
     /// <summary>The centre of a widget in screen pixels (where a bot or a test taps it).</summary>
     public static Vector2 ScreenCenterOf(RectTransform rect)
     {
-        rect.SceneObject.GetComponentInParent<Canvas>()?.UpdateLayout();
+        Canvas.RootOf(rect.SceneObject)?.UpdateLayout();
         return UIPoint.LocalToScreen(rect, rect.Rect.Center);
     }
 }

@@ -86,13 +86,21 @@ public class SelectableTests
     }
 
     [Theory]
-    [InlineData(SliderDirection.LeftToRight, false, 0.25f, 2.5f)]
-    [InlineData(SliderDirection.LeftToRight, true, 0.27f, 3f)]
-    [InlineData(SliderDirection.RightToLeft, false, 0.25f, 7.5f)]
-    public void A_slider_follows_the_pointer_along_its_track(SliderDirection direction, bool whole, float at, float expected)
+    [InlineData(SliderDirection.LeftToRight, false, 0.25f, 2.5f, false)]
+    [InlineData(SliderDirection.LeftToRight, true, 0.27f, 3f, false)]
+    [InlineData(SliderDirection.RightToLeft, false, 0.25f, 7.5f, false)]
+    [InlineData(SliderDirection.LeftToRight, false, 0.25f, 2.5f, true)]
+    public void A_slider_follows_the_pointer_along_its_track(SliderDirection direction, bool whole, float at, float expected, bool inNestedCanvas)
     {
         var scene = new UIScene();
-        var rt = UIScene.Widget("Volume", scene.Canvas(), new Vector2(800, 60));
+        Engine.Core.Component parent = scene.Canvas();
+        if (inNestedCanvas)
+        {
+            var panel = UIScene.Widget("Settings", parent, new Vector2(900, 300), new Vector2(50, 300));
+            panel.SceneObject.AddComponent<Canvas>();
+            parent = panel;
+        }
+        var rt = UIScene.Widget("Volume", parent, new Vector2(800, 60));
         rt.SceneObject.AddComponent<Image>();
         var fill = RectTransform.Of(new Engine.Core.SceneObject("Fill", rt.SceneObject)).Stretch();
         var slider = rt.SceneObject.AddComponent<Slider>();
@@ -103,8 +111,10 @@ public class SelectableTests
         var values = new List<float>();
         slider.OnValueChanged.AddListener(values.Add);
 
-        // Press at the right end, then drag to the wanted fraction from the left.
-        scene.Drag(new Vector2(140 + 790, 960), new Vector2(140 + 800 * at, 960), 6);
+        // Press at the right end, then drag to the wanted fraction from the left edge (worked out by hand).
+        var left = inNestedCanvas ? 190 : 140;
+        var y = inNestedCanvas ? 660 : 960;
+        scene.Drag(new Vector2(left + 790, y), new Vector2(left + 800 * at, y), 6);
 
         Assert.Equal(expected, slider.Value, 3);
         Assert.Equal(expected, values[^1], 3);
