@@ -1,0 +1,36 @@
+using System.Numerics;
+using Client.Art;
+using Engine.Core;
+using Engine.UI;
+
+namespace Client.GamePlay.UI;
+
+/// <summary>The standard look of a match window: a full-screen scrim, a cream panel and a coral title banner.</summary>
+public static class WindowFrame
+{
+    public const float BannerHeight = 120f;
+
+    /// <summary>
+    /// Builds a window of type <typeparamref name="TWindow"/> over <paramref name="canvas"/>: returns the window and
+    /// the panel's content node (sized <paramref name="size"/>, the banner above its top edge).
+    /// </summary>
+    public static (TWindow Window, RectTransform Content, Text Title) Build<TWindow>(SceneObject canvas, string name, Vector2 size, string titleKey)
+        where TWindow : Window, new()
+    {
+        var root = MatchUi.Stretched(name, canvas);
+        var scrim = MatchUi.Picture("Blocker", root.SceneObject, ShapeArt.RoundedRect(4), Vector2.Zero, color: Theme.Palette.Scrim, raycast: true);
+        scrim.RectTransform.Stretch(-8);
+        var panel = MatchUi.Node("Panel", root.SceneObject, MatchUi.Center, size);
+        MatchUi.Panel("Frame", panel.SceneObject, PanelStyle.Window, size, raycast: true);
+        var content = MatchUi.Node("Content", panel.SceneObject, MatchUi.Center, size - new Vector2(Theme.Metrics.PanelPadding * 2));
+        var bannerSize = new Vector2(Math.Min(size.X - 80, 640), BannerHeight);
+        var bannerAt = new Vector2(0, size.Y / 2);
+        MatchUi.Panel("Banner", panel.SceneObject, PanelStyle.Banner, bannerSize, bannerAt);
+        var title = MatchUi.Label("Title", panel.SceneObject, titleKey, Theme.TypeSizes.Heading, Engine.Rendering.Color.White,
+            bannerSize - new Vector2(48, 16), bannerAt + new Vector2(0, 4), bold: true);
+        var window = root.SceneObject.AddComponent<TWindow>();
+        window.blocker = scrim;
+        window.container = panel;
+        return (window, content, title);
+    }
+}
