@@ -59,7 +59,7 @@ public static class GameApp
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"simulate {command.Game} failed");
+            Log.Exception(e, $"simulate {command.Game} failed", "App");
             return ExitCodes.Failure;
         }
     }

@@ -70,7 +70,7 @@ public sealed class DesktopWindow : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Drawing the frame failed");
+            Log.Exception(e, "Drawing the frame failed", "Window");
         }
         Renderer.EndFrame();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
@@ -91,11 +91,11 @@ public sealed class DesktopWindow : IDisposable
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             File.WriteAllBytes(full, ImageCodec.EncodePng(image.Width, image.Height, rgba));
-            Log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height}).");
+            Log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height}).", "Window");
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Screenshot '{path}' could not be saved");
+            Log.Exception(e, $"Screenshot '{path}' could not be saved", "Window");
         }
         finally
         {

@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IFrameHost
         if (screenshotPath != null && !_warnedScreenshot)
         {
             _warnedScreenshot = true;
-            Log.Warning($"No screenshot is taken headless ('{screenshotPath}' not written).");
+            Log.Warning($"No screenshot is taken headless ('{screenshotPath}' not written).", "Headless");
         }
     }
 

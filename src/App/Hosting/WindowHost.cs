@@ -42,7 +42,7 @@ public sealed class WindowHost : IFrameHost
         {
             var fonts = FontSet.TryLoad(FontSet.DefaultFolder, out var error);
             if (fonts != null) _text = new HarfBuzzTextRasterizer(fonts);
-            else Log.Error($"Text cannot be drawn: {error}.");
+            else Log.Error($"Text cannot be drawn: {error}.", "Text");
         }
         if (_text != null) Graphics.Text = _text;
         InputSystem.Install(_window.Input);

@@ -24,7 +24,7 @@ public static class StartupPhases
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"Start-up {phase} step '{hook.Name}' failed");
+                Log.Exception(e, $"Start-up {phase} step '{hook.Name}' failed", "Start-up");
             }
         }
     }

@@ -26,7 +26,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        Log.Warning("No audio device could be opened: the game runs without sound.");
+        Log.Warning("No audio device could be opened: the game runs without sound.", "Audio");
         return null;
     }
 
@@ -70,12 +70,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         else
         {
-            if (_reportedClips.Add(clip.Name)) Log.Warning($"Audio clip '{clip.Name}' has no samples and no file ({clip.ResourcePath ?? "no path"}).");
+            if (_reportedClips.Add(clip.Name)) Log.Warning($"Audio clip '{clip.Name}' has no samples and no file ({clip.ResourcePath ?? "no path"}).", "Audio");
             return null;
         }
         if (!Raylib.IsSoundValid(sound))
         {
-            if (_reportedClips.Add(clip.Name)) Log.Warning($"Audio clip '{clip.Name}' could not be loaded.");
+            if (_reportedClips.Add(clip.Name)) Log.Warning($"Audio clip '{clip.Name}' could not be loaded.", "Audio");
             return null;
         }
         clip.NativeHandle = sound;

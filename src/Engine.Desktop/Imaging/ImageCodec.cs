@@ -21,14 +21,14 @@ public static class ImageCodec
         using var codec = SKCodec.Create(data);
         if (codec == null)
         {
-            Log.Warning($"Image '{name}' could not be decoded ({encoded.Length} bytes).");
+            Log.Warning($"Image '{name}' could not be decoded ({encoded.Length} bytes).", "Images");
             return null;
         }
         var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = SKBitmap.Decode(codec, info);
         if (bitmap == null)
         {
-            Log.Warning($"Image '{name}' is damaged and could not be decoded.");
+            Log.Warning($"Image '{name}' is damaged and could not be decoded.", "Images");
             return null;
         }
         return Texture.FromPixels(name, bitmap.Width, bitmap.Height, bitmap.Bytes);

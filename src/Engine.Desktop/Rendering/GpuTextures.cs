@@ -41,7 +41,7 @@ internal sealed class GpuTextures : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"Texture '{texture.Name}' could not be produced");
+            Log.Exception(e, $"Texture '{texture.Name}' could not be produced", "Renderer");
             texture.NativeHandle = new GpuTexture(0, texture.Version);
             return 0;
         }
@@ -50,7 +50,7 @@ internal sealed class GpuTextures : IDisposable
             id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
         {
-            Log.Error($"Texture '{texture.Name}' could not be uploaded.");
+            Log.Error($"Texture '{texture.Name}' could not be uploaded.", "Renderer");
             return 0;
         }
         Rlgl.TextureParameters(id, MinFilter, FilterLinear);
