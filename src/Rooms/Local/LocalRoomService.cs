@@ -15,7 +15,8 @@ namespace Rooms.Local;
 /// <para>
 /// Events go out through one queue in the order they were produced; a client that writes from inside a callback
 /// gets its new events behind the ones already queued, so every client sees the same order.
-/// Time-to-lives are checked on every operation and on <see cref="Update"/>.
+/// Time-to-lives are checked on every operation and on <see cref="Update"/> (call it every frame where inactive
+/// players must run out of time while nobody acts). Not thread-safe: it and its clients share one thread.
 /// </para>
 /// </summary>
 public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = false) : IRoomTransport
