@@ -84,8 +84,8 @@ public sealed class SingletonManagerTests : IDisposable
 
         Assert.Same(a, SingletonManager.Get<Turns>());
         Assert.True(b.SceneObject.IsDestroyed);
-        Assert.True(_engine.Logged(LogLevel.Warning, $"[Get(Type)] Destroying a replicated instance: {b} original: {a}. type='Turns'"));
-        Assert.True(_engine.Logged(LogLevel.Log, $"[Get(Type)] Registering found singleton: {a}. type='Turns'"));
+        Assert.True(_engine.Logged(LogLevel.Warning, $"[Get(Type)] Destroying a replicated instance: {b} original: {a}. type='{typeof(Turns)}'"));
+        Assert.True(_engine.Logged(LogLevel.Log, $"[Get(Type)] Registering found singleton: {a}. type='{typeof(Turns)}'"));
         Assert.Same(a, SingletonManager.Get(typeof(Turns)));
     }
 
@@ -95,11 +95,11 @@ public sealed class SingletonManagerTests : IDisposable
         var turns = SingletonManager.Get<Turns>();
         Assert.NotNull(turns);
         Assert.Equal("Turns", turns!.SceneObject.Name);
-        Assert.True(_engine.Logged(LogLevel.Log, $"[Get(Type)] Registering created singleton: {turns}. type='Turns'"));
+        Assert.True(_engine.Logged(LogLevel.Log, $"[Get(Type)] Registering created singleton: {turns}. type='{typeof(Turns)}'"));
 
         var keeper = Keeper.I; // its creation hook registers it and keeps it
         Assert.Same(SceneManager.Persistent, keeper.SceneObject.Scene);
-        Assert.True(_engine.Logged(LogLevel.Log, $"[Get(Type)] Registered created singleton: {keeper}. type='Keeper'"));
+        Assert.True(_engine.Logged(LogLevel.Log, $"[Get(Type)] Registered created singleton: {keeper}. type='{typeof(Keeper)}'"));
     }
 
     [Fact]
@@ -112,11 +112,11 @@ public sealed class SingletonManagerTests : IDisposable
 
         var found = new SceneObject("Again").AddComponent<Turns>();
         Assert.Same(found, SingletonManager.Get<Turns>());
-        Assert.True(_engine.Logged(LogLevel.Warning, $"[Get(Type)] Re-Registering found singleton: {found} previous cache was null. type='Turns'"));
+        Assert.True(_engine.Logged(LogLevel.Warning, $"[Get(Type)] Re-Registering found singleton: {found} previous cache was null. type='{typeof(Turns)}'"));
 
         SceneObject.Destroy(found.SceneObject);
         var created = SingletonManager.Get<Turns>();
-        Assert.True(_engine.Logged(LogLevel.Warning, $"[Get(Type)] Re-Registering created singleton: {created} previous cache was null. type='Turns'"));
+        Assert.True(_engine.Logged(LogLevel.Warning, $"[Get(Type)] Re-Registering created singleton: {created} previous cache was null. type='{typeof(Turns)}'"));
     }
 
     [Fact]

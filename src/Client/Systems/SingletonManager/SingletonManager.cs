@@ -50,24 +50,24 @@ public static class SingletonManager
         {
             s_singletons[type] = component;
             Keep(component, dontDestroyOnLoad);
-            Logger.Log($"[Register] Registered singleton: {component}. type='{type.Name}' dontDestroyOnLoad='{dontDestroyOnLoad}'", component);
+            Logger.Log($"[Register] Registered singleton: {component}. type='{type}' dontDestroyOnLoad='{dontDestroyOnLoad}'", component);
             return true;
         }
         if (IsLive(existing))
         {
             if (existing != component)
             {
-                Logger.LogWarning($"[Register] Destroying a replicated instance: {component}. type='{type.Name}' dontDestroyOnLoad='{dontDestroyOnLoad}' original: {existing}", component);
+                Logger.LogWarning($"[Register] Destroying a replicated instance: {component}. type='{type}' dontDestroyOnLoad='{dontDestroyOnLoad}' original: {existing}", component);
                 Destroy(component);
                 return false;
             }
             Keep(component, dontDestroyOnLoad);
-            Logger.LogWarning($"[Register] Already registered: {component}. type='{type.Name}' dontDestroyOnLoad='{dontDestroyOnLoad}'", component);
+            Logger.LogWarning($"[Register] Already registered: {component}. type='{type}' dontDestroyOnLoad='{dontDestroyOnLoad}'", component);
             return true;
         }
         Keep(component, dontDestroyOnLoad);
         s_singletons[type] = component;
-        Logger.LogWarning($"[Register] Registered again: {component} as the previous entry was destroyed. type='{type.Name}' dontDestroyOnLoad='{dontDestroyOnLoad}'", component);
+        Logger.LogWarning($"[Register] Registered again: {component} as the previous entry was destroyed. type='{type}' dontDestroyOnLoad='{dontDestroyOnLoad}'", component);
         return true;
     }
 
@@ -125,7 +125,7 @@ public static class SingletonManager
         var created = new SceneObject(type.Name).AddComponent(type);
         if (TryGet(type, out var entry))
         {
-            Logger.Log($"[Get(Type)] Registered created singleton: {entry}. type='{type.Name}'", entry);
+            Logger.Log($"[Get(Type)] Registered created singleton: {entry}. type='{type}'", entry);
             return entry;
         }
         if (!IsLive(created))
@@ -147,7 +147,7 @@ public static class SingletonManager
                 first = candidate;
                 continue;
             }
-            Logger.LogWarning($"[Get(Type)] Destroying a replicated instance: {candidate} original: {first}. type='{type.Name}'", candidate);
+            Logger.LogWarning($"[Get(Type)] Destroying a replicated instance: {candidate} original: {first}. type='{type}'", candidate);
             Destroy(candidate);
         }
         return first;
@@ -157,9 +157,9 @@ public static class SingletonManager
     {
         s_singletons[type] = component;
         if (replacedDeadEntry)
-            Logger.LogWarning($"[Get(Type)] Re-Registering {how} singleton: {component} previous cache was null. type='{type.Name}'", component);
+            Logger.LogWarning($"[Get(Type)] Re-Registering {how} singleton: {component} previous cache was null. type='{type}'", component);
         else
-            Logger.Log($"[Get(Type)] Registering {how} singleton: {component}. type='{type.Name}'", component);
+            Logger.Log($"[Get(Type)] Registering {how} singleton: {component}. type='{type}'", component);
         return component;
     }
 
