@@ -9,6 +9,7 @@ public static class GameCommands
     public static IReadOnlyList<IGameCommand> All { get; } =
     [
         new DominoCommand(),
+        LudoCommand.Classic, LudoCommand.Quick,
     ];
 
     /// <summary>The handler whose <see cref="IGameCommand.Game"/> matches <paramref name="game"/>, ignoring case.</summary>

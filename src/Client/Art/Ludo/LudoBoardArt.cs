@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.GamePlay.Ludo;
 using Engine.Rendering;
+using Client.Art;
 using SkiaSharp;
 
 namespace Client.Art.Ludo;
@@ -17,14 +18,7 @@ public static class LudoBoardArt
     /// <summary>World units (cells) the whole texture spans, frame included.</summary>
     public const float UnitSize = Cells + 1;
 
-    private static readonly Dictionary<string, Texture> s_cache = new();
-
-    public static Texture Texture(BoardStyle style)
-    {
-        if (!s_cache.TryGetValue(style.Id, out var texture))
-            s_cache[style.Id] = texture = SkiaTexture.Lazy($"Board-{style.Id}", Pixels, Pixels, c => Paint(c, style));
-        return texture;
-    }
+    public static Texture Texture(BoardStyle style) => ArtCache.Texture($"ludo/board-{style.Id}", Pixels, Pixels, c => Paint(c, style));
 
     public static Sprite Sprite(BoardStyle style) => new(Texture(style), pixelsPerUnit: CellPixels);
 
@@ -41,9 +35,9 @@ public static class LudoBoardArt
     private static void Paint(SKCanvas canvas, BoardStyle style)
     {
         var full = new SKRect(0, 0, Pixels, Pixels);
-        using (var frame = SkiaTexture.Fill(style.Frame)) canvas.DrawRoundRect(full, 40, 40, frame);
+        using (var frame = LudoPaints.Fill(style.Frame)) canvas.DrawRoundRect(full, 40, 40, frame);
         var inner = new SKRect(CellPixels / 2f, CellPixels / 2f, Pixels - CellPixels / 2f, Pixels - CellPixels / 2f);
-        using (var board = SkiaTexture.Fill(style.Board)) canvas.DrawRoundRect(inner, 18, 18, board);
+        using (var board = LudoPaints.Fill(style.Board)) canvas.DrawRoundRect(inner, 18, 18, board);
         if (style.WoodGrain) PaintGrain(canvas, inner, style);
 
         for (var colour = 0; colour < 4; colour++) PaintYard(canvas, style, colour);
@@ -53,7 +47,7 @@ public static class LudoBoardArt
 
     private static void PaintGrain(SKCanvas canvas, SKRect area, BoardStyle style)
     {
-        using var grain = SkiaTexture.Stroke(SkiaTexture.Shade(style.Board, -0.12f).WithAlpha(90), 3);
+        using var grain = LudoPaints.Stroke(LudoPaints.Shade(style.Board, -0.12f).WithAlpha(90), 3);
         var random = new Random(11);
         for (var y = area.Top + 8; y < area.Bottom; y += 14 + random.Next(10))
         {
@@ -71,26 +65,26 @@ public static class LudoBoardArt
         var centre = Px(BoardLayout.BaseCentre(colour));
         var half = 3f * CellPixels - 4;
         var yard = new SKRect(centre.X - half, centre.Y - half, centre.X + half, centre.Y + half);
-        using (var shadow = SkiaTexture.Shadow(6, 16, 70)) canvas.DrawRoundRect(Offset(yard, 0, 6), 28, 28, shadow);
+        using (var shadow = LudoPaints.Shadow(6, 16, 70)) canvas.DrawRoundRect(Offset(yard, 0, 6), 28, 28, shadow);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(yard.Left, yard.Top), new SKPoint(yard.Right, yard.Bottom),
-                   [SkiaTexture.Shade(tint, 0.15f), SkiaTexture.Shade(tint, -0.15f)], SKShaderTileMode.Clamp))
+                   [LudoPaints.Shade(tint, 0.15f), LudoPaints.Shade(tint, -0.15f)], SKShaderTileMode.Clamp))
         using (var fill = new SKPaint { Shader = shader, IsAntialias = true })
             canvas.DrawRoundRect(yard, 28, 28, fill);
         var court = yard;
         court.Inflate(-CellPixels * 0.85f, -CellPixels * 0.85f);
-        using (var white = SkiaTexture.Fill(style.Square)) canvas.DrawRoundRect(court, 24, 24, white);
+        using (var white = LudoPaints.Fill(style.Square)) canvas.DrawRoundRect(court, 24, 24, white);
         for (var p = 0; p < 4; p++)
         {
             var slot = Px(BoardLayout.BaseSlot(colour, p, 4));
-            using (var ring = SkiaTexture.Fill(SkiaTexture.Shade(tint, -0.2f))) canvas.DrawCircle(slot, CellPixels * 0.46f, ring);
-            using (var hole = SkiaTexture.Fill(SkiaTexture.Shade(tint, 0.55f))) canvas.DrawCircle(slot, CellPixels * 0.36f, hole);
+            using (var ring = LudoPaints.Fill(LudoPaints.Shade(tint, -0.2f))) canvas.DrawCircle(slot, CellPixels * 0.46f, ring);
+            using (var hole = LudoPaints.Fill(LudoPaints.Shade(tint, 0.55f))) canvas.DrawCircle(slot, CellPixels * 0.36f, hole);
         }
     }
 
     private static void PaintTrack(SKCanvas canvas, BoardStyle style)
     {
-        using var square = SkiaTexture.Fill(style.Square);
-        using var line = SkiaTexture.Stroke(style.Line, 2.5f);
+        using var square = LudoPaints.Fill(style.Square);
+        using var line = LudoPaints.Stroke(style.Line, 2.5f);
         for (var i = 0; i < BoardLayout.TrackLength; i++)
         {
             var cell = BoardLayout.TrackCell(i);
@@ -98,9 +92,9 @@ public static class LudoBoardArt
             var startOf = i % BoardLayout.SquaresPerColour == 0 ? i / BoardLayout.SquaresPerColour : -1;
             if (startOf >= 0)
             {
-                using var start = SkiaTexture.Fill(style.Colours[startOf]);
+                using var start = LudoPaints.Fill(style.Colours[startOf]);
                 canvas.DrawRoundRect(rect, 8, 8, start);
-                PaintArrow(canvas, rect, BoardLayout.TrackCell(i + 1) - cell, SkiaTexture.Shade(style.Colours[startOf], 0.75f));
+                PaintArrow(canvas, rect, BoardLayout.TrackCell(i + 1) - cell, LudoPaints.Shade(style.Colours[startOf], 0.75f));
             }
             else
             {
@@ -112,15 +106,15 @@ public static class LudoBoardArt
                 var c = Px(cell);
                 using var star = SKShader.CreateRadialGradient(c, CellPixels * 0.4f, [SKColor.Parse("#ffe082"), SKColor.Parse("#f39c12")], SKShaderTileMode.Clamp);
                 using var fill = new SKPaint { Shader = star, IsAntialias = true };
-                using var path = SkiaTexture.Star(c.X, c.Y, CellPixels * 0.36f, CellPixels * 0.16f);
+                using var path = ArtShapes.Star(c.X, c.Y, CellPixels * 0.36f, CellPixels * 0.16f);
                 canvas.DrawPath(path, fill);
-                using var rim = SkiaTexture.Stroke(SKColor.Parse("#b9770e"), 2);
+                using var rim = LudoPaints.Stroke(SKColor.Parse("#b9770e"), 2);
                 canvas.DrawPath(path, rim);
             }
         }
         for (var colour = 0; colour < 4; colour++)
         {
-            using var lane = SkiaTexture.Fill(style.Colours[colour]);
+            using var lane = LudoPaints.Fill(style.Colours[colour]);
             for (var i = 0; i < BoardLayout.HomeLaneLength; i++)
             {
                 var rect = CellRect(BoardLayout.LaneCell(colour, i), 1.5f);
@@ -142,7 +136,7 @@ public static class LudoBoardArt
         pathBuilder.LineTo(ToPoint(c - d * s * 0.2f));
         pathBuilder.LineTo(ToPoint(c - d * s * 0.6f - n * s * 0.8f));
         pathBuilder.Close();
-        using var paint = SkiaTexture.Fill(color);
+        using var paint = LudoPaints.Fill(color);
         using var path = pathBuilder.Detach();
         canvas.DrawPath(path, paint);
     }
@@ -164,18 +158,18 @@ public static class LudoBoardArt
             pathBuilder.LineTo(middle);
             pathBuilder.Close();
             var tint = style.Colours[colour];
-            using var shader = SKShader.CreateLinearGradient(Mid(a, b), middle, [SkiaTexture.Shade(tint, -0.1f), SkiaTexture.Shade(tint, 0.25f)], SKShaderTileMode.Clamp);
+            using var shader = SKShader.CreateLinearGradient(Mid(a, b), middle, [LudoPaints.Shade(tint, -0.1f), LudoPaints.Shade(tint, 0.25f)], SKShaderTileMode.Clamp);
             using var fill = new SKPaint { Shader = shader, IsAntialias = true };
             using var path = pathBuilder.Detach();
             canvas.DrawPath(path, fill);
         }
-        using var rim = SkiaTexture.Stroke(style.Line, 3);
+        using var rim = LudoPaints.Stroke(style.Line, 3);
         var half = 1.5f * CellPixels;
         canvas.DrawRect(new SKRect(middle.X - half, middle.Y - half, middle.X + half, middle.Y + half), rim);
-        using var cup = SkiaTexture.Fill(SKColors.White.WithAlpha(200));
+        using var cup = LudoPaints.Fill(SKColors.White.WithAlpha(200));
         canvas.DrawCircle(middle, CellPixels * 0.35f, cup);
-        using var trophy = SkiaTexture.Star(middle.X, middle.Y, CellPixels * 0.28f, CellPixels * 0.12f);
-        using var gold = SkiaTexture.Fill(SKColor.Parse("#f5b301"));
+        using var trophy = ArtShapes.Star(middle.X, middle.Y, CellPixels * 0.28f, CellPixels * 0.12f);
+        using var gold = LudoPaints.Fill(SKColor.Parse("#f5b301"));
         canvas.DrawPath(trophy, gold);
     }
 

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Client.Art;
 using SkiaSharp;
 
 namespace Client.Art.Ludo;
@@ -8,18 +9,11 @@ public static class LudoDiceArt
 {
     public const int Size = 128;
 
-    private static readonly Dictionary<(string, int), Sprite> s_cache = new();
-
-    /// <summary>The face of value faceIndex + 1; one world unit wide at 100 pixels per unit.</summary>
+    /// <summary>The face of value faceIndex + 1.</summary>
     public static Sprite Face(DiceStyle style, int faceIndex)
     {
-        faceIndex = Math.Clamp(faceIndex, 0, 5);
-        if (!s_cache.TryGetValue((style.Id, faceIndex), out var sprite))
-        {
-            var texture = SkiaTexture.Lazy($"Dice-{style.Id}-{faceIndex + 1}", Size, Size, c => Paint(c, style, faceIndex + 1));
-            s_cache[(style.Id, faceIndex)] = sprite = new Sprite(texture, pixelsPerUnit: Size);
-        }
-        return sprite;
+        var value = Math.Clamp(faceIndex, 0, 5) + 1;
+        return ArtCache.Sprite($"ludo/dice-{style.Id}-{value}", Size, Size, c => Paint(c, style, value));
     }
 
     /// <summary>Pip centres (fractions of the face) for each value.</summary>
@@ -36,14 +30,14 @@ public static class LudoDiceArt
     private static void Paint(SKCanvas canvas, DiceStyle style, int value)
     {
         var face = new SKRect(8, 6, Size - 8, Size - 10);
-        using (var shadow = SkiaTexture.Shadow(4, 10, 80)) canvas.DrawRoundRect(new SKRect(10, 12, Size - 6, Size - 4), 26, 26, shadow);
-        using (var side = SkiaTexture.Fill(style.BodyShade)) canvas.DrawRoundRect(new SKRect(8, 10, Size - 8, Size - 6), 26, 26, side);
+        using (var shadow = LudoPaints.Shadow(4, 10, 80)) canvas.DrawRoundRect(new SKRect(10, 12, Size - 6, Size - 4), 26, 26, shadow);
+        using (var side = LudoPaints.Fill(style.BodyShade)) canvas.DrawRoundRect(new SKRect(8, 10, Size - 8, Size - 6), 26, 26, side);
         using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, face.Top), new SKPoint(0, face.Bottom),
-                   [SkiaTexture.Shade(style.Body, 0.25f), style.Body], SKShaderTileMode.Clamp))
+                   [LudoPaints.Shade(style.Body, 0.25f), style.Body], SKShaderTileMode.Clamp))
         using (var top = new SKPaint { Shader = shader, IsAntialias = true })
             canvas.DrawRoundRect(face, 24, 24, top);
-        using var pip = SkiaTexture.Fill(value == 6 ? style.SixPip : style.Pip);
-        using var pipShade = SkiaTexture.Fill(SKColors.Black.WithAlpha(50));
+        using var pip = LudoPaints.Fill(value == 6 ? style.SixPip : style.Pip);
+        using var pipShade = LudoPaints.Fill(SKColors.Black.WithAlpha(50));
         var radius = value == 1 ? 15f : 11f;
         foreach (var (x, y) in s_pips[value - 1])
         {

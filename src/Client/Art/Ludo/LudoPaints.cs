@@ -1,26 +1,10 @@
-using Engine.Rendering;
 using SkiaSharp;
 
 namespace Client.Art.Ludo;
 
-/// <summary>Turns a SkiaSharp drawing into an engine texture, drawn on first use (never in headless runs).</summary>
-internal static class SkiaTexture
+/// <summary>The paints and colour shading the Ludo art is drawn with.</summary>
+internal static class LudoPaints
 {
-    public static Texture Lazy(string name, int width, int height, Action<SKCanvas> draw) =>
-        Texture.Lazy(name, width, height, () => Render(width, height, draw));
-
-    public static byte[] Render(int width, int height, Action<SKCanvas> draw)
-    {
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-        }
-        return bitmap.Bytes;
-    }
-
     public static SKColor Shade(SKColor c, float amount)
     {
         // amount < 0 darkens towards black, > 0 lightens towards white.
@@ -39,19 +23,4 @@ internal static class SkiaTexture
         MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur / 2),
         Style = SKPaintStyle.Fill,
     };
-
-    /// <summary>A five-pointed star path centred at (cx, cy).</summary>
-    public static SKPath Star(float cx, float cy, float outer, float inner)
-    {
-        using var pathBuilder = new SKPathBuilder();
-        for (var i = 0; i < 10; i++)
-        {
-            var r = i % 2 == 0 ? outer : inner;
-            var a = -MathF.PI / 2 + i * MathF.PI / 5;
-            var p = new SKPoint(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
-            if (i == 0) pathBuilder.MoveTo(p); else pathBuilder.LineTo(p);
-        }
-        pathBuilder.Close();
-        return pathBuilder.Detach();
-    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Client.Art;
 using SkiaSharp;
 
 namespace Client.Art.Ludo;
@@ -13,25 +14,20 @@ public static class LudoPawnArt
     /// <summary>The pawn's foot sits at this fraction of its height, so it stands on the square's centre.</summary>
     public static readonly Vector2 Pivot = new(0.5f, 0.22f);
 
-    private static readonly Dictionary<(string, int), Sprite> s_cache = new();
+    /// <summary>Drawn size in world units (the board's cell is one unit).</summary>
+    public static readonly Vector2 UnitSize = new(0.95f, 0.95f * Height / Width);
 
-    /// <summary>A sprite one cell wide (the board's cell is one world unit).</summary>
     public static Sprite Sprite(PawnStyle style, int colour)
     {
-        if (!s_cache.TryGetValue((style.Id, colour), out var sprite))
-        {
-            var tint = style.Colours[((colour % 4) + 4) % 4];
-            var texture = SkiaTexture.Lazy($"Pawn-{style.Id}-{colour}", Width, Height, c => Paint(c, style.Shape, tint));
-            s_cache[(style.Id, colour)] = sprite = new Sprite(texture, pivot: Pivot, pixelsPerUnit: Width * 1.05f);
-        }
-        return sprite;
+        var tint = style.Colours[((colour % 4) + 4) % 4];
+        return ArtCache.Sprite($"ludo/pawn-{style.Id}-{colour}", Width, Height, c => Paint(c, style.Shape, tint), pivot: Pivot);
     }
 
     private static void Paint(SKCanvas canvas, PawnShape shape, SKColor tint)
     {
-        var dark = SkiaTexture.Shade(tint, -0.45f);
-        using (var shadow = SkiaTexture.Shadow(0, 10, 90)) canvas.DrawOval(new SKRect(16, Height - 40, Width - 16, Height - 12), shadow);
-        using var outline = SkiaTexture.Stroke(dark, 5);
+        var dark = LudoPaints.Shade(tint, -0.45f);
+        using (var shadow = LudoPaints.Shadow(0, 10, 90)) canvas.DrawOval(new SKRect(16, Height - 40, Width - 16, Height - 12), shadow);
+        using var outline = LudoPaints.Stroke(dark, 5);
         using var body = BodyPaint(tint);
         switch (shape)
         {
@@ -51,7 +47,7 @@ public static class LudoPawnArt
     {
         IsAntialias = true,
         Shader = SKShader.CreateLinearGradient(new SKPoint(10, 0), new SKPoint(Width - 10, Height),
-            [SkiaTexture.Shade(tint, 0.35f), tint, SkiaTexture.Shade(tint, -0.3f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
+            [LudoPaints.Shade(tint, 0.35f), tint, LudoPaints.Shade(tint, -0.3f)], [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
     };
 
     private static void PaintClassic(SKCanvas canvas, SKPaint body, SKPaint outline, SKColor tint)
@@ -87,9 +83,9 @@ public static class LudoPawnArt
         using var path = pathBuilder.Detach();
         canvas.DrawPath(path, body);
         canvas.DrawPath(path, outline);
-        using var eye = SkiaTexture.Fill(SKColors.White);
+        using var eye = LudoPaints.Fill(SKColors.White);
         canvas.DrawCircle(cx, 54, 17, eye);
-        using var dot = SkiaTexture.Fill(SkiaTexture.Shade(tint, -0.2f));
+        using var dot = LudoPaints.Fill(LudoPaints.Shade(tint, -0.2f));
         canvas.DrawCircle(cx, 54, 9, dot);
         Highlight(canvas, new SKPoint(cx - 22, 36), 8);
     }
@@ -98,7 +94,7 @@ public static class LudoPawnArt
     {
         var cx = Width / 2f;
         var plinth = new SKRect(22, Height - 42, Width - 22, Height - 20);
-        using (var stone = SkiaTexture.Fill(SkiaTexture.Shade(tint, -0.35f))) canvas.DrawRoundRect(plinth, 10, 10, stone);
+        using (var stone = LudoPaints.Fill(LudoPaints.Shade(tint, -0.35f))) canvas.DrawRoundRect(plinth, 10, 10, stone);
         canvas.DrawRoundRect(plinth, 10, 10, outline);
         using var gemBuilder = new SKPathBuilder();
         gemBuilder.MoveTo(cx, Height - 40);
@@ -109,7 +105,7 @@ public static class LudoPawnArt
         gemBuilder.Close();
         using var gem = gemBuilder.Detach();
         canvas.DrawPath(gem, body);
-        using var facet = SkiaTexture.Stroke(SkiaTexture.Shade(tint, 0.5f).WithAlpha(170), 3);
+        using var facet = LudoPaints.Stroke(LudoPaints.Shade(tint, 0.5f).WithAlpha(170), 3);
         canvas.DrawLine(18, 52, Width - 18, 52, facet);
         canvas.DrawLine(36, 18, cx - 10, 52, facet);
         canvas.DrawLine(Width - 36, 18, cx + 10, 52, facet);

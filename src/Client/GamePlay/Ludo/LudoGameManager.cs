@@ -207,7 +207,7 @@ public sealed class LudoGameManager : Component, ILudoMatch
     public bool IsBot(int colour) => GetPlayer(colour)?.isBot ?? false;
 
     /// <summary>Offline every human seat is played on this device.</summary>
-    public bool IsControlledByMe(int colour) => GamePlayer.IsControlledByMe(GetPlayer(colour), offlineMode: true);
+    public bool IsControlledByMe(int colour) => GetPlayer(colour) is { isBot: false };
 
     public bool IsMine(int colour) => GamePlayer.IsMine(GetPlayer(colour));
 

@@ -28,7 +28,7 @@ public sealed record LudoMatchReport(
 public static class LudoSimulation
 {
     /// <summary>Virtual seconds per frame: coarse, since a bot match needs no smooth motion, but finer than every wait.</summary>
-    public const double FrameStep = 0.05;
+    public const double FrameStep = 0.1;
 
     /// <summary>Frames after which a match that has not ended counts as stuck (hours of game time).</summary>
     public const long MaxFrames = 400_000;

@@ -1,39 +1,35 @@
 using System.Numerics;
+using Client.Art;
 using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Timing;
+using Engine.UI;
 
 namespace Client.GamePlay.UI.Ludo;
 
-/// <summary>Shows a die: the face of its skin, a glow while it waits for a click, greyed while it is not its turn.</summary>
+/// <summary>Shows a die on its panel: the face of its skin, a glow while it waits for a click, greyed while it is not its turn.</summary>
 public sealed class DiceView : Component, IPointerClickHandler
 {
     private Dice _dice = null!;
     private DiceStyle _style = null!;
-    private SpriteRenderer _face = null!;
-    private SpriteRenderer _glow = null!;
+    private Image _face = null!;
+    private Image _glow = null!;
 
     /// <summary>The die belongs to the player whose turn it is (shown in full colour).</summary>
     public bool IsTurn { get; set; }
 
-    public void Init(Dice dice, DiceStyle style)
+    /// <summary>Builds the die's widgets on its (canvas) object, <paramref name="size"/> canvas units wide.</summary>
+    public void Init(Dice dice, DiceStyle style, float size)
     {
         _dice = dice;
         _style = style;
-        var glowObject = new SceneObject("Glow", SceneObject);
-        _glow = glowObject.AddComponent<SpriteRenderer>();
-        _glow.Sprite = LudoMarkerArt.Glow();
-        _glow.Size = new Vector2(1.9f, 1.9f);
-        _glow.SortingOrder = 590;
-        glowObject.SetActive(false);
-        _face = SceneObject.GetOrAddComponent<SpriteRenderer>();
-        _face.SortingOrder = 600;
-        _face.Sprite = LudoDiceArt.Face(style, dice.Face);
-        var collider = SceneObject.GetOrAddComponent<BoxCollider2D>();
-        collider.Size = new Vector2(1.3f, 1.3f);
+        _glow = LudoUi.Image("Glow", SceneObject, ShapeArt.Glow(), new Vector2(size * 1.7f, size * 1.7f), Vector2.Zero, Theme.Palette.Gold);
+        _face = LudoUi.Image("Face", SceneObject, LudoDiceArt.Face(style, dice.Face), new Vector2(size, size));
+        _face.RaycastTarget = true;
+        _glow.SceneObject.SetActive(false);
         dice.FaceChanged += OnFaceChanged;
         dice.InteractableChanged += OnInteractableChanged;
     }
@@ -50,7 +46,7 @@ public sealed class DiceView : Component, IPointerClickHandler
         _face.Color = lit ? Color.White : new Color(0.62f, 0.62f, 0.66f, 0.85f);
         if (!_glow.SceneObject.ActiveSelf) return;
         var pulse = 0.5f + 0.5f * MathF.Sin((float)Time.RealTime * 5f);
-        _glow.Color = new Color(1f, 0.85f, 0.3f, 0.5f + 0.5f * pulse);
+        _glow.Color = Theme.Palette.Gold.WithAlpha(0.5f + 0.5f * pulse);
         _glow.Transform.LocalScale = Vector2.One * (0.95f + 0.12f * pulse);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Art;
 using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
 using Engine.Core;
@@ -18,7 +19,7 @@ public sealed class HomeLockView : Component
         _block = block;
         var iconObject = new SceneObject("Lock", SceneObject);
         _icon = iconObject.AddComponent<SpriteRenderer>();
-        _icon.Sprite = LudoMarkerArt.Lock();
+        _icon.Sprite = IconArt.Get(IconKind.Lock);
         _icon.Size = new Vector2(0.8f, 0.8f);
         _icon.SortingOrder = 50;
         iconObject.SetActive(block.IsLocked);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Art;
 using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
 using Engine.Core;
@@ -26,10 +27,11 @@ public sealed class PawnView : Component, IPointerClickHandler
         _pawn = pawn;
         _renderer = SceneObject.GetOrAddComponent<SpriteRenderer>();
         _renderer.Sprite = LudoPawnArt.Sprite(style, pawn.GamePlayerIndex);
+        _renderer.Size = LudoPawnArt.UnitSize;
         var markerObject = new SceneObject("Selectable", SceneObject);
         markerObject.Transform.LocalPosition = new Vector2(0, 0.05f);
         _marker = markerObject.AddComponent<SpriteRenderer>();
-        _marker.Sprite = LudoMarkerArt.Ring();
+        _marker.Sprite = ShapeArt.Ring(28f);
         _marker.Size = new Vector2(1.25f, 1.25f);
         _marker.Color = Color.White;
         markerObject.SetActive(false);

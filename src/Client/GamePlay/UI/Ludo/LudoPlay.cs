@@ -1,0 +1,26 @@
+using Client.Data.Models;
+using Client.GamePlay.Ludo;
+using Engine.Core;
+using Engine.Logging;
+
+namespace Client.GamePlay.UI.Ludo;
+
+/// <summary>Starts the app straight in a Ludo match scene (the game's scene index), in place of the lobby.</summary>
+public static class LudoPlay
+{
+    public static void Start(LudoMatchOptions options)
+    {
+        var game = options.Variant == LudoVariant.Quick ? Game.QuickLudo : Game.ClassicLudo;
+        var index = (int)game + 1;
+        SceneManager.Register(new SceneDefinition(index, game.ToString(), _ =>
+            LudoMatchView.Build(options, new LudoSettings(), Leave)));
+        Log.Info($"Starting {game}: {options}");
+        SceneManager.LoadScene(index);
+    }
+
+    /// <summary>Back to the lobby when there is one.</summary>
+    private static void Leave()
+    {
+        if (SceneManager.IsRegistered(0)) SceneManager.LoadScene(0);
+    }
+}
