@@ -100,13 +100,12 @@ public sealed class InputSystem : IFrameSystem
         var graphic = UIRaycaster.Raycast(position);
         Input.IsPointerOverUI = graphic != null;
         _data.IsWorldHit = false;
-        if (graphic != null) return graphic.SceneObject;
         var camera = Camera.Main;
+        if (camera != null) _data.WorldPosition = camera.ScreenToWorldPoint(position);
+        if (graphic != null) return graphic.SceneObject;
         if (camera == null) return null;
-        var world = camera.ScreenToWorldPoint(position);
-        var collider = Physics2D.OverlapPoint(world, WorldLayerMask);
+        var collider = Physics2D.OverlapPoint(_data.WorldPosition, WorldLayerMask);
         if (collider == null) return null;
-        _data.WorldPosition = world;
         _data.IsWorldHit = true;
         return collider.SceneObject;
     }

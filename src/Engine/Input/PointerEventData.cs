@@ -5,7 +5,7 @@ namespace Engine.Input;
 
 /// <summary>
 /// The pointer as handlers see it. Positions are screen pixels (origin top-left, y down); <see cref="WorldPosition"/>
-/// is set when the pointer is over a world collider. One instance is reused: copy what you keep.
+/// is the same point in the world through the main camera. One instance is reused: copy what you keep.
 /// </summary>
 public sealed class PointerEventData
 {
@@ -16,7 +16,7 @@ public sealed class PointerEventData
 
     public Vector2 PressPosition { get; internal set; }
 
-    /// <summary>The world point under the pointer when the hit was a collider (through the main camera).</summary>
+    /// <summary>The world point under the pointer through the main camera (for world drags too).</summary>
     public Vector2 WorldPosition { get; internal set; }
 
     /// <summary>Wheel movement this frame (positive = away from the user).</summary>

@@ -134,6 +134,37 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_world_object_can_be_dragged_by_its_collider()
+    {
+        var scene = new UIScene(1080, 1920);
+        new SceneObject("Camera").AddComponent<Camera>().OrthographicSize = 9.6f; // 100 pixels per unit
+        var pawn = new SceneObject("Pawn");
+        pawn.AddComponent<BoxCollider2D>();
+        var drag = pawn.AddComponent<Dragger>();
+
+        scene.Drag(new Vector2(540, 960), new Vector2(840, 760), 6); // to world (3, 2)
+
+        Assert.Equal(3, pawn.Transform.Position.X, 3);
+        Assert.Equal(2, pawn.Transform.Position.Y, 3);
+        Assert.Equal("begin drag end", string.Join(" ", drag.Phases.Distinct()));
+    }
+
+    private sealed class Dragger : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public List<string> Phases { get; } = new();
+
+        public void OnBeginDrag(PointerEventData e) => Phases.Add("begin");
+
+        public void OnDrag(PointerEventData e)
+        {
+            Phases.Add("drag");
+            Transform.Position = e.WorldPosition;
+        }
+
+        public void OnEndDrag(PointerEventData e) => Phases.Add("end");
+    }
+
+    [Fact]
     public void Back_key_and_pointer_edges_are_visible_for_one_frame()
     {
         var scene = new UIScene();
