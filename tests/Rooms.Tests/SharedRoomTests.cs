@@ -325,6 +325,22 @@ public class SharedRoomTests
     }
 
     [Fact]
+    public void Switching_to_offline_mode_in_a_shared_room_leaves_it_for_the_others()
+    {
+        var (a, aCalls) = _shared.InRoom("a");
+        var (b, bCalls) = _shared.InRoom("b");
+        _shared.Run();
+        aCalls.Lines.Clear();
+
+        b.OfflineMode = true;
+        _shared.Run();
+
+        Assert.Equal(["player left #2 inactive"], aCalls.Lines);
+        Assert.Equal(["connected"], bCalls.Lines);
+        Assert.True(b.OfflineMode);
+    }
+
+    [Fact]
     public void A_disconnect_in_a_room_reports_leaving_the_room_first()
     {
         var (a, aCalls) = _shared.InRoom("a");

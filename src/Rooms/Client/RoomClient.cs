@@ -64,7 +64,7 @@ public sealed class RoomClient
     /// any room created or joined is a private local room with the local player as actor 1 and master client.
     /// Switching it off leaves that room and disconnects at once; <see cref="IRoomCallbacks.OnLeftRoom"/> and
     /// <see cref="IRoomCallbacks.OnDisconnected"/> follow through the dispatcher. An online connection still open
-    /// when offline mode is switched on is dropped without callbacks (disconnect first to get them).
+    /// when offline mode is switched on is closed without callbacks (disconnect first to get them).
     /// </summary>
     public bool OfflineMode
     {
@@ -330,10 +330,14 @@ public sealed class RoomClient
 
     private void EnterOfflineMode()
     {
-        if (_peer is not null)
-            _log(RoomLogLevel.Warning, $"OfflineMode: dropping the open connection ({NetworkClientState}) without callbacks");
+        var online = _peer;
         _peer = null;
-        CurrentRoom = null;
+        if (online is not null)
+        {
+            _log(RoomLogLevel.Warning, $"OfflineMode: closing the open connection ({NetworkClientState}) without callbacks");
+            online.Disconnect();
+        }
+        LeaveLocalRoom();
         _offlineMode = true;
         OpenPeer(new LocalRoomService(_clockSeconds, offline: true).CreatePeer());
         NetworkClientState = ClientState.ConnectedToMasterServer;
