@@ -18,6 +18,7 @@ public class PointerRoutingTests
         TopOnLowerCanvas,
         TopHiddenByMask,
         TopFaded,
+        TopNotRaycastTarget,
     }
 
     // "Bottom" and "Top" overlap at the screen centre; "Top" is drawn later unless the setup says otherwise.
@@ -29,6 +30,7 @@ public class PointerRoutingTests
     [InlineData(Setup.TopOnLowerCanvas, "Bottom")]
     [InlineData(Setup.TopHiddenByMask, "Bottom")]
     [InlineData(Setup.TopFaded, "Top")]
+    [InlineData(Setup.TopNotRaycastTarget, "Bottom")]
     public void A_tap_goes_to_the_topmost_widget_that_takes_it(Setup setup, string expected)
     {
         var scene = new UIScene();
@@ -58,6 +60,9 @@ public class PointerRoutingTests
                 break;
             case Setup.TopFaded:
                 top.SceneObject.AddComponent<CanvasGroup>().Alpha = 0;
+                break;
+            case Setup.TopNotRaycastTarget:
+                top.GetComponent<Image>()!.RaycastTarget = false;
                 break;
         }
 
