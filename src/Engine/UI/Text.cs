@@ -19,7 +19,6 @@ public sealed class Text : Graphic, ILayoutElement
     private bool _hasFit;
     private TextRequest _imageRequest;
     private TextImage? _image;
-    private float _lastPixelsPerUnit = 1f;
     private readonly Measured[] _preferred = new Measured[2];
 
     /// <summary>A measurement kept until the request or the rasterizer changes (layout asks every frame).</summary>
@@ -52,11 +51,21 @@ public sealed class Text : Graphic, ILayoutElement
 
     private FontWeight Weight => Bold ? FontWeight.Bold : FontWeight.Regular;
 
-    /// <summary>What is drawn after fitting, at the last drawn scale.</summary>
-    public string DisplayedText => FitFor(_lastPixelsPerUnit).Text;
+    /// <summary>Screen pixels per canvas unit of the canvas this label is drawn on.</summary>
+    private float PixelsPerUnit => Canvas.RootOf(SceneObject)?.ScaleFactor ?? 1f;
+
+    /// <summary>What is drawn after fitting at the canvas's current scale.</summary>
+    public string DisplayedText => FitFor(PixelsPerUnit).Text;
 
     /// <summary>The font size drawn after fitting, in canvas units.</summary>
-    public float DisplayedFontSize => FitFor(_lastPixelsPerUnit).PixelSize / _lastPixelsPerUnit;
+    public float DisplayedFontSize
+    {
+        get
+        {
+            var scale = PixelsPerUnit;
+            return FitFor(scale).PixelSize / scale;
+        }
+    }
 
     public int LayoutPriority => 0;
 
@@ -84,8 +93,9 @@ public sealed class Text : Graphic, ILayoutElement
     public float MeasureWidth(string s)
     {
         if (s.Length == 0) return 0;
-        var fit = FitFor(_lastPixelsPerUnit);
-        return Graphics.Text.Measure(new TextRequest(s, fit.PixelSize, Weight)).X / _lastPixelsPerUnit;
+        var scale = PixelsPerUnit;
+        var fit = FitFor(scale);
+        return Graphics.Text.Measure(new TextRequest(s, fit.PixelSize, Weight)).X / scale;
     }
 
     private TextFit.Result FitFor(float pixelsPerUnit)
@@ -107,7 +117,6 @@ public sealed class Text : Graphic, ILayoutElement
 
     internal override void Draw(IRenderer renderer, in Matrix3x2 toScreen, float alpha, float pixelsPerUnit)
     {
-        _lastPixelsPerUnit = pixelsPerUnit;
         var color = Faded(EffectiveColor, alpha);
         if (color.A <= 0 || _value.Length == 0) return;
         var fit = FitFor(pixelsPerUnit);
