@@ -84,6 +84,10 @@ public class RenderPipelineTests
         image.Color = new Color(1, 1, 1, 0.8f);
         var outside = UIScene.Widget("Outside", window, new Vector2(50, 50), new Vector2(250, 250));
         outside.SceneObject.AddComponent<Image>();
+        var hiddenMask = UIScene.Widget("HiddenMask", window, new Vector2(40, 40), new Vector2(-250, -250));
+        hiddenMask.SceneObject.AddComponent<Image>();
+        hiddenMask.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        UIScene.Widget("Masked", hiddenMask, new Vector2(100, 10)).SceneObject.AddComponent<Image>();
 
         var renderer = new CountingRenderer(new Vector2(1080, 1920));
         RenderPipeline.Render(renderer);
@@ -94,6 +98,10 @@ public class RenderPipelineTests
         var outsideCall = renderer.Calls[1];
         Assert.Equal(0.5f, outsideCall.Color.A, 4);
         Assert.Equal(new RectF(0, 0, 1080, 1920), outsideCall.Clip); // only the canvas's own area
+        var masked = renderer.Calls[2]; // the hidden mask's own graphic is not drawn
+        Assert.Equal(new RectF(240, 1205, 100, 10), masked.ScreenBox);
+        Assert.Equal(new RectF(270, 1190, 40, 40), masked.Clip);
+        Assert.Equal(3, renderer.Calls.Count);
     }
 
     [Fact]
