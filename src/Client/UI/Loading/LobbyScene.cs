@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Art;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -14,9 +15,11 @@ public static class LobbyScene
     public const string Title = "Domino & Ludo";
     public const string ArabicTitle = "دومينو ولودو";
     public const string ArabicVersionLine = "الإصدار 1.0";
-    private static readonly Color Gold = Color.FromHex("#ffc83d");
-    private static readonly Color SoftWhite = Color.FromHex("#ffffffb3");
-    private static readonly Color FaderColor = Color.FromHex("#0d0820");
+    /// <summary>The title on the splash and the lobby is a display size, larger than window titles.</summary>
+    private const float DisplayTitleSize = Theme.TypeSizes.Title * 1.75f;
+    private const float ArabicTitleSize = Theme.TypeSizes.Title * 1.125f;
+    private static readonly Color SoftWhite = Color.White.WithAlpha(0.7f);
+    private static readonly Color FaderColor = Theme.Palette.Scrim.WithAlpha(1f);
     private const int LoadingCanvasOrder = 1000;
 
     public static void Build(Scene scene)
@@ -40,11 +43,11 @@ public static class LobbyScene
     /// <summary>Gradient, logo, title and Arabic title, under <paramref name="parent"/>.</summary>
     private static void BuildBackdrop(SceneObject parent, float logoY)
     {
-        Stretched("Backdrop", parent).SceneObject.AddComponent<Image>().Sprite = LoadingArt.Backdrop;
+        Stretched("Backdrop", parent).SceneObject.AddComponent<Image>().Sprite = BackdropArt.Lobby();
         var logo = Placed("Logo", parent, new Vector2(0.5f, logoY), new Vector2(560, 400));
         logo.SceneObject.AddComponent<Image>().Sprite = LoadingArt.Logo;
-        Label("Title", parent, Title, new Vector2(0.5f, logoY - 0.17f), 110, Color.White, bold: true);
-        Label("Arabic Title", parent, ArabicTitle, new Vector2(0.5f, logoY - 0.23f), 72, Gold, bold: true);
+        Label("Title", parent, Title, new Vector2(0.5f, logoY - 0.17f), DisplayTitleSize, Color.White, bold: true);
+        Label("Arabic Title", parent, ArabicTitle, new Vector2(0.5f, logoY - 0.23f), ArabicTitleSize, Theme.Palette.Gold, bold: true);
     }
 
     private static LoadingScreen BuildSplash(SceneObject parent, UIFader fader)
@@ -54,7 +57,7 @@ public static class LobbyScene
         var holder = Stretched("Splash Holder", screen.SceneObject).SceneObject;
         BuildBackdrop(holder, logoY: 0.62f);
         Wire(screen, holder, fader, doneText: "Ready!", barY: 0.2f);
-        Label("Version", holder, ArabicVersionLine, new Vector2(0.5f, 0.05f), 36, SoftWhite);
+        Label("Version", holder, ArabicVersionLine, new Vector2(0.5f, 0.05f), Theme.TypeSizes.Body, SoftWhite);
         return screen;
     }
 
@@ -63,10 +66,10 @@ public static class LobbyScene
         var screen = new SceneObject("Loading Screen", parent).AddComponent<LoadingScreen>();
         Stretched("Loading Screen", parent, screen.SceneObject);
         var holder = Stretched("Loading Holder", screen.SceneObject).SceneObject;
-        Stretched("Backdrop", holder).SceneObject.AddComponent<Image>().Sprite = LoadingArt.Backdrop;
+        Stretched("Backdrop", holder).SceneObject.AddComponent<Image>().Sprite = BackdropArt.Lobby();
         var logo = Placed("Logo", holder, new Vector2(0.5f, 0.6f), new Vector2(420, 300));
         logo.SceneObject.AddComponent<Image>().Sprite = LoadingArt.Logo;
-        Label("Loading", holder, "Loading...", new Vector2(0.5f, 0.45f), 64, Color.White, bold: true);
+        Label("Loading", holder, "Loading...", new Vector2(0.5f, 0.45f), Theme.TypeSizes.Title, Color.White, bold: true);
         Wire(screen, holder, fader, doneText: "Let's play!", barY: 0.35f);
         return screen;
     }
@@ -86,8 +89,8 @@ public static class LobbyScene
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillAmount = 0;
 
-        var percent = Label("Percent", holder, "0%", new Vector2(0.5f, barY - 0.04f), 36, Color.White, bold: true);
-        var done = Label("Done", holder, doneText, new Vector2(0.5f, barY + 0.045f), 48, Gold, bold: true);
+        var percent = Label("Percent", holder, "0%", new Vector2(0.5f, barY - 0.04f), Theme.TypeSizes.Body, Color.White, bold: true);
+        var done = Label("Done", holder, doneText, new Vector2(0.5f, barY + 0.045f), Theme.TypeSizes.Heading, Theme.Palette.Gold, bold: true);
 
         screen.LoadingScreenHolder = holder;
         screen.LoadingBar = fillImage;
