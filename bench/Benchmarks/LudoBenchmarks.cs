@@ -1,0 +1,69 @@
+using App;
+using App.Hosting;
+using App.Tests.Support;
+using BenchmarkDotNet.Attributes;
+using Client.GamePlay.Ludo;
+using Client.GamePlay.UI.Ludo;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Benchmarks;
+
+/// <summary>
+/// A whole classic match of four bots played headless through the match objects (rules checked on the way),
+/// and one frame of a match on screen (update and draw traversal) while pawns are walking.
+/// </summary>
+[MemoryDiagnoser]
+public class LudoBenchmarks
+{
+    private readonly DiscardingRenderer _renderer = new();
+    private HeadlessHost _host = null!;
+    private LudoMatch? _shown;
+
+    [GlobalSetup(Target = nameof(FullFourBotClassicMatch))]
+    public void StartEngine()
+    {
+        _host = new HeadlessHost();
+        GameApp.StartEngine(_host);
+        Log.ToConsole = false;
+    }
+
+    [Benchmark]
+    public int FullFourBotClassicMatch()
+    {
+        var report = LudoSimulation.Play(new LudoMatchOptions { Variant = LudoVariant.Classic, PlayerCount = 4, Seed = 7 }, new LudoSettings(), _host.VirtualClock);
+        if (!report.Ok) throw new InvalidOperationException(report.Line());
+        return report.Turns;
+    }
+
+    [GlobalSetup(Target = nameof(MatchFrameDuringMoves))]
+    public void StartShownMatch()
+    {
+        StartEngine();
+        Graphics.Renderer = _renderer;
+        var options = new LudoMatchOptions { Variant = LudoVariant.Classic, PlayerCount = 4, Seed = 3, LocalIsBot = true };
+        _shown = LudoMatchView.Build(options, new LudoSettings(), null);
+        // Past the countdown and into the match, where a pawn is walking most of the time.
+        for (var i = 0; i < 60 * 60 && !_shown.Manager.MatchOver; i++) MatchFrameDuringMoves();
+    }
+
+    [GlobalCleanup(Target = nameof(MatchFrameDuringMoves))]
+    public void StopShownMatch()
+    {
+        Graphics.Renderer = null;
+        _host.Dispose();
+    }
+
+    [Benchmark]
+    public int MatchFrameDuringMoves()
+    {
+        _host.RunFrame(null);
+        RenderPipeline.Render(_renderer);
+        return _renderer.Calls;
+    }
+
+    [GlobalCleanup(Target = nameof(FullFourBotClassicMatch))]
+    public void StopEngine() => _host.Dispose();
+}
