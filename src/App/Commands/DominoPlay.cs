@@ -4,7 +4,10 @@ using Engine.Logging;
 
 namespace App.Commands;
 
-/// <summary><c>--play domino --players N [--seat S] [--no-bots] [--seed S]</c>: straight into an offline match.</summary>
+/// <summary>
+/// <c>--play domino --players N [--seat S] [--no-bots] [--seed S] [--watch]</c>: straight into an offline match;
+/// <c>--watch</c> lets a bot play the local seat too.
+/// </summary>
 public static class DominoPlay
 {
     public static bool Start(PlayContext context)
@@ -17,7 +20,7 @@ public static class DominoPlay
             Log.Error($"--play domino: bad arguments '{args}' (--players 2-4, --seat 0-3, --seed N)");
             return false;
         }
-        var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You" };
+        var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch") };
         Register(options);
         SceneManager.LoadScene(DominoScene.Index);
         return true;
@@ -33,7 +36,7 @@ public static class DominoPlay
                 Register(new DominoMatchOptions
                 {
                     PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
-                    Seed = options.Seed + 1, LocalName = options.LocalName,
+                    Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot,
                 });
                 SceneManager.LoadScene(DominoScene.Index);
             };

@@ -6,13 +6,13 @@ namespace Client.Art.Domino;
 
 /// <summary>
 /// Tile pictures drawn per skin: an upright tile with the top value on its upper half, the back, and the
-/// placement marker. One world unit is <see cref="PixelsPerUnit"/> pixels, so a tile is half a unit wide and one long.
+/// placement marker. One world unit is <see cref="PixelsPerUnit"/> pixels, so a tile is one unit wide and two long.
 /// </summary>
 public static class DominoTileArt
 {
     public const int Width = 120;
     public const int Height = 240;
-    public const float PixelsPerUnit = 240f;
+    public const float PixelsPerUnit = 120f;
     private const float Inset = 4f;
     private const float Radius = 14f;
 

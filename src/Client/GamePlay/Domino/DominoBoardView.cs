@@ -57,7 +57,7 @@ public sealed class DominoBoardView : Component
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = DominoTileArt.Face(SkinOf(seat), piece.Data);
         renderer.SortingOrder = 10 + _order++;
-        obj.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 1f);
+        obj.AddComponent<BoxCollider2D>().Size = TileSize.Default.FullSize;
         var start = HandWorldPosition?.Invoke(hand) ?? piece.Position;
         obj.Transform.Position = start;
         obj.Transform.Rotation = start == piece.Position ? piece.Angle : 0;
@@ -90,7 +90,7 @@ public sealed class DominoBoardView : Component
             var renderer = obj.AddComponent<SpriteRenderer>();
             renderer.Sprite = DominoTileArt.Marker();
             renderer.SortingOrder = 1000;
-            obj.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 1f);
+            obj.AddComponent<BoxCollider2D>().Size = TileSize.Default.FullSize;
             var marker = obj.AddComponent<DominoMarker>();
             marker.MatchingPieceIndex = p.MatchingPieceIndex;
             marker.HandPieceIndex = handIndex;
@@ -112,7 +112,7 @@ public sealed class DominoBoardView : Component
         }
         var away = marker.Transform.Position - matching.Position;
         if (away.LengthSquared() > 0) away = Vector2.Normalize(away);
-        marker.Transform.MoveTo(marker.Transform.Position + away * 0.1f, duration * 3).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetTarget(marker);
+        marker.Transform.MoveTo(marker.Transform.Position + away * 0.15f, duration * 3).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetTarget(marker);
     }
 
     private void OnMarkerClicked(DominoMarker marker)

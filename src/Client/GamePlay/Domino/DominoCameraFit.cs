@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.GamePlay.Domino.Rules;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -52,8 +53,9 @@ public sealed class DominoCameraFit : Component
         {
             if (!t.SceneObject.IsAlive()) continue;
             var p = t.Position;
-            min = Vector2.Min(min, p - new Vector2(0.5f));
-            max = Vector2.Max(max, p + new Vector2(0.5f));
+            var half = new Vector2(TileSize.Default.HalfLength);
+            min = Vector2.Min(min, p - half);
+            max = Vector2.Max(max, p + half);
         }
         if (min.X > max.X) min = max = Vector2.Zero;
         var size = max - min + new Vector2(2 * Padding);

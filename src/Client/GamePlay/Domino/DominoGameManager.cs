@@ -23,6 +23,8 @@ public sealed class DominoGameManager : Component
     private bool _awaitingPlay;
     private int _playerIndexOffset;
 
+    static DominoGameManager() => GameLoop.Resetting += () => I = null;
+
     public static DominoGameManager? I { get; private set; }
 
     public DominoSettings Settings { get; private set; } = new();

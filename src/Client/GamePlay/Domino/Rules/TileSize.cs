@@ -5,8 +5,10 @@ namespace Client.GamePlay.Domino.Rules;
 /// <summary>Half extents of an upright tile picture in world units: half width across, half length along its up axis.</summary>
 public readonly record struct TileSize(float HalfWidth, float HalfLength)
 {
-    /// <summary>The table's tiles: half a unit wide, one unit long.</summary>
-    public static TileSize Default => new(0.25f, 0.5f);
+    /// <summary>The table's tiles: one unit wide, two long.</summary>
+    public static TileSize Default => new(0.5f, 1f);
+
+    public Vector2 FullSize => new(2 * HalfWidth, 2 * HalfLength);
 
     /// <summary>Local position of a mount point of an upright tile of this size.</summary>
     public Vector2 MountPoint(MountPointType type)

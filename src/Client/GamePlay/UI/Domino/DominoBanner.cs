@@ -19,7 +19,7 @@ public sealed class DominoBanner : Component
         var root = DominoUi.Node("Banner", canvas, new Vector2(0.5f, 0.55f), new Vector2(700, 180), default, DominoUi.Center);
         var banner = root.SceneObject.AddComponent<DominoBanner>();
         banner._pill = DominoUi.Picture("Pill", root.SceneObject, ChipArt.Pill(Theme.Palette.PlateBottom), DominoUi.Center, new Vector2(640, 150));
-        banner._text = DominoUi.Label("Text", root.SceneObject, "", Theme.TypeSizes.Title + 16, Theme.Palette.Gold, DominoUi.Center, new Vector2(620, 140), bold: true);
+        banner._text = DominoUi.Label("Text", root.SceneObject, "", Theme.TypeSizes.Title + 16, Theme.Palette.Gold, DominoUi.Center, new Vector2(620, 240), bold: true);
         root.SceneObject.SetActive(false);
         return banner;
     }
@@ -30,7 +30,7 @@ public sealed class DominoBanner : Component
         Tweens.Kill(this);
         SceneObject.SetActive(true);
         _text.Value = text;
-        _text.FontSize = big ? 140 : Theme.TypeSizes.Title + 8;
+        _text.FontSize = big ? 150 : Theme.TypeSizes.Title + 8;
         _pill.SceneObject.SetActive(!big);
         _text.Color = big ? Color.White : Theme.Palette.Gold;
         Transform.LocalScale = new Vector2(0.5f);

@@ -17,7 +17,7 @@ namespace Client.GamePlay.UI.Domino;
 public sealed class DominoPlayerPanel : Component
 {
     private DominoGameManager _match = null!;
-    private Image _ring = null!;
+    private DominoTimerRing _ring = null!;
     private Image _glow = null!;
     private Text _timerText = null!;
     private Text _name = null!;
@@ -64,13 +64,7 @@ public sealed class DominoPlayerPanel : Component
         _glow.Color = Theme.Palette.Gold;
         DominoUi.Picture("Avatar Back", root, ShapeArt.Circle(), DominoUi.Center, avatarSize + new Vector2(16), avatarAt).Color = Theme.Palette.PlateBottom;
         var avatar = DominoUi.Picture("Avatar", root, null, DominoUi.Center, avatarSize, avatarAt);
-        var track = DominoUi.Picture("Timer Track", root, ShapeArt.TimerRing(), DominoUi.Center, avatarSize + new Vector2(26), avatarAt);
-        track.Color = Theme.Palette.TimerTrack;
-        _ring = DominoUi.Picture("Timer Ring", root, ShapeArt.TimerRing(), DominoUi.Center, avatarSize + new Vector2(26), avatarAt);
-        _ring.Type = ImageType.Filled;
-        _ring.FillMethod = FillMethod.Radial360;
-        _ring.FillOrigin = 2;
-        _ring.FillAmount = 0;
+        _ring = DominoTimerRing.Create(root, avatarAt, avatarSize.X / 2 + 14, 12);
         _timerText = DominoUi.Label("Timer", root, "", Theme.TypeSizes.Caption, Color.White, DominoUi.Center, new Vector2(120, 40),
             avatarAt + new Vector2(0, -avatarSize.Y / 2 - 6), bold: true);
 
@@ -179,8 +173,8 @@ public sealed class DominoPlayerPanel : Component
         if (active) _glow.Color = Theme.Palette.Gold.WithAlpha(0.55f + 0.35f * MathF.Sin((float)Engine.Timing.Time.RealTime * 5f));
         var timing = active && _match.TurnTimerRunning && !player.isBot;
         var left = _match.TurnTimeLeft;
-        _ring.FillAmount = timing ? left / _match.Settings.TurnDuration : active ? 1 : 0;
-        _ring.Color = timing && left <= Theme.Motion.TimerWarningSeconds ? Theme.Palette.TimerWarning : Theme.Palette.TimerCalm;
+        _ring.Show(timing ? left / _match.Settings.TurnDuration : active ? 1 : 0,
+            timing && left <= Theme.Motion.TimerWarningSeconds ? Theme.Palette.TimerWarning : Theme.Palette.TimerCalm);
         _timerText.Value = timing ? $"{(int)left}s" : "";
         Refresh();
     }

@@ -16,6 +16,7 @@ public sealed class DominoStockView : Component
     private readonly List<Image> _pile = new();
     private DominoGameManager _match = null!;
     private Text _count = null!;
+    private SceneObject _plate = null!;
 
     public RectTransform Rect { get; private set; } = null!;
 
@@ -25,14 +26,15 @@ public sealed class DominoStockView : Component
         var view = root.SceneObject.AddComponent<DominoStockView>();
         view.Rect = root;
         view._match = match;
-        DominoUi.Panel("Plate", root.SceneObject, PanelStyle.Plate, DominoUi.Center, new Vector2(250, 130));
+        view._plate = DominoUi.Node("Pile", root.SceneObject, DominoUi.Center, new Vector2(250, 130)).SceneObject;
+        DominoUi.Panel("Plate", view._plate, PanelStyle.Plate, DominoUi.Center, new Vector2(250, 130));
         for (var i = 0; i < PileSize; i++)
         {
-            var back = DominoUi.Picture("Stock Piece", root.SceneObject, DominoTileArt.Back(DominoTileSkin.Classic), DominoUi.Center,
+            var back = DominoUi.Picture("Stock Piece", view._plate, DominoTileArt.Back(DominoTileSkin.Classic), DominoUi.Center,
                 new Vector2(44, 88), new Vector2(-70 + i * 14, 0));
             view._pile.Add(back);
         }
-        view._count = DominoUi.Label("Count", root.SceneObject, "x0", Theme.TypeSizes.Heading, Color.White, DominoUi.Center, new Vector2(110, 70), new Vector2(62, 0), bold: true);
+        view._count = DominoUi.Label("Count", view._plate, "x0", Theme.TypeSizes.Heading, Color.White, DominoUi.Center, new Vector2(110, 70), new Vector2(62, 0), bold: true);
         match.OnPieceDrawn += (_, inPlay) => { if (inPlay) view.Shake(); };
         return view;
     }
@@ -50,6 +52,7 @@ public sealed class DominoStockView : Component
     {
         var count = _match.Table.Stock.Count;
         _count.Value = $"x{count}";
+        _plate.SetActive(count > 0);
         for (var i = 0; i < _pile.Count; i++)
             _pile[i].SceneObject.SetActive(i < Math.Min(count, PileSize));
     }

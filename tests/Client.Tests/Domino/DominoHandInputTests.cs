@@ -1,0 +1,116 @@
+using Client.GamePlay.Domino;
+using Client.GamePlay.UI.Domino;
+using Engine.Core;
+using Engine.Timing;
+
+namespace Client.Tests.Domino;
+
+/// <summary>The local hand played through its taps and markers in the real scene, headless.</summary>
+public class DominoHandInputTests
+{
+    private const double Step = 0.02;
+    private readonly VirtualClock _clock = new();
+
+    private DominoGameManager StartMatch(int seed)
+    {
+        GameLoop.Initialize(_clock);
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = seed, LocalName = "You" });
+        GameLoop.Run(_clock, 1, Step);
+        return DominoGameManager.I!;
+    }
+
+    private bool RunUntil(Func<bool> done, int maxFrames = 20000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done()) return true;
+            GameLoop.Run(_clock, 1, Step);
+        }
+        return done();
+    }
+
+    private bool MyTurn(DominoGameManager m) => m.CanPlayNow && m.ActivePlayer == m.MyPlayer;
+
+    private static List<DominoHandTileView> PlayableViews(DominoGameManager m) =>
+        SceneManager.FindAll<DominoHandTileView>().Where(v => m.Table.IsValid(v.Tile.Data) && !v.Overlay.SceneObject.ActiveSelf).ToList();
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Taps_and_markers_lay_the_chosen_tile(int seed)
+    {
+        var m = StartMatch(seed);
+        bool sawSingle = false, sawMarker = false, sawDouble = false;
+        for (var turn = 0; turn < 60 && !(sawSingle && sawMarker && sawDouble); turn++)
+        {
+            if (!RunUntil(() => MyTurn(m) || m.MatchOver)) break;
+            if (m.MatchOver) break;
+            GameLoop.Run(_clock, 1, Step);
+            var views = PlayableViews(m);
+            Assert.NotEmpty(views);
+            var lineBefore = m.Table.Line.Count;
+            var twoPlaces = views.FirstOrDefault(v => m.Table.Line.Count > 0 && m.Table.Line.Markers(v.Tile.Data).Count == 2);
+            if (twoPlaces != null && !sawMarker)
+            {
+                twoPlaces.OnPointerClick(null!);
+                GameLoop.Run(_clock, 1, Step);
+                var markers = SceneManager.FindAll<DominoMarker>();
+                Assert.Equal(2, markers.Count);
+                Assert.Equal(lineBefore, m.Table.Line.Count);
+                var chosen = markers[1];
+                var expected = m.Table.Line.Plan(chosen.MatchingPieceIndex, twoPlaces.Tile.Data, chosen.CustomChoiceFlag);
+                chosen.OnPointerClick(null!);
+                Assert.True(RunUntil(() => m.Table.Line.Count == lineBefore + 1));
+                Assert.Equal(expected.Position, m.Table.Line.Pieces[^1].Position);
+                Assert.True(RunUntil(() => SceneManager.FindAll<DominoMarker>().Count == 0, 50));
+                sawMarker = true;
+            }
+            else if (!sawDouble && twoPlaces != null)
+            {
+                twoPlaces.OnPointerClick(null!);
+                GameLoop.Run(_clock, 1, Step);
+                twoPlaces.OnPointerClick(null!);
+                Assert.True(RunUntil(() => m.Table.Line.Count == lineBefore + 1, 100));
+                Assert.Equal(twoPlaces.Tile.Data, m.Table.Line.Pieces[^1].Data);
+                sawDouble = true;
+            }
+            else
+            {
+                var single = views.FirstOrDefault(v => m.Table.Line.Count == 0 || m.Table.Line.Markers(v.Tile.Data).Count == 1);
+                if (single == null) { views[0].OnPointerClick(null!); views[0].OnPointerClick(null!); continue; }
+                single.OnPointerClick(null!);
+                Assert.True(RunUntil(() => m.Table.Line.Count == lineBefore + 1, 100));
+                Assert.Equal(single.Tile.Data, m.Table.Line.Pieces[^1].Data);
+                sawSingle = true;
+            }
+            Assert.True(RunUntil(() => !MyTurn(m), 200));
+        }
+        Assert.True(sawSingle, "no single-place tap was played");
+        Assert.True(sawMarker || sawDouble, "no tile with two places came up");
+    }
+
+    [Fact]
+    public void A_tap_out_of_turn_plays_nothing()
+    {
+        var m = StartMatch(5);
+        Assert.True(RunUntil(() => m.ActivePlayer != null && m.ActivePlayer != m.MyPlayer && m.CanPlayNow));
+        var before = m.Table.Line.Count;
+        foreach (var v in SceneManager.FindAll<DominoHandTileView>()) { v.OnPointerClick(null!); v.OnPointerClick(null!); }
+        GameLoop.Run(_clock, 1, Step);
+        Assert.Equal(before, m.Table.Line.Count);
+        Assert.Empty(SceneManager.FindAll<DominoMarker>());
+    }
+
+    [Fact]
+    public void An_idle_player_is_played_for_when_the_turn_runs_out()
+    {
+        var m = StartMatch(11);
+        Assert.True(RunUntil(() => MyTurn(m)));
+        var timedOut = -1;
+        m.OnTurnTimeout += seat => timedOut = seat;
+        var before = m.Table.Line.Count;
+        Assert.True(RunUntil(() => m.Table.Line.Count == before + 1, (int)((m.Settings.TurnDuration + 1) / Step)));
+        Assert.Equal(m.MyPlayer!.gameIndex, timedOut);
+        Assert.Equal(m.MyPlayer.gameIndex, m.Table.Line.Pieces[^1].GamePlayerIndex);
+    }
+}
