@@ -1,0 +1,86 @@
+using System.Numerics;
+using Client.Art;
+using Client.GamePlay.UI;
+using Engine.Core;
+using Engine.UI;
+
+namespace Client.Systems.PromotSystem;
+
+/// <summary>
+/// Draws the modal of <see cref="ModalManager"/>: the title banner, the text, a close button when the modal may be
+/// closed and one button per entry of the modal; any button closes it after its own action.
+/// </summary>
+public sealed class ModalWindow : PromotWindow
+{
+    private static readonly Vector2 PanelSize = new(880, 640);
+    private static readonly Vector2 ButtonSize = new(320, Theme.Metrics.ButtonHeight);
+
+    public Text? title;
+    public Button? closeButton;
+    public RectTransform? buttonRow;
+
+    private readonly List<SceneObject> _buttons = new();
+
+    /// <summary>Builds the window over <paramref name="canvas"/> (full screen, above what is there) and hooks it to the modal queue.</summary>
+    public static ModalWindow Create(SceneObject canvas)
+    {
+        var (window, content, titleText) = WindowFrame.Build<ModalWindow>(canvas, "ModalWindow", PanelSize, "");
+        window.title = titleText;
+        window.background = window.Container!.SceneObject.Find("Banner")?.GetComponent<Image>();
+        window.content = MatchUi.Literal("Content", content.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText,
+            new Vector2(content.Size.X, 300), new Vector2(0, 60));
+        window.buttonRow = MatchUi.Node("Buttons", content.SceneObject, new Vector2(0.5f, 0f), new Vector2(content.Size.X, ButtonSize.Y + 24),
+            new Vector2(0, 16), new Vector2(0.5f, 0f));
+        var row = window.buttonRow.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = Theme.Metrics.Spacing * 2;
+        row.ChildAlignment = Alignment.MiddleCenter;
+        row.ChildControlWidth = false;
+        row.ChildControlHeight = false;
+        window.closeButton = MatchUi.IconButton("Close", window.Container.SceneObject, ButtonStyle.Destructive, IconKind.Close,
+            Theme.Metrics.IconButtonSize * 0.8f, new Vector2(PanelSize.X / 2 - 24, PanelSize.Y / 2 - 24), ModalManager.Hide);
+        return window;
+    }
+
+    /// <summary>The labels of the buttons shown now, in order.</summary>
+    public IReadOnlyList<Button> Buttons => _buttons.Select(b => b.GetComponent<Button>()!).ToList();
+
+    protected override void Start()
+    {
+        base.Start();
+        ModalManager.OnShow += Show;
+        ModalManager.OnHide += Hide;
+    }
+
+    protected override void OnDestroy()
+    {
+        ModalManager.OnShow -= Show;
+        ModalManager.OnHide -= Hide;
+        base.OnDestroy();
+    }
+
+    private void Show(Modal modal)
+    {
+        Present(modal, modal.content);
+        if (title != null) Systems.LocalizationSystem.LocalizedText.On(title, modal.title);
+        closeButton?.SceneObject.SetActive(modal.closeable);
+        RebuildButtons(modal);
+    }
+
+    private void Hide(Modal modal) => Close();
+
+    private void RebuildButtons(Modal modal)
+    {
+        foreach (var old in _buttons) SceneObject.Destroy(old);
+        _buttons.Clear();
+        if (buttonRow == null) return;
+        buttonRow.SceneObject.SetActive(modal.buttons.Count > 0);
+        for (var i = 0; i < modal.buttons.Count; i++)
+        {
+            var entry = modal.buttons[i];
+            var style = i == 0 ? ButtonStyle.Primary : ButtonStyle.Secondary;
+            var button = MatchUi.TextButton("Button" + i, buttonRow.SceneObject, style, entry.name, ButtonSize, Vector2.Zero,
+                () => ModalManager.Press(entry));
+            _buttons.Add(button.SceneObject);
+        }
+    }
+}
