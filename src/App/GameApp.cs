@@ -4,7 +4,6 @@ using App.Hosting;
 using App.Startup;
 using Engine.Core;
 using Engine.Logging;
-using Engine.Timing;
 
 namespace App;
 
@@ -36,7 +35,7 @@ public static class GameApp
             errors.WriteLine($"Unknown game '{options.Game}'. Known: {(commands.Count == 0 ? "none yet" : string.Join(", ", commands.Select(c => c.Game)))}.");
             return ExitCodes.BadArguments;
         }
-        return options.Mode == AppMode.Simulate ? Simulate(command!, options, output) : RunFrames(options, command, output);
+        return options.Mode == AppMode.Simulate ? Simulate(command!, options, output) : RunFrames(options, command, output, errors);
     }
 
     /// <summary>Engine reset on the host's clock, the host's services, the start-up phases and the scene list.</summary>
@@ -64,9 +63,15 @@ public static class GameApp
         }
     }
 
-    private static int RunFrames(AppOptions options, IGameCommand? play, TextWriter output)
+    private static int RunFrames(AppOptions options, IGameCommand? play, TextWriter output, TextWriter errors)
     {
-        using var host = options.Headless ? (IFrameHost)new HeadlessHost() : WindowHost.Open(vsync: !options.FrameStats);
+        var whyNot = "";
+        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, out whyNot);
+        if (host == null)
+        {
+            errors.WriteLine($"Cannot start: {whyNot}.");
+            return ExitCodes.Failure;
+        }
         StartEngine(host);
         if (play != null)
         {

@@ -37,13 +37,23 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The canvas area in window pixels.</summary>
     public RectF Viewport { get; private set; }
 
-    public static DesktopWindow Open(string title, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    /// <summary>
+    /// Opens the window, or returns null with the reason when there is no display to open it on (raylib would
+    /// crash the process later otherwise).
+    /// </summary>
+    public static DesktopWindow? TryOpen(string title, out string whyNot, int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
     {
+        if (!DisplayProbe.CanOpenWindow(out whyNot)) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            whyNot = $"the window could not be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'";
+            return null;
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Raylib.SetTargetFPS(0);
         var window = new DesktopWindow(vsync);

@@ -25,10 +25,11 @@ public sealed class WindowHost : IFrameHost
         _audio = audio;
     }
 
-    public static WindowHost Open(bool vsync)
+    /// <summary>The window with its audio, or null with the reason when no window can be opened.</summary>
+    public static WindowHost? TryOpen(bool vsync, out string whyNot)
     {
-        var window = DesktopWindow.Open("Domino & Ludo", vsync: vsync);
-        return new WindowHost(window, RaylibAudioBackend.TryOpen());
+        var window = DesktopWindow.TryOpen("Domino & Ludo", out whyNot, vsync: vsync);
+        return window == null ? null : new WindowHost(window, RaylibAudioBackend.TryOpen());
     }
 
     public IClockSource Clock { get; } = new WallClock();

@@ -18,6 +18,17 @@ public class AppProcessTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void Without_a_display_the_window_run_fails_with_a_reason_instead_of_crashing()
+    {
+        var deadDisplay = Enumerable.Range(180, 40).Select(n => $":{n}").First(d => !Engine.Desktop.DisplayProbe.Answers(d));
+
+        var result = AppProcess.Run(["--exit-after-frames", "5"], new Dictionary<string, string> { ["DISPLAY"] = deadDisplay, ["WAYLAND_DISPLAY"] = "" });
+
+        Assert.Equal(ExitCodes.Failure, result.ExitCode);
+        Assert.Contains($"the display '{deadDisplay}' does not answer", result.Errors);
+    }
+
+    [Fact]
     public void Window_screenshot_shows_the_splash()
     {
         using var display = XDisplay.Acquire(out var whyNot);

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Net.Sockets;
+using Engine.Desktop;
 
 namespace App.Tests.Process;
 
@@ -51,24 +51,9 @@ internal sealed class XDisplay : IDisposable
         return null;
     }
 
-    private static string SocketPath(int n) => $"/tmp/.X11-unix/X{n}";
+    private static string SocketPath(int n) => DisplayProbe.SocketPath(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    /// <summary>True when a local display's socket accepts a connection (remote displays are trusted as given).</summary>
-    private static bool Answers(string display)
-    {
-        if (!display.StartsWith(':')) return true;
-        var number = display[1..].Split('.')[0];
-        try
-        {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            socket.Connect(new UnixDomainSocketEndPoint($"/tmp/.X11-unix/X{number}"));
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
-    }
+    private static bool Answers(string display) => DisplayProbe.Answers(display);
 
     private static string? FindOnPath(string name)
     {
