@@ -1,0 +1,272 @@
+using System.Collections;
+using System.Numerics;
+using Client.Art;
+using Client.Data.Models;
+using Client.Data.Models.Content;
+using Client.Shared.Databases;
+using Client.Systems.AudioSystem;
+using Client.Systems.LocalizationSystem;
+using Client.Systems.Singletons;
+using Engine.Core;
+using Engine.Logging;
+using Engine.Routines;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Client.GamePlay.UI;
+
+/// <summary>
+/// Base of the game-over windows: opens on the match's win event with a title, one row per finished player,
+/// the watch-ad and back buttons, a confetti burst when the local player won, a notice line and an optional
+/// countdown. The reward claim runs only for a logged-in player and at most once per mode (the mode is cleared).
+/// </summary>
+public abstract class GameOverWindow<TItem, TPlayer> : Window
+    where TItem : GameOverItem<TPlayer>, new()
+    where TPlayer : GamePlayer
+{
+    public static readonly Vector2 DefaultSize = new(980, 1180);
+
+    public Text? _titleText;
+    public RectTransform? itemsContainer;
+    public Button? _watchingAdBtn;
+    public Button? _backToMainBtn;
+    public SFX? _winSfx;
+    public SFX? _loseSfx;
+    public SFX? _normalSfx;
+    public SFX? _countDownSfx;
+    public SFX? _countDownFinishSfx;
+    public SceneObject? _countDownContainer;
+    public Text? _countDownText;
+    public Text? _noticeText;
+    public RectTransform? _footer;
+
+    protected TPlayer? _winner;
+    protected bool _adWatched;
+    protected readonly List<TItem> _rows = new();
+
+    private GameManager? _match;
+    private Routine? _countDown;
+    private Routine? _notice;
+    private RectTransform? _confetti;
+
+    /// <summary>The mode the match is played in; cleared after the reward claim so it cannot be claimed twice.</summary>
+    public GameMode? Mode { get; set; }
+
+    public TPlayer? Winner => _winner;
+
+    public IReadOnlyList<TItem> Rows => _rows;
+
+    public bool CountingDown => _countDown != null;
+
+    /// <summary>Builds a closed window of type <typeparamref name="TWindow"/> over <paramref name="canvas"/>.</summary>
+    public static TWindow Create<TWindow>(SceneObject canvas, Vector2? size = null) where TWindow : GameOverWindow<TItem, TPlayer>, new()
+    {
+        var panelSize = size ?? DefaultSize;
+        var (window, content, title) = WindowFrame.Build<TWindow>(canvas, typeof(TWindow).Name, panelSize, "GameOver");
+        window._titleText = title;
+        var inner = content.Size;
+        window.itemsContainer = MatchUi.Node("Rows", content.SceneObject, new Vector2(0.5f, 1), new Vector2(inner.X, inner.Y - 300), new Vector2(0, -40), new Vector2(0.5f, 1));
+        window._noticeText = MatchUi.Literal("Notice", content.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.SecondaryBottom, new Vector2(inner.X, 60),
+            new Vector2(0, -inner.Y / 2 + 240), bold: true);
+        var countDown = MatchUi.Node("Count Down", content.SceneObject, MatchUi.Center, new Vector2(inner.X, 140), new Vector2(0, -inner.Y / 2 + 90));
+        MatchUi.Label("Caption", countDown.SceneObject, "NextRound", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, new Vector2(inner.X, 50), new Vector2(0, 40));
+        window._countDownText = MatchUi.Literal("Seconds", countDown.SceneObject, "", Theme.TypeSizes.Title, Theme.Palette.PanelText, new Vector2(300, 80), new Vector2(0, -24), bold: true);
+        window._countDownContainer = countDown.SceneObject;
+        countDown.SceneObject.SetActive(false);
+        window._footer = MatchUi.Node("Buttons", content.SceneObject, MatchUi.Center, new Vector2(inner.X, Theme.Metrics.ButtonHeight), new Vector2(0, -inner.Y / 2 + 90));
+        var half = (inner.X - Theme.Metrics.Spacing * 3) / 2;
+        window._watchingAdBtn = MatchUi.TextButton("Watch Ad", window._footer.SceneObject, ButtonStyle.Secondary, "WatchAd",
+            new Vector2(half, Theme.Metrics.ButtonHeight), new Vector2(-half / 2 - Theme.Metrics.Spacing, 0), window.WatchAd);
+        window._backToMainBtn = MatchUi.TextButton("Back", window._footer.SceneObject, ButtonStyle.Primary, "BackToMain",
+            new Vector2(half, Theme.Metrics.ButtonHeight), new Vector2(half / 2 + Theme.Metrics.Spacing, 0), window.BackToMain);
+        window._confetti = MatchUi.Stretched("Confetti", window.SceneObject);
+        window.OnCreated(content);
+        return window;
+    }
+
+    /// <summary>After the standard widgets exist: the game adds its own (keep-watching button, lock marker...).</summary>
+    protected virtual void OnCreated(RectTransform content)
+    {
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (!SingletonManager.TryGet<GameManager>(out var match)) return;
+        _match = match;
+        match.OnWin += OnBaseWin;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_match != null) _match.OnWin -= OnBaseWin;
+        Tweens.Kill(_confetti!);
+    }
+
+    private void OnBaseWin(GamePlayer winner, WinCause cause)
+    {
+        if (winner is TPlayer typed) OnWin(typed, cause);
+        else Log.Error($"OnWin({winner}) is not a {typeof(TPlayer).Name}", this);
+    }
+
+    /// <summary>Remembers the winner and opens the window.</summary>
+    public virtual void OnWin(TPlayer winner, WinCause cause)
+    {
+        _winner = winner;
+        Open();
+    }
+
+    public override void Open()
+    {
+        base.Open();
+        _watchingAdBtn?.SceneObject.SetActive(ContentAccount.IsLoggedIn);
+        var me = _match?.MyPlayer;
+        if (_winner != null && _winner.isMine)
+        {
+            _winSfx?.Play();
+            BurstConfetti();
+        }
+        else if (me is { rank: GamePlayer.LoserRank }) _loseSfx?.Play();
+        else _normalSfx?.Play();
+        ClearRows();
+    }
+
+    /// <summary>Sets the title to a key (or a composite "key` 3").</summary>
+    protected void SetTitle(string key)
+    {
+        if (_titleText != null) LocalizedText.On(_titleText, key);
+    }
+
+    protected void ClearRows()
+    {
+        foreach (var row in _rows) SceneObject.Destroy(row.SceneObject);
+        _rows.Clear();
+    }
+
+    /// <summary>Adds the row of <paramref name="player"/> under the previous ones.</summary>
+    protected TItem AddRow(TPlayer player)
+    {
+        var container = itemsContainer!;
+        var row = GameOverItem<TPlayer>.Create<TItem>(container.SceneObject, new Vector2(container.SizeDelta.X, RowHeight));
+        var rect = row.SceneObject.GetComponent<RectTransform>()!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1);
+        rect.AnchoredPosition = new Vector2(0, -RowHeight / 2 - _rows.Count * (RowHeight + Theme.Metrics.Spacing));
+        row.Setup(player);
+        _rows.Add(row);
+        row.Transform.LocalScale = new Vector2(0.9f);
+        row.Transform.ScaleTo(1f, Theme.Motion.WindowOpenSeconds).SetEase(Ease.OutBack).SetDelay(0.06f * _rows.Count).SetUpdate(true).SetId(this);
+        return row;
+    }
+
+    protected virtual float RowHeight => GameOverItem<TPlayer>.DefaultSize.Y;
+
+    /// <summary>Shows one rewarded ad per window; the button stays off afterwards.</summary>
+    public void WatchAd()
+    {
+        if (_adWatched) return;
+        _adWatched = true;
+        if (_watchingAdBtn != null) _watchingAdBtn.Interactable = false;
+        Log.Info("Should be playing ad now and getting 30k coins on done", this);
+        Extensions.Economy?.ShowRewardedAd(() => { }, error => Log.Warning($"Rewarded ad failed: {error}", this));
+    }
+
+    public abstract void BackToMain();
+
+    /// <summary>
+    /// Claims the local player's reward for <paramref name="rank"/> when logged in and a mode is set, then clears the
+    /// mode and shows "RewardClaimed" (or the error) for 3 s; false when nothing was claimed.
+    /// </summary>
+    protected bool TryClaimReward(byte rank, int paymentVerifiedPlayerCount, Action? onAnswered = null)
+    {
+        if (!ContentAccount.IsLoggedIn || Mode == null) return false;
+        var mode = Mode;
+        Mode = null;
+        Extensions.ClaimReward(mode, rank, paymentVerifiedPlayerCount,
+            () =>
+            {
+                ShowNotice(Localizer.Localize("RewardClaimed"), 3f);
+                onAnswered?.Invoke();
+            },
+            error =>
+            {
+                ShowNotice(error, 3f);
+                onAnswered?.Invoke();
+            });
+        return true;
+    }
+
+    /// <summary>Shows a line of text above the buttons for <paramref name="seconds"/> (real time).</summary>
+    protected void ShowNotice(string text, float seconds)
+    {
+        if (_noticeText == null) return;
+        _noticeText.Value = text;
+        StopRoutine(_notice);
+        _notice = StartRoutine(ClearNoticeLater(seconds));
+    }
+
+    private IEnumerator ClearNoticeLater(float seconds)
+    {
+        yield return Wait.RealSeconds(seconds);
+        if (_noticeText != null) _noticeText.Value = "";
+        _notice = null;
+    }
+
+    /// <summary>
+    /// Counts down from <paramref name="seconds"/>: one second after the start and every second after it shows
+    /// "{n}s" and ticks; one second after "1s" it plays the finish sound and calls <paramref name="onFinished"/>.
+    /// </summary>
+    protected void StartCountDown(int seconds, Action onFinished)
+    {
+        StopCountDown();
+        _countDownContainer?.SetActive(true);
+        if (_countDownText != null) _countDownText.Value = "";
+        _countDown = StartRoutine(CountDown(seconds, onFinished));
+    }
+
+    protected void StopCountDown()
+    {
+        StopRoutine(_countDown);
+        _countDown = null;
+        _countDownContainer?.SetActive(false);
+    }
+
+    private IEnumerator CountDown(int counter, Action onFinished)
+    {
+        while (true)
+        {
+            yield return Wait.RealSeconds(1f);
+            if (counter <= 0) break;
+            if (_countDownText != null)
+            {
+                _countDownText.Value = $"{counter}s";
+                _countDownText.Transform.LocalScale = new Vector2(1.25f);
+                _countDownText.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetId(this);
+            }
+            counter--;
+            _countDownSfx?.Play();
+        }
+        _countDown = null;
+        _countDownFinishSfx?.Play();
+        onFinished();
+    }
+
+    private void BurstConfetti()
+    {
+        if (_confetti == null) return;
+        foreach (var child in _confetti.SceneObject.Children.ToList()) SceneObject.Destroy(child);
+        var pieces = ConfettiArt.Pieces();
+        var random = new Random(_rows.Count + 17);
+        for (var i = 0; i < 60; i++)
+        {
+            var start = new Vector2(random.Next(-520, 520), 1000 + random.Next(0, 300));
+            var piece = MatchUi.Picture("Piece", _confetti.SceneObject, pieces[random.Next(pieces.Count)], new Vector2(36), start);
+            var fall = 1.8f + (float)random.NextDouble() * 1.6f;
+            var end = start + new Vector2(random.Next(-160, 160), -2300);
+            piece.Transform.LocalRotation = random.Next(360);
+            piece.Transform.LocalMoveTo(end, fall).SetEase(Ease.InQuad).SetDelay((float)random.NextDouble() * 0.5f).SetUpdate(true).SetId(_confetti)
+                .OnComplete(() => SceneObject.Destroy(piece.SceneObject));
+            piece.Transform.LocalRotateTo(piece.Transform.LocalRotation + random.Next(-720, 720), fall).SetUpdate(true).SetId(_confetti);
+        }
+    }
+}

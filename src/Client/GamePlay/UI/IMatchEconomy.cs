@@ -1,0 +1,22 @@
+using Client.Data.Models.Content;
+
+namespace Client.GamePlay.UI;
+
+/// <summary>
+/// The backend operations a match's economy needs: balances, the entry-fee payment, the reward claim, the local
+/// player's level and the rewarded ad. The backend layer provides it; without one nothing is paid or claimed.
+/// </summary>
+public interface IMatchEconomy
+{
+    /// <summary>The local balance of <paramref name="currency"/> in display units.</summary>
+    long Balance(Currency currency);
+
+    void PayGameFee(GameMode mode, Action onSuccess, Action<string> onError);
+
+    void ClaimGameReward(GameMode mode, byte rank, int paymentVerifiedPlayerCount, Action onSuccess, Action<string> onError);
+
+    /// <summary>The local player's statistic "Level".</summary>
+    void GetLevel(Action<int> onSuccess, Action<string> onError);
+
+    void ShowRewardedAd(Action onCompleted, Action<string> onFailed);
+}
