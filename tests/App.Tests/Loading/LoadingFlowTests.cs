@@ -90,6 +90,35 @@ public class LoadingFlowTests
     }
 
     [Fact]
+    public void A_load_asked_for_while_the_splash_still_fades_waits_its_turn_and_completes()
+    {
+        var (host, _, fader) = StartLobby();
+        SceneManager.Register(new SceneDefinition(GameSceneIndex, "Game", _ => { }));
+        Frames(host, 3);
+        Assert.True(fader.Alpha is > 0f and < 1f); // the splash's fade-in is running
+
+        UILoadingManager.Load(() => SceneManager.LoadSceneAsync(GameSceneIndex));
+        Frames(host, 600);
+
+        Assert.Equal(GameSceneIndex, SceneManager.ActiveScene.Index);
+    }
+
+    [Fact]
+    public void A_splash_shorter_than_its_fades_still_closes()
+    {
+        var host = new HeadlessHost();
+        GameApp.StartEngine(host);
+        SceneManager.LoadScene(GameScenes.Lobby);
+        var manager = SceneManager.FindFirst<UILoadingManager>()!;
+        manager.SplashScreenDur = 0.1f; // ends while its fade-in (0.5 s) is still running
+
+        Frames(host, 180);
+
+        Assert.False(manager.SplashScreen!.IsOpen);
+        Assert.Equal(0f, manager.SplashFader!.ParentGroup!.Alpha);
+    }
+
+    [Fact]
     public void Without_a_live_loading_manager_a_load_starts_at_once()
     {
         using var host = new HeadlessHost();

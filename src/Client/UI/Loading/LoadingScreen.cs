@@ -69,35 +69,31 @@ public sealed class LoadingScreen : Component
     private void FinishSplash()
     {
         _splashTween = null;
-        if (Fader == null)
-        {
-            ResetState(close: true);
-            OnFinish?.Invoke();
-            return;
-        }
-        Fader.FadeOut(() =>
-        {
-            ResetState(close: true);
-            Fader.FadeIn();
-            OnFinish?.Invoke();
-        });
+        StartRoutine(CloseSplash());
+    }
+
+    private IEnumerator CloseSplash()
+    {
+        if (Fader != null) yield return Fader.FadeOutWhenFree();
+        ResetState(close: true);
+        if (Fader != null) Fader.FadeIn();
+        OnFinish?.Invoke();
     }
 
     /// <summary>Covers the view (when the screen is not up yet), then starts the load and follows its progress.</summary>
-    public void Load(Func<SceneLoadOperation> opGetter)
+    public void Load(Func<SceneLoadOperation> opGetter) => StartRoutine(Load_Routine(opGetter));
+
+    private IEnumerator Load_Routine(Func<SceneLoadOperation> opGetter)
     {
-        if (IsOpen || Fader == null)
+        if (!IsOpen && Fader != null)
         {
-            LoadingScreenHolder?.SetActive(true);
-            StartRoutine(DisplayOp_Routine(opGetter()));
-            return;
-        }
-        Fader.FadeOut(() =>
-        {
+            yield return Fader.FadeOutWhenFree();
             LoadingScreenHolder?.SetActive(true);
             SetBar(StartingShare, Percent(StartingShare)); // what the bar shows once the load starts
-            Fader.FadeIn(() => StartRoutine(DisplayOp_Routine(opGetter())));
-        });
+            yield return Fader.FadeInWhenFree();
+        }
+        LoadingScreenHolder?.SetActive(true);
+        yield return DisplayOp_Routine(opGetter());
     }
 
     private IEnumerator DisplayOp_Routine(SceneLoadOperation op)
@@ -117,18 +113,10 @@ public sealed class LoadingScreen : Component
         LoadingDoneMsg?.SetActive(true);
         if (!OnLoadingFinish()) yield break;
         yield return Wait.RealSeconds(DoneMessageSeconds);
-        if (Fader == null)
-        {
-            // Nothing to fade behind: let the scene in at once rather than hold it for ever.
-            ResetState(close: true);
-            op.AllowActivation = true;
-            yield break;
-        }
-        Fader.FadeOut(() =>
-        {
-            ResetState(close: true);
-            op.AllowActivation = true;
-        });
+        // Without a fader there is nothing to hide the switch behind: the scene comes in at once.
+        if (Fader != null) yield return Fader.FadeOutWhenFree();
+        ResetState(close: true);
+        op.AllowActivation = true;
     }
 
     private bool OnLoadingFinish()

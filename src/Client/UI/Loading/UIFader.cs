@@ -50,6 +50,21 @@ public sealed class UIFader : Component
     /// <summary>Covers what is below; <paramref name="duration"/> −1 means <see cref="DefDuration"/>.</summary>
     public void FadeOut(Action? onComplete = null, float duration = -1) => StartFade(false, onComplete, duration);
 
+    /// <summary>For routines: waits for a running fade to end, then reveals and waits for that too.</summary>
+    public IEnumerator FadeInWhenFree(float duration = -1) => FadeWhenFree(true, duration);
+
+    /// <summary>For routines: waits for a running fade to end, then covers and waits for that too.</summary>
+    public IEnumerator FadeOutWhenFree(float duration = -1) => FadeWhenFree(false, duration);
+
+    private IEnumerator FadeWhenFree(bool fadeIn, float duration)
+    {
+        yield return Wait.While(() => Animating && IsActiveAndEnabled);
+        var done = false;
+        StartFade(fadeIn, () => done = true, duration);
+        // A fader that is hidden meanwhile never finishes its fade: do not wait for it.
+        yield return Wait.Until(() => done || !IsActiveAndEnabled);
+    }
+
     private void LoopFades() => FadeIn(() => FadeOut(LoopFades));
 
     private void StartFade(bool fadeIn, Action? onComplete, float duration)
