@@ -60,7 +60,8 @@ public sealed class ModalWindow : PromotWindow
 
     private void Show(Modal modal)
     {
-        Present(modal, modal.content);
+        // The banner art is already coloured: only an explicit colour tints it.
+        Present(modal, modal.content, modal.color);
         if (title != null) Systems.LocalizationSystem.LocalizedText.On(title, modal.title);
         closeButton?.SceneObject.SetActive(modal.closeable);
         RebuildButtons(modal);

@@ -17,6 +17,12 @@ public sealed class NotificationWindow : PromotWindow
     private static readonly Vector2 ToastSize = new(920, 150);
     private const float TopMargin = 160f;
 
+    // Deep shades of the level colours, so white text reads on every one.
+    private static readonly Color[] LevelPlates =
+    {
+        Color.FromHex("#3a2a6e"), Color.FromHex("#1e7d4f"), Color.FromHex("#a86a12"), Color.FromHex("#b83232"),
+    };
+
     /// <summary>Background pictures by level index (info, success, warning, error).</summary>
     public List<Sprite> levelBackgrounds = new();
 
@@ -30,7 +36,7 @@ public sealed class NotificationWindow : PromotWindow
         var scrim = MatchUi.Picture("Blocker", root.SceneObject, ShapeArt.RoundedRect(4), Vector2.Zero, color: Theme.Palette.Scrim.WithAlpha(0.25f), raycast: true);
         scrim.RectTransform.Stretch(-8);
         var panel = MatchUi.Node("Toast", root.SceneObject, new Vector2(0.5f, 1f), ToastSize, new Vector2(0, -TopMargin), new Vector2(0.5f, 1f));
-        var plate = MatchUi.Panel("Plate", panel.SceneObject, PanelStyle.Plate, ToastSize);
+        var plate = MatchUi.Picture("Plate", panel.SceneObject, null, ToastSize);
         var overlay = MatchUi.Picture("Overlay", panel.SceneObject, ChipArt.Pill(Color.White), new Vector2(24, ToastSize.Y - 40),
             new Vector2(-ToastSize.X / 2 + 40, 0), color: Color.White.WithAlpha(0.9f));
         var text = MatchUi.Literal("Text", panel.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PlateText,
@@ -41,7 +47,9 @@ public sealed class NotificationWindow : PromotWindow
         window.plate = plate;
         window.background = overlay;
         window.content = text;
-        window.levelBackgrounds.AddRange(new[] { PanelStyle.Plate, PanelStyle.Card, PanelStyle.Banner, PanelStyle.Banner }.Select(PanelArt.Get));
+        window.levelBackgrounds.AddRange(LevelPlates.Select(ChipArt.Chip));
+        plate.Sprite = window.levelBackgrounds[0];
+        plate.Type = ImageType.Sliced;
         return window;
     }
 
@@ -76,7 +84,7 @@ public sealed class NotificationWindow : PromotWindow
     {
         var level = (int)notification.level;
         if (plate != null && level >= 0 && level < levelBackgrounds.Count) plate.Sprite = levelBackgrounds[level];
-        Present(notification, notification.content);
+        Present(notification, notification.content, notification.Color);
     }
 
     private void Hide(Notification notification) => Close();

@@ -23,12 +23,15 @@ public abstract class PromotWindow : Window
         base.Start();
     }
 
-    /// <summary>Shows <paramref name="promot"/>: opens, tints the background (keeping its own alpha) and locks the screen when asked.</summary>
-    protected void Present(Promot promot, string text)
+    /// <summary>
+    /// Shows <paramref name="promot"/>: opens, tints the background with <paramref name="tint"/> keeping the
+    /// background's own alpha (none: the art's own colours), and locks the screen when asked.
+    /// </summary>
+    protected void Present(Promot promot, string text, Color? tint)
     {
         Open();
         if (content != null) Systems.LocalizationSystem.LocalizedText.On(content, text);
-        if (background != null) background.Color = Tint(promot.Color, background.Color.A);
+        if (background != null && tint is { } colour) background.Color = colour.WithAlpha(background.Color.A);
         SetLock(promot.blockUI);
     }
 
@@ -44,6 +47,4 @@ public abstract class PromotWindow : Window
     {
         if (blocker != null) blocker.SceneObject.SetActive(locked && opened);
     }
-
-    private static Color Tint(Color color, float alpha) => color.WithAlpha(alpha);
 }
