@@ -1,4 +1,5 @@
 using Client.Data.Models;
+using Client.Data.Models.Content;
 using Engine.Storage;
 
 namespace Client.Shared;
@@ -27,8 +28,11 @@ public static partial class Prefs
     /// <summary>The offline match is played against bots (otherwise every seat is a person on this device).</summary>
     public static bool UseBots { get; set; }
 
-    /// <summary>Players of the active game mode; -1 without one.</summary>
-    public static int PlayerCount { get; set; } = -1;
+    /// <summary>The mode being played; cleared after the reward claim.</summary>
+    public static GameMode? ActiveGameMode { get; set; }
+
+    /// <summary>Players of <see cref="ActiveGameMode"/>; -1 without one.</summary>
+    public static int PlayerCount => ActiveGameMode?.playerCount ?? -1;
 
     /// <summary>Show the chosen avatar skin (true) or the custom picture (false) as the player's icon. Default true.</summary>
     public static bool UsingAvatar
@@ -51,7 +55,7 @@ public static partial class Prefs
     /// <summary>Start-up reset hook: the match choices (except <see cref="ActiveGame"/>) and the event.</summary>
     public static void ResetStatics()
     {
-        PlayerCount = -1;
+        ActiveGameMode = null;
         GameRoomName = "";
         GamePlayerIndex = 0;
         UseBots = false;

@@ -1,3 +1,4 @@
+using Client.Data.Models.Content;
 using Client.GamePlay;
 using Client.GamePlay.Headless;
 using Client.Shared;
@@ -26,7 +27,7 @@ internal sealed class OnlineRooms
         ModalManager.ResetStatics();
         GameNotificationManager.ResetStatics();
         Prefs.ResetStatics();
-        Prefs.PlayerCount = maxPlayers;
+        Prefs.ActiveGameMode = new GameMode("Test-Online", Client.Data.Models.Game.Domino, online: true, maxPlayers, Currency.CN, 100);
         Prefs.GameRoomName = RoomName;
         Service = new LocalRoomService(() => Time.RealTime);
         RoomServiceSetup.Install(Service);

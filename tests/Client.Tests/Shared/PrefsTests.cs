@@ -1,4 +1,5 @@
 using Client.Data.Models;
+using Client.Data.Models.Content;
 using Client.GamePlay.Headless;
 using Client.Shared;
 using Engine.Storage;
@@ -48,13 +49,15 @@ public class PrefsTests : IDisposable
     public void The_reset_hook_clears_the_match_choices_but_keeps_the_game()
     {
         Prefs.ActiveGame = Game.QuickLudo;
-        Prefs.PlayerCount = 4;
+        Prefs.ActiveGameMode = new GameMode("m", Game.QuickLudo, online: true, 4, Currency.DM, 5);
+        Assert.Equal(4, Prefs.PlayerCount);
         Prefs.GameRoomName = "room";
         Prefs.GamePlayerIndex = 3;
         Prefs.UseBots = true;
 
         Prefs.ResetStatics();
 
+        Assert.Null(Prefs.ActiveGameMode);
         Assert.Equal((Game.QuickLudo, -1, "", 0, false), (Prefs.ActiveGame, Prefs.PlayerCount, Prefs.GameRoomName, Prefs.GamePlayerIndex, Prefs.UseBots));
     }
 

@@ -1,3 +1,4 @@
+using Client.Data.Models.Content;
 using Client.Shared;
 using Client.Shared.Managers;
 using Client.Systems.PromotSystem;
@@ -34,7 +35,7 @@ public sealed class LocalMatch
         GameNotificationManager.ResetStatics();
         Prefs.ResetStatics();
         Prefs.ActiveGame = options.Game;
-        Prefs.PlayerCount = options.Players;
+        Prefs.ActiveGameMode = new GameMode($"{options.Game}-Offline-{options.Players}", options.Game, online: false, options.Players, Currency.CN, 0);
         Prefs.GamePlayerIndex = options.Seat;
         Prefs.UseBots = options.UseBots;
         Prefs.GameRoomName = $"Local-{options.Game}-{options.Seed}";
