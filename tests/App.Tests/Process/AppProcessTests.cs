@@ -59,10 +59,21 @@ public class AppProcessTests(ITestOutputHelper output)
             output.WriteLine($"{counts.Count} distinct colours; the commonest covers {counts.Values.Max() * 100 / (pixels.Length / 4)}%.");
             Assert.True(counts.Count >= 16, $"only {counts.Count} distinct colours");
             Assert.True(counts.Values.Max() < pixels.Length / 4 * 0.9, "one colour covers the screen");
+
+            // Upright: the backdrop darkens towards the top (indigo over violet); a flipped picture would not.
+            Assert.True(Brightness(pixels, picture.Width, 0, 40) < Brightness(pixels, picture.Width, picture.Height - 40, picture.Height),
+                "the backdrop is upside down");
         }
         finally
         {
             File.Delete(file);
         }
+    }
+
+    private static double Brightness(byte[] rgba, int width, int fromRow, int toRow)
+    {
+        double sum = 0;
+        for (var i = fromRow * width * 4; i < toRow * width * 4; i += 4) sum += rgba[i] + rgba[i + 1] + rgba[i + 2];
+        return sum / ((toRow - fromRow) * width);
     }
 }
