@@ -106,8 +106,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         WaitToStartGame();
         TryToInit();
         if (Client.OfflineMode) yield break;
-        yield return Wait.Seconds(GameStartTimeoutSeconds);
-        StartTimeout();
+        Scheduler.After(GameStartTimeoutSeconds, StartTimeout, owner: this);
         if (Client.IsConnectedAndReady && !Client.InRoom)
         {
             Log.Warning("Entered the scene while Not in a room trying to reconnect: " + Prefs.GameRoomName, this);

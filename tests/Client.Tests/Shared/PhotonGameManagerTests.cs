@@ -1,0 +1,123 @@
+using Client.Data.Models;
+using Client.GamePlay;
+using Client.GamePlay.Headless;
+using Client.Shared;
+using Client.Shared.Managers;
+using Client.Systems.PromotSystem;
+using Client.Tests.Harness;
+using Engine.Core;
+using Rooms.Client;
+
+namespace Client.Tests.Shared;
+
+/// <summary>The room lifecycle of a match: set-up, start, others leaving, reconnecting and giving up.</summary>
+public class PhotonGameManagerTests
+{
+    [Fact]
+    public void Offline_the_match_is_set_up_and_started_in_the_first_frame_after_the_scene_starts_without_ready_flags()
+    {
+        var match = new LocalMatch(new LocalMatchOptions { Players = 3 });
+        var game = match.Start<ScriptedGameManager>();
+        var allReady = new List<bool>();
+        match.Lifecycle.OnAllReadyStateChange += allReady.Add;
+
+        match.Engine.Step();
+        Assert.False(match.Lifecycle.Initialized);
+        match.Engine.Step();
+
+        Assert.True(match.Lifecycle.Initialized && match.Lifecycle.GameStarted);
+        Assert.Equal(new[] { true, true }, allReady);
+        Assert.Equal(3, game.Players.Count);
+        Assert.False(match.Client.LocalPlayer.HasProperty(PhotonExtensions.ReadyKey));
+        match.Engine.RunSeconds(30);
+        Assert.Null(ModalManager.lastModal);
+    }
+
+    [Fact]
+    public void Online_the_match_waits_for_a_late_client_to_be_ready_and_then_starts_once()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        var game = rooms.Start<ScriptedGameManager>();
+        var lifecycle = PhotonGameManager.I;
+        rooms.Require(() => lifecycle.Initialized, "the match is set up");
+        rooms.Require(() => rooms.Game.LocalPlayer.IsReady(), "alice is ready");
+        rooms.Engine.RunSeconds(3);
+        Assert.False(lifecycle.GameStarted);
+        Assert.Equal(0, game.CountDownFinishes);
+
+        bob.LocalPlayer.SetReady(true);
+        rooms.Require(() => lifecycle.GameStarted, "the match starts");
+        rooms.Require(() => game.CountDownFinishes == 1, "the countdown ends");
+
+        Assert.False(rooms.Game.LocalPlayer.IsReady());
+        Assert.True(TurnManager.I.Active);
+    }
+
+    [Fact]
+    public void A_room_that_does_not_fill_in_time_is_given_up_with_its_reason()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        rooms.Start<ScriptedGameManager>();
+
+        rooms.Engine.RunSeconds(14);
+        Assert.True(rooms.Game.InRoom);
+        rooms.Engine.RunSeconds(2);
+        rooms.Engine.Step(3);
+
+        Assert.False(rooms.Game.InRoom);
+        Assert.Equal("Disconnected_Title_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.title);
+        Assert.Equal("Disconnected_Content_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.content);
+        Assert.False(ModalManager.lastModal!.closeable || ModalManager.lastModal.overrideable);
+    }
+
+    [Fact]
+    public void When_every_other_player_has_left_the_one_left_wins_the_match()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var others = new[] { rooms.NewRemote("bob"), rooms.NewRemote("carol") };
+        foreach (var other in others) rooms.Join(other);
+        var game = rooms.Start<ScriptedGameManager>();
+        rooms.Require(() => game.Players.Count == 3, "the match is set up");
+
+        others[0].LeaveRoom(becomeInactive: false);
+        rooms.Engine.Step(3);
+        Assert.Empty(game.Wins);
+        others[1].LeaveRoom(becomeInactive: false);
+        rooms.Require(() => game.Wins.Count == 1, "alice wins");
+
+        Assert.Equal((0, WinCause.OthersLeft), game.Wins[0]);
+        Assert.Equal(0, game.MyPlayer!.rank);
+    }
+
+    [Fact]
+    public void A_connection_that_cannot_be_restored_ends_the_match_after_the_last_try()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        var game = rooms.Start<ScriptedGameManager>();
+        rooms.Require(() => game.Players.Count == 2, "the match is set up");
+        var lifecycle = PhotonGameManager.I;
+
+        rooms.Service.RefuseConnectionsWith = DisconnectCause.MaxCcuReached;
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Engine.RunSeconds(10);
+        Assert.Equal("Title_Connecting", ModalManager.lastModal?.title);
+        rooms.Engine.RunSeconds(25);
+
+        Assert.Equal("Disconnected_Title_ReachedReconnectCountMax", ModalManager.lastModal?.title);
+        Assert.Empty(ModalManager.queue);
+        Assert.False(rooms.Game.InRoom);
+        Assert.True(lifecycle.IsAlive());
+    }
+}
