@@ -6,31 +6,55 @@ namespace Engine.Desktop.Text;
 
 /// <summary>
 /// Text as textures: shaped by <see cref="TextShaper"/>, drawn white by Skia (tinted when drawn), cached per
-/// request with least-recently-used eviction. An evicted picture's texture is disposed, which frees its GPU copy.
+/// request with least-recently-used eviction, bounded both in entries and in picture bytes. An evicted picture's
+/// texture is disposed, which frees its GPU copy; widgets holding it ask again.
 /// </summary>
 public sealed class HarfBuzzTextRasterizer : ITextRasterizer, IDisposable
 {
     public const int DefaultCapacity = 512;
+    public const long DefaultByteBudget = 64L << 20;
     private readonly FontSet _fonts;
     private readonly TextShaper _shaper;
     private readonly LruCache<TextRequest, CachedText> _cache;
+    private readonly long _byteBudget;
+    private long _imageBytes;
     private int _serial;
 
-    public HarfBuzzTextRasterizer(FontSet fonts, int capacity = DefaultCapacity)
+    public HarfBuzzTextRasterizer(FontSet fonts, int capacity = DefaultCapacity, long byteBudget = DefaultByteBudget)
     {
         _fonts = fonts;
         _shaper = new TextShaper(fonts);
-        _cache = new LruCache<TextRequest, CachedText>(capacity, e => e.Image?.Texture?.Dispose());
+        _byteBudget = byteBudget;
+        _cache = new LruCache<TextRequest, CachedText>(capacity, Evicted);
     }
 
     public int CachedCount => _cache.Count;
+
+    /// <summary>Bytes of the cached pictures' pixels.</summary>
+    public long ImageBytes => _imageBytes;
 
     public Vector2 Measure(in TextRequest request) => Entry(request).Layout.Size;
 
     public TextImage Render(in TextRequest request)
     {
         var entry = Entry(request);
-        return entry.Image ??= Rasterize(entry.Layout, request);
+        if (entry.Image != null) return entry.Image;
+        var image = Rasterize(entry.Layout, request);
+        var bytes = BytesOf(image);
+        // Make room first, so the new picture (now the most recent entry) is never the one dropped.
+        while (_imageBytes + bytes > _byteBudget && _cache.Count > 1 && _cache.EvictOldest()) { }
+        entry.Image = image;
+        _imageBytes += bytes;
+        return image;
+    }
+
+    private static long BytesOf(TextImage image) => image.Texture == null ? 0 : 4L * image.Texture.Width * image.Texture.Height;
+
+    private void Evicted(CachedText entry)
+    {
+        if (entry.Image == null) return;
+        _imageBytes -= BytesOf(entry.Image);
+        entry.Image.Texture?.Dispose();
     }
 
     /// <summary>The shaped layout of a request (cached with its picture).</summary>

@@ -42,14 +42,19 @@ public sealed class LruCache<TKey, TValue> where TKey : notnull
             _map.Remove(key);
             _onEvict?.Invoke(existing.Value.Value);
         }
-        while (_map.Count >= _capacity)
-        {
-            var last = _order.Last!;
-            _order.RemoveLast();
-            _map.Remove(last.Value.Key);
-            _onEvict?.Invoke(last.Value.Value);
-        }
+        while (_map.Count >= _capacity) EvictOldest();
         _map[key] = _order.AddFirst((key, value));
+    }
+
+    /// <summary>Drops the least recently used entry (handing it to <c>onEvict</c>); false when empty.</summary>
+    public bool EvictOldest()
+    {
+        var last = _order.Last;
+        if (last == null) return false;
+        _order.RemoveLast();
+        _map.Remove(last.Value.Key);
+        _onEvict?.Invoke(last.Value.Value);
+        return true;
     }
 
     public void Clear()

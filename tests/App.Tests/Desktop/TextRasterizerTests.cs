@@ -72,6 +72,23 @@ public class TextRasterizerTests : IDisposable
     }
 
     [Fact]
+    public void The_byte_budget_drops_old_pictures_but_never_the_new_one()
+    {
+        var probe = _text.Render(new TextRequest("Diamonds", 36)).Texture!;
+        var onePicture = 4L * probe.Width * probe.Height;
+        using var text = new HarfBuzzTextRasterizer(FontSet.TryLoad(FontSet.DefaultFolder, out _)!, capacity: 100, byteBudget: onePicture * 3 / 2);
+
+        var first = text.Render(new TextRequest("Diamonds", 36));
+        var second = text.Render(new TextRequest("Diamonds", 37));
+        var huge = text.Render(new TextRequest("A much longer line than the budget allows", 72));
+
+        Assert.True(first.Texture!.IsDisposed);
+        Assert.True(second.Texture!.IsDisposed);
+        Assert.False(huge.Texture!.IsDisposed); // over budget on its own, but it is what was asked for
+        Assert.Equal(4L * huge.Texture.Width * huge.Texture.Height, text.ImageBytes);
+    }
+
+    [Fact]
     public void Empty_and_blank_text_make_no_picture()
     {
         Assert.Null(_text.Render(new TextRequest("", 36)).Texture);
