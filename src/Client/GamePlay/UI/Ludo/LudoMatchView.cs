@@ -80,6 +80,7 @@ public static class LudoMatchView
         LudoUi.Label("Title", canvas.SceneObject, title, new Vector2(700, 90), new Vector2(0, 850), 60, Color.White, bold: true);
         AddCountDown(canvas.SceneObject, manager);
 
+        match.Root.AddComponent<LudoSoundPlayer>().Init(match);
         var window = LudoUi.Rect("Game Over", canvas.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920)).SceneObject.AddComponent<LudoGameOverWindow>();
         window.Init(manager);
         window.OnLeave = onLeave;
