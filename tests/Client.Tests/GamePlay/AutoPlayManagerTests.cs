@@ -12,13 +12,8 @@ public class AutoPlayManagerTests
     private static (OnlineRooms Rooms, RoomClient Bob, ScriptedGameManager Game) OnlineMatch()
     {
         var rooms = new OnlineRooms(maxPlayers: 2);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        var game = rooms.Start<ScriptedGameManager>((_, gm) => gm.MovesByItself = _ => false);
-        rooms.Require(() => game.Players.Count == 2, "the match is set up");
-        return (rooms, bob, game);
+        var (game, others) = rooms.StartScriptedMatch("bob");
+        return (rooms, others[0], game);
     }
 
     // One letter per timeout of the seat: '.' nothing sent, 'W' "KickWarning", 'K' "Kick".

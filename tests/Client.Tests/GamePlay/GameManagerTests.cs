@@ -140,14 +140,7 @@ public class GameManagerTests
     [Fact]
     public void Online_two_players_sit_at_seats_zero_and_two()
     {
-        var rooms = new OnlineRooms(maxPlayers: 2);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        var game = rooms.Start<ScriptedGameManager>();
-
-        rooms.Require(() => game.Players.Count == 2, "the match is set up");
+        var (game, _) = new OnlineRooms(maxPlayers: 2).StartScriptedMatch("bob");
 
         Assert.Equal(new[] { (1, 0, true), (2, 2, false) }, game.Players.Select(p => (p.actorNumber, p.gameIndex, p.isMine)));
         Assert.Equal(new[] { "pf-alice", "pf-bob" }, game.Players.Select(p => p.playFabId));
@@ -157,12 +150,7 @@ public class GameManagerTests
     public void Online_the_master_uploads_ranks_and_causes_per_seat()
     {
         var rooms = new OnlineRooms(maxPlayers: 3);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var others = new[] { rooms.NewRemote("bob"), rooms.NewRemote("carol") };
-        foreach (var other in others) rooms.Join(other);
-        var game = rooms.Start<ScriptedGameManager>();
-        rooms.Require(() => game.Players.Count == 3, "the match is set up");
+        var (game, others) = rooms.StartScriptedMatch("bob", "carol");
 
         game.Win(game.Players[1], WinCause.Normal);
         rooms.Require(() => others[1].CurrentRoom.HasProperty(Prefs.RanksRoomKey), "the ranks arrive");

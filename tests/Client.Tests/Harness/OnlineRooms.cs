@@ -70,6 +70,21 @@ internal sealed class OnlineRooms
     public T Start<T>(Action<Engine.Core.SceneObject, T>? build = null) where T : GameManager, new() =>
         MatchScene.Build(10f, build, out _);
 
+    /// <summary>
+    /// Alice (the game's client: first in, so master client, seat 0) and plain clients named <paramref name="others"/>
+    /// in the room, with the scripted match scene built on alice's side and its players set up.
+    /// </summary>
+    public (ScriptedGameManager Game, RoomClient[] Others) StartScriptedMatch(params string[] others)
+    {
+        Connect(Game, "alice");
+        Join(Game);
+        var remotes = others.Select(NewRemote).ToArray();
+        foreach (var remote in remotes) Join(remote);
+        var game = Start<ScriptedGameManager>((_, gm) => gm.MovesByItself = _ => false);
+        Require(() => game.Players.Count == 1 + others.Length, "the match is set up");
+        return (game, remotes);
+    }
+
     /// <summary>Runs frames until <paramref name="done"/> holds; fails the test after 10 virtual seconds.</summary>
     public void Require(Func<bool> done, string what)
     {

@@ -37,13 +37,9 @@ public class PhotonGameManagerTests
     public void Online_the_match_waits_for_a_late_client_to_be_ready_and_then_starts_once()
     {
         var rooms = new OnlineRooms(maxPlayers: 2);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        var game = rooms.Start<ScriptedGameManager>();
+        var (game, others) = rooms.StartScriptedMatch("bob");
+        var bob = others[0];
         var lifecycle = PhotonGameManager.I;
-        rooms.Require(() => lifecycle.Initialized, "the match is set up");
         rooms.Require(() => rooms.Game.LocalPlayer.IsReady(), "alice is ready");
         rooms.Engine.RunSeconds(3);
         Assert.False(lifecycle.GameStarted);
@@ -80,12 +76,7 @@ public class PhotonGameManagerTests
     public void When_every_other_player_has_left_the_one_left_wins_the_match()
     {
         var rooms = new OnlineRooms(maxPlayers: 3);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var others = new[] { rooms.NewRemote("bob"), rooms.NewRemote("carol") };
-        foreach (var other in others) rooms.Join(other);
-        var game = rooms.Start<ScriptedGameManager>();
-        rooms.Require(() => game.Players.Count == 3, "the match is set up");
+        var (game, others) = rooms.StartScriptedMatch("bob", "carol");
 
         others[0].LeaveRoom(becomeInactive: false);
         rooms.Engine.Step(3);
@@ -101,12 +92,7 @@ public class PhotonGameManagerTests
     public void A_connection_that_cannot_be_restored_ends_the_match_after_the_last_try()
     {
         var rooms = new OnlineRooms(maxPlayers: 2);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        var game = rooms.Start<ScriptedGameManager>();
-        rooms.Require(() => game.Players.Count == 2, "the match is set up");
+        rooms.StartScriptedMatch("bob");
         var lifecycle = PhotonGameManager.I;
 
         rooms.Service.RefuseConnectionsWith = DisconnectCause.MaxCcuReached;

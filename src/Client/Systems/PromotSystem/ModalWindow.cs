@@ -44,18 +44,16 @@ public sealed class ModalWindow : PromotWindow
     /// <summary>The labels of the buttons shown now, in order.</summary>
     public IReadOnlyList<Button> Buttons => _buttons.Select(b => b.GetComponent<Button>()!).ToList();
 
-    protected override void Start()
+    protected override void Listen(bool on)
     {
-        base.Start();
-        ModalManager.OnShow += Show;
-        ModalManager.OnHide += Hide;
-    }
-
-    protected override void OnDestroy()
-    {
+        if (on)
+        {
+            ModalManager.OnShow += Show;
+            ModalManager.OnHide += Hide;
+            return;
+        }
         ModalManager.OnShow -= Show;
         ModalManager.OnHide -= Hide;
-        base.OnDestroy();
     }
 
     private void Show(Modal modal)

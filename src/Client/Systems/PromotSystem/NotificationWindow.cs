@@ -53,18 +53,16 @@ public sealed class NotificationWindow : PromotWindow
         return window;
     }
 
-    protected override void Start()
+    protected override void Listen(bool on)
     {
-        base.Start();
-        GameNotificationManager.OnShow += Show;
-        GameNotificationManager.OnHide += Hide;
-    }
-
-    protected override void OnDestroy()
-    {
+        if (on)
+        {
+            GameNotificationManager.OnShow += Show;
+            GameNotificationManager.OnHide += Hide;
+            return;
+        }
         GameNotificationManager.OnShow -= Show;
         GameNotificationManager.OnHide -= Hide;
-        base.OnDestroy();
     }
 
     /// <summary>Slides in from above the top edge.</summary>

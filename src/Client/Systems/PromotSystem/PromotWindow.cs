@@ -21,7 +21,17 @@ public abstract class PromotWindow : Window
         background ??= Container?.SceneObject.GetComponentInChildren<Image>(includeInactive: true);
         content ??= Container?.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
         base.Start();
+        Listen(true);
     }
+
+    protected override void OnDestroy()
+    {
+        Listen(false);
+        base.OnDestroy();
+    }
+
+    /// <summary>Subscribes to (or, with false, unsubscribes from) the queue the window draws.</summary>
+    protected abstract void Listen(bool on);
 
     /// <summary>
     /// Shows <paramref name="promot"/>: opens, tints the background with <paramref name="tint"/> keeping the
