@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.Systems.Singletons;
 using Engine.Core;
 using Engine.Logging;
 
@@ -15,7 +16,8 @@ public sealed partial class BoardManager : Component
 
     private BoardSet[] _boardSets = [];
 
-    public static BoardManager? I { get; private set; }
+    /// <summary>The scene's instance, from the singleton registry.</summary>
+    public static BoardManager? I => SingletonManager.TryGet<BoardManager>(out var instance) ? instance : null;
 
     /// <summary>The board's centre; pawns face it at set-up.</summary>
     public Vector2 Center => Transform.Position;
@@ -33,21 +35,7 @@ public sealed partial class BoardManager : Component
     /// <summary>Raised for every board sound.</summary>
     public event Action<LudoSfx>? SoundRequested;
 
-    protected override void Awake()
-    {
-        if (I.IsAlive() && I != this)
-        {
-            Log.Warning("A second BoardManager was discarded", this);
-            SceneObject.Destroy(this);
-            return;
-        }
-        I = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (I == this) I = null;
-    }
+    protected override void Awake() => SingletonManager.Register(this, false);
 
     /// <summary>Takes the colours' sets (colour order 0..3) and wires their pawns and squares to this board.</summary>
     public void SetBoardSets(BoardSet[] sets)

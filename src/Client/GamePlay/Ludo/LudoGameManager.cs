@@ -2,6 +2,7 @@ using System.Collections;
 using Client.Data.Models;
 using Client.Data.Models.Ludo;
 using Client.GamePlay.UI.Ludo;
+using Client.Systems.Singletons;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
@@ -23,7 +24,8 @@ public sealed class LudoGameManager : Component, ILudoMatch
     private int _pendingTurn;
     private bool _timedOut;
 
-    public static LudoGameManager? I { get; private set; }
+    /// <summary>The scene's instance, from the singleton registry.</summary>
+    public static LudoGameManager? I => SingletonManager.TryGet<LudoGameManager>(out var instance) ? instance : null;
 
     public LudoMatchOptions Options { get; private set; } = new();
 
@@ -70,21 +72,7 @@ public sealed class LudoGameManager : Component, ILudoMatch
     /// <summary>Every place is decided.</summary>
     public event Action? OnMatchOver;
 
-    protected override void Awake()
-    {
-        if (I.IsAlive() && I != this)
-        {
-            Log.Warning("A second LudoGameManager was discarded", this);
-            SceneObject.Destroy(this);
-            return;
-        }
-        I = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (I == this) I = null;
-    }
+    protected override void Awake() => SingletonManager.Register(this, false);
 
     /// <summary>Seats the players, sets the board and panels up and starts the countdown.</summary>
     /// <param name="addSeat">Makes a seat's panel logic and die, once the seats are known.</param>

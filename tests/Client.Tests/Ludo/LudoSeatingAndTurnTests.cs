@@ -1,0 +1,77 @@
+using Client.GamePlay.Ludo;
+using Engine.Core;
+using Engine.Timing;
+
+namespace Client.Tests.Ludo;
+
+public class LudoSeatingAndTurnTests
+{
+    private static LudoMatch Start(LudoMatchOptions options, LudoSettings? settings = null)
+    {
+        var clock = new VirtualClock();
+        GameLoop.Initialize(clock);
+        var match = LudoMatch.Create(options);
+        match.Begin(options, settings ?? new LudoSettings());
+        return match;
+    }
+
+    private static void RunUntil(Func<bool> done, double seconds, double step = 0.05)
+    {
+        var clock = (VirtualClock)GameLoop.Clock;
+        for (var t = 0.0; t < seconds && !done(); t += step) GameLoop.Run(clock, 1, step);
+    }
+
+    [Theory]
+    [InlineData(2, 0, new[] { 0, 2 })]
+    [InlineData(2, 1, new[] { 1, 3 })]
+    [InlineData(4, 1, new[] { 1, 2, 3, 0 })]
+    [InlineData(3, 3, new[] { 3, 0, 1 })]
+    public void Seats_go_round_from_the_local_one_and_a_single_opponent_sits_opposite(int players, int localSeat, int[] seats)
+    {
+        var match = Start(new LudoMatchOptions { PlayerCount = players, LocalSeat = localSeat });
+        Assert.Equal(seats, match.Manager.Players.Select(p => p.gameIndex));
+        Assert.Equal(["You", .. Enumerable.Range(2, players - 1).Select(a => $"Bot {a}")], match.Manager.Players.Select(p => p.name));
+        Assert.Equal(BoardManager.AngleFor(localSeat), match.Board.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void A_bot_rolls_after_its_delay_and_moves_after_another()
+    {
+        var match = Start(new LudoMatchOptions { PlayerCount = 2, LocalIsBot = true, Seed = 9 });
+        var manager = match.Manager;
+        RunUntil(() => manager.ActivePlayer != null, 10);
+        var turnStart = Time.RealTime;
+        double? rolled = null, moved = null;
+        foreach (var d in match.Displays.Displays) d.Dice!.RollStarted += () => rolled ??= Time.RealTime;
+        match.Board.MoveStarted += (_, _) => moved ??= Time.RealTime;
+        var firstTurn = manager.Turn;
+        RunUntil(() => rolled != null && (moved != null || manager.Turn != firstTurn), 10, 0.01);
+        Assert.InRange(rolled!.Value - turnStart, 0.5 - 0.02, 1.0 + 0.02);
+        if (moved != null) Assert.InRange(moved.Value - rolled.Value, 0.4 + 0.5 - 0.05, 0.4 + 1.0 + 0.05);
+    }
+
+    [Fact]
+    public void A_match_nobody_touches_is_played_to_the_end_by_the_time_outs()
+    {
+        var match = Start(new LudoMatchOptions { Variant = LudoVariant.Quick, PlayerCount = 2, UseBots = false, Seed = 4 },
+            new LudoSettings { TurnDuration = 2f });
+        var checker = new LudoInvariantChecker(match.Board);
+        Assert.All(match.Manager.Players, p => Assert.False(p.isBot));
+        RunUntil(() => match.Manager.MatchOver, 4 * 3600, 0.1);
+        Assert.True(match.Manager.MatchOver);
+        checker.CheckFinish(match.Manager);
+        Assert.Empty(checker.Breaks);
+        Assert.Equal([0, 254], match.Manager.Players.Select(p => (int)p.rank).Order());
+    }
+
+    [Fact]
+    public void Finishers_take_places_in_order_and_the_last_player_left_loses()
+    {
+        var clock = new VirtualClock();
+        GameLoop.Initialize(clock);
+        var options = new LudoMatchOptions { PlayerCount = 4, Seed = 11 };
+        var report = LudoSimulation.Play(options, new LudoSettings(), clock);
+        Assert.True(report.Ok, report.Line());
+        Assert.Equal([0, 1, 2, 254], report.Ranks.Select(r => (int)r.Rank).Order());
+    }
+}
