@@ -184,6 +184,30 @@ public sealed class DominoTable
         PlayerAt(tile.GamePlayerIndex)?.handPieces.Remove(tile.Data);
     }
 
+    /// <summary>The tile indices of a seat's hand in collection order (the player's "hp").</summary>
+    public byte[] HandPieces(int gamePlayerIndex)
+    {
+        var list = new List<byte>(HandSize);
+        foreach (var h in _hands)
+            if (h.GamePlayerIndex == gamePlayerIndex) list.Add((byte)DominoPieceIndex.GetPieceIndex(h.Data));
+        return list.ToArray();
+    }
+
+    /// <summary>Replaces a seat's hand with the stored tile indices; indices that name no tile are skipped.</summary>
+    public void RebuildHand(int gamePlayerIndex, byte[] handPieces)
+    {
+        foreach (var h in _hands.FindAll(h => h.GamePlayerIndex == gamePlayerIndex)) RemoveHandTile(h);
+        var player = PlayerAt(gamePlayerIndex);
+        if (player == null) return;
+        foreach (var index in handPieces)
+        {
+            var data = DominoPieceIndex.GetPieceData(index);
+            if (data == null) continue;
+            _hands.Add(new HandTile(gamePlayerIndex, data));
+            player.handPieces.Add(data);
+        }
+    }
+
     /// <summary>Removes the stock tiles that are now held in hands (used after rebuilding hands).</summary>
     public void RefreshStock() => _stock.RemoveAll(s => _hands.Exists(h => h.Data.Equals(s)));
 

@@ -19,7 +19,7 @@ namespace Client.GamePlay.UI.Domino;
 /// </summary>
 public sealed class DominoGameOverWindow : Component
 {
-    private const float RowHeight = 176f;
+    private const float RowHeight = 150f;
     private DominoGameManager _match = null!;
     private SceneObject _window = null!;
     private RectTransform _panel = null!;
@@ -108,24 +108,23 @@ public sealed class DominoGameOverWindow : Component
 
     private void BuildRow(DominoGamePlayer player, bool isWinner, int index)
     {
-        var row = DominoUi.Panel($"Row {player.name}", _rows, isWinner ? PanelStyle.RowWinner : PanelStyle.RowLoser,
-            new Vector2(0.5f, 1), new Vector2(920, RowHeight), new Vector2(0, -index * (RowHeight + 14)));
-        row.RectTransform.Pivot = new Vector2(0.5f, 1);
-        var o = row.SceneObject;
+        var node = DominoUi.Node($"Row {player.name}", _rows, new Vector2(0.5f, 1), new Vector2(920, RowHeight), new Vector2(0, -index * (RowHeight + 14)));
+        DominoUi.Panel("Background", node.SceneObject, isWinner ? PanelStyle.RowWinner : PanelStyle.RowLoser, DominoUi.Center, new Vector2(920, RowHeight));
+        var o = node.SceneObject;
         var text = Theme.Palette.PanelText;
         DominoUi.Label("Rank", o, isWinner ? "1" : "", Theme.TypeSizes.Heading, text, new Vector2(0, 0.5f), new Vector2(60, 80), new Vector2(44, 0), bold: true);
         if (isWinner) DominoUi.Picture("Crown", o, IconArt.Get(IconKind.Crown), new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(44, 46));
-        DominoUi.Picture("Avatar", o, player.isBot ? AvatarArt.Bot() : AvatarArt.Portrait(player.actorNumber % AvatarArt.Count), new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(140, 0));
+        DominoUi.Picture("Avatar", o, player.isBot ? AvatarArt.Bot() : AvatarArt.Portrait(player.actorNumber % AvatarArt.Count), new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(150, 0));
         var name = player.isMine && !player.isBot ? $"{player.name} (you)" : player.name;
-        DominoUi.Label("Name", o, name, Theme.TypeSizes.Body, text, new Vector2(0, 0.5f), new Vector2(300, 52), new Vector2(360, 44), bold: true, alignment: Alignment.MiddleLeft);
+        DominoUi.Label("Name", o, name, Theme.TypeSizes.Body, text, new Vector2(0, 0.5f), new Vector2(300, 52), new Vector2(390, 34), bold: true, alignment: Alignment.MiddleLeft);
 
         var skin = DominoTileSkin.Find(player.dominoSkinId);
         var shown = Math.Min(player.handPieces.Count, 9);
         for (var t = 0; t < shown; t++)
-            DominoUi.Picture("DominoPiecePreview", o, DominoTileArt.Face(skin, player.handPieces[t]), new Vector2(0, 0.5f), new Vector2(30, 60), new Vector2(226 + t * 34, -34));
-        DominoUi.Label("Hand Count", o, $"x{player.handPieces.Count}", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(0, 0.5f), new Vector2(90, 40), new Vector2(560, -34), alignment: Alignment.MiddleLeft);
-        DominoUi.Label("Hand Points", o, $"{player.TotalHandPoints} pips", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(0, 0.5f), new Vector2(140, 40), new Vector2(660, -34), alignment: Alignment.MiddleLeft);
-        DominoUi.Label("Score", o, ScoreText(player, isWinner), Theme.TypeSizes.Heading, text, new Vector2(1, 0.5f), new Vector2(260, 70), new Vector2(-150, 20), bold: true, alignment: Alignment.MiddleRight);
+            DominoUi.Picture("DominoPiecePreview", o, DominoTileArt.Face(skin, player.handPieces[t]), new Vector2(0, 0.5f), new Vector2(28, 56), new Vector2(258 + t * 32, -30));
+        DominoUi.Label("Hand Count", o, $"x{player.handPieces.Count}", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(0, 0.5f), new Vector2(90, 40), new Vector2(590, -30), alignment: Alignment.MiddleLeft);
+        DominoUi.Label("Hand Points", o, $"{player.TotalHandPoints} pips", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(0, 0.5f), new Vector2(140, 40), new Vector2(680, -30), alignment: Alignment.MiddleLeft);
+        DominoUi.Label("Score", o, ScoreText(player, isWinner), Theme.TypeSizes.Heading, text, new Vector2(1, 0.5f), new Vector2(300, 70), new Vector2(-170, 22), bold: true, alignment: Alignment.MiddleRight);
     }
 
     /// <summary>"previous+round = total" for the round's winner with an earlier score; otherwise the total.</summary>

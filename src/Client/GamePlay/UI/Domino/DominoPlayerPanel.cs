@@ -42,10 +42,10 @@ public sealed class DominoPlayerPanel : Component
     {
         var (anchor, offset, size) = position switch
         {
-            0 => (new Vector2(0, 0), new Vector2(300, 430), new Vector2(560, 150)),
-            1 => (new Vector2(1, 0.56f), new Vector2(-118, 0), new Vector2(220, 330)),
-            2 => (new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(560, 150)),
-            _ => (new Vector2(0, 0.56f), new Vector2(118, 0), new Vector2(220, 330)),
+            0 => (new Vector2(0, 0), new Vector2(290, 430), new Vector2(500, 130)),
+            1 => (new Vector2(1, 0.56f), new Vector2(-112, 0), new Vector2(196, 300)),
+            2 => (new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(500, 130)),
+            _ => (new Vector2(0, 0.56f), new Vector2(112, 0), new Vector2(196, 300)),
         };
         var root = DominoUi.Node($"Player Panel {position}", canvas, anchor, size, offset, DominoUi.Center);
         var panel = root.SceneObject.AddComponent<DominoPlayerPanel>();
@@ -58,7 +58,7 @@ public sealed class DominoPlayerPanel : Component
     private void Build(SceneObject root, Vector2 size, bool vertical)
     {
         DominoUi.Panel("Plate", root, PanelStyle.Plate, DominoUi.Center, size);
-        var avatarAt = vertical ? new Vector2(0, size.Y / 2 - 90) : new Vector2(-size.X / 2 + 80, 0);
+        var avatarAt = vertical ? new Vector2(0, size.Y / 2 - 70) : new Vector2(-size.X / 2 + 60, 0);
         var avatarSize = new Vector2(Theme.Metrics.AvatarSize - 20);
         _glow = DominoUi.Picture("Turn Glow", root, ShapeArt.Glow(), DominoUi.Center, avatarSize * 1.9f, avatarAt);
         _glow.Color = Theme.Palette.Gold;
@@ -71,15 +71,15 @@ public sealed class DominoPlayerPanel : Component
         Vector2 nameAt, scoreAt, countAt;
         if (vertical)
         {
-            nameAt = new Vector2(0, -10);
-            scoreAt = new Vector2(0, -62);
+            nameAt = new Vector2(0, -18);
+            scoreAt = new Vector2(0, -66);
             countAt = new Vector2(0, -118);
         }
         else
         {
-            nameAt = new Vector2(70, 34);
-            scoreAt = new Vector2(10, -30);
-            countAt = new Vector2(170, -30);
+            nameAt = new Vector2(60, 30);
+            scoreAt = new Vector2(0, -28);
+            countAt = new Vector2(150, -28);
         }
         var textWidth = vertical ? size.X - 20 : size.X - 200;
         _name = DominoUi.Label("Name", root, "", Theme.TypeSizes.Body, Color.White, DominoUi.Center, new Vector2(textWidth, 50), nameAt, bold: true);
@@ -90,13 +90,13 @@ public sealed class DominoPlayerPanel : Component
         DominoUi.Picture("Tile Icon", countChip.SceneObject, DominoTileArt.Back(DominoTileSkin.Classic), new Vector2(0, 0.5f), new Vector2(20, 40), new Vector2(28, 0));
         _count = DominoUi.Label("Hand Count", countChip.SceneObject, "x0", Theme.TypeSizes.Caption + 2, Color.White, DominoUi.Center, new Vector2(80, 48), new Vector2(14, 0), bold: true);
         _status = DominoUi.Label("Status", root, "", Theme.TypeSizes.Body, Theme.Palette.Gold, DominoUi.Center, new Vector2(260, 56),
-            vertical ? new Vector2(0, -size.Y / 2 - 34) : new Vector2(0, size.Y / 2 + 34), bold: true);
+            Position switch { 2 => new Vector2(0, -size.Y / 2 - 150), 0 => new Vector2(0, size.Y / 2 + 34), _ => new Vector2(0, -size.Y / 2 - 34) }, bold: true);
 
         if (Position != 0)
         {
             var backsAt = Position switch
             {
-                2 => new Vector2(0, -size.Y / 2 - 60),
+                2 => new Vector2(0, -size.Y / 2 - 64),
                 1 => new Vector2(-size.X / 2 - 46, 0),
                 _ => new Vector2(size.X / 2 + 46, 0),
             };

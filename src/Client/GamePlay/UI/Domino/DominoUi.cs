@@ -24,8 +24,13 @@ public static class DominoUi
         return image;
     }
 
-    public static Image Panel(string name, SceneObject parent, PanelStyle style, Vector2 anchor, Vector2 size, Vector2 position = default, bool raycast = false) =>
-        Picture(name, parent, PanelArt.Get(style), anchor, size, position, raycast);
+    /// <summary>A panel whose visible part (without its shadow margins) has <paramref name="size"/>.</summary>
+    public static Image Panel(string name, SceneObject parent, PanelStyle style, Vector2 anchor, Vector2 size, Vector2 position = default, bool raycast = false)
+    {
+        var pad = PanelArt.Outset(style);
+        var shift = new Vector2((pad.Right - pad.Left) / 2, (pad.Bottom - pad.Top) / 2);
+        return Picture(name, parent, PanelArt.Get(style), anchor, size + new Vector2(pad.Horizontal, pad.Vertical), position + shift, raycast);
+    }
 
     public static Text Label(string name, SceneObject parent, string value, float fontSize, Color color, Vector2 anchor, Vector2 size,
         Vector2 position = default, bool bold = false, Alignment alignment = Alignment.MiddleCenter)

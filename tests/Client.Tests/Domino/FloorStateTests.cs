@@ -1,0 +1,79 @@
+using Client.Data.Models.Domino;
+using Client.GamePlay.Domino.Rules;
+
+namespace Client.Tests.Domino;
+
+public class FloorStateTests
+{
+    /// <summary>A line grown by random legal plays from a seeded deal, as a round would.</summary>
+    private static DominoTable PlayedTable(int seed, int plays)
+    {
+        var rng = new Random(seed);
+        var table = new DominoTable(Enumerable.Range(0, 4).Select(i => new DominoGamePlayer { actorNumber = i + 1, gameIndex = i }));
+        table.StartRound();
+        table.BuildStock(StockOrder.Shuffle(rng));
+        table.Deal();
+        for (var k = 0; k < plays; k++)
+        {
+            var seat = k % 4;
+            table.ActivePlayer = table.PlayerAt(seat);
+            var valid = table.ValidHandIndices(seat);
+            if (valid.Count == 0) continue;
+            var hand = table.Hands[valid[rng.Next(valid.Count)]];
+            var matches = table.Line.MatchingPieces(hand.Data);
+            var m = matches.Count == 0 ? -1 : matches[rng.Next(matches.Count)];
+            table.Line.Place(table.Line.Plan(m, hand.Data), hand.Data, seat);
+            table.RemoveHandTile(hand);
+        }
+        return table;
+    }
+
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(2, 16)]
+    [InlineData(3, 24)]
+    public void Rebuilt_line_matches_the_played_one_and_uploads_the_same_state(int seed, int plays)
+    {
+        var played = PlayedTable(seed, plays).Line;
+        var state = FloorState.Of(played);
+        Assert.Equal(LinePiece.NoMatchingPiece, state.MatchingPieces[0]);
+
+        var rebuilt = new BoardLine();
+        Assert.Equal(played.Count, state.RebuildInto(rebuilt));
+        Assert.Equal(played.OpenEnds(), rebuilt.OpenEnds());
+        Assert.Equal(state.Pieces, FloorState.Of(rebuilt).Pieces);
+        Assert.Equal(state.Owners, FloorState.Of(rebuilt).Owners);
+        Assert.Equal(state.MatchingPieces, FloorState.Of(rebuilt).MatchingPieces);
+        Assert.Null(LayoutCheck.FirstOverlap(rebuilt));
+
+        // A second rebuild over the same line lays nothing twice.
+        Assert.Equal(0, state.RebuildInto(rebuilt));
+    }
+
+    [Fact]
+    public void Stored_entries_that_name_no_tile_are_skipped()
+    {
+        var state = new FloorState([27, 200, 24], [0, 1, 2], [255, 0, 0]);
+        var line = new BoardLine();
+        Assert.Equal(2, state.RebuildInto(line));
+        Assert.Equal(new DominoPieceData(6, 6), line.Pieces[0].Data);
+        Assert.Equal(new DominoPieceData(4, 6), line.Pieces[1].Data);
+    }
+
+    [Fact]
+    public void Hand_copy_rebuilds_the_hand_and_takes_its_tiles_out_of_the_stock()
+    {
+        var table = PlayedTable(4, 0);
+        var hp = table.HandPieces(2);
+        Assert.Equal(7, hp.Length);
+
+        var fresh = new DominoTable(Enumerable.Range(0, 4).Select(i => new DominoGamePlayer { actorNumber = i + 1, gameIndex = i }));
+        fresh.StartRound();
+        fresh.BuildStock(StockOrder.Shuffle(new Random(4)));
+        fresh.RebuildHand(2, [.. hp, 99]);
+        fresh.RefreshStock();
+        Assert.Equal(hp, fresh.HandPieces(2));
+        Assert.Equal(21, fresh.Stock.Count);
+        Assert.Equal(table.PlayerAt(2)!.handPieces, fresh.PlayerAt(2)!.handPieces);
+    }
+}
