@@ -67,10 +67,10 @@ public abstract class GamePlayerDisplayManager : Component, IRoomCallbacks
             if (display.SceneObject.ActiveSelf) display.OnStartTurn(activePlayer);
     }
 
-    /// <summary>The panel showing seat <paramref name="gamePlayerIndex"/>; logs an error when there is none.</summary>
+    /// <summary>The shown panel of seat <paramref name="gamePlayerIndex"/> (an empty seat's panel is hidden); logs an error when there is none.</summary>
     public bool TryGetDisplay(int gamePlayerIndex, out GamePlayerDisplay display)
     {
-        display = _displays.FirstOrDefault(d => d.GamePlayerIndex == gamePlayerIndex)!;
+        display = _displays.FirstOrDefault(d => d.GamePlayerIndex == gamePlayerIndex && d.SceneObject.ActiveSelf)!;
         if (display != null) return true;
         Log.Error($"TryGetDisplay({gamePlayerIndex}) couldn't find target display: {gamePlayerIndex}", this);
         return false;
