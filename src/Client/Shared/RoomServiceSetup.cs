@@ -7,18 +7,20 @@ namespace Client.Shared;
 
 /// <summary>
 /// Wires the game's room-service client (<see cref="Network.Client"/>) to the engine: callbacks run on the main
-/// thread (posted with <see cref="MainThread.Post"/>, so they arrive at the start of a frame, in order), the offline
-/// server clock is the engine's real time, and the client's log lines go to the game log.
+/// thread (posted with <see cref="MainThread.Post"/>, so they arrive at the start of a frame, in order), and the
+/// client's log lines go to the game log. The clock handed over is the server clock of offline mode only (online the
+/// service keeps its own): it is the engine's game time, so that the offline pause, which stops game time, also
+/// stops the turn clock instead of letting the turn run out behind the pause window.
 /// </summary>
 public static class RoomServiceSetup
 {
     /// <summary>
-    /// Gives <see cref="Network"/> a fresh client on the engine's main thread and real-time clock, speaking to
+    /// Gives <see cref="Network"/> a fresh client on the engine's main thread and game clock, speaking to
     /// <paramref name="transport"/> when online (none: offline play only). The App calls this once at start-up,
     /// after the engine is initialised; headless matches call it for each match so no state leaks between them.
     /// </summary>
     public static RoomClient Install(IRoomTransport? transport = null) =>
-        Network.Configure(MainThread.Post, () => Time.RealTime, WriteLog, transport);
+        Network.Configure(MainThread.Post, () => Time.GameTime, WriteLog, transport);
 
     private static void WriteLog(RoomLogLevel level, string message)
     {

@@ -108,6 +108,24 @@ public class TurnManagerTests
     }
 
     [Fact]
+    public void Offline_pausing_the_game_clock_stops_the_turn_clock()
+    {
+        _turns.Active = true;
+        Room.SetTurn((short)1);
+        _match.Engine.RunSeconds(6);
+        Engine.Timing.Time.TimeScale = 0;
+        _match.Engine.RunSeconds(60);
+        Assert.Equal(new[] { "start 1/0" }, _events);
+
+        Engine.Timing.Time.TimeScale = 1;
+        _match.Engine.RunSeconds(3.5);
+        Assert.Single(_events);
+        _match.Engine.RunSeconds(1);
+
+        Assert.Equal(new[] { "start 1/0", "timeout 1/0" }, _events);
+    }
+
+    [Fact]
     public void A_move_started_in_the_turn_cancels_its_timeout()
     {
         _turns.Active = true;
