@@ -15,6 +15,8 @@ public sealed class FrameStats
     private readonly double[] _millis = new double[Capacity];
     private readonly int[][] _collectionsAfter = [new int[Capacity], new int[Capacity], new int[Capacity]];
     private readonly int[] _collectionsAtStart = new int[3];
+    private readonly long[] _allocatedAfter = new long[Capacity];
+    private long _allocatedAtStart;
     private long _count;
     private long _frameStart;
 
@@ -23,7 +25,10 @@ public sealed class FrameStats
     public void BeginFrame()
     {
         if (_count == 0)
+        {
             for (var g = 0; g < 3; g++) _collectionsAtStart[g] = GC.CollectionCount(g);
+            _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        }
         _frameStart = Stopwatch.GetTimestamp();
     }
 
@@ -32,6 +37,7 @@ public sealed class FrameStats
         var slot = (int)(_count % Capacity);
         _millis[slot] = Stopwatch.GetElapsedTime(_frameStart).TotalMilliseconds;
         for (var g = 0; g < 3; g++) _collectionsAfter[g][slot] = GC.CollectionCount(g);
+        _allocatedAfter[slot] = GC.GetAllocatedBytesForCurrentThread();
         _count++;
     }
 
@@ -59,6 +65,15 @@ public sealed class FrameStats
         return last - _collectionsAfter[generation][(int)((_count - 1 - frames) % Capacity)];
     }
 
+    /// <summary>Bytes the main thread allocated during the last <paramref name="frames"/> frames (all of them when fewer ran).</summary>
+    public long RecentAllocatedBytes(int frames = SteadyFrames)
+    {
+        if (_count == 0) return 0;
+        var last = _allocatedAfter[(int)((_count - 1) % Capacity)];
+        if (frames >= _count || frames >= Capacity) return last - _allocatedAtStart;
+        return last - _allocatedAfter[(int)((_count - 1 - frames) % Capacity)];
+    }
+
     public string Report()
     {
         var recent = (int)Math.Min(_count, SteadyFrames);
@@ -66,6 +81,6 @@ public sealed class FrameStats
             $"frame-stats: {_count} frames, frame ms p50 {Percentile(50):F2} p95 {Percentile(95):F2} p99 {Percentile(99):F2}; " +
             $"GC gen0 {Collections(0)} gen1 {Collections(1)} gen2 {Collections(2)}; " +
             $"last {recent} frames: frame ms p50 {Percentile(50, recent):F2} p95 {Percentile(95, recent):F2} p99 {Percentile(99, recent):F2}, " +
-            $"GC gen0 {RecentCollections(0)} gen1 {RecentCollections(1)} gen2 {RecentCollections(2)}");
+            $"GC gen0 {RecentCollections(0)} gen1 {RecentCollections(1)} gen2 {RecentCollections(2)}, allocated {RecentAllocatedBytes()} bytes");
     }
 }
