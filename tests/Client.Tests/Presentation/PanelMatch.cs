@@ -55,5 +55,9 @@ internal sealed class PanelMatch : IDisposable
 
     public ScriptedPanel PanelOf(int seat) => Panels.Single(p => p.GamePlayerIndex == seat && p.SceneObject.ActiveSelf);
 
-    public void Dispose() => _content.Dispose();
+    public void Dispose()
+    {
+        Extensions.Economy = null;
+        _content.Dispose();
+    }
 }
