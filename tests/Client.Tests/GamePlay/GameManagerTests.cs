@@ -176,8 +176,9 @@ public class GameManagerTests
         TurnManager.I.Active = true;
         bob.CurrentRoom.SetProperties(new Rooms.Protocol.PropertyTable
         {
-            [Prefs.RanksRoomKey] = new byte[] { 254, 0 },
-            [Prefs.WinCausesRoomKey] = new byte[] { 0, (byte)WinCause.Normal },
+            // The third seat has no player: skipped.
+            [Prefs.RanksRoomKey] = new byte[] { 254, 0, 1 },
+            [Prefs.WinCausesRoomKey] = new byte[] { 0, (byte)WinCause.Normal, (byte)WinCause.Lock },
         });
         rooms.Engine.Step(2);
 
@@ -190,5 +191,40 @@ public class GameManagerTests
         Assert.Equal(0, game.MyPlayer!.rank);
         Assert.False(TurnManager.I.Active);
         Assert.Equal(WinCause.Normal | WinCause.Immediate, game.Wins.Last().Cause);
+    }
+
+    [Fact]
+    public void A_room_player_with_values_of_the_wrong_kind_converts_with_the_defaults_and_logged_errors()
+    {
+        var match = new LocalMatch(new LocalMatchOptions { Players = 2, Seat = 1 });
+        match.Client.LocalPlayer.SetCustomProperties(new Rooms.Protocol.PropertyTable
+        {
+            [Prefs.GamePlayerIndexPlayerKey] = "1",
+            [Prefs.PlayFabIdPlayerKey] = 7,
+        });
+        match.Engine.Step();
+        using var log = new LogRecorder();
+
+        var record = GamePlayerConversion.Fill(new GamePlayer(), match.Client.LocalPlayer)!;
+
+        Assert.Equal((1, 0, true, "Player 1", ""), (record.actorNumber, record.gameIndex, record.isMine, record.name, record.playFabId));
+        Assert.Equal(2, log.Errors.Count());
+        Assert.Null(GamePlayerConversion.Fill(new GamePlayer(), null));
+    }
+
+    [Fact]
+    public void The_local_player_without_a_published_account_id_takes_the_signed_in_one()
+    {
+        var match = new LocalMatch(new LocalMatchOptions { Players = 2 });
+        var before = GamePlayerConversion.SignedInPlayFabId;
+        GamePlayerConversion.SignedInPlayFabId = () => "pf-me";
+        try
+        {
+            Assert.Equal("pf-me", GamePlayerConversion.Fill(new GamePlayer(), match.Client.LocalPlayer)!.playFabId);
+        }
+        finally
+        {
+            GamePlayerConversion.SignedInPlayFabId = before;
+        }
     }
 }
