@@ -1,6 +1,7 @@
 using Client.GamePlay.Domino;
 using Engine.Core;
 using Engine.Logging;
+using Rooms.Client;
 
 namespace App.Commands;
 
@@ -21,6 +22,10 @@ public static class DominoPlay
             return false;
         }
         var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch") };
+        // Offline matches run in a local room, so plays and the deal order travel as they would online.
+        Network.OfflineMode = true;
+        if (!Network.InRoom && !Network.CreateRoom("domino-offline"))
+            Log.Warning("No offline room could be made; the match runs without one");
         Register(options);
         SceneManager.LoadScene(DominoScene.Index);
         return true;

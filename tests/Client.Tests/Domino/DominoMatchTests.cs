@@ -1,6 +1,9 @@
 using Client.GamePlay.Domino;
+using Client.GamePlay.Domino.Rules;
+using Client.Shared;
 using Engine.Core;
 using Engine.Timing;
+using Rooms.Client;
 
 namespace Client.Tests.Domino;
 
@@ -33,5 +36,29 @@ public class DominoMatchTests
         var a = DominoSimulation.RunMatch(4, 42, clock);
         var b = DominoSimulation.RunMatch(4, 42, clock);
         Assert.Equal(a.ToString(), b.ToString());
+    }
+
+    [Fact]
+    public void Plays_travel_as_room_calls_in_an_offline_room()
+    {
+        var clock = new VirtualClock();
+        GameLoop.Initialize(clock);
+        Network.Reset();
+        Network.OfflineMode = true;
+        Assert.True(Network.CreateRoom("domino-test"));
+        var calls = 0;
+        Network.AddRpcHandler(DominoGameManager.SpawnPieceCall, _ => calls++);
+        try
+        {
+            var result = DominoSimulation.RunMatch(3, 9, clock);
+            Assert.True(result.Completed, result.ToString());
+            Assert.True(calls > result.Rounds * 3, $"{calls} calls over {result.Rounds} rounds");
+            Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
+            Assert.True(StockOrder.IsValid(order));
+        }
+        finally
+        {
+            Network.Reset();
+        }
     }
 }

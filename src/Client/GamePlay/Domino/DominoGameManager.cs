@@ -2,10 +2,12 @@ using System.Collections;
 using Client.Data.Models;
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino.Rules;
+using Client.Shared;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
 using Engine.Timing;
+using Rooms.Client;
 
 namespace Client.GamePlay.Domino;
 
@@ -21,6 +23,10 @@ public sealed class DominoGameManager : Component
     private Random _random = null!;
     private PendingPlay? _pendingPlay;
     private bool _awaitingPlay;
+    private bool _playsThroughRoom;
+
+    /// <summary>The remote call that carries a play to every client of the room.</summary>
+    public const string SpawnPieceCall = "SpawnPiece";
     private int _playerIndexOffset;
 
     static DominoGameManager() => GameLoop.Resetting += () => I = null;
@@ -117,6 +123,12 @@ public sealed class DominoGameManager : Component
     protected override void Start()
     {
         if (_table == null) Setup(Options);
+        if (Network.InRoom)
+        {
+            Network.AddRpcHandler(SpawnPieceCall, OnSpawnPieceCall);
+            _playsThroughRoom = true;
+            if (Network.IsMasterClient) ClearRoundKeys();
+        }
         Log.Info("Initializing Game State", this);
         OnInit?.Invoke();
         StartRoutine(MatchRoutine());
@@ -125,6 +137,7 @@ public sealed class DominoGameManager : Component
     protected override void OnDestroy()
     {
         if (I == this) I = null;
+        if (_playsThroughRoom) Network.RemoveRpcHandler(SpawnPieceCall, OnSpawnPieceCall);
     }
 
     private void BuildPlayers()
@@ -191,7 +204,22 @@ public sealed class DominoGameManager : Component
         OnStartRound?.Invoke(_table.Round);
 
         var order = StockOrder.Shuffle(_random);
-        _table.BuildStock(order);
+        if (_playsThroughRoom)
+        {
+            // The master shares the order; every client (the master too) builds the stock from the room's copy.
+            var room = Network.CurrentRoom;
+            var master = Network.IsMasterClient;
+            if (master) room.SetProperty(Prefs.StockPiecesRoomKey, order);
+            var written = order;
+            byte[]? shared = null;
+            yield return Wait.Until(() => room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!master || shared.AsSpan().SequenceEqual(written)));
+            order = shared!;
+        }
+        if (!_table.BuildStock(order))
+        {
+            Log.Error($"The shared deal order is not a permutation of the 28 tiles; dealing from a local shuffle", this);
+            _table.BuildStock(StockOrder.Shuffle(_random));
+        }
         OnStockBuilt?.Invoke(_table.Stock);
 
         yield return DealRoutine();
@@ -308,10 +336,23 @@ public sealed class DominoGameManager : Component
 
     /// <summary>
     /// Announces a play: the tile at <paramref name="handPieceIndex"/> of the hand collection against the line tile at
-    /// <paramref name="matchingPieceIndex"/> (255 or any index outside the line: the first tile), side by
-    /// <paramref name="customChoiceFlag"/> (2 = computed). Plays that break a rule are logged and ignored.
+    /// <paramref name="matchingPieceIndex"/> (255: the first tile), side by <paramref name="customChoiceFlag"/>
+    /// (2 = computed). In a room it travels as the "SpawnPiece" call to every client, each of which carries it out.
     /// </summary>
     public bool SpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag)
+    {
+        if (!_playsThroughRoom) return CarryOutSpawnPiece(matchingPieceIndex, handPieceIndex, customChoiceFlag);
+        return Network.RPC(SpawnPieceCall, RpcTarget.All, (byte)Math.Clamp(matchingPieceIndex, 0, 255), (byte)Math.Clamp(handPieceIndex, 0, 255), customChoiceFlag);
+    }
+
+    private void OnSpawnPieceCall(RpcMessage call)
+    {
+        if (call.Arguments is [byte matching, byte hand, byte flag]) CarryOutSpawnPiece(matching, hand, flag);
+        else Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
+    }
+
+    /// <summary>Carries a play out on this client; plays that break a rule are logged and ignored.</summary>
+    private bool CarryOutSpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag)
     {
         var hand = _table.GetHandTile(handPieceIndex);
         if (hand == null)
@@ -422,15 +463,19 @@ public sealed class DominoGameManager : Component
         OnGameOverCountDown?.Invoke(0);
     }
 
-    /// <summary>Clears the table between rounds.</summary>
+    /// <summary>Clears the table between rounds; the master drops the round's keys from the room.</summary>
     private void Clear()
     {
+        if (_playsThroughRoom && Network.IsMasterClient) ClearRoundKeys();
         Turn = 0;
         ActivePlayer = null;
         TurnTimerRunning = false;
         _table.Clear();
         OnClear?.Invoke();
     }
+
+    private static void ClearRoundKeys() =>
+        Network.CurrentRoom.RemoveProperties(Prefs.StockPiecesRoomKey, Prefs.FloorPiecesRoomKey, Prefs.FloorPieceOwnersRoomKey, Prefs.FloorMatchingPiecesRoomKey);
 
     private readonly record struct PendingPlay(HandTile Hand, int MatchingPieceIndex, byte ChoiceFlag);
 }
