@@ -15,7 +15,7 @@ public static class ChipArt
         const int pad = 4;
         var r = PillHeight / 2;
         var width = pad * 2 + r * 2 + 8;
-        var height = pad * 2 + PillHeight;
+        var height = pad * 2 + PillHeight + 8;
         return ArtCache.Sprite("pill/" + fill.ToHex(), width, height, canvas =>
         {
             var rect = new SKRect(pad, pad, width - pad, height - pad);
