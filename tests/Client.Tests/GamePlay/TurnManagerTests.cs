@@ -188,4 +188,22 @@ public class TurnManagerTests
 
         Assert.Equal(nextIndex, _turns.GetPlayerIndex((short)(turn + 1)));
     }
+
+    [Fact]
+    public void A_client_back_in_the_room_starts_the_running_turn_late()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        var (game, others) = rooms.StartScriptedMatch("bob");
+        others[0].LocalPlayer.SetReady(true);
+        rooms.Require(() => game.Turns.Count == 1, "the first turn starts");
+        using var log = new LogRecorder();
+
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => rooms.Game.InRoom, "alice is back");
+        rooms.Engine.Step(2);
+
+        Assert.Equal(new[] { ((short)1, 0), ((short)1, 0) }, game.Turns);
+        Assert.Single(log.Warnings, l => l.Contains("Starting late turn. Turn=1"));
+    }
 }
