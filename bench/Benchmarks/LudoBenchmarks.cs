@@ -33,7 +33,7 @@ public class LudoBenchmarks
     [Benchmark]
     public int FullFourBotClassicMatch()
     {
-        var report = LudoSimulation.Play(new LudoMatchOptions { Variant = LudoVariant.Classic, PlayerCount = 4, Seed = 7 }, new LudoSettings(), _host.VirtualClock);
+        var report = LudoSimulation.Play(new LudoMatchOptions { Variant = LudoVariant.Classic, PlayerCount = 4, Seed = 7 }, new LudoSettings());
         if (!report.Ok) throw new InvalidOperationException(report.Line());
         return report.Turns;
     }

@@ -36,7 +36,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
             for (var i = 0; i < matches; i++)
             {
                 var options = new LudoMatchOptions { Variant = variant, PlayerCount = players, Seed = seed + i };
-                var report = LudoSimulation.Play(options, new LudoSettings(), context.Clock);
+                var report = LudoSimulation.Play(options, new LudoSettings());
                 reports.Add(report);
                 context.Output.WriteLine($"match {i + 1}: {report.Line()}");
             }

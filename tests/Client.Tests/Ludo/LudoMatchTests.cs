@@ -1,6 +1,4 @@
 using Client.GamePlay.Ludo;
-using Engine.Core;
-using Engine.Timing;
 
 namespace Client.Tests.Ludo;
 
@@ -15,9 +13,7 @@ public class LudoMatchTests
     [InlineData(LudoVariant.Quick, 3, 6)]
     public void Seeded_bot_matches_decide_every_place_without_breaking_a_rule(LudoVariant variant, int players, int seed)
     {
-        var clock = new VirtualClock();
-        GameLoop.Initialize(clock);
-        var report = LudoSimulation.Play(new LudoMatchOptions { Variant = variant, PlayerCount = players, Seed = seed }, new LudoSettings(), clock);
+        var report = LudoSimulation.Play(new LudoMatchOptions { Variant = variant, PlayerCount = players, Seed = seed }, new LudoSettings());
         Assert.True(report.Finished, report.Line());
         Assert.Empty(report.Breaks);
         Assert.Equal(players, report.Ranks.Count);
@@ -27,11 +23,9 @@ public class LudoMatchTests
     [Fact]
     public void The_same_seed_plays_the_same_match()
     {
-        var clock = new VirtualClock();
-        GameLoop.Initialize(clock);
         var options = new LudoMatchOptions { Variant = LudoVariant.Classic, PlayerCount = 4, Seed = 42 };
-        var a = LudoSimulation.Play(options, new LudoSettings(), clock);
-        var b = LudoSimulation.Play(options, new LudoSettings(), clock);
+        var a = LudoSimulation.Play(options, new LudoSettings());
+        var b = LudoSimulation.Play(options, new LudoSettings());
         Assert.Equal(a.Line(), b.Line());
     }
 }

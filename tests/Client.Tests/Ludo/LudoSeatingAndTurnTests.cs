@@ -1,25 +1,26 @@
 using Client.GamePlay.Ludo;
-using Engine.Core;
+using Client.GamePlay.Headless;
+using Engine.Routines;
 using Engine.Timing;
 
 namespace Client.Tests.Ludo;
 
 public class LudoSeatingAndTurnTests
 {
-    private static LudoMatch Start(LudoMatchOptions options, LudoSettings? settings = null)
+    private FrameStepper _engine = null!;
+
+    /// <summary>A fresh engine, the offline room joined and the match set up (players seated).</summary>
+    private LudoMatch Start(LudoMatchOptions options, LudoSettings? settings = null, double frameSeconds = 0.05)
     {
-        var clock = new VirtualClock();
-        GameLoop.Initialize(clock);
-        var match = LudoMatch.Create(options);
-        match.Begin(options, settings ?? new LudoSettings());
+        _engine = new FrameStepper(frameSeconds);
+        var join = RoutineRunner.Start(LudoRoom.Join(options));
+        Assert.True(_engine.RunUntil(() => !join.IsRunning, 10));
+        var match = LudoMatch.Start(options, settings ?? new LudoSettings());
+        Assert.True(_engine.RunUntil(() => match.Manager.Players.Count > 0, 10));
         return match;
     }
 
-    private static void RunUntil(Func<bool> done, double seconds, double step = 0.05)
-    {
-        var clock = (VirtualClock)GameLoop.Clock;
-        for (var t = 0.0; t < seconds && !done(); t += step) GameLoop.Run(clock, 1, step);
-    }
+    private void RunUntil(Func<bool> done, double seconds) => _engine.RunUntil(done, seconds);
 
     [Theory]
     [InlineData(2, 0, new[] { 0, 2 })]
@@ -37,7 +38,7 @@ public class LudoSeatingAndTurnTests
     [Fact]
     public void A_bot_rolls_after_its_delay_and_moves_after_another()
     {
-        var match = Start(new LudoMatchOptions { PlayerCount = 2, LocalIsBot = true, Seed = 9 });
+        var match = Start(new LudoMatchOptions { PlayerCount = 2, LocalIsBot = true, Seed = 9 }, frameSeconds: 0.01);
         var manager = match.Manager;
         RunUntil(() => manager.ActivePlayer != null, 10);
         var turnStart = Time.RealTime;
@@ -45,7 +46,7 @@ public class LudoSeatingAndTurnTests
         foreach (var d in match.Displays.Displays) d.Dice!.RollStarted += () => rolled ??= Time.RealTime;
         match.Board.MoveStarted += (_, _) => moved ??= Time.RealTime;
         var firstTurn = manager.Turn;
-        RunUntil(() => rolled != null && (moved != null || manager.Turn != firstTurn), 10, 0.01);
+        RunUntil(() => rolled != null && (moved != null || manager.Turn != firstTurn), 10);
         Assert.InRange(rolled!.Value - turnStart, 0.5 - 0.02, 1.0 + 0.02);
         if (moved != null) Assert.InRange(moved.Value - rolled.Value, 0.4 + 0.5 - 0.05, 0.4 + 1.0 + 0.05);
     }
@@ -54,10 +55,10 @@ public class LudoSeatingAndTurnTests
     public void A_match_nobody_touches_is_played_to_the_end_by_the_time_outs()
     {
         var match = Start(new LudoMatchOptions { Variant = LudoVariant.Quick, PlayerCount = 2, UseBots = false, Seed = 4 },
-            new LudoSettings { TurnDuration = 2f });
+            new LudoSettings { TurnDuration = 2f }, frameSeconds: 0.1);
         var checker = new LudoInvariantChecker(match.Board);
         Assert.All(match.Manager.Players, p => Assert.False(p.isBot));
-        RunUntil(() => match.Manager.MatchOver, 4 * 3600, 0.1);
+        RunUntil(() => match.Manager.MatchOver, 4 * 3600);
         Assert.True(match.Manager.MatchOver);
         checker.CheckFinish(match.Manager);
         Assert.Empty(checker.Breaks);
@@ -67,10 +68,7 @@ public class LudoSeatingAndTurnTests
     [Fact]
     public void Finishers_take_places_in_order_and_the_last_player_left_loses()
     {
-        var clock = new VirtualClock();
-        GameLoop.Initialize(clock);
-        var options = new LudoMatchOptions { PlayerCount = 4, Seed = 11 };
-        var report = LudoSimulation.Play(options, new LudoSettings(), clock);
+        var report = LudoSimulation.Play(new LudoMatchOptions { PlayerCount = 4, Seed = 11 }, new LudoSettings());
         Assert.True(report.Ok, report.Line());
         Assert.Equal([0, 1, 2, 254], report.Ranks.Select(r => (int)r.Rank).Order());
     }

@@ -1,11 +1,13 @@
+using Client.GamePlay.Headless;
 using Client.GamePlay.UI.Ludo;
 using Engine.Core;
 
 namespace Client.GamePlay.Ludo;
 
 /// <summary>
-/// The objects of a Ludo match scene: the controller, the board with its squares and pawns, and one die and
-/// panel logic per seat. The window adds its views on top; headless runs play it as is.
+/// The objects of a Ludo match scene: the match framework's managers with the Ludo controller, the board with
+/// its squares and pawns, and one die and panel logic per seat. The window adds its views on top; headless runs
+/// play it as is. The offline room must be joined first (<see cref="LudoRoom"/>).
 /// </summary>
 public sealed class LudoMatch
 {
@@ -25,34 +27,37 @@ public sealed class LudoMatch
 
     public LudoGamePlayerDisplayManager Displays { get; }
 
-    /// <summary>Builds the match objects; <see cref="Begin"/> seats the players and starts it.</summary>
-    public static LudoMatch Create(LudoMatchOptions options)
+    /// <summary>
+    /// Builds the match scene; it sets itself up over the next frames (players, board, panels) and starts with the
+    /// countdown. <paramref name="diceParent"/> gives the object a seat's die is made under (default: its panel logic).
+    /// </summary>
+    public static LudoMatch Start(LudoMatchOptions options, LudoSettings settings, Func<int, SceneObject>? diceParent = null)
     {
-        var root = new SceneObject("LudoMatch");
-        var manager = root.AddComponent<LudoGameManager>();
-        var boardObject = new SceneObject("Board", root);
-        var board = boardObject.AddComponent<BoardManager>();
-        board.SetBoardSets(BoardBuilder.Build(boardObject, options.PawnsPerColour));
-        var displaysObject = new SceneObject("Panels", root);
-        var displays = displaysObject.AddComponent<LudoGamePlayerDisplayManager>();
+        BoardManager board = null!;
+        LudoGamePlayerDisplayManager displays = null!;
+        var manager = MatchScene.Build<LudoGameManager>(settings.TurnDuration, (root, gm) =>
+        {
+            var boardObject = new SceneObject("Board", root);
+            board = boardObject.AddComponent<BoardManager>();
+            board.SetBoardSets(BoardBuilder.Build(boardObject, options.PawnsPerColour));
+            displays = new SceneObject("Panels", root).AddComponent<LudoGamePlayerDisplayManager>();
+            gm.Configure(options, settings, board, displays, seat => AddSeat(seat, options, settings, gm, board, displays, diceParent));
+        }, out var root);
         return new LudoMatch(root, manager, board, displays);
     }
 
-    /// <summary>Gives every seat of the match its panel logic and die, then starts the countdown.</summary>
-    public void Begin(LudoMatchOptions options, LudoSettings settings, Func<int, SceneObject>? diceParent = null)
+    private static void AddSeat(int seat, LudoMatchOptions options, LudoSettings settings, LudoGameManager manager, BoardManager board,
+        LudoGamePlayerDisplayManager displays, Func<int, SceneObject>? diceParent)
     {
-        Manager.Begin(options, settings, Board, Displays, seat =>
-        {
-            var panelObject = new SceneObject($"Panel {seat}", Displays.SceneObject);
-            var display = panelObject.AddComponent<LudoGamePlayerDisplay>();
-            display.BotDiceRollWaitMinMax = settings.BotDiceRollWait;
-            display.BotPlayWaitMinMax = settings.BotPlayWait;
-            var diceObject = new SceneObject($"Dice {seat}", diceParent?.Invoke(seat) ?? panelObject);
-            var dice = diceObject.AddComponent<Dice>();
-            dice.Duration = settings.DiceDuration;
-            dice.UseRandom(new Random(options.Seed + 17 * (seat + 1)));
-            display.Init(seat, dice, Manager, Board);
-            Displays.Add(display);
-        });
+        var panelObject = new SceneObject($"Panel {seat}", displays.SceneObject);
+        var display = panelObject.AddComponent<LudoGamePlayerDisplay>();
+        display.BotDiceRollWaitMinMax = settings.BotDiceRollWait;
+        display.BotPlayWaitMinMax = settings.BotPlayWait;
+        var diceObject = new SceneObject($"Dice {seat}", diceParent?.Invoke(seat) ?? panelObject);
+        var dice = diceObject.AddComponent<Dice>();
+        dice.Duration = settings.DiceDuration;
+        dice.UseRandom(new Random(options.Seed + 17 * (seat + 1)));
+        display.Init(seat, dice, manager, board);
+        displays.Add(display);
     }
 }

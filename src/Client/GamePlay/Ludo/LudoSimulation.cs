@@ -1,5 +1,5 @@
-using Engine.Core;
-using Engine.Timing;
+using Client.GamePlay.Headless;
+using Engine.Routines;
 
 namespace Client.GamePlay.Ludo;
 
@@ -24,41 +24,45 @@ public sealed record LudoMatchReport(
         $" game {GameSeconds:0}s{(Finished ? "" : " UNFINISHED")}{(Breaks.Count == 0 ? "" : $" BROKEN: {string.Join("; ", Breaks.Take(3))}")}";
 }
 
-/// <summary>Plays whole bot matches headless on a virtual clock through the match objects of the window, checking the rules as it goes.</summary>
+/// <summary>
+/// Plays whole bot matches headless on a fresh engine and virtual clock, through the same match scene and offline
+/// room as the window, checking the rules as it goes.
+/// </summary>
 public static class LudoSimulation
 {
     /// <summary>Virtual seconds per frame: coarse, since a bot match needs no smooth motion, but finer than every wait.</summary>
     public const double FrameStep = 0.1;
 
-    /// <summary>Frames after which a match that has not ended counts as stuck (hours of game time).</summary>
-    public const long MaxFrames = 400_000;
+    /// <summary>Virtual time after which a match that has not ended counts as stuck.</summary>
+    public const double MaxSeconds = 6 * 3600;
 
-    /// <summary>Plays one match with every seat a bot. The engine must be running on <paramref name="clock"/>.</summary>
-    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, VirtualClock clock, double frameStep = FrameStep, long maxFrames = MaxFrames)
+    /// <summary>Plays one match with every seat a bot (the local one too).</summary>
+    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds)
     {
         options = options with { UseBots = true, LocalIsBot = true };
-        var match = LudoMatch.Create(options);
+        var engine = new FrameStepper(frameStep);
+        var join = RoutineRunner.Start(LudoRoom.Join(options));
+        if (!engine.RunUntil(() => !join.IsRunning, 10))
+            return new LudoMatchReport(options.Seed, options.Variant, [], 0, 0, 0, 0, false, engine.Seconds, ["the offline room was not joined"]);
+        var match = LudoMatch.Start(options, settings);
         var checker = new LudoInvariantChecker(match.Board);
-        match.Begin(options, settings);
         var rolls = 0;
         var sixes = 0;
-        foreach (var display in match.Displays.Displays)
-            display.Dice!.OnRolled += face =>
-            {
-                rolls++;
-                if (face == DiceFaceDrawer.SixFace) sixes++;
-            };
-        var start = Time.GameTime;
-        var finished = false;
-        for (long frame = 0; frame < maxFrames && !finished; frame++)
+        match.Manager.OnInit += () =>
         {
-            GameLoop.Run(clock, 1, frameStep);
-            finished = match.Manager.MatchOver;
-        }
+            foreach (var display in match.Displays.Displays)
+                display.Dice!.OnRolled += face =>
+                {
+                    rolls++;
+                    if (face == DiceFaceDrawer.SixFace) sixes++;
+                };
+        };
+        var start = engine.Seconds;
+        var finished = engine.RunUntil(() => match.Manager.MatchOver, maxSeconds);
         if (finished) checker.CheckFinish(match.Manager);
         else checker.CheckPlacement();
         var manager = match.Manager;
-        var report = new LudoMatchReport(
+        return new LudoMatchReport(
             options.Seed,
             options.Variant,
             manager.Players.OrderBy(p => p.gameIndex).Select(p => (p.gameIndex, p.rank)).ToList(),
@@ -67,10 +71,7 @@ public static class LudoSimulation
             rolls,
             sixes,
             finished,
-            Time.GameTime - start,
+            engine.Seconds - start,
             checker.Breaks.ToList());
-        SceneObject.Destroy(match.Root);
-        GameLoop.Run(clock, 1, frameStep);
-        return report;
     }
 }

@@ -26,7 +26,7 @@ public static class LudoMatchView
     private const float PanelY = 10.35f;
     private const float DiceSize = 140f;
 
-    /// <summary>Builds and starts a match with its views; returns the match.</summary>
+    /// <summary>Builds and starts a match with its views (the offline room joined); returns the match.</summary>
     public static LudoMatch Build(LudoMatchOptions options, LudoSettings settings, Action? onLeave)
     {
         var cameraObject = new SceneObject("Main Camera");
@@ -38,53 +38,58 @@ public static class LudoMatchView
         backdrop.Size = new Vector2(2 * OrthographicSize * 0.75f, 2 * OrthographicSize);
         backdrop.SortingOrder = -100;
 
-        var match = LudoMatch.Create(options);
+        var canvas = new SceneObject("Match Canvas").AddComponent<Canvas>();
+        var diceSpots = new Dictionary<int, RectTransform>();
+        var match = LudoMatch.Start(options, settings, seat =>
+            (diceSpots[seat] = LudoUi.Rect($"Dice {seat}", canvas.SceneObject, new Vector2(0.5f, 0.5f), Vector2.One * DiceSize)).SceneObject);
         var boardArt = new SceneObject("Board Art", match.Board.SceneObject).AddComponent<SpriteRenderer>();
         boardArt.Sprite = LudoBoardArt.Sprite(LudoSkinStyles.Board(options.BoardSkinId));
         boardArt.SortingOrder = -10;
 
-        var canvas = new SceneObject("Match Canvas").AddComponent<Canvas>();
-        var diceSpots = new Dictionary<int, RectTransform>();
-        match.Begin(options, settings, seat => (diceSpots[seat] = LudoUi.Rect($"Dice {seat}", canvas.SceneObject, new Vector2(0.5f, 0.5f), Vector2.One * DiceSize)).SceneObject);
+        var title = options.Variant == LudoVariant.Quick ? "Quick Ludo" : "Classic Ludo";
+        LudoUi.Label("Title", canvas.SceneObject, title, new Vector2(700, 90), new Vector2(0, 850), 60, Color.White, bold: true);
+        var window = LudoUi.Rect("Game Over", canvas.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920)).SceneObject.AddComponent<LudoGameOverWindow>();
+        window.Init(match.Manager);
+        window.OnLeave = onLeave;
+        match.Manager.OnInit += () =>
+        {
+            BuildSeats(match, canvas, diceSpots);
+            AddCountDown(canvas.SceneObject, match.Manager);
+            match.Root.AddComponent<LudoSoundPlayer>().Init(match);
+            window.SceneObject.SetAsLastSibling();
+        };
+        return match;
+    }
+
+    /// <summary>Pawn and lock views on the board, and a panel with its die at each seated corner.</summary>
+    private static void BuildSeats(LudoMatch match, Canvas canvas, Dictionary<int, RectTransform> diceSpots)
+    {
         var manager = match.Manager;
         var local = manager.MyPlayer?.gameIndex ?? 0;
-
         foreach (var set in match.Board.BoardSets)
             foreach (var pawn in set.Pawns)
                 pawn.SceneObject.AddComponent<PawnView>().Init(pawn, LudoSkinStyles.Pawn(manager.GetPlayer(pawn.GamePlayerIndex)?.pawnSkinId));
-        if (options.Variant == LudoVariant.Quick)
+        if (manager.Variant == LudoVariant.Quick)
             foreach (var player in manager.Players)
                 if (match.Board.TryGetBoardSet(player.gameIndex, out var set))
                     set.HomeEntrance.SceneObject.AddComponent<HomeLockView>().Init(set.HomeEntrance);
 
-        var panels = new List<LudoPlayerPanel>();
         foreach (var player in manager.Players)
         {
             var position = ((player.gameIndex - local) % 4 + 4) % 4;
             var corner = Corner(position);
             var outward = MathF.Sign(corner.X);
-            diceSpots[player.gameIndex].AnchoredPosition = ToCanvas(corner - new Vector2(outward * 2.45f, 0));
-            if (match.Displays.TryGetDisplay(player.gameIndex, out var display) && display.Dice is { } dice)
-                dice.SceneObject.AddComponent<DiceView>().Init(dice, LudoSkinStyles.DiceOf(player.diceSkinId), DiceSize * 0.8f);
             var panel = LudoUi.Rect($"Panel {player.gameIndex}", canvas.SceneObject, new Vector2(0.5f, 0.5f), PanelSize * CanvasPerWorld, ToCanvas(corner))
                 .SceneObject.AddComponent<LudoPlayerPanel>();
             panel.Init(manager, player, PanelSize * CanvasPerWorld, outward);
-            panels.Add(panel);
+            panel.SceneObject.SetAsFirstSibling();
+            if (!diceSpots.TryGetValue(player.gameIndex, out var spot) || !match.Displays.TryGetDisplay(player.gameIndex, out var display) || display.Dice is not { } dice) continue;
+            spot.AnchoredPosition = ToCanvas(corner - new Vector2(outward * 2.45f, 0));
+            spot.SceneObject.SetAsLastSibling();
+            var view = dice.SceneObject.AddComponent<DiceView>();
+            view.Init(dice, LudoSkinStyles.DiceOf(player.diceSkinId), DiceSize * 0.8f);
+            manager.OnStartTurn += p => view.IsTurn = p.gameIndex == display.GamePlayerIndex;
         }
-        foreach (var panel in panels) panel.SceneObject.SetAsFirstSibling();
-        foreach (var display in match.Displays.Displays)
-            if (display.Dice?.GetComponent<DiceView>() is { } view)
-                manager.OnStartTurn += p => view.IsTurn = p.gameIndex == display.GamePlayerIndex;
-
-        var title = options.Variant == LudoVariant.Quick ? "Quick Ludo" : "Classic Ludo";
-        LudoUi.Label("Title", canvas.SceneObject, title, new Vector2(700, 90), new Vector2(0, 850), 60, Color.White, bold: true);
-        AddCountDown(canvas.SceneObject, manager);
-
-        match.Root.AddComponent<LudoSoundPlayer>().Init(match);
-        var window = LudoUi.Rect("Game Over", canvas.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920)).SceneObject.AddComponent<LudoGameOverWindow>();
-        window.Init(manager);
-        window.OnLeave = onLeave;
-        return match;
     }
 
     private static Vector2 Corner(int screenPosition) => screenPosition switch
@@ -107,7 +112,7 @@ public static class LudoMatchView
             text.Transform.LocalScale = Vector2.One * 1.4f;
             text.Transform.ScaleTo(Vector2.One, 0.35f).SetEase(Ease.OutBack);
         }
-        manager.OnCountDownUpdate += tick => Show((manager.Settings.CountDown + 1 - tick).ToString());
+        manager.OnCountDownUpdate += tick => Show((manager.CountDown + 1 - tick).ToString());
         manager.OnCountDownFinish += () =>
         {
             Show("Go!");

@@ -1,4 +1,3 @@
-using Client.Data.Models;
 using Client.GamePlay.Ludo;
 using Engine.Core;
 using Engine.Logging;
@@ -10,10 +9,14 @@ public static class LudoPlay
 {
     public static void Start(LudoMatchOptions options)
     {
-        var game = options.Variant == LudoVariant.Quick ? Game.QuickLudo : Game.ClassicLudo;
+        var game = LudoRoom.GameOf(options.Variant);
         var index = (int)game + 1;
         SceneManager.Register(new SceneDefinition(index, game.ToString(), _ =>
-            LudoMatchView.Build(options, new LudoSettings(), Leave)));
+        {
+            var starter = new SceneObject("Ludo Start").AddComponent<LudoSceneStarter>();
+            starter.Options = options;
+            starter.OnLeave = Leave;
+        }));
         Log.Info($"Starting {game}: {options}");
         SceneManager.LoadScene(index);
     }
