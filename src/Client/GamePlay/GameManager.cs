@@ -69,8 +69,10 @@ public abstract class GameManager : Component
     /// <summary>Players still playing (rank 255), in match order.</summary>
     public List<GamePlayer> ActivePlayers => GamePlayers.Where(p => p.Active).ToList();
 
+    /// <summary>Players still playing.</summary>
     public int ActivePlayerCount => GamePlayers.Count(p => p.Active);
 
+    /// <summary>Players who finished (won a place or lost).</summary>
     public int InActivePlayerCount => GamePlayers.Count - ActivePlayerCount;
 
     /// <summary>Finished players by rank (stable), with the first of them moved to the end.</summary>
@@ -100,18 +102,21 @@ public abstract class GameManager : Component
     /// <summary>The first player in seat <paramref name="gamePlayerIndex"/>, or null.</summary>
     public GamePlayer? GetPlayer(int gamePlayerIndex) => GamePlayers.FirstOrDefault(p => p.gameIndex == gamePlayerIndex);
 
+    /// <summary>The first player in seat <paramref name="gamePlayerIndex"/>; false when the seat is empty.</summary>
     public bool TryGetPlayer(int gamePlayerIndex, out GamePlayer player) => (player = GetPlayer(gamePlayerIndex)!) != null;
 
     /// <summary>The player with the room player's actor number, or null.</summary>
     public GamePlayer? GetPlayer(Player? roomPlayer) =>
         roomPlayer == null ? null : GamePlayers.FirstOrDefault(p => p.actorNumber == roomPlayer.ActorNumber);
 
+    /// <summary>The player of <paramref name="roomPlayer"/>; false when it has none.</summary>
     public bool TryGetPlayer(Player? roomPlayer, out GamePlayer player) => (player = GetPlayer(roomPlayer)!) != null;
 
     /// <summary>The room player sitting in seat <paramref name="gamePlayerIndex"/>; null for bots and empty seats.</summary>
     public Player? GetPhotonPlayer(int gamePlayerIndex) =>
         GetPlayer(gamePlayerIndex) is { } p ? Network.Client.CurrentRoom?.GetPlayer(p.actorNumber) : null;
 
+    /// <summary>The room player in seat <paramref name="gamePlayerIndex"/>; false for bots and empty seats.</summary>
     public bool TryGetPhotonPlayer(int gamePlayerIndex, out Player player) => (player = GetPhotonPlayer(gamePlayerIndex)!) != null;
 
     /// <summary>A screen position turned into a seat: (position + my seat) modulo <see cref="MaxPlayerSlotCount"/>.</summary>
@@ -121,8 +126,10 @@ public abstract class GameManager : Component
         return MaxPlayerSlotCount == 0 ? index : index % MaxPlayerSlotCount;
     }
 
+    /// <summary>The player whose turn it is finished by the rules.</summary>
     public void WinActivePlayer() => Win(ActivePlayer, WinCause.Normal);
 
+    /// <summary>My player finished with <paramref name="cause"/>.</summary>
     public void WinMyPlayer(WinCause cause) => Win(MyPlayer, cause);
 
     /// <summary>Builds the players and raises <see cref="OnInit"/>.</summary>

@@ -11,6 +11,11 @@ namespace Client.GamePlay;
 /// The match controller typed by its game: <typeparamref name="T"/> is the concrete controller and
 /// <typeparamref name="S"/> its player record. Builds the players (offline: the local player and numbered seats
 /// around it; online: one per room player), keeps the ranks, uploads them ("ranks", "wcs") and restores them on a rejoin.
+/// A game implements <see cref="ToGamePlayer"/> and <see cref="GameManager.CountDownFinished"/>, overrides
+/// <see cref="Win(S, WinCause)"/> (calling the base, then deciding when to call <see cref="RaiseOnWinEvent"/>) and
+/// <see cref="GameManager.OnFinishMove"/>. Overrides of the lifecycle methods (Awake, Start, OnEnable, OnDisable,
+/// OnDestroy) and of <see cref="OnJoinedRoom"/> call the base. A game that wants further room callbacks declares
+/// <see cref="IRoomCallbacks"/> again and implements them; this class's <see cref="OnJoinedRoom"/> stays mapped.
 /// </summary>
 public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
     where T : GameManager<T, S>
@@ -30,20 +35,28 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
 
     public override IReadOnlyList<GamePlayer> GamePlayers => Players;
 
+    /// <summary>Players still playing, in match order.</summary>
     public new List<S> ActivePlayers => Players.Where(p => p.Active).ToList();
 
+    /// <summary>Finished players by rank (stable), with the first of them moved to the end.</summary>
     public new List<S> InActivePlayers => base.InActivePlayers.Cast<S>().ToList();
 
+    /// <summary>The local client's player, or null.</summary>
     public new S? MyPlayer => (S?)base.MyPlayer;
 
+    /// <summary>The player whose turn it is, or null.</summary>
     public new S? ActivePlayer => (S?)base.ActivePlayer;
 
+    /// <summary>The first player in seat <paramref name="gamePlayerIndex"/>, or null.</summary>
     public new S? GetPlayer(int gamePlayerIndex) => (S?)base.GetPlayer(gamePlayerIndex);
 
+    /// <summary>The first player in seat <paramref name="gamePlayerIndex"/>; false when the seat is empty.</summary>
     public bool TryGetPlayer(int gamePlayerIndex, out S player) => (player = GetPlayer(gamePlayerIndex)!) != null;
 
+    /// <summary>The player of <paramref name="roomPlayer"/>, or null.</summary>
     public new S? GetPlayer(Player? roomPlayer) => (S?)base.GetPlayer(roomPlayer);
 
+    /// <summary>The player of <paramref name="roomPlayer"/>; false when it has none.</summary>
     public bool TryGetPlayer(Player? roomPlayer, out S player) => (player = GetPlayer(roomPlayer)!) != null;
 
     /// <summary>The game's conversion of a room player (its <c>ToDominoGamePlayer</c> / <c>ToLudoGamePlayer</c>).</summary>
@@ -84,6 +97,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         RaiseInit();
     }
 
+    /// <summary>Raises the base turn events, then the typed <see cref="OnStartTurn"/>.</summary>
     public override void StartTurn(short turn, byte playerIndex)
     {
         base.StartTurn(turn, playerIndex);
@@ -141,8 +155,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
 
     protected override void OnDisable() => Network.Client.RemoveCallbackTarget(this);
 
-    /// <summary>Room callback (subclasses override and call this; do not re-declare the interface).
-    /// On a rejoin, restores the ranks stored in the room.</summary>
+    /// <summary>Room callback: on a rejoin, restores the ranks stored in the room. Overrides call the base.</summary>
     public virtual void OnJoinedRoom()
     {
         if (!Network.Client.OfflineMode) RestoreRanks();
