@@ -191,6 +191,7 @@ public class GameManagerTests
         Assert.Equal(0, game.MyPlayer!.rank);
         Assert.False(TurnManager.I.Active);
         Assert.Equal(WinCause.Normal | WinCause.Immediate, game.Wins.Last().Cause);
+        Assert.True(game.RoomUpdates > 0);
     }
 
     [Fact]

@@ -9,8 +9,11 @@ namespace Client.Tests.Harness;
 /// A minimal game on the framework: each turn the active player makes one move (or lets the turn run out and the
 /// master plays it), and finishes after <see cref="MovesToFinish"/> moves. Records what the framework raised.
 /// </summary>
-internal sealed class ScriptedGameManager : GameManager<ScriptedGameManager, ScriptedPlayer>
+internal sealed class ScriptedGameManager : GameManager<ScriptedGameManager, ScriptedPlayer>, IRoomCallbacks
 {
+    /// <summary>Room-property updates seen through the game's own room callback (the base keeps its rejoin handling).</summary>
+    public int RoomUpdates;
+
     /// <summary>Whether the player moves by itself in its turn; otherwise the turn times out and is auto-played.</summary>
     public Func<ScriptedPlayer, bool> MovesByItself = _ => true;
 
@@ -52,6 +55,8 @@ internal sealed class ScriptedGameManager : GameManager<ScriptedGameManager, Scr
         Wins.Add((winner.gameIndex, cause));
         RaiseOnWinEvent(winner, cause);
     }
+
+    void IRoomCallbacks.OnRoomPropertiesUpdate(Rooms.Protocol.PropertyTable propertiesThatChanged) => RoomUpdates++;
 
     private void StartedTurn(ScriptedPlayer player)
     {
