@@ -14,7 +14,7 @@ namespace Client.GamePlay.UI;
 /// </summary>
 public sealed class EmoteMenu : Component
 {
-    public static readonly Vector2 EmojiMenuSize = new(720, 300);
+    public static readonly Vector2 EmojiMenuSize = new(820, 300);
     public static readonly Vector2 TextMenuSize = new(520, 500);
 
     public bool isEmoji = true;

@@ -24,7 +24,7 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     where TItem : GameOverItem<TPlayer>, new()
     where TPlayer : GamePlayer
 {
-    public static readonly Vector2 DefaultSize = new(980, 1180);
+    public static readonly Vector2 DefaultSize = new(980, 1060);
 
     public Text? _titleText;
     public RectTransform? itemsContainer;
@@ -121,6 +121,7 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     {
         base.Open();
         _watchingAdBtn?.SceneObject.SetActive(ContentAccount.IsLoggedIn);
+        CenterBackButtonWhenAlone();
         var me = _match?.MyPlayer;
         if (_winner != null && _winner.isMine)
         {
@@ -130,6 +131,15 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         else if (me is { rank: GamePlayer.LoserRank }) _loseSfx?.Play();
         else _normalSfx?.Play();
         ClearRows();
+    }
+
+    private void CenterBackButtonWhenAlone()
+    {
+        if (_backToMainBtn == null || _watchingAdBtn == null || _footer == null) return;
+        var rect = _backToMainBtn.SceneObject.GetComponent<RectTransform>()!;
+        var half = (_footer.SizeDelta.X - Theme.Metrics.Spacing * 3) / 2;
+        var shift = new Vector2((ButtonArt.Outset.Right - ButtonArt.Outset.Left) / 2, (ButtonArt.Outset.Top - ButtonArt.Outset.Bottom) / 2);
+        rect.AnchoredPosition = new Vector2(_watchingAdBtn.SceneObject.ActiveSelf ? half / 2 + Theme.Metrics.Spacing : 0, 0) + shift;
     }
 
     /// <summary>Sets the title to a key (or a composite "key` 3").</summary>

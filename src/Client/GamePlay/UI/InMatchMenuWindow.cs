@@ -17,7 +17,7 @@ namespace Client.GamePlay.UI;
 /// </summary>
 public sealed class InMatchMenuWindow : Window
 {
-    public static readonly Vector2 Size = new(760, 900);
+    public static readonly Vector2 Size = new(760, 760);
 
     private Image? _soundIcon;
     private Text? _soundState;
@@ -26,6 +26,8 @@ public sealed class InMatchMenuWindow : Window
     private SceneObject? _voiceRow;
     private SceneObject? _confirm;
     private SceneObject? _buttons;
+    private readonly List<RectTransform> _rows = new();
+    private float _top;
 
     public bool SoundOn => !Audio.Mixer.GetFloat(AudioMixer.MasterVolume, out var db) || db > AudioMixer.MinimumDecibels;
 
@@ -39,14 +41,14 @@ public sealed class InMatchMenuWindow : Window
         var h = Theme.Metrics.ButtonHeight;
         var buttons = MatchUi.Node("Buttons", content.SceneObject, MatchUi.Center, inner);
         window._buttons = buttons.SceneObject;
-        var y = inner.Y / 2 - 90 - h / 2;
-        MatchUi.TextButton("Resume", buttons.SceneObject, ButtonStyle.Primary, "Resume", new Vector2(width, h), new Vector2(0, y), window.Close);
-        y -= h + 40;
-        (window._soundIcon, window._soundState) = Row(buttons.SceneObject, "Sound", IconKind.SpeakerOn, width, y, window.ToggleSound);
-        y -= h + 40;
-        (window._micIcon, window._micState) = Row(buttons.SceneObject, "VoiceChat", IconKind.MicOff, width, y, () => VoiceManager.I?.ToggleMute());
+        window._top = inner.Y / 2 - 70 - h / 2;
+        var resume = MatchUi.TextButton("Resume", buttons.SceneObject, ButtonStyle.Primary, "Resume", new Vector2(width, h), Vector2.Zero, window.Close);
+        (window._soundIcon, window._soundState) = Row(buttons.SceneObject, "Sound", IconKind.SpeakerOn, width, 0, window.ToggleSound);
+        (window._micIcon, window._micState) = Row(buttons.SceneObject, "VoiceChat", IconKind.MicOff, width, 0, () => VoiceManager.I?.ToggleMute());
         window._voiceRow = window._micIcon.SceneObject.Parent;
-        MatchUi.TextButton("Leave", buttons.SceneObject, ButtonStyle.Destructive, "Leave", new Vector2(width, h), new Vector2(0, -inner.Y / 2 + h / 2 + 30), window.AskLeave);
+        var leave = MatchUi.TextButton("Leave", buttons.SceneObject, ButtonStyle.Destructive, "Leave", new Vector2(width, h), Vector2.Zero, window.AskLeave);
+        foreach (var row in new[] { resume.SceneObject, window._soundIcon.SceneObject.Parent!, window._voiceRow!, leave.SceneObject })
+            window._rows.Add(row.GetComponent<RectTransform>()!);
 
         var confirm = MatchUi.Node("Confirm", content.SceneObject, MatchUi.Center, inner);
         MatchUi.Label("Question", confirm.SceneObject, "LeaveQuestion", Theme.TypeSizes.Heading, Theme.Palette.PanelText, new Vector2(width, 300), new Vector2(0, 120), bold: true);
@@ -77,6 +79,7 @@ public sealed class InMatchMenuWindow : Window
         _confirm?.SetActive(false);
         _buttons?.SetActive(true);
         _voiceRow?.SetActive(!Network.OfflineMode && VoiceManager.I != null);
+        StackRows();
         Refresh();
         base.Open();
     }
@@ -92,6 +95,24 @@ public sealed class InMatchMenuWindow : Window
         Audio.Mixer.SetFloat(AudioMixer.MasterVolume, SoundOn ? AudioMixer.MinimumDecibels : 0f);
         Refresh();
     }
+
+    /// <summary>Places the shown rows one under the other from the top of the panel.</summary>
+    private void StackRows()
+    {
+        var shown = _rows.Count(r => r.SceneObject.ActiveSelf);
+        var step = Theme.Metrics.ButtonHeight + 36;
+        var y = Math.Min(_top, (shown - 1) * step / 2 - 20);
+        foreach (var row in _rows)
+        {
+            if (!row.SceneObject.ActiveSelf) continue;
+            var shift = row.AnchoredPosition - RowCenter(row);
+            row.AnchoredPosition = new Vector2(0, y) + shift;
+            y -= step;
+        }
+    }
+
+    private static Vector2 RowCenter(RectTransform row) => row.AnchoredPosition - new Vector2(
+        (ButtonArt.Outset.Right - ButtonArt.Outset.Left) / 2, (ButtonArt.Outset.Top - ButtonArt.Outset.Bottom) / 2);
 
     private void AskLeave()
     {
