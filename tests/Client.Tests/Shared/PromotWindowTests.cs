@@ -60,6 +60,19 @@ public class PromotWindowTests
     }
 
     [Fact]
+    public void A_replacing_modal_brings_only_its_own_buttons()
+    {
+        ModalManager.Show("A", "a", blockUI: false, overrideable: true, closable: false,
+            new Modal.Button("One"), new Modal.Button("Two"));
+        _engine.Step();
+        ModalManager.Show("B", "b", blockUI: false, overrideable: true, closable: false);
+        _engine.Step();
+
+        Assert.Equal(new[] { "ok" }, _modal.Buttons.Select(b => b.SceneObject.GetComponentInChildren<Text>()!.Value));
+        Assert.Single(_modal.buttonRow!.SceneObject.Children, c => c.ActiveSelf);
+    }
+
+    [Fact]
     public void A_modal_without_buttons_hides_the_button_row()
     {
         ModalManager.Show(new Modal { title = "T", content = "C" });

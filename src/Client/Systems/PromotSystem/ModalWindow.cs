@@ -69,7 +69,12 @@ public sealed class ModalWindow : PromotWindow
 
     private void RebuildButtons(Modal modal)
     {
-        foreach (var old in _buttons) SceneObject.Destroy(old);
+        foreach (var old in _buttons)
+        {
+            // Out of the row at once: destruction only happens at the end of the frame.
+            old.SetActive(false);
+            SceneObject.Destroy(old);
+        }
         _buttons.Clear();
         if (buttonRow == null) return;
         buttonRow.SceneObject.SetActive(modal.buttons.Count > 0);
