@@ -53,14 +53,15 @@ public sealed class DominoGameOverWindow : Component
         var scrim = DominoUi.Stretched("Scrim", root).SceneObject.AddComponent<Image>();
         scrim.Color = Theme.Palette.Scrim;
         scrim.RaycastTarget = true;
-        _panel = DominoUi.Panel("Window", root, PanelStyle.Window, DominoUi.Center, new Vector2(980, 1100)).RectTransform;
-        var banner = DominoUi.Panel("Banner", _panel.SceneObject, PanelStyle.Banner, new Vector2(0.5f, 1), new Vector2(720, 130), new Vector2(0, 10));
-        _title = DominoUi.Label("Title", banner.SceneObject, "", Theme.TypeSizes.Title, Color.White, DominoUi.Center, new Vector2(680, 110), bold: true);
-        _subtitle = DominoUi.Label("Subtitle", _panel.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, new Vector2(0.5f, 1), new Vector2(900, 60), new Vector2(0, -110), bold: true);
-        var lockIcon = DominoUi.Picture("Lock Indicator", _panel.SceneObject, IconArt.Get(IconKind.Lock), new Vector2(0.5f, 1), new Vector2(64, 64), new Vector2(-200, -110));
+        _panel = DominoUi.Node("Window", root, DominoUi.Center, new Vector2(960, 1100));
+        DominoUi.PanelBehind(_panel.SceneObject, PanelStyle.Window);
+        var banner = DominoUi.Panel("Banner", _panel.SceneObject, PanelStyle.Banner, new Vector2(0.5f, 1), new Vector2(700, 110), new Vector2(0, 40));
+        _title = DominoUi.Label("Title", banner.SceneObject, "", Theme.TypeSizes.Title, Color.White, DominoUi.Center, new Vector2(660, 100), bold: true);
+        _subtitle = DominoUi.Label("Subtitle", _panel.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, new Vector2(0.5f, 1), new Vector2(760, 60), new Vector2(30, -100), bold: true);
+        var lockIcon = DominoUi.Picture("Lock Indicator", _panel.SceneObject, IconArt.Get(IconKind.Lock), new Vector2(0, 1), new Vector2(56, 56), new Vector2(70, -102));
         lockIcon.Color = Theme.Palette.PanelText;
         _lock = lockIcon.SceneObject;
-        _rows = DominoUi.Node("Rows", _panel.SceneObject, new Vector2(0.5f, 1), new Vector2(920, 10), new Vector2(0, -160), new Vector2(0.5f, 1)).SceneObject;
+        _rows = DominoUi.Node("Rows", _panel.SceneObject, new Vector2(0.5f, 1), new Vector2(900, 10), new Vector2(0, -170), new Vector2(0.5f, 1)).SceneObject;
         _countDown = DominoUi.Label("Count Down", _panel.SceneObject, "", Theme.TypeSizes.Title, Theme.Palette.GoldDeep, new Vector2(0.5f, 0), new Vector2(400, 100), new Vector2(0, 70), bold: true);
         _buttons = DominoUi.Node("Buttons", _panel.SceneObject, new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 80)).SceneObject;
         DominoUi.TextButton("Play Again", _buttons, ButtonStyle.Primary, "Play again", DominoUi.Center, new Vector2(400, 120), new Vector2(-215, 0), () => PlayAgain?.Invoke());
@@ -103,13 +104,13 @@ public sealed class DominoGameOverWindow : Component
         var players = _match.Players.OrderBy(p => p == winner ? 0 : 1).ThenBy(p => p.rank).ThenBy(p => p.TotalHandPoints).ToList();
         for (var i = 0; i < players.Count; i++)
             BuildRow(players[i], players[i] == winner, i);
-        _panel.SizeDelta = new Vector2(980, 330 + players.Count * (RowHeight + 14));
+        _panel.SizeDelta = new Vector2(960, 330 + players.Count * (RowHeight + 14));
     }
 
     private void BuildRow(DominoGamePlayer player, bool isWinner, int index)
     {
-        var node = DominoUi.Node($"Row {player.name}", _rows, new Vector2(0.5f, 1), new Vector2(920, RowHeight), new Vector2(0, -index * (RowHeight + 14)));
-        DominoUi.Panel("Background", node.SceneObject, isWinner ? PanelStyle.RowWinner : PanelStyle.RowLoser, DominoUi.Center, new Vector2(920, RowHeight));
+        var node = DominoUi.Node($"Row {player.name}", _rows, new Vector2(0.5f, 1), new Vector2(900, RowHeight), new Vector2(0, -index * (RowHeight + 14)));
+        DominoUi.PanelBehind(node.SceneObject, isWinner ? PanelStyle.RowWinner : PanelStyle.RowLoser);
         var o = node.SceneObject;
         var text = Theme.Palette.PanelText;
         DominoUi.Label("Rank", o, isWinner ? "1" : "", Theme.TypeSizes.Heading, text, new Vector2(0, 0.5f), new Vector2(60, 80), new Vector2(44, 0), bold: true);

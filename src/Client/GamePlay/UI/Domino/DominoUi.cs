@@ -32,6 +32,21 @@ public static class DominoUi
         return Picture(name, parent, PanelArt.Get(style), anchor, size + new Vector2(pad.Horizontal, pad.Vertical), position + shift, raycast);
     }
 
+    /// <summary>A panel drawn behind <paramref name="node"/>, its shadow margins spilling outside the node's rectangle.</summary>
+    public static Image PanelBehind(SceneObject node, PanelStyle style)
+    {
+        var pad = PanelArt.Outset(style);
+        var rt = Stretched("Background", node);
+        rt.OffsetMin = new Vector2(-pad.Left, -pad.Bottom);
+        rt.OffsetMax = new Vector2(pad.Right, pad.Top);
+        rt.SceneObject.SetAsFirstSibling();
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Sprite = PanelArt.Get(style);
+        image.Type = ImageType.Sliced;
+        image.RaycastTarget = false;
+        return image;
+    }
+
     public static Text Label(string name, SceneObject parent, string value, float fontSize, Color color, Vector2 anchor, Vector2 size,
         Vector2 position = default, bool bold = false, Alignment alignment = Alignment.MiddleCenter)
     {
