@@ -190,11 +190,15 @@ public abstract class GameManager : Component
         return playerIndex >= 0 && playerIndex < active.Count ? active[playerIndex] : null;
     }
 
-    /// <summary>Creation hook: registers; a second controller in the scene destroys itself here.</summary>
+    /// <summary>
+    /// Creation hook: registers under the game's own type and under <see cref="GameManager"/>, so that non-creating
+    /// lookups of either find it; a second controller in the scene destroys itself here.
+    /// </summary>
     protected override void Awake()
     {
         _registered = SingletonManager.Register(this, false);
         if (!_registered) return;
+        SingletonManager.Get<GameManager>();
         Input.MultiTouchEnabled = false;
     }
 

@@ -35,6 +35,17 @@ public class GameManagerTests
     }
 
     [Fact]
+    public void The_controller_is_found_without_creating_anything_as_the_game_and_as_the_shared_controller()
+    {
+        var (_, game) = SetUp(2);
+
+        Assert.True(Client.Systems.Singletons.SingletonManager.TryGet<GameManager>(out var shared));
+        Assert.Same(game, shared);
+        Assert.Same(game, ScriptedGameManager.I);
+        Assert.Same(game, GameManager.I);
+    }
+
+    [Fact]
     public void Without_bots_the_other_seats_are_people_on_this_device()
     {
         var (_, game) = SetUp(3, bots: false);
