@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Art;
 using Client.Data.Models;
+using Client.Shared;
 using Client.Shared.Databases;
 using Client.Systems.AudioSystem;
 using Client.Systems.Singletons;
@@ -173,12 +174,24 @@ public abstract class GamePlayerDisplay : Component
         _emojiBtn?.SceneObject.SetActive(_isMine);
         _textBtn?.SceneObject.SetActive(_isMine);
         _speakerBtn?.SceneObject.SetActive(online && !_isMine && !player.isBot);
-        if (online && !_listeningToVoice && VoiceManager.I is { } voice)
+        if (online && VoiceManager.I is { } voice)
         {
-            voice.OnMuteChange += OnMuteChange;
+            if (!_listeningToVoice) voice.OnMuteChange += OnMuteChange;
             _listeningToVoice = true;
+            ShowVoiceState(voice, player);
         }
         UpdatePlayerUI(player);
+    }
+
+    /// <summary>Shows the mute state the voice manager already has (it may have changed before this panel listened).</summary>
+    private void ShowVoiceState(VoiceManager voice, GamePlayer player)
+    {
+        if (_isMine)
+        {
+            var muted = !Network.LocalPlayer.TryGetProperty<bool>(VoiceManager.IS_MUTED_PROPERTY_KEY, out var m) || m;
+            OnMuteChange(GamePlayerIndex, muted, false);
+        }
+        else if (!player.isBot) OnMuteChange(GamePlayerIndex, voice.IsMutedLocally(player.actorNumber), true);
     }
 
     /// <summary>Fills the panel from a room player (converted to the match's record first).</summary>
