@@ -128,6 +128,9 @@ public sealed class TurnManager : Component, IRoomCallbacks
                 TurnExtensions.TurnPropKey, TurnExtensions.TurnStartPropKey);
     }
 
+    /// <summary>Registers at once (rather than on the first <see cref="I"/>), so non-creating lookups find it from the start.</summary>
+    protected override void Awake() => SingletonManager.Register(this, false);
+
     protected override void OnEnable() => Network.Client.AddCallbackTarget(this);
 
     protected override void OnDisable() => Network.Client.RemoveCallbackTarget(this);

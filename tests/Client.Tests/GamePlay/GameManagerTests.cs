@@ -43,6 +43,7 @@ public class GameManagerTests
         Assert.Same(game, shared);
         Assert.Same(game, ScriptedGameManager.I);
         Assert.Same(game, GameManager.I);
+        Assert.True(Client.Systems.Singletons.SingletonManager.TryGet<TurnManager>(out _));
     }
 
     [Fact]
