@@ -1,4 +1,6 @@
 using Client.Systems.LocalizationSystem;
+using Engine.Core;
+using Engine.UI;
 
 namespace Client.Tests.Content;
 
@@ -90,5 +92,27 @@ public class LocalizationTests
 
         Assert.Equal("HelloScore, total 3", Localizer.LocalizeComposite(Localizer.Concat("Hello", "Score", " 3")));
         Assert.Equal("", Localizer.LocalizeComposite("  "));
+    }
+
+    [Fact]
+    public void Shown_texts_follow_a_language_switch_in_their_words_and_their_alignment()
+    {
+        using var sandbox = Sandbox();
+        var name = new SceneObject("Label").AddComponent<Text>();
+        name.Alignment = Alignment.MiddleLeft;
+        var label = LocalizedText.On(name, "Hello", autoAlign: true);
+        var score = LocalizedText.On(new SceneObject("Score").AddComponent<Text>(), Localizer.Concat("Score", ": 12"));
+        Assert.Equal("Hello", name.Value);
+
+        Localizer.SetLanguage((int)Language.Arabic);
+
+        Assert.Equal("مرحبا", name.Value);
+        Assert.Equal(Alignment.MiddleRight, name.Alignment);
+        Assert.Equal("النقاط: 12", score.SceneObject.GetComponent<Text>()!.Value);
+
+        Localizer.SetLanguage((int)Language.English);
+        Assert.Equal(Alignment.MiddleLeft, name.Alignment);
+        label.Key = " ";
+        Assert.Equal("", name.Value);
     }
 }
