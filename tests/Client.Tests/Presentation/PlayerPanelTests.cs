@@ -145,4 +145,18 @@ public class PlayerPanelTests
         Assert.False(own._textMenuContainer.IsOpen);
         Assert.True(own._emoteDisplay!.Showing);
     }
+
+    [Fact]
+    public void Finished_players_show_their_place_on_their_panel()
+    {
+        using var match = new PanelMatch(3, 0, (_, game) => game.MovesToFinish = p => p.gameIndex + 1);
+        Assert.True(match.Match.Engine.RunUntil(() => match.Game.ActivePlayerCount == 0, 300));
+
+        string KeyOf(int seat) => match.PanelOf(seat)._placeText!.SceneObject.GetComponent<Client.Systems.LocalizationSystem.LocalizedText>()!.Key;
+        Assert.Equal("Place_1", KeyOf(0));
+        Assert.Equal("Place_2", KeyOf(1));
+        Assert.Equal("Loser", KeyOf(2));
+        Assert.Equal("1st", match.PanelOf(0)._placeText!.Value);
+        Assert.All(match.Panels.Where(p => p.SceneObject.ActiveSelf), p => Assert.True(p._placeText!.SceneObject.Parent!.ActiveSelf));
+    }
 }

@@ -33,6 +33,7 @@ public abstract class GamePlayerDisplay : Component
     public Image? _avatarImg;
     public SceneObject? _botIcon;
     public SceneObject? _leftIndicator;
+    public Text? _placeText;
     public Sprite? _avatarFallback;
     public SFX? _yourTurnSfx;
     public (float Min, float Max) _botPlayWaitMinMax = (0.5f, 1.0f);
@@ -73,9 +74,9 @@ public abstract class GamePlayerDisplay : Component
         var avatarAt = layout.AvatarCenter;
         var avatar = layout.AvatarSize;
 
-        _turnIndicator = MatchUi.Picture("Turn Glow", root, ShapeArt.Glow(), new Vector2(avatar * 1.9f), avatarAt, Theme.Palette.Gold);
-        _turnIndicator.SceneObject.SetActive(false);
         _plate = MatchUi.Panel("Plate", root, PanelStyle.Plate, layout.Size);
+        _turnIndicator = MatchUi.Picture("Turn Glow", root, ShapeArt.Glow(), new Vector2(avatar * 1.6f), avatarAt, Theme.Palette.Gold);
+        _turnIndicator.SceneObject.SetActive(false);
 
         MatchUi.Picture("Avatar Back", root, ShapeArt.Circle(), new Vector2(avatar), avatarAt, Theme.Palette.PlateBottom.WithAlpha(1));
         _avatarImg = MatchUi.Picture("Avatar", root, null, new Vector2(avatar - 22), avatarAt);
@@ -117,6 +118,10 @@ public abstract class GamePlayerDisplay : Component
         MatchUi.Label("Text", left.SceneObject, "Left", Theme.TypeSizes.Caption, Color.White, new Vector2(140, 44), bold: true);
         _leftIndicator = left.SceneObject;
         _leftIndicator.SetActive(false);
+
+        var place = MatchUi.Picture("Place", root, ChipArt.Pill(Theme.Palette.Gold), new Vector2(150, 52), avatarAt + new Vector2(0, -avatar / 2 + 6));
+        _placeText = MatchUi.Label("Text", place.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.PrimaryText, new Vector2(140, 44), bold: true);
+        place.SceneObject.SetActive(false);
 
         var bubbleAt = layout.Tail is BubbleTail.BottomLeft or BubbleTail.BottomRight
             ? avatarAt + new Vector2(avatar * 0.1f, avatar / 2 + 4)
@@ -208,11 +213,17 @@ public abstract class GamePlayerDisplay : Component
         RefreshStatus(player);
     }
 
-    /// <summary>The left marker and the dimmed plate of a player who dropped out of an online match.</summary>
-    protected void RefreshStatus(GamePlayer player)
+    /// <summary>The place badge of a finished player, and the left marker and dimmed plate of one who dropped out online.</summary>
+    public void RefreshStatus(GamePlayer player)
     {
         var left = !player.isBot && !Network.OfflineMode && Match?.GetPhotonPlayer(player.gameIndex) is { IsInactive: true };
         _leftIndicator?.SetActive(left);
+        if (_placeText != null)
+        {
+            var finished = !player.Active && !left;
+            _placeText.SceneObject.Parent!.SetActive(finished);
+            if (finished) Systems.LocalizationSystem.LocalizedText.On(_placeText, MatchUi.PlaceKey(player.rank));
+        }
         if (_plate != null) _plate.Color = left ? new Color(1, 1, 1, 0.55f) : Color.White;
     }
 

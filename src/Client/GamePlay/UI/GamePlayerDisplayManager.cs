@@ -42,6 +42,7 @@ public abstract class GamePlayerDisplayManager : Component, IRoomCallbacks
         _match = match;
         match.OnInit += OnMatchInit;
         match.OnStartTurn += OnStartTurn;
+        match.OnWin += OnWin;
     }
 
     protected override void OnDestroy()
@@ -52,6 +53,7 @@ public abstract class GamePlayerDisplayManager : Component, IRoomCallbacks
         {
             _match.OnInit -= OnMatchInit;
             _match.OnStartTurn -= OnStartTurn;
+            _match.OnWin -= OnWin;
         }
         if (Current == this) Current = null;
     }
@@ -65,6 +67,14 @@ public abstract class GamePlayerDisplayManager : Component, IRoomCallbacks
     {
         foreach (var display in _displays)
             if (display.SceneObject.ActiveSelf) display.OnStartTurn(activePlayer);
+    }
+
+    /// <summary>A player finished: every shown panel refreshes its place badge.</summary>
+    protected virtual void OnWin(GamePlayer winner, WinCause cause)
+    {
+        if (_match == null) return;
+        foreach (var display in _displays)
+            if (display.SceneObject.ActiveSelf && _match.GetPlayer(display.GamePlayerIndex) is { } player) display.RefreshStatus(player);
     }
 
     /// <summary>The shown panel of seat <paramref name="gamePlayerIndex"/> (an empty seat's panel is hidden); logs an error when there is none.</summary>
