@@ -36,7 +36,6 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     private bool _gameQuittedByPlayer;
     private bool _rejoinOnConnectedToMaster;
     private bool _registered;
-    private string? _quitReason;
 
     /// <summary>The lifecycle manager of the scene, found or created on first use.</summary>
     public static PhotonGameManager I => SingletonManager.Get<PhotonGameManager>()!;
@@ -85,8 +84,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     public void QuitGame(string? reason)
     {
         _gameQuittedByPlayer = true;
-        _quitReason = reason;
-        if (!Client.LeaveRoom(becomeInactive: false)) AfterQuit();
+        PhotonManager.I.LeaveRoom(becomeInactive: false, () => AfterQuit(reason));
     }
 
     protected override void Awake() => _registered = SingletonManager.Register(this, false);
@@ -146,14 +144,14 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         QuitGame("OtherPlayersLeftBeforeStarting");
     }
 
-    private void AfterQuit()
+    private void AfterQuit(string? reason)
     {
-        if (_quitReason == null)
+        if (reason == null)
         {
             LoadLobby();
             return;
         }
-        ModalManager.Show("Disconnected_Title_" + _quitReason, "Disconnected_Content_" + _quitReason,
+        ModalManager.Show("Disconnected_Title_" + reason, "Disconnected_Content_" + reason,
             blockUI: true, overrideable: false, closable: false, new Modal.Button("Ok", LoadLobby));
     }
 
@@ -190,11 +188,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
 
     void IRoomCallbacks.OnLeftRoom()
     {
-        if (_gameQuittedByPlayer)
-        {
-            AfterQuit();
-            return;
-        }
+        if (_gameQuittedByPlayer) return;
         ModalManager.Show("Title_Connecting", "Content_Connecting", blockUI: true, overrideable: true, closable: false,
             new Modal.Button("BackToMain", QuitGame));
         _rejoinOnConnectedToMaster = true;
