@@ -120,15 +120,22 @@ public sealed class AutoPlayManager : Component
 
     private static bool IsMySeat(int seat) => GameManager.I?.MyPlayer is { } me && me.gameIndex == seat;
 
+    /// <summary>The seat of a warning or kick; false (logged) for malformed arguments or a sender that is not the
+    /// master client, the only one that counts timeouts.</summary>
     private bool TryReadSeat(RpcMessage message, out int seat)
     {
         seat = -1;
-        if (message.Arguments.Count == 1 && message.Arguments[0] is byte b)
+        if (message.Arguments.Count != 1 || message.Arguments[0] is not byte b)
         {
-            seat = b;
-            return true;
+            Log.Error($"{message.MethodName} from actor {message.SenderActorNumber} expects one byte seat but got: {Log.Collection(message.Arguments)}", this);
+            return false;
         }
-        Log.Error($"{message.MethodName} from actor {message.SenderActorNumber} expects one byte seat but got: {Log.Collection(message.Arguments)}", this);
-        return false;
+        if (message.Sender is not { IsMasterClient: true })
+        {
+            Log.Warning($"{message.MethodName}({b}) from actor {message.SenderActorNumber} ignored: only the master client sends it", this);
+            return false;
+        }
+        seat = b;
+        return true;
     }
 }

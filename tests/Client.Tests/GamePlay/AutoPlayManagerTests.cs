@@ -16,6 +16,15 @@ public class AutoPlayManagerTests
         return (rooms, others[0], game);
     }
 
+    /// <summary>As <see cref="OnlineMatch"/>, with Bob as the master client who sends the calls.</summary>
+    private static (OnlineRooms Rooms, RoomClient Bob) BobAsMaster()
+    {
+        var (rooms, bob, _) = OnlineMatch();
+        rooms.Game.SetMasterClient(rooms.Game.PlayerListOthers[0]);
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        return (rooms, bob);
+    }
+
     // One letter per timeout of the seat: '.' nothing sent, 'W' "KickWarning", 'K' "Kick".
     [Theory]
     [InlineData(7, "....WWWWKK")]
@@ -59,9 +68,7 @@ public class AutoPlayManagerTests
     [Fact]
     public void A_non_master_client_counts_nothing()
     {
-        var (rooms, _, _) = OnlineMatch();
-        rooms.Game.SetMasterClient(rooms.Game.PlayerListOthers[0]);
-        rooms.Require(() => !rooms.Game.IsMasterClient, "bob is master");
+        var (rooms, _) = BobAsMaster();
 
         for (var i = 0; i < 12; i++) AutoPlayManager.I.OnTurnTimeout(0);
 
@@ -71,7 +78,7 @@ public class AutoPlayManagerTests
     [Fact]
     public void Repeated_warnings_show_the_toast_once_and_only_on_the_warned_client()
     {
-        var (rooms, bob, _) = OnlineMatch();
+        var (rooms, bob) = BobAsMaster();
         var toasts = new List<Notification>();
         GameNotificationManager.OnShow += toasts.Add;
 
@@ -91,7 +98,7 @@ public class AutoPlayManagerTests
     [Fact]
     public void A_kick_makes_only_the_owner_of_the_seat_leave_the_match()
     {
-        var (rooms, bob, _) = OnlineMatch();
+        var (rooms, bob) = BobAsMaster();
 
         bob.RPC(AutoPlayManager.KickRpc, RpcTarget.AllBufferedViaServer, (byte)2);
         rooms.Engine.Step(5);
@@ -149,7 +156,7 @@ public class AutoPlayManagerTests
     [Fact]
     public void A_call_for_a_seat_without_a_player_changes_nothing()
     {
-        var (rooms, bob, _) = OnlineMatch();
+        var (rooms, bob) = BobAsMaster();
 
         bob.RPC(AutoPlayManager.KickRpc, RpcTarget.AllViaServer, (byte)3);
         bob.RPC(AutoPlayManager.KickWarningRpc, RpcTarget.AllViaServer, (byte)3);
@@ -157,5 +164,20 @@ public class AutoPlayManagerTests
 
         Assert.True(rooms.Game.InRoom);
         Assert.False(AutoPlayManager.I.KickWarningShown);
+    }
+
+    [Fact]
+    public void Warnings_and_kicks_from_a_client_that_is_not_the_master_are_ignored()
+    {
+        var (rooms, bob, _) = OnlineMatch();
+        using var log = new LogRecorder();
+
+        bob.RPC(AutoPlayManager.KickWarningRpc, RpcTarget.AllViaServer, (byte)0);
+        bob.RPC(AutoPlayManager.KickRpc, RpcTarget.AllViaServer, (byte)0);
+        rooms.Engine.Step(3);
+
+        Assert.True(rooms.Game.InRoom);
+        Assert.False(AutoPlayManager.I.KickWarningShown);
+        Assert.Equal(2, log.Count("ignored: only the master client sends it"));
     }
 }

@@ -165,6 +165,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     {
         Log.Info($"OnJoinedRoom()\nLocalPlayer: {Client.LocalPlayer}\nCurrentRoom: {Client.CurrentRoom}\nPlayerList: {string.Join(", ", Client.PlayerList.Select(p => p.ToString()))}", this);
         ModalManager.Hide();
+        _rejoinOnConnectedToMaster = false;
         if (!_gameStarted && !Client.LocalPlayer.IsReady() && !Client.OfflineMode) Client.LocalPlayer.SetReady(true);
         TryToInit();
     }
