@@ -6,8 +6,9 @@ using Rooms.Client;
 namespace App.Commands;
 
 /// <summary>
-/// <c>--play domino --players N [--seat S] [--no-bots] [--seed S] [--watch]</c>: straight into an offline match;
-/// <c>--watch</c> lets a bot play the local seat too.
+/// <c>--play domino --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin ID]</c>: straight into an offline
+/// match; <c>--watch</c> lets a bot play the local seat too, <c>--skin</c> picks the local tile set
+/// (classic, red, blue, wood, marble).
 /// </summary>
 public static class DominoPlay
 {
@@ -21,7 +22,7 @@ public static class DominoPlay
             Log.Error($"--play domino: bad arguments '{args}' (--players 2-4, --seat 0-3, --seed N)");
             return false;
         }
-        var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch") };
+        var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch"), DominoSkinId = args.Value("--skin") };
         // Offline matches run in a local room, so plays and the deal order travel as they would online.
         Network.OfflineMode = true;
         if (!Network.InRoom && !Network.CreateRoom("domino-offline"))
@@ -41,7 +42,7 @@ public static class DominoPlay
                 Register(new DominoMatchOptions
                 {
                     PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
-                    Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot,
+                    Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot, DominoSkinId = options.DominoSkinId,
                 });
                 SceneManager.LoadScene(DominoScene.Index);
             };

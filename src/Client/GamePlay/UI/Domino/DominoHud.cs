@@ -1,5 +1,8 @@
 using System.Numerics;
 using Client.Art;
+using Client.Art.Domino;
+using Client.GamePlay.Domino.Rules;
+using Engine.Tweening;
 using Client.Data.Models;
 using Client.GamePlay.Domino;
 using Engine.Core;
@@ -15,6 +18,9 @@ public sealed class DominoHud : Component
     private DominoGameManager _match = null!;
     private DominoBanner _banner = null!;
     private Random _random = new(3);
+    private DominoStockView _stock = null!;
+    private Canvas _canvas = null!;
+    private readonly Dictionary<int, int> _dealt = new();
 
     public DominoGameOverWindow GameOver { get; private set; } = null!;
 
@@ -43,7 +49,11 @@ public sealed class DominoHud : Component
         hud.Hand.Canvas = canvas;
         hud.Hand.StockPoint = () => handStrip.Transform.InverseTransformPoint(stock.CanvasPoint) - new Vector2(0, 128);
         hud.Hand.Bind(match, board);
-        board.HandWorldPosition = hud.Hand.WorldPositionOf;
+        board.HandWorldPosition = tile => hud.Hand.WorldPositionOf(tile) ?? hud.PanelWorldPosition(tile.GamePlayerIndex);
+        hud._stock = stock;
+        hud._canvas = canvas;
+        match.OnStartRound += _ => hud._dealt.Clear();
+        match.OnPieceDrawn += hud.FlyToPanel;
 
         var emotes = DominoEmoteMenu.Create(root);
         emotes.Picked = (emoji, phrase) => hud.PanelOf(match.MyPlayer?.gameIndex ?? 0)?.ShowEmote(emoji, phrase);
@@ -52,6 +62,37 @@ public sealed class DominoHud : Component
         hud.GameOver = DominoGameOverWindow.Create(root, match);
         hud.Wire();
         return hud;
+    }
+
+    /// <summary>The world point over a seat's panel (where its tiles leave from).</summary>
+    public Vector2? PanelWorldPosition(int seat)
+    {
+        var panel = PanelOf(seat);
+        if (panel == null || Camera.Main is not { } cam) return null;
+        return cam.ScreenToWorldPoint(_canvas.CanvasToScreenPoint(RectTransform.Of(panel.SceneObject).WorldCenter));
+    }
+
+    /// <summary>A face-down tile flies from the stock to the panel of a seat whose hand is not shown below.</summary>
+    private void FlyToPanel(HandTile tile, bool inPlay)
+    {
+        if (tile.GamePlayerIndex == Hand.ShownSeat) return;
+        var panel = PanelOf(tile.GamePlayerIndex);
+        if (panel == null) return;
+        _dealt.TryGetValue(tile.GamePlayerIndex, out var n);
+        _dealt[tile.GamePlayerIndex] = n + 1;
+        var delay = inPlay ? 0f : _match.Settings.TimeBtwDraws * (n + 1);
+        var skin = DominoTileSkin.Find(_match.PlayerAt(tile.GamePlayerIndex)?.dominoSkinId);
+        var flyer = DominoUi.Picture("Drawn Piece", SceneObject, DominoTileArt.Back(skin), DominoUi.Center, new Vector2(60, 120));
+        var rt = flyer.RectTransform;
+        var from = _stock.CanvasPoint;
+        var to = RectTransform.Of(panel.SceneObject).WorldCenter;
+        rt.AnchoredPosition = from;
+        flyer.SceneObject.SetActive(false);
+        var duration = _match.Settings.TransitionDuration;
+        Tween.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, to, duration).SetDelay(delay).SetEase(Ease.OutCubic)
+            .SetUpdate(realTime: true).SetTarget(flyer)
+            .OnStart(() => flyer.SceneObject.SetActive(true))
+            .OnComplete(() => SceneObject.Destroy(flyer.SceneObject));
     }
 
     public DominoPlayerPanel? PanelOf(int seat) => _panels.Find(p => p.GamePlayerIndex == seat && p.SceneObject.ActiveSelf);

@@ -119,6 +119,7 @@ public sealed class DominoPlayerPanel : Component
     }
 
     private Image _avatar = null!;
+    private int _timerSeconds = -1;
 
     /// <summary>Shows seat (position + local seat) mod 4; hides the panel when nobody sits there.</summary>
     public void Setup(int localSeat)
@@ -132,16 +133,22 @@ public sealed class DominoPlayerPanel : Component
         Refresh();
     }
 
+    /// <summary>Brings score, hand count and the face-down row up to date; texts change only when their values do.</summary>
     public void Refresh()
     {
         var player = Player;
         if (player == null) return;
-        _score.Value = player.totalPoints.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _score.Color = _match.PreviousWinner == player ? Theme.Palette.Gold : Color.White;
         var count = player.handPieces.Count;
+        var shown = (player.totalPoints, count, _match.RoundOver, _match.PreviousWinner == player);
+        if (shown == _shown) return;
+        _shown = shown;
+        _score.Value = player.totalPoints.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _score.Color = shown.Item4 ? Theme.Palette.Gold : Color.White;
         _count.Value = $"x{count}";
         if (_backs != null) LayoutBacks(count, player);
     }
+
+    private (int, int, bool, bool) _shown = (-1, -1, false, false);
 
     private void LayoutBacks(int count, DominoGamePlayer player)
     {
@@ -173,9 +180,15 @@ public sealed class DominoPlayerPanel : Component
         if (active) _glow.Color = Theme.Palette.Gold.WithAlpha(0.55f + 0.35f * MathF.Sin((float)Engine.Timing.Time.RealTime * 5f));
         var timing = active && _match.TurnTimerRunning && !player.isBot;
         var left = _match.TurnTimeLeft;
+        _ring.SceneObject.SetActive(active);
         _ring.Show(timing ? left / _match.Settings.TurnDuration : active ? 1 : 0,
             timing && left <= Theme.Motion.TimerWarningSeconds ? Theme.Palette.TimerWarning : Theme.Palette.TimerCalm);
-        _timerText.Value = timing ? $"{(int)left}s" : "";
+        var seconds = timing ? (int)left : -1;
+        if (seconds != _timerSeconds)
+        {
+            _timerSeconds = seconds;
+            _timerText.Value = seconds < 0 ? "" : $"{seconds}s";
+        }
         Refresh();
     }
 

@@ -17,6 +17,7 @@ public sealed class DominoStockView : Component
     private DominoGameManager _match = null!;
     private Text _count = null!;
     private SceneObject _plate = null!;
+    private int _shownCount = -1;
 
     public RectTransform Rect { get; private set; } = null!;
 
@@ -51,6 +52,8 @@ public sealed class DominoStockView : Component
     protected override void LateUpdate()
     {
         var count = _match.Table.Stock.Count;
+        if (count == _shownCount) return;
+        _shownCount = count;
         _count.Value = $"x{count}";
         _plate.SetActive(count > 0);
         for (var i = 0; i < _pile.Count; i++)

@@ -11,6 +11,8 @@ public sealed class DominoTimerRing : Component
 {
     private const int Beads = 40;
     private readonly List<Image> _beads = new(Beads);
+    private int _lit = -1;
+    private Color _color;
 
     public static DominoTimerRing Create(SceneObject parent, Vector2 centre, float radius, float beadSize)
     {
@@ -31,6 +33,9 @@ public sealed class DominoTimerRing : Component
     public void Show(float fraction, Color color)
     {
         var lit = (int)MathF.Ceiling(Math.Clamp(fraction, 0, 1) * Beads);
+        if (lit == _lit && color == _color) return;
+        _lit = lit;
+        _color = color;
         for (var i = 0; i < _beads.Count; i++)
             _beads[i].Color = i < lit ? color : Theme.Palette.TimerTrack;
     }
