@@ -72,6 +72,26 @@ public class MatchEconomyTests
     public void Score_and_experience_grow_with_the_level_and_the_place(int level, int players, byte rank, int score, int xp) =>
         Assert.Equal((score, xp), Extensions.ScoreAndXp(level, players, rank));
 
+    [Theory]
+    [InlineData(4, 0, 50, 102)]
+    [InlineData(2, 1, 20, 42)]
+    public void The_score_of_a_finish_uses_the_local_level_and_the_active_modes_players(int players, byte rank, int score, int xp)
+    {
+        Extensions.Economy = new FakeEconomy { Level = 1 };
+        Client.Shared.Prefs.ActiveGameMode = Mode(players, Currency.CN, 1000);
+        try
+        {
+            (int, int)? result = null;
+            Extensions.GetScoreAndXp(new GamePlayer { rank = rank }, r => result = r, e => Assert.Fail(e));
+            Assert.Equal((score, xp), result);
+        }
+        finally
+        {
+            Extensions.Economy = null;
+            Client.Shared.Prefs.ActiveGameMode = null;
+        }
+    }
+
     [Fact]
     public void Claiming_without_a_mode_reports_the_error_to_the_caller()
     {

@@ -1,5 +1,6 @@
 using Client.Data.Models;
 using Client.Data.Models.Content;
+using Client.Shared;
 using Client.Shared.Databases;
 using Engine.Logging;
 
@@ -99,14 +100,15 @@ public static class Extensions
         return (score, 2 * (score + level));
     }
 
-    /// <summary>Reads the local player's level, then gives the score and experience of <paramref name="player"/>'s finish.</summary>
-    public static void GetScoreAndXp(GamePlayer player, int playerCount, Action<(int Score, int Xp)> onSuccess, Action<string> onError)
+    /// <summary>Reads the local player's level, then gives the score and experience of <paramref name="player"/>'s finish in the active mode.</summary>
+    public static void GetScoreAndXp(GamePlayer player, Action<(int Score, int Xp)> onSuccess, Action<string> onError)
     {
         if (Economy == null)
         {
             onError("No backend to read the level");
             return;
         }
-        Economy.GetLevel(level => onSuccess(ScoreAndXp(level, playerCount, player.rank)), onError);
+        var players = Prefs.PlayerCount;
+        Economy.GetLevel(level => onSuccess(ScoreAndXp(level, players, player.rank)), onError);
     }
 }

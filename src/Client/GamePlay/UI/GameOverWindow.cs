@@ -3,6 +3,7 @@ using System.Numerics;
 using Client.Art;
 using Client.Data.Models;
 using Client.Data.Models.Content;
+using Client.Shared;
 using Client.Shared.Databases;
 using Client.Systems.AudioSystem;
 using Client.Systems.LocalizationSystem;
@@ -49,8 +50,12 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     private Routine? _notice;
     private RectTransform? _confetti;
 
-    /// <summary>The mode the match is played in; cleared after the reward claim so it cannot be claimed twice.</summary>
-    public GameMode? Mode { get; set; }
+    /// <summary>The active game mode of the match choices; cleared after the reward claim so it cannot be claimed twice.</summary>
+    public GameMode? Mode
+    {
+        get => Prefs.ActiveGameMode;
+        set => Prefs.ActiveGameMode = value;
+    }
 
     public TPlayer? Winner => _winner;
 
