@@ -2,6 +2,7 @@ using Client.GamePlay;
 using Client.GamePlay.Headless;
 using Client.Systems.PromotSystem;
 using Client.Tests.Harness;
+using Engine.Core;
 using Rooms.Client;
 
 namespace Client.Tests.GamePlay;
@@ -110,6 +111,12 @@ public class AutoPlayManagerTests
 
         Assert.Equal("Disconnected_Title_ReachedPlayCountMax", ModalManager.lastModal?.title);
         Assert.True(bob.InRoom);
+
+        var lobbyBuilt = false;
+        SceneManager.Register(new SceneDefinition(0, "Lobby", _ => lobbyBuilt = true));
+        ModalManager.Press(ModalManager.lastModal!.buttons.Single());
+        rooms.Require(() => lobbyBuilt, "the lobby loads");
+        Assert.Equal(0, SceneManager.ActiveScene.Index);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Client.Systems.PromotSystem;
 using Client.Systems.Singletons;
+using Client.UI.Loading;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
@@ -157,7 +158,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
 
     private void LoadLobby()
     {
-        if (SceneManager.IsRegistered(LobbySceneIndex)) SceneManager.LoadScene(LobbySceneIndex);
+        if (SceneManager.IsRegistered(LobbySceneIndex)) UILoadingManager.Load(() => SceneManager.LoadSceneAsync(LobbySceneIndex));
         else Log.Warning("QuitGame: no lobby scene to return to", this);
     }
 
