@@ -14,7 +14,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
 
     public string Game => variant == LudoVariant.Quick ? "quickludo" : "ludo";
 
-    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S]";
+    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat]";
 
     public int Simulate(SimulationContext context)
     {
@@ -71,7 +71,10 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
             Console.Error.WriteLine($"--play {Game}: bad arguments '{args}'. Usage: {Usage}");
             return false;
         }
-        LudoPlay.Start(new LudoMatchOptions { Variant = variant, PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed });
+        LudoPlay.Start(new LudoMatchOptions
+        {
+            Variant = variant, PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), LocalIsBot = args.Has("--auto"), Seed = seed,
+        });
         return true;
     }
 }

@@ -53,3 +53,30 @@ public class BoardWalkTests
         Assert.Null(f.Board.GetLocalPawn(4, 0));
     }
 }
+
+public class BoardRestoreTests
+{
+    [Fact]
+    public void A_rejoin_puts_pawns_where_the_room_says_and_opens_flagged_home_entrances()
+    {
+        var f = new BoardFixture();
+        f.Setup(LudoVariant.Quick, 0, 0, 2);
+        var stored = new Dictionary<int, int> { [0] = -1, [1] = 30, [2] = 99 };
+        var untouched = f.Pawn(0, 2);
+        var before = untouched.BlockIndex;
+
+        f.Board.Restore(0, i => stored.TryGetValue(i, out var v) ? v : null, homeEntranceUnlocked: true);
+        f.Board.Restore(2, _ => null, homeEntranceUnlocked: false);
+        f.Settle();
+
+        Assert.Equal(Pawn.BaseBlockIndex, f.Pawn(0, 0).BlockIndex);
+        Assert.Equal(f.Pawn(0, 0).OriginalPosition, f.Pawn(0, 0).Transform.Position);
+        Assert.Equal(30, f.Pawn(0, 1).BlockIndex);
+        Assert.Equal([f.Pawn(0, 1)], f.Block(0, 30).GetPawns());
+        Assert.Equal(before, untouched.BlockIndex);
+        Assert.DoesNotContain(f.Pawn(0, 0), f.Block(0, 1).GetPawns());
+        Assert.False(f.Board.BoardSets[0].HomeEntrance.IsLocked);
+        Assert.True(f.Board.BoardSets[2].HomeEntrance.IsLocked);
+        Assert.Equal([1, 1], f.Board.BoardSets[2].Pawns.Take(2).Select(p => p.BlockIndex));
+    }
+}

@@ -139,6 +139,19 @@ public sealed partial class BoardManager : Component
         foreach (var p in set.Pawns) p.DisableSelection();
     }
 
+    /// <summary>
+    /// A rejoin: each pawn of the colour with a stored block index (<paramref name="storedBlockIndex"/> of its local
+    /// index, null when none was stored) goes back to its base or onto that square; then a colour flagged "heu" has its
+    /// home entrance opened.
+    /// </summary>
+    public void Restore(int colour, Func<int, int?> storedBlockIndex, bool homeEntranceUnlocked)
+    {
+        if (!TryGetBoardSet(colour, out var set)) return;
+        for (var i = 0; i < set.Pawns.Length; i++)
+            if (storedBlockIndex(i) is { } blockIndex) RestorePawn(set.Pawns[i], blockIndex);
+        if (homeEntranceUnlocked) UnlockHomeEntrance(colour);
+    }
+
     /// <summary>Opens the colour's home entrance (a capture in the quick variant, or a rejoin flagged "heu").</summary>
     public void UnlockHomeEntrance(int colour)
     {

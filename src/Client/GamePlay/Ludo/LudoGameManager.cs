@@ -98,6 +98,27 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         return record;
     }
 
+    /// <summary>
+    /// A rejoin (online, while the local player still plays): the consecutive plays, every player's pawns and open
+    /// home entrance from the room, and each player's last die face shown without a move.
+    /// </summary>
+    public override void OnJoinedRoom()
+    {
+        base.OnJoinedRoom();
+        if (Network.OfflineMode || MyPlayer is not { Active: true } || _board == null) return;
+        if (Network.CurrentRoom.TryGetProperty<byte>(Prefs.ConsecutivePlayesRoomKey, out var consecutive)) _board.ConsecutivePlayes = consecutive;
+        foreach (var roomPlayer in Network.PlayerList)
+        {
+            if (GetPlayer(roomPlayer) is not { } player) continue;
+            _board.Restore(player.gameIndex,
+                i => roomPlayer.TryGetProperty<int>(Prefs.PawnBlockIndexPlayerKey(i), out var blockIndex) ? blockIndex : null,
+                roomPlayer.GetProperty(Prefs.HomeEntranceUnLockedPlayerKey, false));
+            if (roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
+                _displays.TryGetDisplay(player.gameIndex, out var display))
+                display.RollDice(face, visualOnly: true);
+        }
+    }
+
     /// <summary>The board turned to the local colour with only the seated colours, and each seat's panel logic and die.</summary>
     private void SetUpMatch()
     {

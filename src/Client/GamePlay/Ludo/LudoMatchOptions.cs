@@ -17,7 +17,9 @@ public sealed record LudoMatchOptions
     /// <summary>The local player is a bot too (headless simulation).</summary>
     public bool LocalIsBot { get; init; }
 
-    public string LocalName { get; init; } = "You";
+    public const string DefaultLocalName = "You";
+
+    public string LocalName { get; init; } = DefaultLocalName;
 
     public string BoardSkinId { get; init; } = "";
 
