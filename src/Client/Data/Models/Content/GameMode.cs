@@ -1,3 +1,6 @@
+using Client.Art;
+using Engine.Rendering;
+
 namespace Client.Data.Models.Content;
 
 /// <summary>
@@ -28,6 +31,9 @@ public sealed class GameMode : Item
     public readonly long prize;
 
     public bool PaysFromPot => prize == PotPrize;
+
+    /// <summary>The mode's card art: the emblem of its game.</summary>
+    public override Sprite? Preview => GameArt.Card(game);
 
     public void SetId(string id) => _id = id;
 
