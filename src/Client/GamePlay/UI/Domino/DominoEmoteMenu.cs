@@ -3,13 +3,14 @@ using Client.Art;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Client.Systems.LocalizationSystem;
 
 namespace Client.GamePlay.UI.Domino;
 
 /// <summary>The emoji button on the local panel and its menu of pictures and phrases; a pick shows in the bubble.</summary>
 public sealed class DominoEmoteMenu : Component
 {
-    public static readonly string[] Phrases = ["Good game", "Well played", "Hurry up!", "Oops", "Thanks", "Nice move"];
+    public static readonly string[] Phrases = ["Emote_GoodGame", "Emote_WellPlayed", "Emote_HurryUp", "Emote_Oops", "Emote_Thanks", "Emote_NiceMove"];
 
     private SceneObject _menu = null!;
 
@@ -41,7 +42,7 @@ public sealed class DominoEmoteMenu : Component
         }
         for (var i = 0; i < Phrases.Length; i++)
         {
-            var phrase = Phrases[i];
+            var phrase = Localizer.Localize(Phrases[i]);
             var chip = DominoUi.Picture($"Phrase {i}", _menu, ChipArt.Pill(Theme.Palette.SecondaryBottom), new Vector2(0.5f, 1), new Vector2(270, 70),
                 new Vector2(i % 2 == 0 ? -140 : 140, -360 - (i / 2) * 80), raycast: true);
             DominoUi.Label("Text", chip.SceneObject, phrase, Theme.TypeSizes.Caption, Color.White, DominoUi.Center, new Vector2(250, 60), bold: true);

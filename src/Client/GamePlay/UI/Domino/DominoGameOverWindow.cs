@@ -9,6 +9,7 @@ using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using Client.Systems.LocalizationSystem;
 
 namespace Client.GamePlay.UI.Domino;
 
@@ -65,7 +66,7 @@ public sealed class DominoGameOverWindow : Component
         _countDown = DominoUi.Label("Count Down", _panel.SceneObject, "", Theme.TypeSizes.Title, Theme.Palette.GoldDeep, new Vector2(0.5f, 0), new Vector2(400, 100), new Vector2(0, 70), bold: true);
         _buttons = DominoUi.Node("Buttons", _panel.SceneObject, new Vector2(0.5f, 0), new Vector2(900, 130), new Vector2(0, 80)).SceneObject;
         DominoUi.TextButton("Play Again", _buttons, ButtonStyle.Primary, "Play again", DominoUi.Center, new Vector2(400, 120), new Vector2(-215, 0), () => PlayAgain?.Invoke());
-        DominoUi.TextButton("Back To Main", _buttons, ButtonStyle.Secondary, "Leave", DominoUi.Center, new Vector2(400, 120), new Vector2(215, 0), () => Leave?.Invoke());
+        DominoUi.TextButton("Back To Main", _buttons, ButtonStyle.Secondary, Localizer.Localize("BackToMain"), DominoUi.Center, new Vector2(400, 120), new Vector2(215, 0), () => Leave?.Invoke());
         root.SetActive(false);
     }
 
@@ -77,16 +78,16 @@ public sealed class DominoGameOverWindow : Component
         var me = _match.MyPlayer;
         if (over)
         {
-            _title.Value = winner == me && me is { isBot: false } ? "You win!" : $"{winner?.name} wins!";
-            _subtitle.Value = $"Match to {_match.Settings.WinnerOfAllRequiredPoints} after {_match.Round} rounds";
+            _title.Value = Localizer.Localize(winner == me && me is { isBot: false } ? "Winner_First" : "Loser");
+            _subtitle.Value = $"{winner?.name}: {winner?.totalPoints} / {_match.Settings.WinnerOfAllRequiredPoints}";
         }
         else
         {
-            _title.Value = $"Round {_match.Round}";
+            _title.Value = $"{Localizer.Localize("Round")} {_match.Round}";
             _subtitle.Value = cause switch
             {
-                WinCause.Draw => "Blocked: a draw, nobody scores",
-                WinCause.Lock => $"Blocked: {winner?.name} has the fewest pips",
+                WinCause.Draw => $"{Localizer.Localize("Blocked")} A draw, nobody scores",
+                WinCause.Lock => $"{Localizer.Localize("Blocked")} {winner?.name} has the fewest pips",
                 _ => $"{winner?.name} played the last tile",
             };
         }
@@ -116,7 +117,7 @@ public sealed class DominoGameOverWindow : Component
         DominoUi.Label("Rank", o, isWinner ? "1" : "", Theme.TypeSizes.Heading, text, new Vector2(0, 0.5f), new Vector2(60, 80), new Vector2(44, 0), bold: true);
         if (isWinner) DominoUi.Picture("Crown", o, IconArt.Get(IconKind.Crown), new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(44, 46));
         DominoUi.Picture("Avatar", o, player.isBot ? AvatarArt.Bot() : AvatarArt.Portrait(player.actorNumber % AvatarArt.Count), new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(150, 0));
-        var name = player.isMine && !player.isBot ? $"{player.name} (you)" : player.name;
+        var name = player.isMine && !player.isBot ? $"{player.name} {Localizer.Localize("you")}" : player.name;
         DominoUi.Label("Name", o, name, Theme.TypeSizes.Body, text, new Vector2(0, 0.5f), new Vector2(300, 52), new Vector2(390, 34), bold: true, alignment: Alignment.MiddleLeft);
 
         var skin = DominoTileSkin.Find(player.dominoSkinId);

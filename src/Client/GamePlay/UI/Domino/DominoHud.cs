@@ -8,6 +8,7 @@ using Client.GamePlay.Domino;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Client.Systems.LocalizationSystem;
 
 namespace Client.GamePlay.UI.Domino;
 
@@ -36,7 +37,7 @@ public sealed class DominoHud : Component
 
         var top = DominoUi.Picture("Top Bar", root, ChipArt.Pill(Theme.Palette.PlateBottom), new Vector2(0.5f, 1), new Vector2(520, 76), new Vector2(0, -56));
         var roundText = DominoUi.Label("Round", top.SceneObject, "", Theme.TypeSizes.Caption + 4, Color.White, DominoUi.Center, new Vector2(500, 70), bold: true);
-        match.OnStartRound += r => roundText.Value = $"Round {r}  ·  to {match.Settings.WinnerOfAllRequiredPoints}";
+        match.OnStartRound += r => roundText.Value = $"{Localizer.Localize("Round")} {r}  ·  {match.Settings.WinnerOfAllRequiredPoints}";
 
         var handStrip = DominoUi.Node("Hand Pieces", root, new Vector2(0.5f, 0), new Vector2(1080, 320), new Vector2(0, 0), new Vector2(0.5f, 0));
         DominoUi.Picture("Hand Tray", handStrip.SceneObject, ShapeArt.RoundedRect(40), new Vector2(0.5f, 0), new Vector2(1060, 310), new Vector2(0, -20)).Color = Theme.Palette.Shadow;
@@ -106,17 +107,18 @@ public sealed class DominoHud : Component
             foreach (var p in _panels) p.Setup(local);
         };
         m.OnCountDownUpdate += n => _banner.Show((m.Settings.CountDown - n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.8f, big: true);
-        m.OnStartRound += r => _banner.Show($"Round {r}", 1.2f);
+        m.OnStartRound += r => _banner.Show($"{Localizer.Localize("Round")} {r}", 1.2f);
         m.OnStartTurn += p =>
         {
-            if (DominoGameManager.IsControlledByMe(p) && m.Players.Count(x => DominoGameManager.IsControlledByMe(x)) > 1)
-                _banner.Show($"{p.name}'s turn", 0.9f);
+            if (!DominoGameManager.IsControlledByMe(p)) return;
+            var humans = m.Players.Count(x => DominoGameManager.IsControlledByMe(x));
+            _banner.Show(humans > 1 ? p.name : Localizer.Localize("YourTurn"), 0.9f);
         };
         m.OnInGameDrawStart += seat => PanelOf(seat)?.ShowStatus("Drawing");
         m.OnPass += seat => PanelOf(seat)?.ShowStatus("Pass");
         m.OnWin += (winner, cause) =>
         {
-            if (cause.HasFlag(WinCause.Lock) || cause.HasFlag(WinCause.Draw)) _banner.Show("Blocked!", 0.9f);
+            if (cause.HasFlag(WinCause.Lock) || cause.HasFlag(WinCause.Draw)) _banner.Show(Localizer.Localize("Blocked"), 0.9f);
             if (winner is { isBot: true } && _random.Next(2) == 0)
                 PanelOf(winner.gameIndex)?.ShowEmote(EmojiArt.Get(_random.Next(2) == 0 ? EmojiFace.Laugh : EmojiFace.Cool), null);
         };
