@@ -16,6 +16,11 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
 
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 
+    /// <summary>Whether <paramref name="o"/> lies inside this rectangle, give or take a hundredth of a pixel (too little to reach a pixel centre).</summary>
+    internal bool Covers(RectF o) => X <= o.X + CoverSlack && Y <= o.Y + CoverSlack && XMax >= o.XMax - CoverSlack && YMax >= o.YMax - CoverSlack;
+
+    private const float CoverSlack = 0.01f;
+
     public bool Overlaps(RectF o) => X < o.XMax && o.X < XMax && Y < o.YMax && o.Y < YMax;
 
     public RectF Intersect(RectF o)

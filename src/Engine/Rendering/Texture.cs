@@ -8,6 +8,8 @@ public sealed class Texture : IDisposable
 {
     private Func<byte[]>? _producer;
     private byte[]? _pixels;
+    private int _opaqueVersion = -1;
+    private bool _opaque;
 
     private Texture(string name, int width, int height, byte[]? pixels, Func<byte[]>? producer)
     {
@@ -59,6 +61,33 @@ public sealed class Texture : IDisposable
             }
             return _pixels;
         }
+    }
+
+    /// <summary>
+    /// Every pixel is fully opaque (worked out once per <see cref="Version"/>). False while lazy pixels are not
+    /// made yet: asking never produces them.
+    /// </summary>
+    internal bool IsKnownOpaque
+    {
+        get
+        {
+            if (_pixels == null) return false;
+            if (_opaqueVersion != Version)
+            {
+                _opaque = AllOpaque(_pixels);
+                _opaqueVersion = Version;
+            }
+            return _opaque;
+        }
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+        {
+            if (rgba[i] != 255) return false;
+        }
+        return true;
     }
 
     public void SetPixels(byte[] rgba)

@@ -154,13 +154,16 @@ public sealed class Canvas : Component
         DrawList.Build(this);
     }
 
-    internal void Draw(IRenderer renderer)
+    /// <summary>Draws the list made by <see cref="Prepare"/> inside the canvas's area, from entry <paramref name="from"/> on.</summary>
+    internal void Draw(IRenderer renderer, int from)
     {
-        Prepare(renderer.ScreenSize);
         renderer.PushClip(ScreenRect);
-        DrawList.Draw(renderer, ScaleFactor);
+        DrawList.Draw(renderer, ScaleFactor, from);
         renderer.PopClip();
     }
+
+    /// <summary>The last prepared entry that paints all of <paramref name="screen"/> opaquely, or -1.</summary>
+    internal int LastCover(RectF screen) => ScreenRect.Covers(screen) ? DrawList.LastCover(screen) : -1;
 
     protected internal override void Awake()
     {

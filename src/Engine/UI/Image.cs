@@ -94,6 +94,19 @@ public sealed class Image : Graphic, ILayoutElement
         }
     }
 
+    /// <summary>
+    /// Whether drawing this image through <paramref name="toScreen"/> at <paramref name="alpha"/> paints every pixel
+    /// of <paramref name="screen"/> opaquely, so nothing drawn before it can show.
+    /// </summary>
+    internal bool CoversOpaquely(in Matrix3x2 toScreen, float alpha, RectF screen)
+    {
+        if (alpha < 1f || EffectiveColor.A < 1f) return false;
+        if (Type == ImageType.Sliced || (Type == ImageType.Filled && _fillAmount < 1f)) return false;
+        if (toScreen.M12 != 0 || toScreen.M21 != 0) return false; // turned: its box over-states what it paints
+        if (Sprite != null && !Sprite.Texture.IsKnownOpaque) return false;
+        return ScreenBounds.Of(DrawnRect, toScreen).Covers(screen);
+    }
+
     internal override void Draw(IRenderer renderer, in Matrix3x2 toScreen, float alpha, float pixelsPerUnit)
     {
         var color = Faded(EffectiveColor, alpha);

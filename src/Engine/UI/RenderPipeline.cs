@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// Draws a frame: for each live camera (by depth) its background and the world sprites on its layers
 /// (by sorting order, then hierarchy order), then every canvas (by sorting order) with its widgets in hierarchy
-/// order, clipped by masks and faded by canvas groups. Allocation-free in steady state.
+/// order, clipped by masks and faded by canvas groups. What lies under a widget that paints the whole screen
+/// opaquely is skipped. Allocation-free in steady state.
 /// <para>
 /// Host contract. Once, after <c>GameLoop.Initialize</c>: set <c>Graphics.Renderer</c> (its
 /// <see cref="IRenderer.ScreenSize"/> is the screen size canvases, cameras and pointer hits use) and
@@ -31,6 +32,27 @@ public static class RenderPipeline
         var screenSize = renderer.ScreenSize;
         var screen = new RectF(0, 0, screenSize.X, screenSize.Y);
 
+        for (var i = 0; i < s_canvases.Count; i++) s_canvases[i].Prepare(screenSize);
+        // Nothing under the topmost widget that paints the whole screen opaquely can show: it is not drawn.
+        var (coverCanvas, coverEntry) = TopCover(screen);
+        if (coverCanvas < 0) DrawWorld(renderer, screen);
+        for (var i = Math.Max(coverCanvas, 0); i < s_canvases.Count; i++) s_canvases[i].Draw(renderer, i == coverCanvas ? coverEntry : 0);
+    }
+
+    /// <summary>The canvas and entry of the topmost screen-covering widget, or canvas -1.</summary>
+    private static (int Canvas, int Entry) TopCover(RectF screen)
+    {
+        for (var i = s_canvases.Count - 1; i >= 0; i--)
+        {
+            var entry = s_canvases[i].LastCover(screen);
+            if (entry >= 0) return (i, entry);
+        }
+        return (-1, 0);
+    }
+
+    private static void DrawWorld(IRenderer renderer, RectF screen)
+    {
+        var screenSize = screen.Size;
         var cameras = Camera.All;
         for (var c = 0; c < cameras.Count; c++)
         {
@@ -43,7 +65,5 @@ public static class RenderPipeline
                 if ((camera.CullingMask & Physics2D.LayerBit(sprite.SceneObject.Layer)) != 0) sprite.Draw(renderer, worldToScreen, screen);
             }
         }
-
-        for (var i = 0; i < s_canvases.Count; i++) s_canvases[i].Draw(renderer);
     }
 }

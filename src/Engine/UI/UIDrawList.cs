@@ -89,7 +89,8 @@ internal sealed class UIDrawList
         if (clipper != null) _entries.Add(new Entry { Kind = Kind.PopClip });
     }
 
-    public void Draw(IRenderer renderer, float pixelsPerUnit)
+    /// <summary>Draws the list; graphics before <paramref name="from"/> are hidden (by a cover) and skipped, their clips kept balanced.</summary>
+    public void Draw(IRenderer renderer, float pixelsPerUnit, int from = 0)
     {
         for (var i = 0; i < _entries.Count; i++)
         {
@@ -103,10 +104,23 @@ internal sealed class UIDrawList
                     renderer.PopClip();
                     break;
                 default:
-                    if (e.Visible && (!e.Clipped || e.Clip.Width > 0)) e.Graphic!.Draw(renderer, e.ToScreen, e.Alpha, pixelsPerUnit);
+                    if (i >= from && e.Visible && (!e.Clipped || e.Clip.Width > 0)) e.Graphic!.Draw(renderer, e.ToScreen, e.Alpha, pixelsPerUnit);
                     break;
             }
         }
+    }
+
+    /// <summary>The index of the last graphic that paints all of <paramref name="screen"/> opaquely, or -1.</summary>
+    public int LastCover(RectF screen)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var e = _entries[i];
+            if (e.Kind != Kind.Graphic || !e.Visible || e.Graphic is not Image image) continue;
+            if (e.Clipped && !e.Clip.Covers(screen)) continue;
+            if (image.CoversOpaquely(e.ToScreen, e.Alpha, screen)) return i;
+        }
+        return -1;
     }
 
     /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>

@@ -104,6 +104,66 @@ public class RenderPipelineTests
         Assert.Equal(3, renderer.Calls.Count);
     }
 
+    private static Texture Solid(string name, byte alpha = 255)
+    {
+        var pixels = new byte[2 * 2 * 4];
+        Array.Fill(pixels, (byte)255);
+        pixels[^1] = alpha;
+        return Texture.FromPixels(name, 2, 2, pixels);
+    }
+
+    /// <summary>The world, a lower canvas and a widget under the cover, a full-screen backdrop on the top canvas, and a label over it.</summary>
+    private static (Image Cover, CountingRenderer Renderer) CoveredScreen()
+    {
+        var scene = new UIScene();
+        new SceneObject("Camera").AddComponent<Camera>();
+        Sprite("board", 0, Vector2.Zero);
+        var lobby = scene.Canvas(0, "Lobby");
+        UIScene.Widget("LobbyPanel", lobby, new Vector2(500, 500)).SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("lobbyPanel"));
+        var splash = scene.Canvas(1, "Splash");
+        UIScene.Widget("Under", splash, new Vector2(100, 100)).SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("under"));
+        var cover = UIScene.Widget("Backdrop", splash, new Vector2(1080, 1920)).SceneObject.AddComponent<Image>();
+        cover.Sprite = new Sprite(Solid("backdrop"));
+        UIScene.Widget("Bar", splash, new Vector2(700, 50)).SceneObject.AddComponent<Image>().Sprite = new Sprite(Tex("bar"));
+        return (cover, new CountingRenderer(new Vector2(1080, 1920)));
+    }
+
+    private static string[] Drawn(CountingRenderer renderer) => renderer.Calls.Select(c => c.Texture?.Name ?? c.Kind).ToArray();
+
+    [Fact]
+    public void Nothing_under_an_opaque_full_screen_picture_is_drawn()
+    {
+        var (_, renderer) = CoveredScreen();
+        RenderPipeline.Render(renderer);
+
+        Assert.Equal(new[] { "backdrop", "bar" }, Drawn(renderer));
+        Assert.Equal(0, renderer.ClipDepth);
+    }
+
+    public static TheoryData<string, Action<Image>> NotCovering => new()
+    {
+        { "translucent colour", i => i.Color = new Color(1, 1, 1, 0.99f) },
+        { "faded group", i => i.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f },
+        { "a see-through pixel", i => i.Sprite = new Sprite(Solid("backdrop", alpha: 254)) },
+        { "pixels not made yet", i => i.Sprite = new Sprite(Texture.Lazy("backdrop", 2, 2, () => Solid("made").Pixels)) },
+        { "short of an edge", i => i.RectTransform.SizeDelta = new Vector2(1080, 1919) },
+        { "turned", i => i.Transform.Rotation = 0.1f },
+        { "partly filled", i => { i.Type = ImageType.Filled; i.FillAmount = 0.99f; } },
+        { "clipped by a mask", i => { var mask = UIScene.Widget("Mask", i.SceneObject.Parent!.GetComponent<Canvas>()!, new Vector2(500, 500)); mask.SceneObject.AddComponent<RectMask2D>(); i.SceneObject.SetParent(mask.SceneObject); } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotCovering))]
+    public void A_picture_that_may_let_something_through_hides_nothing(string why, Action<Image> change)
+    {
+        var (cover, renderer) = CoveredScreen();
+        change(cover);
+        RenderPipeline.Render(renderer);
+
+        Assert.True(new[] { "board", "lobbyPanel", "under" }.All(Drawn(renderer).Contains), why);
+        Assert.Equal(0, renderer.ClipDepth);
+    }
+
     [Fact]
     public void An_idle_lobby_draws_without_allocating()
     {
