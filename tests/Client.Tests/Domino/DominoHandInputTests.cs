@@ -11,10 +11,10 @@ public class DominoHandInputTests
     private const double Step = 0.02;
     private readonly VirtualClock _clock = new();
 
-    private DominoGameManager StartMatch(int seed)
+    private DominoGameManager StartMatch(int seed, int players = 2, bool bots = true)
     {
         GameLoop.Initialize(_clock);
-        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = seed, LocalName = "You" });
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalName = "You", UseBots = bots });
         GameLoop.Run(_clock, 1, Step);
         return DominoGameManager.I!;
     }
@@ -112,5 +112,31 @@ public class DominoHandInputTests
         Assert.True(RunUntil(() => m.Table.Line.Count == before + 1, (int)((m.Settings.TurnDuration + 1) / Step)));
         Assert.Equal(m.MyPlayer!.gameIndex, timedOut);
         Assert.Equal(m.MyPlayer.gameIndex, m.Table.Line.Pieces[^1].GamePlayerIndex);
+    }
+
+    [Fact]
+    public void Without_bots_the_hand_below_is_the_active_players_and_each_plays_it()
+    {
+        var m = StartMatch(seed: 2, players: 3, bots: false);
+        var seatsPlayed = new HashSet<int>();
+        for (var turn = 0; turn < 9; turn++)
+        {
+            Assert.True(RunUntil(() => m.CanPlayNow || m.MatchOver));
+            if (m.MatchOver) break;
+            GameLoop.Run(_clock, 1, Step);
+            var seat = m.ActivePlayer!.gameIndex;
+            var views = SceneManager.FindAll<DominoHandTileView>();
+            Assert.NotEmpty(views);
+            Assert.All(views, v => Assert.Equal(seat, v.Tile.GamePlayerIndex));
+            var before = m.Table.Line.Count;
+            var playable = PlayableViews(m);
+            playable[0].OnPointerClick(null!);
+            GameLoop.Run(_clock, 1, Step);
+            playable[0].OnPointerClick(null!);
+            Assert.True(RunUntil(() => m.Table.Line.Count == before + 1, 100));
+            seatsPlayed.Add(seat);
+            Assert.True(RunUntil(() => !m.CanPlayNow || m.ActivePlayer?.gameIndex != seat, 100));
+        }
+        Assert.Equal(3, seatsPlayed.Count);
     }
 }
