@@ -6,6 +6,7 @@ using Client.GamePlay.Ludo;
 using Client.GamePlay.UI.Ludo;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Routines;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -44,7 +45,9 @@ public class LudoBenchmarks
         StartEngine();
         Graphics.Renderer = _renderer;
         var options = new LudoMatchOptions { Variant = LudoVariant.Classic, PlayerCount = 4, Seed = 3, LocalIsBot = true };
-        _shown = LudoMatchView.Build(options, new LudoSettings(), null);
+        var join = RoutineRunner.Start(LudoRoom.Join(options));
+        while (join.IsRunning) _host.RunFrame(null);
+        _shown = LudoMatchView.Build(options, new LudoSettings());
         // Past the countdown and into the match, where a pawn is walking most of the time.
         for (var i = 0; i < 60 * 60 && !_shown.Manager.MatchOver; i++) MatchFrameDuringMoves();
     }

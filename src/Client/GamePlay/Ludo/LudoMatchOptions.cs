@@ -31,14 +31,4 @@ public sealed record LudoMatchOptions
 
     public int PawnsPerColour { get; init; } = 4;
 
-    /// <summary>The entry fee in backend units (0: a free match, no prize).</summary>
-    public long EntryFee { get; init; }
-
-    /// <summary>A fixed prize in backend units, or -1 to share the pot of fees.</summary>
-    public long Prize { get; init; } = -1;
-
-    public bool PaidInDiamonds { get; init; }
-
-    /// <summary>The local player's level, for the score.</summary>
-    public int Level { get; init; } = 1;
 }

@@ -27,7 +27,7 @@ public static class LudoMatchView
     private const float DiceSize = 140f;
 
     /// <summary>Builds and starts a match with its views (the offline room joined); returns the match.</summary>
-    public static LudoMatch Build(LudoMatchOptions options, LudoSettings settings, Action? onLeave)
+    public static LudoMatch Build(LudoMatchOptions options, LudoSettings settings)
     {
         var cameraObject = new SceneObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -48,9 +48,7 @@ public static class LudoMatchView
 
         var title = options.Variant == LudoVariant.Quick ? "Quick Ludo" : "Classic Ludo";
         LudoUi.Label("Title", canvas.SceneObject, title, new Vector2(700, 90), new Vector2(0, 850), 60, Color.White, bold: true);
-        var window = LudoUi.Rect("Game Over", canvas.SceneObject, new Vector2(0.5f, 0.5f), new Vector2(1080, 1920)).SceneObject.AddComponent<LudoGameOverWindow>();
-        window.Init(match.Manager);
-        window.OnLeave = onLeave;
+        var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
         match.Manager.OnInit += () =>
         {
             BuildSeats(match, canvas, diceSpots);

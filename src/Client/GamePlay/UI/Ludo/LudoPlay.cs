@@ -15,15 +15,8 @@ public static class LudoPlay
         {
             var starter = new SceneObject("Ludo Start").AddComponent<LudoSceneStarter>();
             starter.Options = options;
-            starter.OnLeave = Leave;
         }));
         Log.Info($"Starting {game}: {options}");
         SceneManager.LoadScene(index);
-    }
-
-    /// <summary>Back to the lobby when there is one.</summary>
-    private static void Leave()
-    {
-        if (SceneManager.IsRegistered(0)) SceneManager.LoadScene(0);
     }
 }

@@ -9,8 +9,6 @@ public sealed class LudoSceneStarter : Component
 {
     public LudoMatchOptions Options { get; set; } = new();
 
-    public Action? OnLeave { get; set; }
-
     public LudoMatch? Match { get; private set; }
 
     protected override void Start() => StartRoutine(Run());
@@ -18,6 +16,6 @@ public sealed class LudoSceneStarter : Component
     private IEnumerator Run()
     {
         yield return LudoRoom.Join(Options);
-        Match = LudoMatchView.Build(Options, new LudoSettings(), OnLeave);
+        Match = LudoMatchView.Build(Options, new LudoSettings());
     }
 }
