@@ -14,8 +14,20 @@ public sealed class DominoEmoteMenu : Component
 
     private SceneObject _menu = null!;
 
-    /// <summary>Raised with the picture or the phrase chosen.</summary>
-    public Action<Sprite?, string?>? Picked { get; set; }
+    public const string EmojiPack = "EmojiPack1";
+    public const string TextPack = "TextPack1";
+
+    /// <summary>Raised with the pack and the index in it of the emote chosen.</summary>
+    public Action<string, int>? Picked { get; set; }
+
+    /// <summary>The picture or the phrase of an emote; (null, null) for an unknown pack or index.</summary>
+    public static (Sprite? Emoji, string? Phrase) Resolve(string pack, int index)
+    {
+        var faces = Enum.GetValues<EmojiFace>();
+        if (pack == EmojiPack && index >= 0 && index < faces.Length) return (EmojiArt.Get(faces[index]), null);
+        if (pack == TextPack && index >= 0 && index < Phrases.Length) return (null, Localizer.Localize(Phrases[index]));
+        return (null, null);
+    }
 
     public static DominoEmoteMenu Create(SceneObject canvas)
     {
@@ -36,26 +48,28 @@ public sealed class DominoEmoteMenu : Component
         for (var i = 0; i < faces.Length; i++)
         {
             var sprite = EmojiArt.Get(faces[i]);
+            var index = i;
             var cell = DominoUi.Picture($"Emoji {faces[i]}", _menu, sprite, new Vector2(0.5f, 1), new Vector2(110, 110),
                 new Vector2(-195 + (i % 4) * 130, -90 - (i / 4) * 130), raycast: true);
-            cell.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(sprite, null));
+            cell.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(EmojiPack, index));
         }
         for (var i = 0; i < Phrases.Length; i++)
         {
             var phrase = Localizer.Localize(Phrases[i]);
+            var index = i;
             var chip = DominoUi.Picture($"Phrase {i}", _menu, ChipArt.Pill(Theme.Palette.SecondaryBottom), new Vector2(0.5f, 1), new Vector2(270, 70),
                 new Vector2(i % 2 == 0 ? -140 : 140, -360 - (i / 2) * 80), raycast: true);
             DominoUi.Label("Text", chip.SceneObject, phrase, Theme.TypeSizes.Caption, Color.White, DominoUi.Center, new Vector2(250, 60), bold: true);
-            chip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(null, phrase));
+            chip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(TextPack, index));
         }
         _menu.SetActive(false);
     }
 
     private void Toggle() => _menu.SetActive(!_menu.ActiveSelf);
 
-    private void Pick(Sprite? emoji, string? phrase)
+    private void Pick(string pack, int index)
     {
         _menu.SetActive(false);
-        Picked?.Invoke(emoji, phrase);
+        Picked?.Invoke(pack, index);
     }
 }

@@ -8,6 +8,8 @@ using Client.GamePlay.Domino;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
+using Engine.Logging;
+using Rooms.Client;
 using Client.Systems.LocalizationSystem;
 
 namespace Client.GamePlay.UI.Domino;
@@ -57,7 +59,12 @@ public sealed class DominoHud : Component
         match.OnPieceDrawn += hud.FlyToPanel;
 
         var emotes = DominoEmoteMenu.Create(root);
-        emotes.Picked = (emoji, phrase) => hud.PanelOf(match.MyPlayer?.gameIndex ?? 0)?.ShowEmote(emoji, phrase);
+        emotes.Picked = (pack, index) => hud.SendEmote(pack, index, match.MyPlayer?.gameIndex ?? 0);
+        if (Network.InRoom)
+        {
+            Network.AddRpcHandler(DisplayEmoteCall, hud.OnDisplayEmoteCall);
+            hud._emotesThroughRoom = true;
+        }
 
         hud._banner = DominoBanner.Create(root);
         hud.GameOver = DominoGameOverWindow.Create(root, match);
@@ -96,6 +103,34 @@ public sealed class DominoHud : Component
             .OnComplete(() => SceneObject.Destroy(flyer.SceneObject));
     }
 
+    public const string DisplayEmoteCall = "DisplayEmote";
+    private bool _emotesThroughRoom;
+
+    /// <summary>Shows an emote on a seat's panel on every client: through the room's "DisplayEmote" call when in one.</summary>
+    public void SendEmote(string pack, int index, int seat)
+    {
+        if (_emotesThroughRoom) Network.RPC(DisplayEmoteCall, RpcTarget.All, pack, (byte)index, (byte)seat);
+        else DisplayEmote(pack, index, seat);
+    }
+
+    private void OnDisplayEmoteCall(RpcMessage call)
+    {
+        if (call.Arguments is [string pack, byte index, byte seat]) DisplayEmote(pack, index, seat);
+        else Log.Warning($"DisplayEmote call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
+    }
+
+    private void DisplayEmote(string pack, int index, int seat)
+    {
+        var (emoji, phrase) = DominoEmoteMenu.Resolve(pack, index);
+        if (emoji == null && phrase == null) return;
+        PanelOf(seat)?.ShowEmote(emoji, phrase);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_emotesThroughRoom) Network.RemoveRpcHandler(DisplayEmoteCall, OnDisplayEmoteCall);
+    }
+
     public DominoPlayerPanel? PanelOf(int seat) => _panels.Find(p => p.GamePlayerIndex == seat && p.SceneObject.ActiveSelf);
 
     private void Wire()
@@ -120,7 +155,7 @@ public sealed class DominoHud : Component
         {
             if (cause.HasFlag(WinCause.Lock) || cause.HasFlag(WinCause.Draw)) _banner.Show(Localizer.Localize("Blocked"), 0.9f);
             if (winner is { isBot: true } && _random.Next(2) == 0)
-                PanelOf(winner.gameIndex)?.ShowEmote(EmojiArt.Get(_random.Next(2) == 0 ? EmojiFace.Laugh : EmojiFace.Cool), null);
+                SendEmote(DominoEmoteMenu.EmojiPack, (int)(_random.Next(2) == 0 ? EmojiFace.Laugh : EmojiFace.Cool), winner.gameIndex);
         };
     }
 }

@@ -1,0 +1,48 @@
+using Client.GamePlay.Domino;
+using Client.GamePlay.UI.Domino;
+using Engine.Core;
+using Engine.Timing;
+using Rooms.Client;
+
+namespace Client.Tests.Domino;
+
+public class DominoEmoteTests
+{
+    private static bool BubbleShown(DominoPlayerPanel panel) => panel.SceneObject.Find("Emote Bubble")!.ActiveSelf;
+
+    [Fact]
+    public void Emotes_travel_as_room_calls_to_the_senders_panel_and_bad_calls_are_dropped()
+    {
+        var clock = new VirtualClock();
+        GameLoop.Initialize(clock);
+        Network.Reset();
+        Network.OfflineMode = true;
+        Assert.True(Network.CreateRoom("domino-emotes"));
+        try
+        {
+            var hud = DominoScene.Build(new DominoMatchOptions { PlayerCount = 4, Seed = 1 });
+            GameLoop.Run(clock, 2, 0.02);
+            var calls = 0;
+            Network.AddRpcHandler(DominoHud.DisplayEmoteCall, _ => calls++);
+            var right = hud.PanelOf(1)!;
+            Assert.False(BubbleShown(right));
+
+            Network.RPC(DominoHud.DisplayEmoteCall, RpcTarget.All, "NoSuchPack", (byte)0, (byte)1);
+            Network.RPC(DominoHud.DisplayEmoteCall, RpcTarget.All, 5, 2, 1);
+            Assert.False(BubbleShown(right));
+
+            hud.SendEmote(DominoEmoteMenu.TextPack, 3, 1);
+            Assert.Equal(3, calls);
+            Assert.True(BubbleShown(right));
+            Assert.False(BubbleShown(hud.PanelOf(0)!));
+
+            // The bubble goes after three seconds.
+            GameLoop.Run(clock, 160, 0.02);
+            Assert.False(BubbleShown(right));
+        }
+        finally
+        {
+            Network.Reset();
+        }
+    }
+}
