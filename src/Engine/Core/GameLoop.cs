@@ -21,7 +21,7 @@ public static class GameLoop
     /// <summary>Clears every scene, component, routine, system and clock, and starts over on <paramref name="clock"/>.</summary>
     public static void Initialize(IClockSource clock)
     {
-        RaiseResetting();
+        Listeners.RaiseEach(Resetting, "An engine reset listener failed");
         Clock = clock;
         s_systems.Clear();
         Lifecycle.Reset();
@@ -29,22 +29,6 @@ public static class GameLoop
         SceneManager.Reset();
         MainThread.Reset();
         Time.Reset(clock.Seconds);
-    }
-
-    private static void RaiseResetting()
-    {
-        if (Resetting == null) return;
-        foreach (var listener in Resetting.GetInvocationList())
-        {
-            try
-            {
-                ((Action)listener)();
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, "An engine reset listener failed");
-            }
-        }
     }
 
     public static void AddSystem(IFrameSystem system)

@@ -24,5 +24,5 @@ public sealed class SceneLoadOperation
 
     public event Action<SceneLoadOperation>? Completed;
 
-    internal void RaiseCompleted() => Completed?.Invoke(this);
+    internal void RaiseCompleted(string failure) => Listeners.RaiseEach(Completed, this, failure);
 }

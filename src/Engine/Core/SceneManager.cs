@@ -120,8 +120,9 @@ public static class SceneManager
         op.Progress = 1f;
         op.IsDone = true;
         var loaded = ActiveScene;
-        Guard(() => SceneLoaded?.Invoke(loaded), $"A listener of the load of scene {loaded} failed");
-        Guard(op.RaiseCompleted, $"A listener of the load of scene {loaded} failed");
+        var failure = $"A listener of the load of scene {loaded} failed";
+        Listeners.RaiseEach(SceneLoaded, loaded, failure);
+        op.RaiseCompleted(failure);
     }
 
     /// <summary>One step of a scene's preparation; a failing preparation is logged and counts as finished.</summary>

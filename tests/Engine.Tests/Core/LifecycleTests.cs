@@ -176,4 +176,30 @@ public class LifecycleTests
         Assert.Equal("Broken", SceneManager.ActiveScene.Name);
         Assert.Contains("Half:Update", _journal);
     }
+
+    [Fact]
+    public void A_failing_load_listener_is_logged_and_the_others_still_hear_the_load()
+    {
+        SceneManager.Register(new SceneDefinition(3, "Table", _ => { }));
+        var heard = new List<string>();
+        SceneManager.SceneLoaded += _ => throw new InvalidOperationException("first listener");
+        SceneManager.SceneLoaded += s => heard.Add($"loaded {s.Name}");
+        var op = SceneManager.LoadSceneAsync(3);
+        op.Completed += _ => throw new InvalidOperationException("first completion");
+        op.Completed += o => heard.Add($"completed {o.IsDone}");
+        var errors = new List<string>();
+        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
+        Log.LineWritten += OnLine;
+        try
+        {
+            _engine.Frames(1);
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+
+        Assert.Equal(new[] { "loaded Table", "completed True" }, heard);
+        Assert.Equal(2, errors.Count(e => e.Contains("A listener of the load of scene Table")));
+    }
 }
