@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Rendering;
 using SkiaSharp;
 
@@ -96,13 +97,20 @@ public sealed class HarfBuzzTextRasterizer : ITextRasterizer, IDisposable
                 }
             }
         }
-        // Glyphs are white: premultiplied (a, a, a, a) is straight (255, 255, 255, a).
-        for (var i = 0; i < pixels.Length; i += 4)
-        {
-            pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
-        }
+        Unpremultiply(pixels);
         var texture = Texture.FromPixels($"text#{++_serial}", width, height, pixels);
         return new TextImage(texture, size.X, size.Y, layout.Lines.Count);
+    }
+
+    /// <summary>Glyphs are white: premultiplied (a, a, a, a) is straight (255, 255, 255, a), so the colour bytes are all set, a vector at a time.</summary>
+    private static void Unpremultiply(byte[] rgba)
+    {
+        var words = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan());
+        var colour = BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u;
+        var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(words);
+        var mask = new Vector<uint>(colour);
+        for (var i = 0; i < vectors.Length; i++) vectors[i] |= mask;
+        for (var i = vectors.Length * Vector<uint>.Count; i < words.Length; i++) words[i] |= colour;
     }
 
     private static void DrawRun(SKCanvas canvas, SKPaint paint, ShapedRun run, float pixelSize, float x, float baseline)

@@ -56,7 +56,7 @@ public class TextRasterizerTests : IDisposable
         // White glyphs with coverage in alpha: some pixels are drawn, all are white.
         var pixels = image.Texture.Pixels;
         Assert.Contains(pixels.Where((_, i) => i % 4 == 3), a => a > 200);
-        Assert.All(pixels.Where((_, i) => i % 4 == 0), r => Assert.Equal(255, r));
+        Assert.All(pixels.Where((_, i) => i % 4 != 3), channel => Assert.Equal(255, channel));
     }
 
     [Fact]
