@@ -21,10 +21,10 @@ public static class LudoMatchView
     /// <summary>Canvas units (of the 1080 x 1920 reference) per world unit.</summary>
     public const float CanvasPerWorld = Theme.Metrics.ReferenceHeight / (2 * OrthographicSize);
 
-    private static readonly Vector2 PanelSize = new(7.9f, 3.0f);
-    private const float PanelX = 4.3f;
+    /// <summary>Height of the panels' centres above and below the board's, in world units.</summary>
     private const float PanelY = 10.35f;
-    private const float DiceSize = 140f;
+    private const float DiceSize = 130f;
+    private const float DiceGap = 16f;
 
     /// <summary>Builds and starts a match with its views (the offline room joined); returns the match.</summary>
     public static LudoMatch Build(LudoMatchOptions options, LudoSettings settings)
@@ -46,12 +46,21 @@ public static class LudoMatchView
         boardArt.Sprite = LudoBoardArt.Sprite(LudoSkinStyles.Board(options.BoardSkinId));
         boardArt.SortingOrder = -10;
 
+        var panels = LudoUi.Rect("Panels", canvas.SceneObject, new Vector2(0.5f, 0.5f), Vector2.Zero).SceneObject;
+        for (var position = 0; position < 4; position++)
+        {
+            var panel = LudoUi.Rect($"Panel {position}", panels, new Vector2(0.5f, 0.5f), LudoPlayerPanel.PlateSize, PanelCentre(position))
+                .SceneObject.AddComponent<LudoPlayerPanel>();
+            panel.Build(position, LudoPlayerPanel.LayoutFor(position));
+        }
+        panels.AddComponent<LudoPanelManager>();
+
         var title = options.Variant == LudoVariant.Quick ? "Quick Ludo" : "Classic Ludo";
         LudoUi.Label("Title", canvas.SceneObject, title, new Vector2(700, 90), new Vector2(0, 850), 60, Color.White, bold: true);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
         match.Manager.OnInit += () =>
         {
-            BuildSeats(match, canvas, diceSpots);
+            BuildSeats(match, diceSpots);
             AddCountDown(canvas.SceneObject, match.Manager);
             match.Root.AddComponent<LudoSoundPlayer>().Init(match);
             window.SceneObject.SetAsLastSibling();
@@ -60,7 +69,7 @@ public static class LudoMatchView
     }
 
     /// <summary>Pawn and lock views on the board, and a panel with its die at each seated corner.</summary>
-    private static void BuildSeats(LudoMatch match, Canvas canvas, Dictionary<int, RectTransform> diceSpots)
+    private static void BuildSeats(LudoMatch match, Dictionary<int, RectTransform> diceSpots)
     {
         var manager = match.Manager;
         var local = manager.MyPlayer?.gameIndex ?? 0;
@@ -75,14 +84,10 @@ public static class LudoMatchView
         foreach (var player in manager.Players)
         {
             var position = ((player.gameIndex - local) % 4 + 4) % 4;
-            var corner = Corner(position);
-            var outward = MathF.Sign(corner.X);
-            var panel = LudoUi.Rect($"Panel {player.gameIndex}", canvas.SceneObject, new Vector2(0.5f, 0.5f), PanelSize * CanvasPerWorld, ToCanvas(corner))
-                .SceneObject.AddComponent<LudoPlayerPanel>();
-            panel.Init(manager, player, PanelSize * CanvasPerWorld, outward);
-            panel.SceneObject.SetAsFirstSibling();
             if (!diceSpots.TryGetValue(player.gameIndex, out var spot) || !match.Displays.TryGetDisplay(player.gameIndex, out var display) || display.Dice is not { } dice) continue;
-            spot.AnchoredPosition = ToCanvas(corner - new Vector2(outward * 2.45f, 0));
+            var centre = PanelCentre(position);
+            var inward = -MathF.Sign(centre.X);
+            spot.AnchoredPosition = centre + new Vector2(inward * (LudoPlayerPanel.PlateSize.X / 2 + DiceGap + DiceSize / 2), 0);
             spot.SceneObject.SetAsLastSibling();
             var view = dice.SceneObject.AddComponent<DiceView>();
             view.Init(dice, LudoSkinStyles.DiceOf(player.diceSkinId), DiceSize * 0.8f);
@@ -90,15 +95,19 @@ public static class LudoMatchView
         }
     }
 
-    private static Vector2 Corner(int screenPosition) => screenPosition switch
+    /// <summary>Canvas centre of the panel at a screen position: 0 bottom left, then counter-clockwise.</summary>
+    private static Vector2 PanelCentre(int screenPosition)
     {
-        0 => new Vector2(-PanelX, -PanelY),
-        1 => new Vector2(PanelX, -PanelY),
-        2 => new Vector2(PanelX, PanelY),
-        _ => new Vector2(-PanelX, PanelY),
-    };
-
-    private static Vector2 ToCanvas(Vector2 world) => world * CanvasPerWorld;
+        var x = Theme.Metrics.ReferenceWidth / 2 - Theme.Metrics.ScreenMargin / 2 - LudoPlayerPanel.PlateSize.X / 2;
+        var y = PanelY * CanvasPerWorld;
+        return screenPosition switch
+        {
+            0 => new Vector2(-x, -y),
+            1 => new Vector2(x, -y),
+            2 => new Vector2(x, y),
+            _ => new Vector2(-x, y),
+        };
+    }
 
     private static void AddCountDown(SceneObject canvas, LudoGameManager manager)
     {

@@ -1,83 +1,88 @@
 using System.Numerics;
 using Client.Art;
+using Client.Data.Models;
 using Client.Data.Models.Ludo;
-using Client.GamePlay.Ludo;
-using Engine.Core;
-using Engine.Rendering;
-using Engine.Timing;
 using Engine.UI;
 
 namespace Client.GamePlay.UI.Ludo;
 
 /// <summary>
-/// A seat's panel at a corner of the board: avatar on the seat colour, name, a status line (whose turn, the
-/// place once finished), the turn timer ring that drains and turns red in the last seconds, and a glow on the
-/// active seat.
+/// A seat's panel at a corner of the board, on the shared player panel (avatar, name, turn glow and timer ring,
+/// place badge, emote bubble and menus): the avatar sits on the seat's colour, and a status line tells whose turn
+/// it is. The seat's die stands beside the panel, towards the middle of the screen.
 /// </summary>
-public sealed class LudoPlayerPanel : Component
+public sealed class LudoPlayerPanel : GamePlayerDisplay<LudoGamePlayer>
 {
-    private const float WarningSeconds = 3f;
+    /// <summary>The plate, narrower than a full row so that the die fits beside it.</summary>
+    public static readonly Vector2 PlateSize = new(360, 170);
 
-    private LudoGameManager _manager = null!;
-    private LudoGamePlayer _player = null!;
-    private Image _glow = null!;
     private const int TimerDots = 36;
+
     private readonly List<Image> _dots = new();
     private Text _status = null!;
-    private Image _card = null!;
+    private Image? _avatarBack;
+    private Image? _ring;
 
-    public LudoGamePlayer Player => _player;
+    public static PanelLayout LayoutFor(int screenPosition) =>
+        new(PlateSize, false, screenPosition is 0 or 3 ? BubbleTail.BottomLeft : BubbleTail.BottomRight, MenusAbove: screenPosition is 0 or 1);
 
-    /// <summary>Builds the panel's widgets; <paramref name="outward"/> is -1 on the left corners, +1 on the right.</summary>
-    public void Init(LudoGameManager manager, LudoGamePlayer player, Vector2 size, float outward)
+    protected override void OnBuilt()
     {
-        _manager = manager;
-        _player = player;
-        var seatColour = Theme.Palette.LudoColors[player.gameIndex];
-        var avatarSize = size.Y * 0.78f;
-        var avatarX = outward * (size.X / 2 - avatarSize / 2 - size.Y * 0.1f);
+        var (_, infoSize) = Layout!.InfoBox;
+        _status = MatchUi.Literal("Status", Info!.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.Gold, new Vector2(infoSize.X, 40),
+            new Vector2(0, -infoSize.Y / 2 + 26), alignment: Alignment.MiddleLeft);
+        foreach (var child in SceneObject.Children)
+        {
+            if (child.Name == "Avatar Back") _avatarBack = child.GetComponent<Image>();
+            if (child.Name == "Timer Ring") _ring = child.GetComponent<Image>();
+        }
+        BuildDotRing();
+    }
 
-        _glow = LudoUi.Image("Turn Glow", SceneObject, ShapeArt.Glow(), new Vector2(avatarSize * 1.9f, avatarSize * 1.9f), new Vector2(avatarX, 0), seatColour);
-        var plate = PanelArt.Get(PanelStyle.Plate);
-        var outset = PanelArt.Outset(PanelStyle.Plate);
-        _card = LudoUi.Image("Card", SceneObject, plate, size + new Vector2(outset.Left + outset.Right, outset.Top + outset.Bottom),
-            new Vector2((outset.Right - outset.Left) / 2, (outset.Top - outset.Bottom) / 2));
-        LudoUi.Image("Stripe", SceneObject, ShapeArt.RoundedRect(8), new Vector2(size.X * 0.86f, 8), new Vector2(0, -size.Y / 2 + 14), seatColour);
-
-        LudoUi.Image("Avatar Back", SceneObject, ShapeArt.Circle(), new Vector2(avatarSize, avatarSize), new Vector2(avatarX, 0), seatColour);
-        var portrait = player.isBot ? AvatarArt.Bot() : AvatarArt.Initials(player.name);
-        LudoUi.Image("Avatar", SceneObject, portrait, new Vector2(avatarSize * 0.86f, avatarSize * 0.86f), new Vector2(avatarX, 0));
-        // The timer: a ring of dots around the avatar that go out clockwise from the top as the turn runs down.
-        var radius = avatarSize * 0.58f;
+    /// <summary>
+    /// The timer ring drawn as dots that go out clockwise from the top: it follows the shared timer's fill and
+    /// colour, whose radial fill the window host does not draw as a textured ring.
+    /// </summary>
+    private void BuildDotRing()
+    {
+        if (_ring == null) return;
+        _ring.Enabled = false;
+        var centre = Layout!.AvatarCenter;
+        var radius = Layout.AvatarSize / 2 + 4;
         for (var i = 0; i < TimerDots; i++)
         {
             var angle = MathF.PI / 2 - i * 2 * MathF.PI / TimerDots;
-            var at = new Vector2(avatarX + radius * MathF.Cos(angle), radius * MathF.Sin(angle));
-            _dots.Add(LudoUi.Image($"Timer {i}", SceneObject, ShapeArt.Circle(), new Vector2(11, 11), at, Theme.Palette.TimerTrack));
+            var at = centre + new Vector2(radius * MathF.Cos(angle), radius * MathF.Sin(angle));
+            var dot = MatchUi.Picture($"Timer Dot {i}", SceneObject, ShapeArt.Circle(), new Vector2(12), at, Theme.Palette.TimerTrack);
+            dot.RaycastTarget = false;
+            _dots.Add(dot);
         }
-
-        var textWidth = size.X - avatarSize - size.Y * 1.25f;
-        var textX = avatarX - outward * (avatarSize / 2 + textWidth / 2 + 14);
-        var align = outward < 0 ? Alignment.MiddleLeft : Alignment.MiddleRight;
-        LudoUi.Label("Name", SceneObject, player.name, new Vector2(textWidth, 54), new Vector2(textX, 24), 40, Theme.Palette.PlateText, bold: true, align);
-        _status = LudoUi.Label("Status", SceneObject, "", new Vector2(textWidth, 44), new Vector2(textX, -30), 30, Theme.Palette.Gold, alignment: align);
     }
 
     protected override void LateUpdate()
     {
-        var turn = _manager.ActivePlayer == _player && !_manager.MatchOver;
-        var pulse = 0.5f + 0.5f * MathF.Sin((float)Time.RealTime * 4f);
-        _glow.Color = _glow.Color.WithAlpha(turn ? 0.45f + 0.4f * pulse : 0f);
-        _card.Color = _player.Active ? Color.White : new Color(1, 1, 1, 0.6f);
+        if (_ring == null) return;
+        var lit = (int)MathF.Ceiling(_ring.FillAmount * TimerDots);
+        for (var i = 0; i < _dots.Count; i++) _dots[i].Color = i < lit ? _ring.Color : Theme.Palette.TimerTrack;
+    }
 
-        var remaining = turn && _manager.TurnTimerRunning ? _manager.RemainingSecondsInTurn : 0f;
-        var lit = _manager.Settings.TurnDuration > 0 ? (int)MathF.Ceiling(remaining / _manager.Settings.TurnDuration * TimerDots) : 0;
-        var colour = remaining <= WarningSeconds ? Theme.Palette.TimerWarning : Theme.Palette.TimerCalm;
-        for (var i = 0; i < _dots.Count; i++) _dots[i].Color = i < lit ? colour : Theme.Palette.TimerTrack;
+    public override void UpdatePlayerUI(LudoGamePlayer? player)
+    {
+        base.UpdatePlayerUI(player);
+        if (player != null && _avatarBack != null) _avatarBack.Color = Theme.Palette.LudoColors[player.gameIndex];
+    }
 
-        _status.Value = !_player.Active ? LudoUi.Place(_player.rank)
-            : turn && _manager.IsControlledByMe(_player.gameIndex) ? (_manager.TurnTimerRunning ? $"{(int)MathF.Ceiling(remaining)}s" : "Go!")
-            : turn ? "Playing..."
-            : _player.isBot ? "Bot" : "";
+    public override void OnStartTurn(GamePlayer activePlayer)
+    {
+        base.OnStartTurn(activePlayer);
+        RefreshLine(activePlayer);
+    }
+
+    /// <summary>"Your turn" on the seat that plays on this device, "Playing..." on another active seat, else nothing.</summary>
+    public void RefreshLine(GamePlayer? activePlayer)
+    {
+        if (Player == null) return;
+        var turn = activePlayer != null && activePlayer.gameIndex == Player.gameIndex && Player.Active;
+        _status.Value = !turn ? "" : GamePlayer.IsControlledByMe(Player) ? "Your turn!" : "Playing...";
     }
 }

@@ -36,14 +36,4 @@ internal static class LudoUi
         text.RaycastTarget = false;
         return text;
     }
-
-    public static string Place(byte rank) => rank switch
-    {
-        0 => "1st",
-        1 => "2nd",
-        2 => "3rd",
-        254 => "Lost",
-        255 => "",
-        _ => $"{rank + 1}th",
-    };
 }
