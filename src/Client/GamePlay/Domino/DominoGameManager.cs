@@ -342,8 +342,11 @@ public sealed class DominoGameManager : Component
     public bool SpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag)
     {
         if (!_playsThroughRoom) return CarryOutSpawnPiece(matchingPieceIndex, handPieceIndex, customChoiceFlag);
-        return Network.RPC(SpawnPieceCall, RpcTarget.All, (byte)Math.Clamp(matchingPieceIndex, 0, 255), (byte)Math.Clamp(handPieceIndex, 0, 255), customChoiceFlag);
+        return Network.RPC(SpawnPieceCall, RpcTarget.All, AsByte(matchingPieceIndex), AsByte(handPieceIndex), customChoiceFlag);
     }
+
+    /// <summary>An index as it travels: anything outside 0..254 becomes 255, which names no tile.</summary>
+    private static byte AsByte(int index) => index is >= 0 and < 255 ? (byte)index : (byte)255;
 
     private void OnSpawnPieceCall(RpcMessage call)
     {
