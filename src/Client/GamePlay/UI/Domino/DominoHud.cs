@@ -69,6 +69,7 @@ public sealed class DominoHud : Component
         hud._banner = DominoBanner.Create(root);
         hud.GameOver = DominoGameOverWindow.Create(root, match);
         hud.Wire();
+        DominoSounds.Wire(match);
         return hud;
     }
 
