@@ -83,7 +83,6 @@ public sealed class DominoGameManager : Component
     public event Action<int>? OnTurnTimeout;
     /// <summary>A play starts: seat, the hand tile, the line tile it becomes, and the move's duration.</summary>
     public event Action<int, HandTile, LinePiece, float>? OnAddingPiece;
-    public event Action<LinePiece>? OnPieceAdded;
     public event Action<int>? OnPass;
     public event Action<int>? OnEndRound;
     public event Action<DominoGamePlayer?, WinCause>? OnWin;
@@ -435,7 +434,6 @@ public sealed class DominoGameManager : Component
         OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
         yield return Wait.Seconds(Settings.TransitionDuration);
         _table.RemoveHandTile(play.Hand);
-        OnPieceAdded?.Invoke(piece);
         if (!player.HavePieces) Win(player, WinCause.Normal);
     }
 

@@ -150,7 +150,11 @@ public sealed class DominoHud : Component
             var humans = m.Players.Count(x => DominoGameManager.IsControlledByMe(x));
             _banner.Show(humans > 1 ? p.name : Localizer.Localize("YourTurn"), 0.9f);
         };
-        m.OnInGameDrawStart += seat => PanelOf(seat)?.ShowStatus("Drawing");
+        var drawn = 0;
+        m.OnInGameDrawStart += _ => drawn = 0;
+        m.OnPieceDrawn += (_, inPlay) => { if (inPlay) drawn++; };
+        m.OnInGameDrawComplete += seat => PanelOf(seat)?.ShowStatus(drawn > 0 ? $"+{drawn}" : "x0");
+        m.OnStartRoundDrawComplete += () => { foreach (var p in _panels) p.Refresh(); };
         m.OnPass += seat => PanelOf(seat)?.ShowStatus("Pass");
         m.OnWin += (winner, cause) =>
         {
