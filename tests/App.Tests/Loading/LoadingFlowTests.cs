@@ -104,6 +104,20 @@ public class LoadingFlowTests
     }
 
     [Fact]
+    public void A_fader_without_its_group_does_not_hold_a_load_back()
+    {
+        var (host, manager, _) = StartLobby();
+        SceneManager.Register(new SceneDefinition(GameSceneIndex, "Game", _ => { }));
+        Frames(host, 240); // past the splash
+        manager.CurrentScreen!.Fader!.ParentGroup = null;
+
+        UILoadingManager.Load(() => SceneManager.LoadSceneAsync(GameSceneIndex));
+        Frames(host, 180);
+
+        Assert.Equal(GameSceneIndex, SceneManager.ActiveScene.Index);
+    }
+
+    [Fact]
     public void A_splash_shorter_than_its_fades_still_closes()
     {
         var host = new HeadlessHost();

@@ -111,18 +111,12 @@ public sealed class LoadingScreen : Component
             yield return null;
         }
         LoadingDoneMsg?.SetActive(true);
-        if (!OnLoadingFinish()) yield break;
+        OnFinish?.Invoke();
         yield return Wait.RealSeconds(DoneMessageSeconds);
         // Without a fader there is nothing to hide the switch behind: the scene comes in at once.
         if (Fader != null) yield return Fader.FadeOutWhenFree();
         ResetState(close: true);
         op.AllowActivation = true;
-    }
-
-    private bool OnLoadingFinish()
-    {
-        OnFinish?.Invoke();
-        return true;
     }
 
     private static string Percent(float share) => $"{MathF.Round(share * 100).ToString(CultureInfo.InvariantCulture)}%";

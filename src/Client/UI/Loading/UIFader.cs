@@ -60,19 +60,21 @@ public sealed class UIFader : Component
     {
         yield return Wait.While(() => Animating && IsActiveAndEnabled);
         var done = false;
-        StartFade(fadeIn, () => done = true, duration);
+        if (!StartFade(fadeIn, () => done = true, duration)) yield break;
         // A fader that is hidden meanwhile never finishes its fade: do not wait for it.
         yield return Wait.Until(() => done || !IsActiveAndEnabled);
     }
 
     private void LoopFades() => FadeIn(() => FadeOut(LoopFades));
 
-    private void StartFade(bool fadeIn, Action? onComplete, float duration)
+    /// <summary>Starts a fade; false when it is ignored (another runs, no group, or the fader is hidden).</summary>
+    private bool StartFade(bool fadeIn, Action? onComplete, float duration)
     {
-        if (Animating && !OverrideExsitingFades) return;
-        if (ParentGroup == null || !IsActiveAndEnabled) return;
+        if (Animating && !OverrideExsitingFades) return false;
+        if (ParentGroup == null || !IsActiveAndEnabled) return false;
         StopRoutine(_fade);
         _fade = StartRoutine(Fade(ParentGroup, fadeIn, onComplete, duration < 0 ? DefDuration : duration));
+        return true;
     }
 
     private IEnumerator Fade(CanvasGroup group, bool fadeIn, Action? onComplete, float duration)
