@@ -10,6 +10,11 @@ public static class StartupLists
     public static IReadOnlyList<StartupHook> Registration { get; } =
     [
         new("Loading screens", Client.UI.Loading.UILoadingManager.ResetStatics),
+        new("Singletons", Client.Systems.Singletons.SingletonManager.ResetStatics),
+        new("Content tables and localization", Client.Shared.Databases.ContentDatabases.ResetStatics),
+        new("Match choices", Client.Shared.Prefs.ResetStatics),
+        new("Modals", Client.Systems.PromotSystem.ModalManager.ResetStatics),
+        new("Toasts", Client.Systems.PromotSystem.GameNotificationManager.ResetStatics),
     ];
 
     /// <summary>Phase 2: static managers subscribe to one another's events.</summary>
