@@ -26,9 +26,8 @@ public sealed class DiceView : Component, IPointerClickHandler
     {
         _dice = dice;
         _style = style;
-        _glow = LudoUi.Image("Glow", SceneObject, ShapeArt.Glow(), new Vector2(size * 1.7f, size * 1.7f), Vector2.Zero, Theme.Palette.Gold);
-        _face = LudoUi.Image("Face", SceneObject, LudoDiceArt.Face(style, dice.Face), new Vector2(size, size));
-        _face.RaycastTarget = true;
+        _glow = MatchUi.Picture("Glow", SceneObject, ShapeArt.Glow(), new Vector2(size * 1.7f, size * 1.7f), Vector2.Zero, Theme.Palette.Gold);
+        _face = MatchUi.Picture("Face", SceneObject, LudoDiceArt.Face(style, dice.Face), new Vector2(size, size), raycast: true);
         _glow.SceneObject.SetActive(false);
         dice.FaceChanged += OnFaceChanged;
         dice.InteractableChanged += OnInteractableChanged;

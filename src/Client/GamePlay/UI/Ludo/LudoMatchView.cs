@@ -41,22 +41,22 @@ public static class LudoMatchView
         var canvas = new SceneObject("Match Canvas").AddComponent<Canvas>();
         var diceSpots = new Dictionary<int, RectTransform>();
         var match = LudoMatch.Start(options, settings, seat =>
-            (diceSpots[seat] = LudoUi.Rect($"Dice {seat}", canvas.SceneObject, new Vector2(0.5f, 0.5f), Vector2.One * DiceSize)).SceneObject);
+            (diceSpots[seat] = MatchUi.Node($"Dice {seat}", canvas.SceneObject, MatchUi.Center, Vector2.One * DiceSize)).SceneObject);
         var boardArt = new SceneObject("Board Art", match.Board.SceneObject).AddComponent<SpriteRenderer>();
         boardArt.Sprite = LudoBoardArt.Sprite(LudoSkinStyles.Board(options.BoardSkinId));
         boardArt.SortingOrder = -10;
 
-        var panels = LudoUi.Rect("Panels", canvas.SceneObject, new Vector2(0.5f, 0.5f), Vector2.Zero).SceneObject;
+        var panels = MatchUi.Node("Panels", canvas.SceneObject, MatchUi.Center, Vector2.Zero).SceneObject;
         for (var position = 0; position < 4; position++)
         {
-            var panel = LudoUi.Rect($"Panel {position}", panels, new Vector2(0.5f, 0.5f), LudoPlayerPanel.PlateSize, PanelCentre(position))
+            var panel = MatchUi.Node($"Panel {position}", panels, MatchUi.Center, LudoPlayerPanel.PlateSize, PanelCentre(position))
                 .SceneObject.AddComponent<LudoPlayerPanel>();
             panel.Build(position, LudoPlayerPanel.LayoutFor(position));
         }
         panels.AddComponent<LudoPanelManager>();
 
         var title = options.Variant == LudoVariant.Quick ? "Quick Ludo" : "Classic Ludo";
-        LudoUi.Label("Title", canvas.SceneObject, title, new Vector2(700, 90), new Vector2(0, 850), 60, Color.White, bold: true);
+        MatchUi.Literal("Title", canvas.SceneObject, title, Theme.TypeSizes.Title, Color.White, new Vector2(700, 90), new Vector2(0, 850), bold: true);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
         match.Manager.OnInit += () =>
         {
@@ -111,7 +111,7 @@ public static class LudoMatchView
 
     private static void AddCountDown(SceneObject canvas, LudoGameManager manager)
     {
-        var text = LudoUi.Label("Count Down", canvas, "", new Vector2(600, 300), Vector2.Zero, 220, Theme.Palette.Gold, bold: true);
+        var text = MatchUi.Literal("Count Down", canvas, "", 220, Theme.Palette.Gold, new Vector2(600, 300), bold: true);
         void Show(string value)
         {
             text.Value = value;
