@@ -8,7 +8,7 @@ public sealed class DominoCommand : IGameCommand
 {
     public string Game => "domino";
 
-    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble]";
+    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P]";
 
     public int Simulate(SimulationContext context)
     {

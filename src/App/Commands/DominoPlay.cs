@@ -6,9 +6,9 @@ using Rooms.Client;
 namespace App.Commands;
 
 /// <summary>
-/// <c>--play domino --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin ID]</c>: straight into an offline
-/// match; <c>--watch</c> lets a bot play the local seat too, <c>--skin</c> picks the local tile set
-/// (classic, red, blue, wood, marble).
+/// <c>--play domino --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin ID] [--target P]</c>: straight
+/// into an offline match; <c>--watch</c> lets a bot play the local seat too, <c>--skin</c> picks the local tile set
+/// (classic, red, blue, wood, marble), <c>--target</c> the score that wins the match (100).
 /// </summary>
 public static class DominoPlay
 {
@@ -17,9 +17,10 @@ public static class DominoPlay
         var args = context.Args;
         if (!args.TryInt("--players", 4, out var players) || players is < 2 or > 4 ||
             !args.TryInt("--seat", 0, out var seat) || seat is < 0 or > 3 ||
-            !args.TryInt("--seed", Environment.TickCount & 0xffff, out var seed))
+            !args.TryInt("--seed", Environment.TickCount & 0xffff, out var seed) ||
+            !args.TryInt("--target", 100, out var target) || target < 1)
         {
-            Log.Error($"--play domino: bad arguments '{args}' (--players 2-4, --seat 0-3, --seed N)");
+            Log.Error($"--play domino: bad arguments '{args}' (--players 2-4, --seat 0-3, --seed N, --target N >= 1)");
             return false;
         }
         var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch"), DominoSkinId = args.Value("--skin") };
@@ -27,23 +28,23 @@ public static class DominoPlay
         Network.OfflineMode = true;
         if (!Network.InRoom && !Network.CreateRoom("domino-offline"))
             Log.Warning("No offline room could be made; the match runs without one");
-        Register(options);
+        Register(options, new DominoSettings { WinnerOfAllRequiredPoints = target });
         SceneManager.LoadScene(DominoScene.Index);
         return true;
     }
 
-    private static void Register(DominoMatchOptions options)
+    private static void Register(DominoMatchOptions options, DominoSettings settings)
     {
         SceneManager.Register(new SceneDefinition(DominoScene.Index, "Domino", _ =>
         {
-            var hud = DominoScene.Build(options);
+            var hud = DominoScene.Build(options, settings);
             hud.GameOver.PlayAgain = () =>
             {
                 Register(new DominoMatchOptions
                 {
                     PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
                     Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot, DominoSkinId = options.DominoSkinId,
-                });
+                }, settings);
                 SceneManager.LoadScene(DominoScene.Index);
             };
             hud.GameOver.Leave = () =>

@@ -105,7 +105,7 @@ public sealed class DominoGameOverWindow : Component
         var players = _match.Players.OrderBy(p => p == winner ? 0 : 1).ThenBy(p => p.rank).ThenBy(p => p.TotalHandPoints).ToList();
         for (var i = 0; i < players.Count; i++)
             BuildRow(players[i], players[i] == winner, i);
-        _panel.SizeDelta = new Vector2(960, 330 + players.Count * (RowHeight + 14));
+        _panel.SizeDelta = new Vector2(960, 420 + players.Count * (RowHeight + 14));
     }
 
     private void BuildRow(DominoGamePlayer player, bool isWinner, int index)
