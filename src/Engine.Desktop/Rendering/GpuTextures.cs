@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.Timing;
 using Raylib_cs;
 
 namespace Engine.Desktop.Rendering;
@@ -26,6 +27,7 @@ internal sealed class GpuTextures : IDisposable
         if (texture.IsDisposed) return 0;
         if (texture.NativeHandle is GpuTexture gpu)
         {
+            gpu.LastDrawnFrame = Time.FrameCount;
             if (gpu.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels)
@@ -57,7 +59,7 @@ internal sealed class GpuTextures : IDisposable
         Rlgl.TextureParameters(id, MagFilter, FilterLinear);
         Rlgl.TextureParameters(id, WrapS, Wrap);
         Rlgl.TextureParameters(id, WrapT, Wrap);
-        texture.NativeHandle = new GpuTexture(id, texture.Version);
+        texture.NativeHandle = new GpuTexture(id, texture.Version) { LastDrawnFrame = Time.FrameCount };
         _live.Add(id);
         return id;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Engine.Desktop.Rendering;
 using Engine.Rendering;
 using SkiaSharp;
 
@@ -8,7 +9,8 @@ namespace Engine.Desktop.Text;
 /// <summary>
 /// Text as textures: shaped by <see cref="TextShaper"/>, drawn white by Skia (tinted when drawn), cached per
 /// request with least-recently-used eviction, bounded both in entries and in picture bytes. An evicted picture's
-/// texture is disposed, which frees its GPU copy; widgets holding it ask again.
+/// texture is disposed, which frees its GPU copy; widgets holding it ask again. Pictures on screen (drawn this
+/// frame or the last) are not evicted, so a text that changes every frame cannot push the still ones out.
 /// </summary>
 public sealed class HarfBuzzTextRasterizer : ITextRasterizer, IDisposable
 {
@@ -20,13 +22,14 @@ public sealed class HarfBuzzTextRasterizer : ITextRasterizer, IDisposable
     private readonly long _byteBudget;
     private long _imageBytes;
     private int _serial;
+    private CachedText? _rendering;
 
     public HarfBuzzTextRasterizer(FontSet fonts, int capacity = DefaultCapacity, long byteBudget = DefaultByteBudget)
     {
         _fonts = fonts;
         _shaper = new TextShaper(fonts);
         _byteBudget = byteBudget;
-        _cache = new LruCache<TextRequest, CachedText>(capacity, Evicted);
+        _cache = new LruCache<TextRequest, CachedText>(capacity, Evicted, InUse);
     }
 
     public int CachedCount => _cache.Count;
@@ -42,14 +45,18 @@ public sealed class HarfBuzzTextRasterizer : ITextRasterizer, IDisposable
         if (entry.Image != null) return entry.Image;
         var image = Rasterize(entry.Layout, request);
         var bytes = BytesOf(image);
-        // Make room first, so the new picture (now the most recent entry) is never the one dropped.
-        while (_imageBytes + bytes > _byteBudget && _cache.Count > 1 && _cache.EvictOldest()) { }
+        // Make room first; the entry being rendered is in use, so it is never the one dropped.
+        _rendering = entry;
+        while (_imageBytes + bytes > _byteBudget && _cache.EvictOldest()) { }
+        _rendering = null;
         entry.Image = image;
         _imageBytes += bytes;
         return image;
     }
 
     private static long BytesOf(TextImage image) => image.Texture == null ? 0 : 4L * image.Texture.Width * image.Texture.Height;
+
+    private bool InUse(CachedText entry) => entry == _rendering || GpuTexture.IsOnScreen(entry.Image?.Texture);
 
     private void Evicted(CachedText entry)
     {

@@ -25,4 +25,26 @@ public class LruCacheTests
         Assert.Equal(["two", "one", "uno", "three"], evicted);
         Assert.Equal(0, cache.Count);
     }
+
+    [Fact]
+    public void Entries_in_use_are_kept_and_the_next_oldest_goes_or_the_map_grows()
+    {
+        var evicted = new List<string>();
+        var inUse = new HashSet<string> { "one" };
+        var cache = new LruCache<int, string>(2, evicted.Add, inUse.Contains);
+        cache.Add(1, "one");
+        cache.Add(2, "two");
+
+        cache.Add(3, "three"); // one is the oldest but in use
+        Assert.Equal(["two"], evicted);
+
+        inUse.Add("three");
+        cache.Add(4, "four"); // nothing else to drop: over capacity rather than losing what is in use
+        Assert.Equal(["two"], evicted);
+        Assert.Equal(3, cache.Count);
+
+        Assert.True(cache.EvictOldest()); // four, the only one not in use
+        Assert.Equal(["two", "four"], evicted);
+        Assert.False(cache.EvictOldest());
+    }
 }

@@ -1,5 +1,7 @@
+using Engine.Desktop.Rendering;
 using Engine.Desktop.Text;
 using Engine.Rendering;
+using Engine.Timing;
 
 namespace App.Tests.Desktop;
 
@@ -69,6 +71,21 @@ public class TextRasterizerTests : IDisposable
 
         Assert.True(first.Texture!.IsDisposed);
         Assert.NotSame(first, _text.Render(new TextRequest("Coins", 36)));
+    }
+
+    [Fact]
+    public void A_picture_on_screen_outlives_a_flood_of_texts_that_change_every_frame()
+    {
+        var title = _text.Render(new TextRequest("Domino & Ludo", 36)).Texture!;
+        var old = _text.Render(new TextRequest("Loading...", 36)).Texture!;
+        title.NativeHandle = new GpuTexture(1, title.Version) { LastDrawnFrame = Time.FrameCount };
+
+        for (var i = 0; i < 10; i++) _text.Render(new TextRequest($"{i * 10} %", 36));
+
+        Assert.False(title.IsDisposed);
+        Assert.True(old.IsDisposed);
+        Assert.Same(title, _text.Render(new TextRequest("Domino & Ludo", 36)).Texture);
+        title.NativeHandle = null;
     }
 
     [Fact]
