@@ -14,7 +14,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
 
     public string Game => variant == LudoVariant.Quick ? "quickludo" : "ludo";
 
-    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat]";
+    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--board|--pawns|--dice SKIN_ID]";
 
     public int Simulate(SimulationContext context)
     {
@@ -74,6 +74,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         LudoPlay.Start(new LudoMatchOptions
         {
             Variant = variant, PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), LocalIsBot = args.Has("--auto"), Seed = seed,
+            BoardSkinId = args.Value("--board") ?? "", PawnSkinId = args.Value("--pawns") ?? "", DiceSkinId = args.Value("--dice") ?? "",
         });
         return true;
     }

@@ -31,8 +31,8 @@ public static class LudoPawnArt
         using var body = BodyPaint(tint);
         switch (shape)
         {
-            case PawnShape.Pin:
-                PaintPin(canvas, body, outline, tint);
+            case PawnShape.Crown:
+                PaintCrown(canvas, body, outline, tint);
                 break;
             case PawnShape.Gem:
                 PaintGem(canvas, body, outline, tint);
@@ -71,23 +71,31 @@ public static class LudoPawnArt
         Highlight(canvas, new SKPoint(36, Height - 52), 6);
     }
 
-    private static void PaintPin(SKCanvas canvas, SKPaint body, SKPaint outline, SKColor tint)
+    private static void PaintCrown(SKCanvas canvas, SKPaint body, SKPaint outline, SKColor tint)
     {
-        using var pathBuilder = new SKPathBuilder();
+        PaintClassic(canvas, body, outline, tint);
         var cx = Width / 2f;
-        pathBuilder.MoveTo(cx, Height - 22);
-        pathBuilder.CubicTo(cx - 20, Height - 60, cx - 42, 80, cx - 42, 54);
-        pathBuilder.ArcTo(new SKRect(cx - 42, 12, cx + 42, 96), 180, 180, false);
-        pathBuilder.CubicTo(cx + 42, 80, cx + 20, Height - 60, cx, Height - 22);
-        pathBuilder.Close();
-        using var path = pathBuilder.Detach();
-        canvas.DrawPath(path, body);
-        canvas.DrawPath(path, outline);
-        using var eye = LudoPaints.Fill(SKColors.White);
-        canvas.DrawCircle(cx, 54, 17, eye);
-        using var dot = LudoPaints.Fill(LudoPaints.Shade(tint, -0.2f));
-        canvas.DrawCircle(cx, 54, 9, dot);
-        Highlight(canvas, new SKPoint(cx - 22, 36), 8);
+        using var crownBuilder = new SKPathBuilder();
+        crownBuilder.MoveTo(cx - 24, 30);
+        crownBuilder.LineTo(cx - 28, 6);
+        crownBuilder.LineTo(cx - 12, 18);
+        crownBuilder.LineTo(cx, 2);
+        crownBuilder.LineTo(cx + 12, 18);
+        crownBuilder.LineTo(cx + 28, 6);
+        crownBuilder.LineTo(cx + 24, 30);
+        crownBuilder.Close();
+        using var crown = crownBuilder.Detach();
+        using var gold = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 2), new SKPoint(0, 30), [SKColor.Parse("#fff3c9"), SKColor.Parse("#ffc83d"), SKColor.Parse("#e09a12")],
+                [0f, 0.5f, 1f], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawPath(crown, gold);
+        using var rim = LudoPaints.Stroke(SKColor.Parse("#8a5a00"), 3);
+        canvas.DrawPath(crown, rim);
+        using var jewel = LudoPaints.Fill(SKColor.Parse("#e53935"));
+        canvas.DrawCircle(cx, 22, 4, jewel);
     }
 
     private static void PaintGem(SKCanvas canvas, SKPaint body, SKPaint outline, SKColor tint)

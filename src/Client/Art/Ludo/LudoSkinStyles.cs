@@ -12,8 +12,8 @@ public enum PawnShape
 {
     /// <summary>The classic figure: round head on a flared body.</summary>
     Classic,
-    /// <summary>A map-pin marker.</summary>
-    Pin,
+    /// <summary>The classic figure wearing a golden crown.</summary>
+    Crown,
     /// <summary>A faceted gem on a plinth.</summary>
     Gem,
 }
@@ -21,7 +21,7 @@ public enum PawnShape
 /// <summary>How a dice skin is painted.</summary>
 public sealed record DiceStyle(string Id, SKColor Body, SKColor BodyShade, SKColor Pip, SKColor SixPip);
 
-/// <summary>The Ludo skins the game can paint, by skin id; unknown ids fall back to the first of each kind.</summary>
+/// <summary>How each Ludo skin of the skin table is painted, by skin id; unknown ids fall back to the first of each kind.</summary>
 public static class LudoSkinStyles
 {
     /// <summary>Red, green, yellow, blue: the four seats in order.</summary>
@@ -32,25 +32,27 @@ public static class LudoSkinStyles
 
     public static IReadOnlyList<BoardStyle> Boards { get; } =
     [
-        new("BoardClassic", SKColor.Parse("#e8c98f"), SKColor.Parse("#fff7e6"), SKColors.White, SKColor.Parse("#c9b48f"), ClassicColours, false),
-        new("BoardWood", SKColor.Parse("#6d4325"), SKColor.Parse("#e2b98a"), SKColor.Parse("#f6e2c4"), SKColor.Parse("#8a5a35"),
+        new("Board_Classic", SKColor.Parse("#e8c98f"), SKColor.Parse("#fff7e6"), SKColors.White, SKColor.Parse("#c9b48f"), ClassicColours, false),
+        new("Board_Wood", SKColor.Parse("#6d4325"), SKColor.Parse("#e2b98a"), SKColor.Parse("#f6e2c4"), SKColor.Parse("#8a5a35"),
             [SKColor.Parse("#c0392b"), SKColor.Parse("#2e8b57"), SKColor.Parse("#e6b422"), SKColor.Parse("#2c6fb7")], true),
-        new("BoardNight", SKColor.Parse("#241a4a"), SKColor.Parse("#3a2d6e"), SKColor.Parse("#4b3c86"), SKColor.Parse("#6b5aa8"),
+        new("Board_Night", SKColor.Parse("#241a4a"), SKColor.Parse("#3a2d6e"), SKColor.Parse("#4b3c86"), SKColor.Parse("#6b5aa8"),
             [SKColor.Parse("#ff5c7a"), SKColor.Parse("#3ddc84"), SKColor.Parse("#ffd23f"), SKColor.Parse("#4fc3f7")], false),
+        new("Board_Candy", SKColor.Parse("#ff9ec7"), SKColor.Parse("#fff0f7"), SKColors.White, SKColor.Parse("#f2b8d3"),
+            [SKColor.Parse("#ff6f91"), SKColor.Parse("#7bd389"), SKColor.Parse("#ffd166"), SKColor.Parse("#6ec5ff")], false),
     ];
 
     public static IReadOnlyList<PawnStyle> Pawns { get; } =
     [
-        new("PawnClassic", ClassicColours, PawnShape.Classic),
-        new("PawnPin", ClassicColours, PawnShape.Pin),
-        new("PawnGem", [SKColor.Parse("#ff4f6d"), SKColor.Parse("#2ee59d"), SKColor.Parse("#ffc93c"), SKColor.Parse("#3fa9f5")], PawnShape.Gem),
+        new("Pawn_Classic", ClassicColours, PawnShape.Classic),
+        new("Pawn_Gem", [SKColor.Parse("#ff4f6d"), SKColor.Parse("#2ee59d"), SKColor.Parse("#ffc93c"), SKColor.Parse("#3fa9f5")], PawnShape.Gem),
+        new("Pawn_Crown", ClassicColours, PawnShape.Crown),
     ];
 
     public static IReadOnlyList<DiceStyle> Dice { get; } =
     [
-        new("DiceWhite", SKColors.White, SKColor.Parse("#dcd6cc"), SKColor.Parse("#2b2b2b"), SKColor.Parse("#e53935")),
-        new("DiceRed", SKColor.Parse("#e53935"), SKColor.Parse("#a52724"), SKColors.White, SKColors.White),
-        new("DiceGold", SKColor.Parse("#ffcc33"), SKColor.Parse("#d39b12"), SKColor.Parse("#4a2a00"), SKColor.Parse("#4a2a00")),
+        new("Dice_Classic", SKColors.White, SKColor.Parse("#dcd6cc"), SKColor.Parse("#2b2b2b"), SKColor.Parse("#e53935")),
+        new("Dice_Gold", SKColor.Parse("#ffcc33"), SKColor.Parse("#d39b12"), SKColor.Parse("#4a2a00"), SKColor.Parse("#4a2a00")),
+        new("Dice_Neon", SKColor.Parse("#3a2d6e"), SKColor.Parse("#241a4a"), SKColor.Parse("#58d5ff"), SKColor.Parse("#ff5fb0")),
     ];
 
     public static BoardStyle Board(string? id) => Boards.FirstOrDefault(s => s.Id == id) ?? Boards[0];

@@ -2,10 +2,12 @@ using System.Numerics;
 using Client.Art;
 using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
+using Client.Shared;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
+using Rooms.Client;
 
 namespace Client.GamePlay.UI.Ludo;
 
@@ -43,7 +45,9 @@ public static class LudoMatchView
         var match = LudoMatch.Start(options, settings, seat =>
             (diceSpots[seat] = MatchUi.Node($"Dice {seat}", canvas.SceneObject, MatchUi.Center, Vector2.One * DiceSize)).SceneObject);
         var boardArt = new SceneObject("Board Art", match.Board.SceneObject).AddComponent<SpriteRenderer>();
-        boardArt.Sprite = LudoBoardArt.Sprite(LudoSkinStyles.Board(options.BoardSkinId));
+        // The room's board skin ("bSkId") when it has one, else the match's own choice; unknown ids fall back to the first.
+        var boardSkin = Network.CurrentRoom.GetProperty(Prefs.BoardSkinIdRoomKey, options.BoardSkinId);
+        boardArt.Sprite = LudoBoardArt.Sprite(LudoSkinStyles.Board(boardSkin));
         boardArt.SortingOrder = -10;
 
         var panels = MatchUi.Node("Panels", canvas.SceneObject, MatchUi.Center, Vector2.Zero).SceneObject;
