@@ -1,3 +1,4 @@
+using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
 using Engine.Core;
 using Engine.Logging;
@@ -9,6 +10,7 @@ public static class LudoPlay
 {
     public static void Start(LudoMatchOptions options)
     {
+        LudoSkinPainters.Install();
         var game = LudoRoom.GameOf(options.Variant);
         var index = (int)game + 1;
         SceneManager.Register(new SceneDefinition(index, game.ToString(), _ =>
