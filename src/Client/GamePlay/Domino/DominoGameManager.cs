@@ -8,6 +8,7 @@ using Engine.Logging;
 using Engine.Routines;
 using Engine.Timing;
 using Rooms.Client;
+using Rooms.Protocol;
 
 namespace Client.GamePlay.Domino;
 
@@ -253,6 +254,7 @@ public sealed class DominoGameManager : Component
         yield return Wait.RealSeconds(Settings.TimeBtwDraws);
         _table.CompleteDeal();
         Log.Info($"Biggest Double: {_table.BiggestDouble}", this);
+        UploadHandPieces(-1);
         OnStartRoundDrawComplete?.Invoke();
     }
 
@@ -330,6 +332,7 @@ public sealed class DominoGameManager : Component
             yield return Wait.RealSeconds(step);
         }
         if (count > 0) yield return Wait.RealSeconds(Settings.TransitionDuration);
+        UploadHandPieces(seat);
         OnInGameDrawComplete?.Invoke(seat);
     }
 
@@ -434,6 +437,8 @@ public sealed class DominoGameManager : Component
         OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
         yield return Wait.Seconds(Settings.TransitionDuration);
         _table.RemoveHandTile(play.Hand);
+        UploadFloorPieces();
+        UploadHandPieces(player.gameIndex);
         if (!player.HavePieces) Win(player, WinCause.Normal);
     }
 
@@ -468,11 +473,44 @@ public sealed class DominoGameManager : Component
     private void Clear()
     {
         if (_playsThroughRoom && Network.IsMasterClient) ClearRoundKeys();
+        if (_playsThroughRoom) Network.LocalPlayer.SetProperty(Prefs.HandPiecesPlayerKey, null);
         Turn = 0;
         ActivePlayer = null;
         TurnTimerRunning = false;
         _table.Clear();
         OnClear?.Invoke();
+    }
+
+    /// <summary>Online, the master keeps the line in the room for a client that comes back.</summary>
+    private bool KeepsRoomCopies => _playsThroughRoom && !Network.OfflineMode && Network.IsMasterClient;
+
+    private void UploadFloorPieces()
+    {
+        if (!KeepsRoomCopies) return;
+        var state = FloorState.Of(_table.Line);
+        Log.Warning($"Uploading Floor Pieces.\nindices: {string.Join(", ", state.Pieces)}\nmatchingPieceIndices: {string.Join(", ", state.MatchingPieces)}", this);
+        Network.CurrentRoom.SetProperties(new PropertyTable
+        {
+            [Prefs.FloorPiecesRoomKey] = state.Pieces,
+            [Prefs.FloorPieceOwnersRoomKey] = state.Owners,
+            [Prefs.FloorMatchingPiecesRoomKey] = state.MatchingPieces,
+        });
+    }
+
+    /// <summary>Online, the master writes each seat's hand (-1: every seat) into that player's "hp".</summary>
+    private void UploadHandPieces(int gamePlayerIndex)
+    {
+        if (!KeepsRoomCopies) return;
+        foreach (var player in _players)
+        {
+            if (gamePlayerIndex >= 0 && player.gameIndex != gamePlayerIndex) continue;
+            var hand = _table.HandPieces(player.gameIndex);
+            if (hand.Length == 0) continue;
+            var roomPlayer = Array.Find(Network.PlayerList, p => p.ActorNumber == player.actorNumber);
+            if (roomPlayer == null) continue;
+            Log.Warning($"Upload hand pieces for player: {player.gameIndex}-{player.name}\n{string.Join(", ", hand)}", this);
+            roomPlayer.SetProperty(Prefs.HandPiecesPlayerKey, hand);
+        }
     }
 
     private static void ClearRoundKeys() =>
