@@ -27,6 +27,7 @@ public static class LudoMatchView
     private const float PanelY = 10.35f;
     private const float DiceSize = 130f;
     private const float DiceGap = 16f;
+    private const float MenuButtonSize = 100f;
 
     /// <summary>Builds and starts a match with its views (the offline room joined); returns the match.</summary>
     public static LudoMatch Build(LudoMatchOptions options, LudoSettings settings)
@@ -61,12 +62,16 @@ public static class LudoMatchView
 
         var title = options.Variant == LudoVariant.Quick ? "Quick Ludo" : "Classic Ludo";
         MatchUi.Literal("Title", canvas.SceneObject, title, Theme.TypeSizes.Title, Color.White, new Vector2(700, 90), new Vector2(0, 850), bold: true);
+        var menu = InMatchMenuWindow.Create(canvas.SceneObject);
+        var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
+        MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
         match.Manager.OnInit += () =>
         {
             BuildSeats(match, diceSpots);
             AddCountDown(canvas.SceneObject, match.Manager);
             match.Root.AddComponent<LudoSoundPlayer>().Init(match);
+            menu.SceneObject.SetAsLastSibling();
             window.SceneObject.SetAsLastSibling();
         };
         return match;
