@@ -162,7 +162,11 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         if (!winner.Active && !cause.HasFlag(WinCause.Immediate)) return;
         base.Win(winner, cause);
         var stillActive = ActivePlayers.Select(p => p.gameIndex).ToList();
-        if (stillActive.Count > 1) TurnManager.I.StartNextTurn();
+        // A win replayed on a rejoin (Immediate) finds the turn already passed on in the room.
+        if (stillActive.Count > 1)
+        {
+            if (!cause.HasFlag(WinCause.Immediate)) TurnManager.I.StartNextTurn();
+        }
         else
         {
             MatchOver = true;
