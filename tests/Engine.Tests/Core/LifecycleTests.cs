@@ -106,17 +106,7 @@ public class LifecycleTests
         var bad = Add("Bad");
         var good = Add("Good");
         bad.OnUpdate = _ => throw new InvalidOperationException("kaboom");
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
-        Log.LineWritten += OnLine;
-        try
-        {
-            _engine.Frames(2);
-        }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-        }
+        var errors = ErrorsDuring(() => _engine.Frames(2));
         Assert.Equal(2, _journal.Count(e => e == "Good:Update"));
         Assert.Equal(2, errors.Count(e => e.Contains("Update of Recorder failed") && e.Contains("kaboom")));
     }
@@ -187,19 +177,27 @@ public class LifecycleTests
         var op = SceneManager.LoadSceneAsync(3);
         op.Completed += _ => throw new InvalidOperationException("first completion");
         op.Completed += o => heard.Add($"completed {o.IsDone}");
+
+        var errors = ErrorsDuring(() => _engine.Frames(1));
+
+        Assert.Equal(new[] { "loaded Table", "completed True" }, heard);
+        Assert.Equal(2, errors.Count(e => e.Contains("A listener of the load of scene Table")));
+    }
+
+    /// <summary>The error lines logged while <paramref name="run"/> runs.</summary>
+    private static List<string> ErrorsDuring(Action run)
+    {
         var errors = new List<string>();
         void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
         Log.LineWritten += OnLine;
         try
         {
-            _engine.Frames(1);
+            run();
         }
         finally
         {
             Log.LineWritten -= OnLine;
         }
-
-        Assert.Equal(new[] { "loaded Table", "completed True" }, heard);
-        Assert.Equal(2, errors.Count(e => e.Contains("A listener of the load of scene Table")));
+        return errors;
     }
 }
