@@ -1,5 +1,7 @@
 using Client.GamePlay.Ludo;
 using Client.GamePlay.Headless;
+using Client.Tests.Harness;
+using Rooms.Client;
 using Engine.Routines;
 using Engine.Timing;
 
@@ -63,6 +65,23 @@ public class LudoSeatingAndTurnTests
         checker.CheckFinish(match.Manager);
         Assert.Empty(checker.Breaks);
         Assert.Equal([0, 254], match.Manager.Players.Select(p => (int)p.rank).Order());
+    }
+
+    [Theory]
+    [InlineData("Move", new object[] { "seven", (byte)3 })]
+    [InlineData("Move", new object[] { (byte)99, (byte)3 })]
+    [InlineData("RollDice", new object[] { (byte)9, (byte)0 })]
+    [InlineData("RollDice", new object[] { 5 })]
+    public void Malformed_or_unknown_calls_are_logged_and_skipped(string call, object[] arguments)
+    {
+        var match = Start(new LudoMatchOptions { PlayerCount = 2, Seed = 3 });
+        var before = match.Board.BoardSets.SelectMany(s => s.Pawns).Select(p => p.BlockIndex).ToList();
+        using var log = new LogRecorder();
+        Network.Client.RPC(call, RpcTarget.All, arguments);
+        RunUntil(() => false, 1);
+        Assert.NotEmpty(log.Errors);
+        Assert.Equal(before, match.Board.BoardSets.SelectMany(s => s.Pawns).Select(p => p.BlockIndex));
+        Assert.All(match.Displays.Displays, d => Assert.False(d.Dice!.IsRolling));
     }
 
     [Fact]
