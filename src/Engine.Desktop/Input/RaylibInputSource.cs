@@ -38,7 +38,7 @@ public sealed class RaylibInputSource : IInputSource
         _viewportOrigin = viewportOrigin;
         _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32) _typed.Append(char.ConvertFromUtf32(c));
+            if (c >= 32 && Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c)); // a lone surrogate would throw
         _typedText = _typed.Length == 0 ? "" : _typed.ToString();
     }
 
