@@ -77,17 +77,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var texHeight = texture?.Height ?? 1;
         var src = texture == null ? new RectF(0, 0, 1, 1) : source;
         var offset = _viewport.Min;
+        // Begin with a new draw mode starts a batch on the default texture, so the texture is set after it.
+        Rlgl.CheckRenderBatchLimit(3 * (points.Length - 2));
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(id);
+        Rlgl.Color4ub(Channel(tint.R), Channel(tint.G), Channel(tint.B), Channel(tint.A));
         for (var i = 1; i + 1 < points.Length; i++)
         {
-            Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.Color4ub(Channel(tint.R), Channel(tint.G), Channel(tint.B), Channel(tint.A));
             FanVertex(points[0], local, src, texWidth, texHeight, toScreen, offset);
             FanVertex(points[i], local, src, texWidth, texHeight, toScreen, offset);
             FanVertex(points[i + 1], local, src, texWidth, texHeight, toScreen, offset);
-            Rlgl.End();
         }
+        Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
