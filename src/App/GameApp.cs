@@ -4,12 +4,16 @@ using App.Hosting;
 using App.Startup;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Storage;
 
 namespace App;
 
 /// <summary>The composition root: parses the command line, starts the engine on a host, and runs frames.</summary>
 public static class GameApp
 {
+    /// <summary>The log of windowed and headless runs, in the user's data folder.</summary>
+    public const string LogFileName = "game.log";
+
     public static int Main(string[] args) => Run(args, GameCommands.All, Console.Out, Console.Error);
 
     public static int Run(IReadOnlyList<string> args, IReadOnlyList<IGameCommand> commands, TextWriter output, TextWriter errors)
@@ -72,6 +76,21 @@ public static class GameApp
             errors.WriteLine($"Cannot start: {whyNot}.");
             return ExitCodes.Failure;
         }
+        Log.OpenFile(Path.Combine(PersistentData.Path, LogFileName));
+        try
+        {
+            return RunScenes(host, options, play, output);
+        }
+        finally
+        {
+            // Changes of the last frame are not flushed by a frame end; keep them.
+            PreferenceStore.Save();
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output)
+    {
         StartEngine(host);
         if (play != null)
         {
