@@ -6,6 +6,7 @@ using Client.GamePlay.Domino;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.Routines;
 using Engine.UI;
 
 namespace Benchmarks;
@@ -31,7 +32,7 @@ public class DominoBenchmarks
     [Benchmark]
     public int FullFourBotMatch()
     {
-        var result = DominoSimulation.RunMatch(4, 7, _host.VirtualClock);
+        var result = DominoSimulation.RunMatch(4, 7);
         if (!result.Completed) throw new InvalidOperationException(result.ToString());
         return result.Turns;
     }
@@ -45,7 +46,10 @@ public class DominoBenchmarks
         StartEngine();
         Graphics.Renderer = _renderer;
         Screen.HeadlessSize = new System.Numerics.Vector2(540, 960);
-        DominoScene.Build(new DominoMatchOptions { PlayerCount = 4, Seed = 3, LocalIsBot = true });
+        var options = new DominoMatchOptions { PlayerCount = 4, Seed = 3, LocalIsBot = true };
+        var join = RoutineRunner.Start(DominoRoom.Join(options));
+        while (join.IsRunning) _host.RunFrame(null);
+        DominoScene.Build(options);
         // Through the countdown and the deal, into a round with tiles on the line.
         for (var i = 0; i < 60 * 40; i++) MatchSceneFrame();
     }

@@ -23,7 +23,7 @@ public sealed class DominoCommand : IGameCommand
 
         var watch = Stopwatch.StartNew();
         DominoMatchResult? broken = null;
-        var results = DominoSimulation.Run(players, matches, seed, context.Clock, r =>
+        var results = DominoSimulation.Run(players, matches, seed, r =>
         {
             context.Output.WriteLine(r.ToString());
             if (r.Violation != null) broken = r;

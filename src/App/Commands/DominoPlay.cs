@@ -1,7 +1,7 @@
 using Client.GamePlay.Domino;
 using Engine.Core;
 using Engine.Logging;
-using Rooms.Client;
+using Client.GamePlay.UI.Domino;
 
 namespace App.Commands;
 
@@ -24,10 +24,6 @@ public static class DominoPlay
             return false;
         }
         var options = new DominoMatchOptions { PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch"), DominoSkinId = args.Value("--skin") };
-        // Offline matches run in a local room, so plays and the deal order travel as they would online.
-        Network.OfflineMode = true;
-        if (!Network.InRoom && !Network.CreateRoom("domino-offline"))
-            Log.Warning("No offline room could be made; the match runs without one");
         Register(options, new DominoSettings { WinnerOfAllRequiredPoints = target });
         SceneManager.LoadScene(DominoScene.Index);
         return true;
@@ -35,22 +31,30 @@ public static class DominoPlay
 
     private static void Register(DominoMatchOptions options, DominoSettings settings)
     {
+        // Offline matches run in a local room, so plays, turns and the deal order travel as they would online.
         SceneManager.Register(new SceneDefinition(DominoScene.Index, "Domino", _ =>
         {
-            var hud = DominoScene.Build(options, settings);
-            hud.GameOver.PlayAgain = () =>
-            {
-                Register(new DominoMatchOptions
-                {
-                    PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
-                    Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot, DominoSkinId = options.DominoSkinId,
-                }, settings);
-                SceneManager.LoadScene(DominoScene.Index);
-            };
-            hud.GameOver.Leave = () =>
-            {
-                if (SceneManager.IsRegistered(0)) SceneManager.LoadScene(0);
-            };
+            var starter = new SceneObject("Domino Start").AddComponent<DominoSceneStarter>();
+            starter.Options = options;
+            starter.Settings = settings;
+            starter.OnBuilt = hud => Wire(hud, options, settings);
         }));
+    }
+
+    private static void Wire(DominoHud hud, DominoMatchOptions options, DominoSettings settings)
+    {
+        hud.GameOver.PlayAgain = () =>
+        {
+            Register(new DominoMatchOptions
+            {
+                PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
+                Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot, DominoSkinId = options.DominoSkinId,
+            }, settings);
+            SceneManager.LoadScene(DominoScene.Index);
+        };
+        hud.GameOver.Leave = () =>
+        {
+            if (SceneManager.IsRegistered(0)) SceneManager.LoadScene(0);
+        };
     }
 }

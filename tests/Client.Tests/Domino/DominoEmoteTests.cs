@@ -1,7 +1,7 @@
 using Client.GamePlay.Domino;
 using Client.GamePlay.UI.Domino;
-using Engine.Core;
-using Engine.Timing;
+using Client.Data.Models;
+using Client.GamePlay.Headless;
 using Rooms.Client;
 
 namespace Client.Tests.Domino;
@@ -13,15 +13,11 @@ public class DominoEmoteTests
     [Fact]
     public void Emotes_travel_as_room_calls_to_the_senders_panel_and_bad_calls_are_dropped()
     {
-        var clock = new VirtualClock();
-        GameLoop.Initialize(clock);
-        Network.Reset();
-        Network.OfflineMode = true;
-        Assert.True(Network.CreateRoom("domino-emotes"));
+        var engine = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = 4, Seed = 1, FrameSeconds = 0.02 }).Engine;
         try
         {
             var hud = DominoScene.Build(new DominoMatchOptions { PlayerCount = 4, Seed = 1 });
-            GameLoop.Run(clock, 2, 0.02);
+            Assert.True(engine.RunUntil(() => DominoGameManager.I.Players.Count == 4, 1));
             var calls = 0;
             Network.AddRpcHandler(DominoHud.DisplayEmoteCall, _ => calls++);
             var right = hud.PanelOf(1)!;
@@ -37,7 +33,7 @@ public class DominoEmoteTests
             Assert.False(BubbleShown(hud.PanelOf(0)!));
 
             // The bubble goes after three seconds.
-            GameLoop.Run(clock, 160, 0.02);
+            engine.Step(160);
             Assert.False(BubbleShown(right));
         }
         finally

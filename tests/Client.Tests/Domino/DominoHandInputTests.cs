@@ -1,7 +1,8 @@
 using Client.GamePlay.Domino;
 using Client.GamePlay.UI.Domino;
 using Engine.Core;
-using Engine.Timing;
+using Client.Data.Models;
+using Client.GamePlay.Headless;
 
 namespace Client.Tests.Domino;
 
@@ -9,14 +10,14 @@ namespace Client.Tests.Domino;
 public class DominoHandInputTests
 {
     private const double Step = 0.02;
-    private readonly VirtualClock _clock = new();
+    private FrameStepper _engine = null!;
 
     private DominoGameManager StartMatch(int seed, int players = 2, bool bots = true)
     {
-        GameLoop.Initialize(_clock);
+        _engine = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = players, Seed = seed, UseBots = bots, FrameSeconds = Step }).Engine;
         DominoScene.Build(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalName = "You", UseBots = bots });
-        GameLoop.Run(_clock, 1, Step);
-        return DominoGameManager.I!;
+        _engine.Step();
+        return DominoGameManager.I;
     }
 
     private bool RunUntil(Func<bool> done, int maxFrames = 20000)
@@ -24,7 +25,7 @@ public class DominoHandInputTests
         for (var i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            GameLoop.Run(_clock, 1, Step);
+            _engine.Step();
         }
         return done();
     }
@@ -45,7 +46,7 @@ public class DominoHandInputTests
         {
             if (!RunUntil(() => MyTurn(m) || m.MatchOver)) break;
             if (m.MatchOver) break;
-            GameLoop.Run(_clock, 1, Step);
+            _engine.Step();
             var views = PlayableViews(m);
             Assert.NotEmpty(views);
             var lineBefore = m.Table.Line.Count;
@@ -53,7 +54,7 @@ public class DominoHandInputTests
             if (twoPlaces != null && !sawMarker)
             {
                 twoPlaces.OnPointerClick(null!);
-                GameLoop.Run(_clock, 1, Step);
+                _engine.Step();
                 var markers = SceneManager.FindAll<DominoMarker>();
                 Assert.Equal(2, markers.Count);
                 Assert.Equal(lineBefore, m.Table.Line.Count);
@@ -68,7 +69,7 @@ public class DominoHandInputTests
             else if (!sawDouble && twoPlaces != null)
             {
                 twoPlaces.OnPointerClick(null!);
-                GameLoop.Run(_clock, 1, Step);
+                _engine.Step();
                 twoPlaces.OnPointerClick(null!);
                 Assert.True(RunUntil(() => m.Table.Line.Count == lineBefore + 1, 100));
                 Assert.Equal(twoPlaces.Tile.Data, m.Table.Line.Pieces[^1].Data);
@@ -96,7 +97,7 @@ public class DominoHandInputTests
         Assert.True(RunUntil(() => m.ActivePlayer != null && m.ActivePlayer != m.MyPlayer && m.CanPlayNow));
         var before = m.Table.Line.Count;
         foreach (var v in SceneManager.FindAll<DominoHandTileView>()) { v.OnPointerClick(null!); v.OnPointerClick(null!); }
-        GameLoop.Run(_clock, 1, Step);
+        _engine.Step();
         Assert.Equal(before, m.Table.Line.Count);
         Assert.Empty(SceneManager.FindAll<DominoMarker>());
     }
@@ -123,7 +124,7 @@ public class DominoHandInputTests
         {
             Assert.True(RunUntil(() => m.CanPlayNow || m.MatchOver));
             if (m.MatchOver) break;
-            GameLoop.Run(_clock, 1, Step);
+            _engine.Step();
             var seat = m.ActivePlayer!.gameIndex;
             var views = SceneManager.FindAll<DominoHandTileView>();
             Assert.NotEmpty(views);
@@ -131,7 +132,7 @@ public class DominoHandInputTests
             var before = m.Table.Line.Count;
             var playable = PlayableViews(m);
             playable[0].OnPointerClick(null!);
-            GameLoop.Run(_clock, 1, Step);
+            _engine.Step();
             playable[0].OnPointerClick(null!);
             Assert.True(RunUntil(() => m.Table.Line.Count == before + 1, 100));
             seatsPlayed.Add(seat);

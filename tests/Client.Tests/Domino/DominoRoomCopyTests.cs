@@ -1,10 +1,8 @@
 using Client.GamePlay.Domino;
 using Client.GamePlay.Domino.Rules;
 using Client.Shared;
-using Engine.Core;
-using Engine.Timing;
+using Client.Tests.Harness;
 using Rooms.Client;
-using Rooms.Local;
 
 namespace Client.Tests.Domino;
 
@@ -17,55 +15,37 @@ public class DominoRoomCopyTests
     [Fact]
     public void Master_keeps_the_line_and_its_hand_in_the_room()
     {
-        var clock = new VirtualClock();
-        GameLoop.Initialize(clock);
-        var service = new LocalRoomService(() => Time.RealTime);
-        var client = new RoomClient(action => action(), () => Time.RealTime, null, service) { AuthUserId = "me", NickName = "me" };
-        Network.Use(client);
-        try
+        var rooms = new OnlineRooms();
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        // Bob is ready but never taps: his turns run out and the master plays for him.
+        bob.LocalPlayer.SetReady(true);
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 4, LocalIsBot = true }));
+        var checkedPlays = 0;
+        for (var frame = 0; frame < 40000 && checkedPlays < 6; frame++)
         {
-            Assert.True(client.ConnectUsingSettings());
-            service.Update();
-            Assert.True(client.CreateRoom("domino-online"));
-            service.Update();
-            Assert.True(Network.InRoom, $"not in a room: {client.NetworkClientState}");
+            var before = match.Table.Line.Count;
+            rooms.Engine.Step();
+            if (match.Table.Line.Count == before || match.Table.Line.Count == 0 || match.RoundOver) continue;
+            // The copy is written when the tile has reached the line, after its move.
+            for (var settle = 0; settle < 20 && StoredLength() != match.Table.Line.Count; settle++) rooms.Engine.Step();
+            var expected = FloorState.Of(match.Table.Line);
+            Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp));
+            Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp));
+            Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo));
+            Assert.Equal(expected.Pieces, fp);
+            Assert.Equal(expected.MatchingPieces, fmp);
+            Assert.Equal(expected.Owners, fpo);
 
-            var root = new SceneObject("Match");
-            var match = root.AddComponent<DominoGameManager>();
-            match.Setup(new DominoMatchOptions { PlayerCount = 2, Seed = 4, LocalIsBot = true });
-            var checkedPlays = 0;
-            for (var frame = 0; frame < 20000 && checkedPlays < 6; frame++)
-            {
-                var before = match.Table.Line.Count;
-                GameLoop.Run(clock, 1, 0.05);
-                service.Update();
-                if (match.Table.Line.Count == before || match.Table.Line.Count == 0 || match.RoundOver) continue;
-                // The copy is written when the tile has reached the line, after its move.
-                for (var settle = 0; settle < 20 && StoredLength() != match.Table.Line.Count; settle++)
-                {
-                    GameLoop.Run(clock, 1, 0.05);
-                    service.Update();
-                }
-                var expected = FloorState.Of(match.Table.Line);
-                Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp));
-                Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp));
-                Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo));
-                Assert.Equal(expected.Pieces, fp);
-                Assert.Equal(expected.MatchingPieces, fmp);
-                Assert.Equal(expected.Owners, fpo);
-
-                var rebuilt = new BoardLine();
-                new FloorState(fp!, fpo!, fmp!).RebuildInto(rebuilt);
-                Assert.Equal(match.Table.Line.OpenEnds(), rebuilt.OpenEnds());
-                Assert.True(Network.LocalPlayer.TryGetProperty(Prefs.HandPiecesPlayerKey, out byte[]? hp));
-                if (match.MyPlayer!.HavePieces) Assert.Equal(match.Table.HandPieces(match.MyPlayer.gameIndex), hp);
-                checkedPlays++;
-            }
-            Assert.Equal(6, checkedPlays);
+            var rebuilt = new BoardLine();
+            new FloorState(fp!, fpo!, fmp!).RebuildInto(rebuilt);
+            Assert.Equal(match.Table.Line.OpenEnds(), rebuilt.OpenEnds());
+            Assert.True(Network.LocalPlayer.TryGetProperty(Prefs.HandPiecesPlayerKey, out byte[]? hp));
+            if (match.MyPlayer!.HavePieces) Assert.Equal(match.Table.HandPieces(match.MyPlayer.gameIndex), hp);
+            checkedPlays++;
         }
-        finally
-        {
-            Network.Reset();
-        }
+        Assert.Equal(6, checkedPlays);
     }
 }

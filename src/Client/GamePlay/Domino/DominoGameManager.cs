@@ -3,62 +3,57 @@ using Client.Data.Models;
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino.Rules;
 using Client.Shared;
-using Engine.Core;
+using Client.Shared.Managers;
 using Engine.Logging;
 using Engine.Routines;
-using Engine.Timing;
 using Rooms.Client;
 using Rooms.Protocol;
 
 namespace Client.GamePlay.Domino;
 
 /// <summary>
-/// The Domino match controller: seats, countdown, rounds (shuffle, deal, opener, turns with draws, passes and plays,
-/// blocked rounds), scoring to the target and the game-over countdown between rounds. Everything waits on the
-/// engine clocks, so the same flow runs in the window and headless. Views listen to the events.
+/// The Domino match controller on the shared match framework: rounds (shuffle, deal, opener, turns with draws,
+/// passes and plays, blocked rounds), scoring to the target and the game-over countdown between rounds. Turns come
+/// from the room's "Turn" through the turn manager; the master client opens them, plays for bots after their
+/// thinking delay and for a player whose turn ran out. Views listen to the events.
 /// </summary>
-public sealed class DominoGameManager : Component
+public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGamePlayer>
 {
-    private readonly List<DominoGamePlayer> _players = new();
-    private DominoTable _table = null!;
-    private Random _random = null!;
-    private PendingPlay? _pendingPlay;
-    private bool _awaitingPlay;
-    private bool _playsThroughRoom;
-
     /// <summary>The remote call that carries a play to every client of the room.</summary>
     public const string SpawnPieceCall = "SpawnPiece";
-    private int _playerIndexOffset;
 
-    static DominoGameManager() => GameLoop.Resetting += () => I = null;
-
-    public static DominoGameManager? I { get; private set; }
+    private Random _random = new(0);
+    private PendingPlay? _pendingPlay;
+    private DominoGamePlayer? _movingPlayer;
+    private bool _awaitingPlay;
+    private bool _drawing;
+    private bool _timedOutWhileDrawing;
+    private int _turnId;
 
     public DominoSettings Settings { get; private set; } = new();
 
     public DominoMatchOptions Options { get; private set; } = new();
 
-    public DominoTable Table => _table;
+    /// <summary>The tiles of the match; built for the seated players when the match sets up.</summary>
+    public DominoTable Table { get; private set; } = new(Array.Empty<DominoGamePlayer>());
 
-    public IReadOnlyList<DominoGamePlayer> Players => _players;
+    public int Round => Table.Round;
 
-    public DominoGamePlayer? MyPlayer => _players.Find(p => p.isMine);
+    public bool RoundOver => Table.RoundOver;
 
-    public DominoGamePlayer? ActivePlayer { get; private set; }
+    public DominoGamePlayer? PreviousWinner => Table.PreviousWinner;
 
-    public int Round => _table.Round;
+    /// <summary>Turn number within the round, from 1 (the room's "Turn"); 0 between rounds.</summary>
+    public short Turn => TurnManager.I.Turn;
 
-    public bool RoundOver => _table.RoundOver;
-
-    public DominoGamePlayer? PreviousWinner => _table.PreviousWinner;
-
-    /// <summary>Turn number within the round, from 1; 0 between rounds.</summary>
-    public int Turn { get; private set; }
-
-    /// <summary>Game time at which the current turn's timer started; the timer stops when a play starts.</summary>
-    public double TurnStartTime { get; private set; }
-
+    /// <summary>The turn timer runs from the turn's start until a play starts, the turn times out or the round ends.</summary>
     public bool TurnTimerRunning { get; private set; }
+
+    /// <summary>Seconds left in the current turn while its timer runs; 0 otherwise.</summary>
+    public float RemainingSecondsInTurn => TurnTimerRunning ? TurnManager.I.RemainingSecondsInTurn : 0f;
+
+    /// <summary>Seconds a turn lasts.</summary>
+    public float TurnDuration => TurnManager.I.TurnDuration;
 
     /// <summary>The active player may announce a play now (the turn's draws are done and no play is under way).</summary>
     public bool CanPlayNow => _awaitingPlay && _pendingPlay == null;
@@ -70,9 +65,6 @@ public sealed class DominoGameManager : Component
     /// <summary>Rounds of this match that ended blocked (won on fewest pips, or drawn).</summary>
     public int BlockedRounds { get; private set; }
 
-    public event Action? OnInit;
-    public event Action<int>? OnCountDownUpdate;
-    public event Action? OnCountDownFinish;
     public event Action<int>? OnStartRound;
     public event Action<IReadOnlyList<DominoPieceData>>? OnStockBuilt;
     /// <summary>A tile left the stock (place 0) for a seat's hand; the bool is true during play, false while dealing.</summary>
@@ -80,13 +72,12 @@ public sealed class DominoGameManager : Component
     public event Action<int>? OnInGameDrawStart;
     public event Action<int>? OnInGameDrawComplete;
     public event Action? OnStartRoundDrawComplete;
-    public event Action<DominoGamePlayer>? OnStartTurn;
-    public event Action<int>? OnTurnTimeout;
     /// <summary>A play starts: seat, the hand tile, the line tile it becomes, and the move's duration.</summary>
     public event Action<int, HandTile, LinePiece, float>? OnAddingPiece;
     public event Action<int>? OnPass;
     public event Action<int>? OnEndRound;
-    public event Action<DominoGamePlayer?, WinCause>? OnWin;
+    /// <summary>A round's result, raised after the game-over delay: the winner (null for a drawn round) and the cause.</summary>
+    public event Action<DominoGamePlayer?, WinCause>? OnRoundResult;
     public event Action<int>? OnGameOverCountDown;
     public event Action? OnClear;
     public event Action<DominoGamePlayer?>? OnMatchOver;
@@ -96,237 +87,205 @@ public sealed class DominoGameManager : Component
     /// <summary>Offline every human seat is played on this device.</summary>
     public static bool IsControlledByMe(DominoGamePlayer? p) => p != null && !p.isBot;
 
-    /// <summary>Sets the match up; call once right after adding the component.</summary>
-    public void Setup(DominoMatchOptions options, DominoSettings? settings = null)
+    /// <summary>Gives the controller its match before the scene wakes: the options, the durations and the target.</summary>
+    public void Configure(DominoMatchOptions options, DominoSettings? settings = null)
     {
         Options = options;
         Settings = settings ?? new DominoSettings();
         _random = new Random(options.Seed);
-        _players.Clear();
-        BuildPlayers();
-        _table = new DominoTable(_players, Settings.WinnerOfAllRequiredPoints);
-        _table.Line.VerticalPiecesThreshold = Settings.VerticalPiecesThreshold;
-        _table.Line.HorizontalPiecesThreshold = Settings.HorizontalPiecesThreshold;
+        _startDelay = (int)MathF.Round(Settings.StartDelay);
+        _countDown = Settings.CountDown;
+        Table = new DominoTable(Array.Empty<DominoGamePlayer>(), Settings.WinnerOfAllRequiredPoints);
+        OnInit += SetUpTable;
     }
 
-    protected override void Awake()
+    protected override void OnEnable()
     {
-        if (I.IsAlive() && I != this)
-        {
-            Log.Warning("A second DominoGameManager was discarded", this);
-            SceneObject.Destroy(this);
-            return;
-        }
-        I = this;
+        base.OnEnable();
+        Network.AddRpcHandler(SpawnPieceCall, OnSpawnPieceCall);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Network.RemoveRpcHandler(SpawnPieceCall, OnSpawnPieceCall);
     }
 
     protected override void Start()
     {
-        if (_table == null) Setup(Options);
-        if (Network.InRoom)
+        base.Start();
+        OnTurnTimeout += TimedOut;
+        OnCancelTurnTimeout += _ => TurnTimerRunning = false;
+        if (Network.InRoom && Network.IsMasterClient)
         {
-            Network.AddRpcHandler(SpawnPieceCall, OnSpawnPieceCall);
-            _playsThroughRoom = true;
-            if (Network.IsMasterClient) ClearRoundKeys();
-        }
-        Log.Info("Initializing Game State", this);
-        OnInit?.Invoke();
-        StartRoutine(MatchRoutine());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (I == this) I = null;
-        if (_playsThroughRoom) Network.RemoveRpcHandler(SpawnPieceCall, OnSpawnPieceCall);
-    }
-
-    private void BuildPlayers()
-    {
-        var n = Math.Clamp(Options.PlayerCount, 2, 4);
-        var localSeat = ((Options.LocalSeat % 4) + 4) % 4;
-        _players.Add(new DominoGamePlayer
-        {
-            actorNumber = 1,
-            isMine = true,
-            gameIndex = localSeat,
-            name = string.IsNullOrWhiteSpace(Options.LocalName) ? "Player 1" : Options.LocalName,
-            isBot = Options.LocalIsBot,
-            dominoSkinId = Options.DominoSkinId,
-        });
-        for (var i = 1; i < n; i++)
-        {
-            var actor = i + 1;
-            var offset = n == 2 && i == 1 ? 2 : i;
-            _players.Add(new DominoGamePlayer
-            {
-                actorNumber = actor,
-                gameIndex = (offset + localSeat) % 4,
-                name = Options.UseBots ? $"Bot {actor}" : $"Player {actor}",
-                isBot = Options.UseBots,
-            });
+            ClearRoundKeys();
+            TurnManager.I.Clear();
         }
     }
 
-    public DominoGamePlayer? PlayerAt(int gamePlayerIndex) => _table.PlayerAt(gamePlayerIndex);
-
-    public bool IsActive(int gamePlayerIndex) => ActivePlayer != null && ActivePlayer.gameIndex == gamePlayerIndex && !_table.RoundOver;
-
-    /// <summary>Seconds left in the current turn, not below 0.</summary>
-    public float TurnTimeLeft => TurnTimerRunning ? (float)Math.Max(0, Settings.TurnDuration - (Time.GameTime - TurnStartTime)) : 0;
-
-    private IEnumerator MatchRoutine()
+    protected override DominoGamePlayer? ToGamePlayer(Player? player)
     {
-        while (!MatchOver)
+        var record = GamePlayerConversion.Fill(new DominoGamePlayer(), player);
+        if (record == null || player == null) return record;
+        var skin = player.GetProperty(Prefs.DominoSkinIdPlayerKey, "");
+        if (record.isMine)
         {
-            yield return CountDownRoutine();
-            yield return RoundRoutine();
-            if (MatchOver) yield break;
-            yield return GameOverCountDownRoutine();
+            record.isBot = Options.LocalIsBot;
+            if (string.IsNullOrEmpty(skin)) skin = Options.DominoSkinId ?? "";
         }
+        record.dominoSkinId = string.IsNullOrEmpty(skin) ? null : skin;
+        Log.Info($"Converting PhotonPlayer({player}) to DominoGamePlayer({record}) - recievedColorIndex: {record.gameIndex} - customProperties{player.CustomProperties}", this);
+        return record;
     }
 
-    private IEnumerator CountDownRoutine()
+    private void SetUpTable()
     {
-        yield return Wait.Seconds(Settings.StartDelay);
-        for (var counter = 1; counter <= Settings.CountDown; counter++)
-        {
-            Log.Info($"CountDown - countDownCounter: {counter} - _countDown: {Settings.CountDown}", this);
-            OnCountDownUpdate?.Invoke(counter);
-            yield return Wait.Seconds(1);
-        }
-        OnCountDownFinish?.Invoke();
+        Table = new DominoTable(Players, Settings.WinnerOfAllRequiredPoints);
+        Table.Line.VerticalPiecesThreshold = Settings.VerticalPiecesThreshold;
+        Table.Line.HorizontalPiecesThreshold = Settings.HorizontalPiecesThreshold;
+    }
+
+    public DominoGamePlayer? PlayerAt(int gamePlayerIndex) => GetPlayer(gamePlayerIndex);
+
+    /// <summary>Round start, after each countdown: the master drops the last round's ranks; every client deals.</summary>
+    public override void CountDownFinished()
+    {
+        if (Network.IsMasterClient) Network.CurrentRoom.RemoveProperties(Prefs.RanksRoomKey, Prefs.WinCausesRoomKey);
+        StartRoutine(RoundRoutine());
     }
 
     private IEnumerator RoundRoutine()
     {
-        _table.StartRound();
-        Turn = 0;
-        OnStartRound?.Invoke(_table.Round);
+        Table.StartRound();
+        OnStartRound?.Invoke(Table.Round);
 
+        // The master shares the order; every client (the master too) builds the stock from the room's copy.
         var order = StockOrder.Shuffle(_random);
-        if (_playsThroughRoom)
+        var room = Network.CurrentRoom;
+        var master = Network.IsMasterClient;
+        if (master) room.SetProperty(Prefs.StockPiecesRoomKey, order);
+        var written = order;
+        byte[]? shared = null;
+        yield return Wait.Until(() => room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!master || shared.AsSpan().SequenceEqual(written)));
+        if (!Table.BuildStock(shared!))
         {
-            // The master shares the order; every client (the master too) builds the stock from the room's copy.
-            var room = Network.CurrentRoom;
-            var master = Network.IsMasterClient;
-            if (master) room.SetProperty(Prefs.StockPiecesRoomKey, order);
-            var written = order;
-            byte[]? shared = null;
-            yield return Wait.Until(() => room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!master || shared.AsSpan().SequenceEqual(written)));
-            order = shared!;
+            Log.Error("The shared deal order is not a permutation of the 28 tiles; dealing from a local shuffle", this);
+            Table.BuildStock(StockOrder.Shuffle(_random));
         }
-        if (!_table.BuildStock(order))
-        {
-            Log.Error($"The shared deal order is not a permutation of the 28 tiles; dealing from a local shuffle", this);
-            _table.BuildStock(StockOrder.Shuffle(_random));
-        }
-        OnStockBuilt?.Invoke(_table.Stock);
+        OnStockBuilt?.Invoke(Table.Stock);
 
         yield return DealRoutine();
         OpenRound();
-        while (!_table.RoundOver)
-            yield return TurnRoutine();
-
-        OnEndRound?.Invoke(_table.Round);
-        yield return Wait.RealSeconds(Settings.GameOverDelay);
-        var winner = _table.PreviousWinner;
-        var cause = LastCause;
-        OnWin?.Invoke(cause == WinCause.Draw ? null : winner, cause);
-        if (_table.MatchOver)
-        {
-            MatchOver = true;
-            MatchWinner = winner;
-            OnMatchOver?.Invoke(MatchWinner);
-        }
     }
-
-    private WinCause LastCause { get; set; }
 
     private IEnumerator DealRoutine()
     {
         yield return Wait.RealSeconds(Settings.TurnStartDrawDelay);
-        var seats = _table.DealSeats();
-        foreach (var seat in seats)
-            foreach (var tile in _table.Draw(seat, DominoTable.HandSize))
+        foreach (var seat in Table.DealSeats())
+            foreach (var tile in Table.Draw(seat, DominoTable.HandSize))
                 OnPieceDrawn?.Invoke(tile, false);
         // Every block animates at once, one tile every timeBtwDraws after a first wait.
         yield return Wait.RealSeconds(Settings.TimeBtwDraws * (DominoTable.HandSize + 1) + Settings.TransitionDuration);
         yield return Wait.RealSeconds(Settings.TimeBtwDraws);
-        _table.CompleteDeal();
-        Log.Info($"Biggest Double: {_table.BiggestDouble}", this);
+        Table.CompleteDeal();
+        Log.Info($"Biggest Double: {Table.BiggestDouble}", this);
         UploadHandPieces(-1);
         OnStartRoundDrawComplete?.Invoke();
     }
 
+    /// <summary>Turns on; the master picks the opener and writes the round's first turn (1, the turn keys were cleared).</summary>
     private void OpenRound()
     {
-        var active = _table.ActivePlayers;
-        var opener = _table.ChooseOpener(_random, out var randomChoice);
+        TurnManager.I.Active = true;
+        if (!Network.IsMasterClient) return;
+        var active = Table.ActivePlayers;
+        var opener = Table.ChooseOpener(_random, out var randomChoice);
         if (randomChoice) Log.Info($"no player with double pieces choosing randomly... {active.IndexOf(opener!)}", this);
-        Log.Info($"Master Client(this) Determining who the first player should be...\nturnPlayer: {opener}\npreviousWinner: {_table.PreviousWinner}\nActivePlayers.OrderByDescending(p => p.BiggestDouble).FirstOrDefault(): {active.OrderByDescending(p => p.BiggestDouble?.Pips ?? -1).FirstOrDefault()}\n", this);
-        _playerIndexOffset = opener == null ? 0 : active.IndexOf(opener);
+        Log.Info($"Master Client(this) Determining who the first player should be...\nturnPlayer: {opener}\npreviousWinner: {Table.PreviousWinner}\nActivePlayers.OrderByDescending(p => p.BiggestDouble).FirstOrDefault(): {active.OrderByDescending(p => p.BiggestDouble?.Pips ?? -1).FirstOrDefault()}\n", this);
+        Network.CurrentRoom.SetTurn((byte)Math.Max(0, opener == null ? 0 : active.IndexOf(opener)));
     }
 
-    private IEnumerator TurnRoutine()
+    /// <summary>A turn starts on this client: the table learns the active player, then the views, then the turn runs.</summary>
+    public override void StartTurn(short turn, byte playerIndex)
     {
-        var active = _table.ActivePlayers;
-        Turn++;
-        var player = active[(_playerIndexOffset + Turn - 1) % active.Count];
-        ActivePlayer = player;
-        _table.ActivePlayer = player;
-        _pendingPlay = null;
-        TurnStartTime = Time.GameTime;
-        TurnTimerRunning = true;
-        OnStartTurn?.Invoke(player);
-        var seat = player.gameIndex;
-
-        if (!_table.HaveValidPieces(seat))
+        var player = ActivePlayerAt(playerIndex) as DominoGamePlayer;
+        if (player == null || Table.RoundOver)
         {
+            Log.Warning($"Turn {turn} for playerIndex='{playerIndex}' ignored: no such active player or the round is over", this);
+            return;
+        }
+        _turnId++;
+        Table.ActivePlayer = player;
+        _pendingPlay = null;
+        _awaitingPlay = false;
+        _timedOutWhileDrawing = false;
+        TurnTimerRunning = true;
+        base.StartTurn(turn, playerIndex);
+        StartRoutine(TurnRoutine(player, _turnId));
+    }
+
+    private IEnumerator TurnRoutine(DominoGamePlayer player, int turnId)
+    {
+        var seat = player.gameIndex;
+        if (!Table.HaveValidPieces(seat))
+        {
+            _drawing = true;
             yield return DrawRoutine(player);
-            if (!_table.HaveValidPieces(seat))
+            _drawing = false;
+            if (turnId != _turnId) yield break;
+            if (!Table.HaveValidPieces(seat))
             {
                 TurnTimerRunning = false;
-                Log.Info($"OnInGameDrawComplete, playerIndex: {seat}, ActivePlayer: {player} - PreviousWinner: {_table.PreviousWinner} - haveValidPieces: False", this);
-                if (_table.AnyValidPieces) OnPass?.Invoke(seat);
-                else WinLeastPoints();
-                OnTurnEnded?.Invoke(Turn);
+                Log.Info($"OnInGameDrawComplete, playerIndex: {seat}, ActivePlayer: {player} - PreviousWinner: {Table.PreviousWinner} - haveValidPieces: False", this);
+                if (Table.AnyValidPieces)
+                {
+                    OnPass?.Invoke(seat);
+                    OnTurnEnded?.Invoke(Turn);
+                    if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
+                }
+                else
+                {
+                    WinLeastPoints();
+                    OnTurnEnded?.Invoke(Turn);
+                }
                 yield break;
             }
         }
 
         _awaitingPlay = true;
-        if (player.isBot)
+        if (Network.IsMasterClient)
         {
-            var wait = Settings.BotPlayWaitMin + (float)_random.NextDouble() * (Settings.BotPlayWaitMax - Settings.BotPlayWaitMin);
-            yield return Wait.RealSeconds(wait);
-            if (_pendingPlay == null) AutoPlay(seat);
-        }
-        else
-        {
-            while (_pendingPlay == null && Time.GameTime - TurnStartTime < Settings.TurnDuration)
-                yield return null;
-            if (_pendingPlay == null)
+            if (_timedOutWhileDrawing) AutoPlay(seat);
+            else if (player.isBot)
             {
-                OnTurnTimeout?.Invoke(seat);
-                AutoPlay(seat);
+                yield return Wait.RealSeconds(Settings.BotPlayWaitMin + (float)_random.NextDouble() * (Settings.BotPlayWaitMax - Settings.BotPlayWaitMin));
+                if (turnId == _turnId && CanPlayNow) AutoPlay(seat);
             }
         }
-
+        while (turnId == _turnId && _pendingPlay == null) yield return null;
         _awaitingPlay = false;
-        if (_pendingPlay is { } play)
-            yield return PlayRoutine(player, play);
-        OnTurnEnded?.Invoke(Turn);
+        if (turnId != _turnId || _pendingPlay is not { } play) yield break;
+        yield return PlayRoutine(player, play);
+    }
+
+    /// <summary>The turn ran out: the master plays for the seat (after its draws, if it is still drawing).</summary>
+    private void TimedOut(int seat)
+    {
+        TurnTimerRunning = false;
+        if (!Network.IsMasterClient || Table.RoundOver || Table.ActivePlayer?.gameIndex != seat) return;
+        if (_drawing) _timedOutWhileDrawing = true;
+        else if (CanPlayNow) AutoPlay(seat);
     }
 
     private IEnumerator DrawRoutine(DominoGamePlayer player)
     {
         var seat = player.gameIndex;
-        var count = _table.PiecesToDraw(seat);
-        Log.Info($"OnStartTurn, activePlayer: {player}, HaveValidPieces: False, StartRoundDrawComplete: {_table.StartRoundDrawComplete}, piecesToDraw: {count}, pieces: {_table.Stock.Count}", this);
+        var count = Table.PiecesToDraw(seat);
+        Log.Info($"OnStartTurn, activePlayer: {player}, HaveValidPieces: False, StartRoundDrawComplete: {Table.StartRoundDrawComplete}, piecesToDraw: {count}, pieces: {Table.Stock.Count}", this);
         OnInGameDrawStart?.Invoke(seat);
         var step = Settings.TimeBtwDraws / 2;
         yield return Wait.RealSeconds(step);
-        foreach (var tile in _table.Draw(seat, count))
+        foreach (var tile in Table.Draw(seat, count))
         {
             OnPieceDrawn?.Invoke(tile, true);
             yield return Wait.RealSeconds(step);
@@ -339,13 +298,10 @@ public sealed class DominoGameManager : Component
     /// <summary>
     /// Announces a play: the tile at <paramref name="handPieceIndex"/> of the hand collection against the line tile at
     /// <paramref name="matchingPieceIndex"/> (255: the first tile), side by <paramref name="customChoiceFlag"/>
-    /// (2 = computed). In a room it travels as the "SpawnPiece" call to every client, each of which carries it out.
+    /// (2 = computed). It travels as the "SpawnPiece" call to every client of the room, each of which carries it out.
     /// </summary>
-    public bool SpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag)
-    {
-        if (!_playsThroughRoom) return CarryOutSpawnPiece(matchingPieceIndex, handPieceIndex, customChoiceFlag);
-        return Network.RPC(SpawnPieceCall, RpcTarget.All, AsByte(matchingPieceIndex), AsByte(handPieceIndex), customChoiceFlag);
-    }
+    public bool SpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag) =>
+        Network.RPC(SpawnPieceCall, RpcTarget.All, AsByte(matchingPieceIndex), AsByte(handPieceIndex), customChoiceFlag);
 
     /// <summary>An index as it travels: anything outside 0..254 becomes 255, which names no tile.</summary>
     private static byte AsByte(int index) => index is >= 0 and < 255 ? (byte)index : (byte)255;
@@ -359,34 +315,33 @@ public sealed class DominoGameManager : Component
     /// <summary>Carries a play out on this client; plays that break a rule are logged and ignored.</summary>
     private bool CarryOutSpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag)
     {
-        var hand = _table.GetHandTile(handPieceIndex);
+        var hand = Table.GetHandTile(handPieceIndex);
         if (hand == null)
         {
             Log.Warning($"SpawnPiece: hand index {handPieceIndex} names no hand tile; ignored", this);
             return false;
         }
-        if (!CanPlayNow || ActivePlayer == null || hand.GamePlayerIndex != ActivePlayer.gameIndex || _table.RoundOver)
+        if (!CanPlayNow || Table.ActivePlayer == null || hand.GamePlayerIndex != Table.ActivePlayer.gameIndex || Table.RoundOver)
         {
             Log.Warning($"SpawnPiece: {hand} is not the active player's to play now; ignored", this);
             return false;
         }
-        if (!_table.IsValid(hand.Data))
+        if (!Table.IsValid(hand.Data))
         {
             Log.Warning($"SpawnPiece: {hand} does not fit the line; ignored", this);
             return false;
         }
-        var matching = _table.Line.GetPiece(matchingPieceIndex);
-        if (matching == null && !_table.Line.IsEmpty)
-        {
-            var options = _table.Line.MatchingPieces(hand.Data);
-            matchingPieceIndex = options[0];
-        }
+        var matching = Table.Line.GetPiece(matchingPieceIndex);
+        if (matching == null && !Table.Line.IsEmpty)
+            matchingPieceIndex = Table.Line.MatchingPieces(hand.Data)[0];
         else if (matching != null && !BoardLine.MatchingAndAvailable(matching, hand.Data))
         {
             Log.Warning($"SpawnPiece: {hand} does not fit line tile {matchingPieceIndex}; ignored", this);
             return false;
         }
-        _pendingPlay = new PendingPlay(hand, matching == null && _table.Line.IsEmpty ? -1 : matchingPieceIndex, customChoiceFlag > 1 ? (byte)2 : customChoiceFlag);
+        _pendingPlay = new PendingPlay(hand, matching == null && Table.Line.IsEmpty ? -1 : matchingPieceIndex, customChoiceFlag > 1 ? (byte)2 : customChoiceFlag);
+        // From here the turn can no longer run out.
+        TurnManager.I.StartMove();
         return true;
     }
 
@@ -398,32 +353,32 @@ public sealed class DominoGameManager : Component
             Log.Error("Should be auto playing but there's no any valid hand pieces to play !!!", this);
             return false;
         }
-        var matches = _table.Line.MatchingPieces(handPiece.Data);
+        var matches = Table.Line.MatchingPieces(handPiece.Data);
         var matching = matches.Count == 0 ? -1 : matches[_random.Next(matches.Count)];
-        var handIndex = IndexOfHand(handPiece);
-        return SpawnPiece(matching < 0 ? LinePiece.NoMatchingPiece : matching, handIndex, 2);
+        return SpawnPiece(matching < 0 ? LinePiece.NoMatchingPiece : matching, IndexOfHand(handPiece), 2);
     }
 
     /// <summary>Plays a random valid tile for the active seat (timeouts and bots).</summary>
     public bool AutoPlay(int gamePlayerIndex)
     {
-        if (ActivePlayer == null)
+        var active = Table.ActivePlayer;
+        if (active == null)
         {
             Log.Error("No active players why are we here?", this);
             return false;
         }
-        if (ActivePlayer.gameIndex != gamePlayerIndex)
+        if (active.gameIndex != gamePlayerIndex)
         {
-            Log.Error($"Trying to AutoPlay for {gamePlayerIndex} but he's not the active player: {ActivePlayer}", this);
+            Log.Error($"Trying to AutoPlay for {gamePlayerIndex} but he's not the active player: {active}", this);
             return false;
         }
-        var valid = _table.ValidHandIndices(gamePlayerIndex);
-        return AutoPlay(valid.Count == 0 ? null : _table.Hands[valid[_random.Next(valid.Count)]]);
+        var valid = Table.ValidHandIndices(gamePlayerIndex);
+        return AutoPlay(valid.Count == 0 ? null : Table.Hands[valid[_random.Next(valid.Count)]]);
     }
 
     public int IndexOfHand(HandTile tile)
     {
-        var hands = _table.Hands;
+        var hands = Table.Hands;
         for (var i = 0; i < hands.Count; i++)
             if (hands[i] == tile) return i;
         return -1;
@@ -432,33 +387,82 @@ public sealed class DominoGameManager : Component
     private IEnumerator PlayRoutine(DominoGamePlayer player, PendingPlay play)
     {
         TurnTimerRunning = false;
-        var placement = _table.Line.Plan(play.MatchingPieceIndex, play.Hand.Data, play.ChoiceFlag);
-        var piece = _table.Line.Place(placement, play.Hand.Data, player.gameIndex);
+        _movingPlayer = player;
+        var placement = Table.Line.Plan(play.MatchingPieceIndex, play.Hand.Data, play.ChoiceFlag);
+        var piece = Table.Line.Place(placement, play.Hand.Data, player.gameIndex);
         OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
         yield return Wait.Seconds(Settings.TransitionDuration);
-        _table.RemoveHandTile(play.Hand);
+        Table.RemoveHandTile(play.Hand);
         UploadFloorPieces();
         UploadHandPieces(player.gameIndex);
-        if (!player.HavePieces) Win(player, WinCause.Normal);
+        OnTurnEnded?.Invoke(Turn);
+        TurnManager.I.FinishMove();
+    }
+
+    /// <summary>After a play: the next turn while the player still holds tiles, otherwise the player wins the round.</summary>
+    public override void OnFinishMove(short turn, byte playerIndex)
+    {
+        var player = _movingPlayer;
+        _movingPlayer = null;
+        if (player == null || Table.RoundOver) return;
+        if (player.HavePieces)
+        {
+            if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
+        }
+        else Win(player, WinCause.Normal);
     }
 
     private void WinLeastPoints()
     {
         BlockedRounds++;
-        var winner = _table.LeastPointsWinner();
-        Win(winner, winner == null ? WinCause.Draw : WinCause.Lock);
+        var winner = Table.LeastPointsWinner();
+        if (winner == null) EndRound(null, WinCause.Draw);
+        else Win(winner, WinCause.Lock);
     }
 
-    private void Win(DominoGamePlayer? winner, WinCause cause)
+    /// <summary>A round won: ranks and score, the shared part (rotation, rank upload), then the round's end.</summary>
+    public override void Win(DominoGamePlayer winner, WinCause cause)
     {
-        LastCause = cause;
-        var scored = _table.EndRound(winner);
+        if (Table.RoundOver && !cause.HasFlag(WinCause.Immediate)) return;
+        EndRound(winner, cause);
+    }
+
+    /// <summary>Every other player left: my player reaches the target and wins the match.</summary>
+    public override void OnOthersLeft()
+    {
+        if (MyPlayer is { } me)
+        {
+            me.previousTotalPoints = me.totalPoints;
+            me.totalPoints = Settings.WinnerOfAllRequiredPoints;
+        }
+        base.OnOthersLeft();
+    }
+
+    private void EndRound(DominoGamePlayer? winner, WinCause cause)
+    {
+        var immediate = cause.HasFlag(WinCause.Immediate);
+        var scored = Table.EndRound(winner, rankPlayers: !immediate);
+        if (winner != null) base.Win(winner, cause);
         TurnTimerRunning = false;
+        _awaitingPlay = false;
         Log.Info($"Win winner: {winner}, winCause: {cause}, scored: {scored}", this);
+        OnEndRound?.Invoke(Table.Round);
+        StartRoutine(AfterRoundRoutine(winner, cause, immediate));
     }
 
-    private IEnumerator GameOverCountDownRoutine()
+    /// <summary>The win event after the game-over delay; then the match ends or the table clears for the next countdown.</summary>
+    private IEnumerator AfterRoundRoutine(DominoGamePlayer? winner, WinCause cause, bool immediate)
     {
+        if (!immediate) yield return Wait.RealSeconds(Settings.GameOverDelay);
+        RaiseOnWinEvent(winner, cause);
+        if (Table.MatchOver)
+        {
+            MatchOver = true;
+            MatchWinner = winner;
+            TurnManager.I.Clear();
+            OnMatchOver?.Invoke(MatchWinner);
+            yield break;
+        }
         Clear();
         yield return Wait.RealSeconds(1);
         for (var counter = Settings.GameOverCountDown; counter > 0; counter--)
@@ -467,27 +471,38 @@ public sealed class DominoGameManager : Component
             yield return Wait.RealSeconds(1);
         }
         OnGameOverCountDown?.Invoke(0);
+        PhotonGameManager.StartCountDown();
     }
 
-    /// <summary>Clears the table between rounds; the master drops the round's keys from the room.</summary>
+    /// <summary>The shared win events for a winner, and the round result (winner or draw) for the Domino views.</summary>
+    public override bool RaiseOnWinEvent(GamePlayer? winner, WinCause cause)
+    {
+        var raised = winner == null || base.RaiseOnWinEvent(winner, cause);
+        OnRoundResult?.Invoke(winner as DominoGamePlayer, cause);
+        return raised;
+    }
+
+    /// <summary>Clears the table between rounds: the turn keys (by the master), the line, hands and stock, the round's keys.</summary>
     private void Clear()
     {
-        if (_playsThroughRoom && Network.IsMasterClient) ClearRoundKeys();
-        if (_playsThroughRoom) Network.LocalPlayer.SetProperty(Prefs.HandPiecesPlayerKey, null);
-        Turn = 0;
-        ActivePlayer = null;
+        TurnManager.I.Clear();
+        if (Network.IsMasterClient) ClearRoundKeys();
+        Network.LocalPlayer.SetProperty(Prefs.HandPiecesPlayerKey, null);
+        _turnId++;
+        _pendingPlay = null;
+        _awaitingPlay = false;
         TurnTimerRunning = false;
-        _table.Clear();
+        Table.Clear();
         OnClear?.Invoke();
     }
 
     /// <summary>Online, the master keeps the line in the room for a client that comes back.</summary>
-    private bool KeepsRoomCopies => _playsThroughRoom && !Network.OfflineMode && Network.IsMasterClient;
+    private static bool KeepsRoomCopies => !Network.OfflineMode && Network.IsMasterClient;
 
     private void UploadFloorPieces()
     {
         if (!KeepsRoomCopies) return;
-        var state = FloorState.Of(_table.Line);
+        var state = FloorState.Of(Table.Line);
         Log.Warning($"Uploading Floor Pieces.\nindices: {string.Join(", ", state.Pieces)}\nmatchingPieceIndices: {string.Join(", ", state.MatchingPieces)}", this);
         Network.CurrentRoom.SetProperties(new PropertyTable
         {
@@ -501,13 +516,11 @@ public sealed class DominoGameManager : Component
     private void UploadHandPieces(int gamePlayerIndex)
     {
         if (!KeepsRoomCopies) return;
-        foreach (var player in _players)
+        foreach (var player in Players)
         {
             if (gamePlayerIndex >= 0 && player.gameIndex != gamePlayerIndex) continue;
-            var hand = _table.HandPieces(player.gameIndex);
-            if (hand.Length == 0) continue;
-            var roomPlayer = Array.Find(Network.PlayerList, p => p.ActorNumber == player.actorNumber);
-            if (roomPlayer == null) continue;
+            var hand = Table.HandPieces(player.gameIndex);
+            if (hand.Length == 0 || GetPhotonPlayer(player.gameIndex) is not { } roomPlayer) continue;
             Log.Warning($"Upload hand pieces for player: {player.gameIndex}-{player.name}\n{string.Join(", ", hand)}", this);
             roomPlayer.SetProperty(Prefs.HandPiecesPlayerKey, hand);
         }

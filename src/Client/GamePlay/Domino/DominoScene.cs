@@ -1,11 +1,16 @@
 using Client.Art;
+using Client.GamePlay.Headless;
 using Client.GamePlay.UI.Domino;
 using Engine.Core;
 using Engine.Rendering;
 
 namespace Client.GamePlay.Domino;
 
-/// <summary>Builds the Domino match scene: camera, felt, the controller, the board line and the screen over it.</summary>
+/// <summary>
+/// Builds the Domino match scene: camera, felt, the match framework's managers with the Domino controller, the board
+/// line and the screen over it. The room must be joined first (<see cref="DominoRoom"/>); the match then sets itself
+/// up over the next frames and starts with the countdown.
+/// </summary>
 public static class DominoScene
 {
     /// <summary>Build index of the Domino scene (the game's number plus one).</summary>
@@ -26,9 +31,8 @@ public static class DominoScene
         background.Camera = camera;
         background.Renderer = feltRenderer;
 
-        var matchObject = new SceneObject("Domino Game Manager");
-        var match = matchObject.AddComponent<DominoGameManager>();
-        match.Setup(options, settings);
+        settings ??= new DominoSettings();
+        var match = MatchScene.Build<DominoGameManager>(settings.TurnDuration, (_, gm) => gm.Configure(options, settings), out _);
 
         var boardObject = new SceneObject("Pieces Manager");
         var fit = boardObject.AddComponent<DominoCameraFit>();

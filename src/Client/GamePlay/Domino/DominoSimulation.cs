@@ -1,7 +1,6 @@
-using Client.GamePlay.Domino.Rules;
-using Engine.Core;
+using Client.Data.Models;
+using Client.GamePlay.Headless;
 using Engine.Logging;
-using Engine.Timing;
 
 namespace Client.GamePlay.Domino;
 
@@ -18,8 +17,8 @@ public sealed record DominoMatchResult(
 }
 
 /// <summary>
-/// Plays whole bot matches with the real match controller on a virtual clock, as fast as the frames run,
-/// checking the invariants after every turn.
+/// Plays whole bot matches with the real match controller on the match framework, in the offline room, on a virtual
+/// clock as fast as the frames run, checking the invariants after every turn.
 /// </summary>
 public static class DominoSimulation
 {
@@ -29,39 +28,39 @@ public static class DominoSimulation
     /// <summary>Frames after which a match that has not ended counts as stuck (several hours of play).</summary>
     public const long MaxFrames = 2_000_000;
 
-    public static DominoMatchResult RunMatch(int players, int seed, VirtualClock clock, double frameStep = FrameStep, DominoSettings? settings = null)
+    /// <summary>Plays one match on a fresh engine and offline room, every seat (the local one too) a bot.</summary>
+    public static DominoMatchResult RunMatch(int players, int seed, double frameStep = FrameStep, DominoSettings? settings = null)
     {
-        var root = new SceneObject("Domino Match");
-        var match = root.AddComponent<DominoGameManager>();
-        match.Setup(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalIsBot = true, UseBots = true }, settings);
-        var invariants = new DominoInvariants(match);
-        long frames = 0;
-        while (!match.MatchOver && invariants.Violation == null && frames < MaxFrames)
+        settings ??= new DominoSettings();
+        var local = new LocalMatch(new LocalMatchOptions
         {
-            GameLoop.Run(clock, 1, frameStep);
-            frames++;
-        }
-        var violation = invariants.Violation ?? (match.MatchOver ? null : $"round {match.Round}, turn {match.Turn}: no end after {frames} frames");
-        var result = new DominoMatchResult(
+            Game = Game.Domino, Players = players, Seed = seed, UseBots = true, FrameSeconds = frameStep, TurnDuration = settings.TurnDuration,
+        });
+        DominoInvariants? invariants = null;
+        var match = local.Start<DominoGameManager>((_, gm) =>
+        {
+            gm.Configure(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalIsBot = true, UseBots = true }, settings);
+            gm.OnInit += () => invariants = new DominoInvariants(gm);
+        });
+        var engine = local.Engine;
+        while (!match.MatchOver && invariants?.Violation == null && engine.Frames < MaxFrames) engine.Step();
+        var violation = invariants?.Violation ?? (match.MatchOver ? null : $"round {match.Round}, turn {match.Turn}: no end after {engine.Frames} frames");
+        return new DominoMatchResult(
             seed, players, match.Round, match.MatchWinner?.gameIndex ?? -1,
             match.Players.Select(p => (p.gameIndex, p.totalPoints)).ToList(),
-            match.BlockedRounds, invariants.TurnsChecked, frames, violation);
-        SceneObject.Destroy(root);
-        GameLoop.Run(clock, 1, frameStep);
-        return result;
+            match.BlockedRounds, invariants?.TurnsChecked ?? 0, engine.Frames, violation);
     }
 
     /// <summary>Runs <paramref name="matches"/> matches from <paramref name="seed"/> upwards, with the log kept quiet.</summary>
-    public static List<DominoMatchResult> Run(int players, int matches, int seed, VirtualClock clock, Action<DominoMatchResult>? onMatch = null)
+    public static List<DominoMatchResult> Run(int players, int matches, int seed, Action<DominoMatchResult>? onMatch = null)
     {
-        var quiet = Log.ToConsole;
-        Log.ToConsole = false;
+        var console = Log.ToConsole;
         try
         {
             var results = new List<DominoMatchResult>(matches);
             for (var i = 0; i < matches; i++)
             {
-                var r = RunMatch(players, seed + i, clock);
+                var r = RunMatch(players, seed + i);
                 results.Add(r);
                 onMatch?.Invoke(r);
                 if (r.Violation != null) break;
@@ -70,7 +69,7 @@ public static class DominoSimulation
         }
         finally
         {
-            Log.ToConsole = quiet;
+            Log.ToConsole = console;
         }
     }
 }

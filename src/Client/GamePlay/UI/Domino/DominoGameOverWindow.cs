@@ -43,7 +43,7 @@ public sealed class DominoGameOverWindow : Component
         var window = root.SceneObject.AddComponent<DominoGameOverWindow>();
         window._match = match;
         window.Build(root.SceneObject);
-        match.OnWin += window.OnWin;
+        match.OnRoundResult += window.OnWin;
         match.OnGameOverCountDown += window.OnCountDown;
         return window;
     }
@@ -152,7 +152,7 @@ public sealed class DominoGameOverWindow : Component
     {
         Tweens.Kill(this);
         if (_match == null) return;
-        _match.OnWin -= OnWin;
+        _match.OnRoundResult -= OnWin;
         _match.OnGameOverCountDown -= OnCountDown;
     }
 }

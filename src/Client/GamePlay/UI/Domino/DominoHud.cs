@@ -156,7 +156,7 @@ public sealed class DominoHud : Component
         m.OnInGameDrawComplete += seat => PanelOf(seat)?.ShowStatus(drawn > 0 ? $"+{drawn}" : "x0");
         m.OnStartRoundDrawComplete += () => { foreach (var p in _panels) p.Refresh(); };
         m.OnPass += seat => PanelOf(seat)?.ShowStatus("Pass");
-        m.OnWin += (winner, cause) =>
+        m.OnRoundResult += (winner, cause) =>
         {
             if (cause.HasFlag(WinCause.Lock) || cause.HasFlag(WinCause.Draw)) _banner.Show(Localizer.Localize("Blocked"), 0.9f);
             if (winner is { isBot: true } && _random.Next(2) == 0)

@@ -179,9 +179,9 @@ public sealed class DominoPlayerPanel : Component
         _glow.SceneObject.SetActive(active);
         if (active) _glow.Color = Theme.Palette.Gold.WithAlpha(0.55f + 0.35f * MathF.Sin((float)Engine.Timing.Time.RealTime * 5f));
         var timing = active && _match.TurnTimerRunning && !player.isBot;
-        var left = _match.TurnTimeLeft;
+        var left = _match.RemainingSecondsInTurn;
         _ring.SceneObject.SetActive(active);
-        _ring.Show(timing ? left / _match.Settings.TurnDuration : active ? 1 : 0,
+        _ring.Show(timing ? left / _match.TurnDuration : active ? 1 : 0,
             timing && left <= Theme.Motion.TimerWarningSeconds ? Theme.Palette.TimerWarning : Theme.Palette.TimerCalm);
         var seconds = timing ? (int)left : -1;
         if (seconds != _timerSeconds)

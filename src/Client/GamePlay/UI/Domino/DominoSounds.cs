@@ -52,7 +52,7 @@ public static class DominoSounds
         match.OnStockBuilt += _ => Play(Slide, 0.8f, delay: match.Settings.TurnStartDrawDelay);
         match.OnStartTurn += p => { if (DominoGameManager.IsControlledByMe(p)) Play(TurnPing); };
         match.OnCountDownUpdate += _ => Play(Tick);
-        match.OnWin += (winner, cause) => Play(Chime, cause == WinCause.Draw ? 0.5f : 0.9f);
+        match.OnRoundResult += (winner, cause) => Play(Chime, cause == WinCause.Draw ? 0.5f : 0.9f);
     }
 
     private static void Play(AudioClip clip, float volume = 1f, float delay = 0f)

@@ -1,0 +1,84 @@
+using Client.Data.Models;
+using Client.GamePlay;
+using Client.GamePlay.Domino;
+using Client.GamePlay.Domino.Rules;
+using Client.GamePlay.Headless;
+using Client.Shared;
+using Rooms.Client;
+
+namespace Client.Tests.Domino;
+
+/// <summary>Domino turns on the shared match framework: the room's "Turn", timeouts played by the master and counted.</summary>
+public class DominoTurnTests
+{
+    private static (LocalMatch Local, DominoGameManager Match) Start(int players, int seed, bool localIsBot)
+    {
+        var local = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = players, Seed = seed, FrameSeconds = DominoSimulation.FrameStep });
+        var match = local.Start<DominoGameManager>((_, gm) =>
+            gm.Configure(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalIsBot = localIsBot }));
+        return (local, match);
+    }
+
+    [Fact]
+    public void Turns_live_in_the_room_and_count_from_1_in_every_round()
+    {
+        var (local, match) = Start(3, 9, localIsBot: true);
+        var spawnCalls = 0;
+        Network.AddRpcHandler(DominoGameManager.SpawnPieceCall, _ => spawnCalls++);
+        var turnsByRound = new Dictionary<int, List<short>>();
+        var mismatches = new List<string>();
+        match.OnStartTurn += player =>
+        {
+            var roomTurn = Network.CurrentRoom.GetProperty<short>(TurnExtensions.TurnPropKey, 0);
+            if (roomTurn != match.Turn || player != match.ActivePlayer) mismatches.Add($"room turn {roomTurn}, turn {match.Turn}, {player} / {match.ActivePlayer}");
+            if (!turnsByRound.TryGetValue(match.Round, out var turns)) turnsByRound[match.Round] = turns = new List<short>();
+            turns.Add(roomTurn);
+        };
+        var roundsCleared = 0;
+        match.OnClear += () => roundsCleared++;
+        var roundsStartedWithTurn = 0;
+        match.OnStartRound += _ =>
+        {
+            if (Network.CurrentRoom.HasTurn()) roundsStartedWithTurn++;
+        };
+
+        Assert.True(local.Engine.RunUntil(() => match.MatchOver, 6 * 3600), $"round {match.Round}, turn {match.Turn}");
+
+        Assert.Empty(mismatches);
+        Assert.Equal(0, roundsStartedWithTurn);
+        Assert.Equal(match.Round, turnsByRound.Count);
+        Assert.Equal(match.Round - 1, roundsCleared);
+        foreach (var turns in turnsByRound.Values)
+            Assert.Equal(Enumerable.Range(1, turns.Count).Select(t => (short)t), turns);
+        Assert.True(spawnCalls > match.Round * 3, $"{spawnCalls} plays over {match.Round} rounds");
+        Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
+        Assert.True(StockOrder.IsValid(order));
+        Assert.Empty(local.AutoPlay.AutoPlayCounts);
+    }
+
+    [Fact]
+    public void A_timed_out_turn_is_played_once_by_the_master_and_counts_toward_the_kick_warning()
+    {
+        var (local, match) = Start(2, 3, localIsBot: false);
+        var playsPerTurn = new Dictionary<(int Round, short Turn), int>();
+        Network.AddRpcHandler(DominoGameManager.SpawnPieceCall, _ =>
+        {
+            var key = (match.Round, match.Turn);
+            playsPerTurn[key] = playsPerTurn.GetValueOrDefault(key) + 1;
+        });
+        var timedOut = new List<(int Round, short Turn, int Seat)>();
+        match.OnTurnTimeout += seat => timedOut.Add((match.Round, match.Turn, seat));
+
+        // The local player never taps, so each of its playable turns runs out.
+        Assert.True(local.Engine.RunUntil(() => timedOut.Count >= 5 || match.MatchOver, 6 * 3600));
+        local.Engine.RunSeconds(1);
+        var me = match.MyPlayer!.gameIndex;
+
+        Assert.True(timedOut.Count >= 5, $"{timedOut.Count} timeouts");
+        Assert.All(timedOut, t => Assert.Equal(me, t.Seat));
+        Assert.Equal(timedOut.Count, timedOut.Distinct().Count());
+        Assert.All(timedOut, t => Assert.Equal(1, playsPerTurn.GetValueOrDefault((t.Round, t.Turn))));
+        Assert.Equal(timedOut.Count, local.AutoPlay.AutoPlayCounts[me]);
+        Assert.True(local.AutoPlay.KickWarningShown);
+    }
+}
