@@ -3,6 +3,8 @@ using Client.GamePlay;
 using Client.GamePlay.Domino;
 using Client.GamePlay.Domino.Rules;
 using Client.GamePlay.Headless;
+using Client.Tests.Harness;
+using Client.Data.Models.Domino;
 using Client.Shared;
 using Rooms.Client;
 
@@ -81,4 +83,37 @@ public class DominoTurnTests
         Assert.Equal(timedOut.Count, local.AutoPlay.AutoPlayCounts[me]);
         Assert.True(local.AutoPlay.KickWarningShown);
     }
+
+    [Fact]
+    public void When_the_other_player_leaves_mid_round_the_one_left_reaches_the_target_and_wins_the_match()
+    {
+        var rooms = new OnlineRooms();
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        bob.LocalPlayer.SetReady(true);
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true }));
+        var results = new List<(DominoGamePlayer? Winner, WinCause Cause)>();
+        match.OnRoundResult += (winner, cause) => results.Add((winner, cause));
+        Assert.True(rooms.Engine.RunUntil(() => match.Turn >= 2, 120));
+
+        bob.LeaveRoom(becomeInactive: false);
+        Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 30));
+        var afterTheEnd = 0;
+        match.OnTurnTimeout += _ => afterTheEnd++;
+        Network.AddRpcHandler(DominoGameManager.SpawnPieceCall, _ => afterTheEnd++);
+        rooms.Engine.RunSeconds(TurnManagerSecondsPastTheEnd);
+
+        var alice = match.MyPlayer!;
+        Assert.Same(alice, match.MatchWinner);
+        Assert.Equal(match.Settings.WinnerOfAllRequiredPoints, alice.totalPoints);
+        Assert.Equal([(alice, WinCause.OthersLeft)], results);
+        Assert.Equal(0, alice.rank);
+        Assert.False(Network.CurrentRoom.HasTurn());
+        Assert.Equal(0, afterTheEnd);
+    }
+
+    /// <summary>Longer than a turn: nothing runs out or plays once the match is over.</summary>
+    private const double TurnManagerSecondsPastTheEnd = 15;
 }

@@ -443,6 +443,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         var immediate = cause.HasFlag(WinCause.Immediate);
         var scored = Table.EndRound(winner, rankPlayers: !immediate);
         if (winner != null) base.Win(winner, cause);
+        // A turn still waiting for a play (the others left mid-turn) ends with the round.
+        _turnId++;
         TurnTimerRunning = false;
         _awaitingPlay = false;
         Log.Info($"Win winner: {winner}, winCause: {cause}, scored: {scored}", this);
