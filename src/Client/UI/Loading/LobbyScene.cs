@@ -25,7 +25,8 @@ public static class LobbyScene
     public static void Build(Scene scene)
     {
         var lobby = new SceneObject("Lobby Canvas").AddComponent<Canvas>();
-        BuildBackdrop(lobby.SceneObject, logoY: 0.64f);
+        BuildBackdrop(lobby.SceneObject, logoY: 0.8f);
+        Lobby.QuickPlayLayer.Build(lobby.SceneObject);
 
         var loading = new SceneObject("Loading Canvas").AddComponent<Canvas>();
         loading.SortingOrder = LoadingCanvasOrder;
