@@ -72,6 +72,9 @@ public class QuickPlayLobbyTests : IDisposable
         _engine.Step();
     }
 
+    private static float X(string slot) =>
+        SceneManager.FindAll<RectTransform>().Single(r => r.SceneObject.Name == slot).AnchoredPosition.X;
+
     private static bool Chosen(string name) => Widget(name).GetComponent<ChoiceLook>()!.Selected;
 
     [Theory]
@@ -138,9 +141,12 @@ public class QuickPlayLobbyTests : IDisposable
         Assert.Equal("لودو سريع", Widget("QuickLudo Card").Find("Content/Name")!.GetComponent<Text>()!.Value);
         Assert.True(Chosen("Arabic Language"));
         Assert.False(Chosen("English Language"));
+        Assert.True(X("Domino Card") > X("QuickLudo Card"), "the cards run from the right in Arabic");
+        Assert.True(X("2 Players") > X("4 Players"), "and so do the player counts");
 
         Tap("English Language");
         Assert.Equal("Play", play.Value);
+        Assert.True(X("Domino Card") < X("QuickLudo Card"));
     }
 
     [Theory]

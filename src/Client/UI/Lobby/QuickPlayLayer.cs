@@ -21,10 +21,10 @@ public static class QuickPlayLayer
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 CardSize = new(312, 440);
     private const float CardGap = 24;
-    private const float CardsY = 730;
+    private const float CardsY = 712;
     private static readonly Vector2 ChipSize = new(200, 104);
     private const float ChipGap = 28;
-    private const float ChipsY = 340;
+    private const float ChipsY = 334;
     private static readonly Vector2 PlaySize = new(640, 150);
     private const float PlayY = 172;
     private const float StaggerSeconds = 0.07f;
@@ -45,7 +45,7 @@ public static class QuickPlayLayer
         var menu = root.AddComponent<QuickPlayMenu>();
 
         BuildLanguageSwitch(root, menu);
-        Line("Choose Game", root, ChooseGame, Theme.TypeSizes.Heading, Color.White, new Vector2(0, CardsY + CardSize.Y / 2 + 56), bold: true);
+        Line("Choose Game", root, ChooseGame, Theme.TypeSizes.Heading, Color.White, new Vector2(0, CardsY + CardSize.Y / 2 + 52), bold: true);
         var games = QuickPlayGames.Shown;
         for (var i = 0; i < games.Count; i++)
         {
@@ -68,6 +68,7 @@ public static class QuickPlayLayer
     private static void BuildCard(SceneObject root, QuickPlayMenu menu, Game game, Vector2 position, float delay)
     {
         var slot = MatchUi.Node(game + " Card", root, BottomCentre, CardSize, position).SceneObject;
+        slot.AddComponent<RightToLeftMirror>();
         slot.AddComponent<PopIn>().Delay = delay;
         var outset = PanelArt.Outset(PanelStyle.Card);
         var face = MatchUi.Panel("Face", slot, PanelStyle.Card, CardSize, raycast: true);
@@ -101,6 +102,7 @@ public static class QuickPlayLayer
     private static void BuildPlayerChip(SceneObject root, QuickPlayMenu menu, int players, Vector2 position, float delay)
     {
         var slot = MatchUi.Node(players + " Players", root, BottomCentre, ChipSize, position).SceneObject;
+        slot.AddComponent<RightToLeftMirror>();
         slot.AddComponent<PopIn>().Delay = delay;
         Chip("Face", slot, players.ToString(CultureInfo.InvariantCulture), ChipSize, Vector2.Zero, MatchUi.Center, Theme.TypeSizes.Title * 0.85f,
             menu, () => menu.Players == players, () => menu.SelectPlayers(players));
