@@ -6,6 +6,7 @@ using Client.GamePlay.Headless;
 using Client.Tests.Harness;
 using Client.Data.Models.Domino;
 using Client.Shared;
+using Engine.Routines;
 using Rooms.Client;
 
 namespace Client.Tests.Domino;
@@ -116,4 +117,30 @@ public class DominoTurnTests
 
     /// <summary>Longer than a turn: nothing runs out or plays once the match is over.</summary>
     private const double TurnManagerSecondsPastTheEnd = 15;
+
+    /// <summary>A match started as the window starts it: the offline room joined first, then the scene.</summary>
+    private static (FrameStepper Engine, DominoGameManager Match) StartThroughTheRoom(DominoMatchOptions options)
+    {
+        var engine = new FrameStepper(DominoSimulation.FrameStep);
+        var join = RoutineRunner.Start(DominoRoom.Join(options));
+        Assert.True(engine.RunUntil(() => !join.IsRunning, 5));
+        DominoScene.Build(options);
+        return (engine, DominoGameManager.I);
+    }
+
+    [Fact]
+    public void A_match_after_a_bigger_one_rotates_its_turns_over_its_own_seats()
+    {
+        var (engine, first) = StartThroughTheRoom(new DominoMatchOptions { PlayerCount = 4, Seed = 1, LocalIsBot = true });
+        Assert.True(engine.RunUntil(() => first.Turn >= 2, 60));
+
+        (engine, var second) = StartThroughTheRoom(new DominoMatchOptions { PlayerCount = 2, Seed = 2, LocalIsBot = true });
+        var seats = new List<int>();
+        second.OnStartTurn += p => seats.Add(p.gameIndex);
+        Assert.True(engine.RunUntil(() => seats.Count >= 6, 120), $"turns started for seats [{string.Join(", ", seats)}]");
+
+        Assert.Equal(2, Network.CurrentRoom!.MaxPlayers);
+        Assert.Equal(2, seats.Distinct().Count());
+        Assert.All(seats.Zip(seats.Skip(1)), pair => Assert.NotEqual(pair.First, pair.Second));
+    }
 }

@@ -11,8 +11,8 @@ namespace Client.GamePlay.Domino;
 public static class DominoRoom
 {
     /// <summary>
-    /// Sets the choices (game, mode, seat, bots), opens the offline room unless already in it, and gives the local
-    /// player its name and seat ("gpi"); completes over the next frames.
+    /// Sets the choices (game, mode, seat, bots), opens a fresh offline room of the match's size (so nothing of a
+    /// former match stays), and gives the local player its name and seat ("gpi"); completes over the next frames.
     /// </summary>
     public static IEnumerator Join(DominoMatchOptions options)
     {
@@ -22,13 +22,10 @@ public static class DominoRoom
         Prefs.GamePlayerIndex = options.LocalSeat;
         Prefs.UseBots = options.UseBots;
         Prefs.GameRoomName = $"Local-{Game.Domino}-{options.Seed}";
-        if (!Network.InRoom)
-        {
-            RoomServiceSetup.Install();
-            if (!string.IsNullOrWhiteSpace(options.LocalName)) Network.NickName = options.LocalName;
-            Network.Client.OfflineMode = true;
-            Network.Client.CreateRoom(Prefs.GameRoomName, new RoomOptions { MaxPlayers = players });
-        }
+        RoomServiceSetup.Install();
+        if (!string.IsNullOrWhiteSpace(options.LocalName)) Network.NickName = options.LocalName;
+        Network.Client.OfflineMode = true;
+        Network.Client.CreateRoom(Prefs.GameRoomName, new RoomOptions { MaxPlayers = players });
         yield return Wait.Until(() => Network.InRoom);
         Network.LocalPlayer.SetProperty(Prefs.GamePlayerIndexPlayerKey, options.LocalSeat);
         yield return Wait.Until(() => Network.LocalPlayer.GetProperty(Prefs.GamePlayerIndexPlayerKey, -1) == options.LocalSeat);
