@@ -15,7 +15,7 @@ namespace Client.GamePlay.Headless;
 /// <c>simulate</c> commands step it frame by frame; a complete bot match runs in milliseconds.
 /// <code>
 /// var match = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = 4, Seed = 7 });
-/// var game = match.Start&lt;DominoGameManager&gt;((root, gm) => gm.UseRandom(match.Random));
+/// var game = match.Start&lt;DominoGameManager&gt;((root, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 4, Seed = 7, UseBots = true }, new DominoSettings()));
 /// var ended = match.Engine.RunUntil(() => game.Players.Count > 0 &amp;&amp; game.ActivePlayerCount == 0, maxSeconds: 3600);
 /// </code>
 /// </summary>
