@@ -25,5 +25,6 @@ public static class StartupLists
     /// <summary>Phase 3: managers that live for the whole run, created before the first scene and kept across scene loads.</summary>
     public static IReadOnlyList<StartupHook> PersistentManagers { get; } =
     [
+        new("Room service", () => Client.Shared.RoomServiceSetup.Install()),
     ];
 }
