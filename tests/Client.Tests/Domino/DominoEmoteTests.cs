@@ -1,4 +1,5 @@
 using Client.GamePlay.Domino;
+using Client.GamePlay.UI;
 using Client.GamePlay.UI.Domino;
 using Client.Data.Models;
 using Client.GamePlay.Headless;
@@ -8,7 +9,7 @@ namespace Client.Tests.Domino;
 
 public class DominoEmoteTests
 {
-    private static bool BubbleShown(DominoPlayerPanel panel) => panel.SceneObject.Find("Emote Bubble")!.ActiveSelf;
+    private static bool BubbleShown(DominoPlayerPanel panel) => panel._emoteDisplay!.Showing;
 
     [Fact]
     public void Emotes_travel_as_room_calls_to_the_senders_panel_and_bad_calls_are_dropped()
@@ -19,12 +20,12 @@ public class DominoEmoteTests
             var hud = DominoScene.Build(new DominoMatchOptions { PlayerCount = 4, Seed = 1 });
             Assert.True(engine.RunUntil(() => DominoGameManager.I.Players.Count == 4, 1));
             var calls = 0;
-            Network.AddRpcHandler(DominoHud.DisplayEmoteCall, _ => calls++);
+            Network.AddRpcHandler(GamePlayerDisplayManager.DisplayEmoteRpc, _ => calls++);
             var right = hud.PanelOf(1)!;
             Assert.False(BubbleShown(right));
 
-            Network.RPC(DominoHud.DisplayEmoteCall, RpcTarget.All, "NoSuchPack", (byte)0, (byte)1);
-            Network.RPC(DominoHud.DisplayEmoteCall, RpcTarget.All, 5, 2, 1);
+            Network.RPC(GamePlayerDisplayManager.DisplayEmoteRpc, RpcTarget.All, "NoSuchPack", (byte)0, (byte)1);
+            Network.RPC(GamePlayerDisplayManager.DisplayEmoteRpc, RpcTarget.All, 5, 2, 1);
             Assert.False(BubbleShown(right));
 
             hud.SendEmote(DominoEmoteMenu.TextPack, 3, 1);

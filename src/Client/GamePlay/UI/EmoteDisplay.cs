@@ -51,15 +51,24 @@ public sealed class EmoteDisplay : Component
     public void Show(string? packName, int packIndex)
     {
         if (!EmotesDatabase.TryGet(packName, out var pack) || container == null) return;
+        if (pack is EmojiPack emoji && emoji.Sprite(packIndex) is { } picture) Show(picture, null);
+        else if (pack is TextPack phrases && phrases.Text(packIndex) is { } key) Show(null, Localizer.Localize(key));
+        else Show(null, null);
+    }
+
+    /// <summary>Shows a picture, or else a phrase, that the caller has already resolved.</summary>
+    public void Show(Engine.Rendering.Sprite? picture, string? phrase)
+    {
+        if (container == null) return;
         container.SceneObject.SetActive(true);
-        if (pack is EmojiPack emoji && emoji.Sprite(packIndex) is { } picture)
+        if (picture != null)
         {
             SetContent(picture, null);
             container.SizeDelta = EmojiBubbleSize;
         }
-        else if (pack is TextPack phrases && phrases.Text(packIndex) is { } key)
+        else if (phrase != null)
         {
-            SetContent(null, Localizer.Localize(key));
+            SetContent(null, phrase);
             container.SizeDelta = TextBubbleSize;
         }
         sfx?.Play();

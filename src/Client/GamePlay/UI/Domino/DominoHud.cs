@@ -8,8 +8,6 @@ using Client.GamePlay.Domino;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Engine.Logging;
-using Rooms.Client;
 using Client.Systems.LocalizationSystem;
 
 namespace Client.GamePlay.UI.Domino;
@@ -17,7 +15,7 @@ namespace Client.GamePlay.UI.Domino;
 /// <summary>The match screen over the table: seat panels, the stock, the hand, the banner, emotes and the result windows.</summary>
 public sealed class DominoHud : Component
 {
-    private readonly List<DominoPlayerPanel> _panels = new();
+    private DominoPanelManager _panels = null!;
     private DominoGameManager _match = null!;
     private DominoBanner _banner = null!;
     private Random _random = new(3);
@@ -44,8 +42,10 @@ public sealed class DominoHud : Component
         var handStrip = DominoUi.Node("Hand Pieces", root, new Vector2(0.5f, 0), new Vector2(1080, 320), new Vector2(0, 0), new Vector2(0.5f, 0));
         DominoUi.Picture("Hand Tray", handStrip.SceneObject, ShapeArt.RoundedRect(40), new Vector2(0.5f, 0), new Vector2(1060, 310), new Vector2(0, -20)).Color = Theme.Palette.Shadow;
 
+        var panels = MatchUi.Stretched("Panels", root).SceneObject;
+        hud._panels = panels.AddComponent<DominoPanelManager>();
         for (var position = 0; position < 4; position++)
-            hud._panels.Add(DominoPlayerPanel.Create(root, position, match));
+            hud._panels.Add(DominoPlayerPanel.Create(panels, position, match));
         var stock = DominoStockView.Create(root, match);
 
         hud.Hand = handStrip.SceneObject.AddComponent<DominoHandView>();
@@ -60,11 +60,6 @@ public sealed class DominoHud : Component
 
         var emotes = DominoEmoteMenu.Create(root);
         emotes.Picked = (pack, index) => hud.SendEmote(pack, index, match.MyPlayer?.gameIndex ?? 0);
-        if (Network.InRoom)
-        {
-            Network.AddRpcHandler(DisplayEmoteCall, hud.OnDisplayEmoteCall);
-            hud._emotesThroughRoom = true;
-        }
 
         hud._banner = DominoBanner.Create(root);
         hud.GameOver = DominoGameOverWindow.Create(root, match);
@@ -104,44 +99,14 @@ public sealed class DominoHud : Component
             .OnComplete(() => SceneObject.Destroy(flyer.SceneObject));
     }
 
-    public const string DisplayEmoteCall = "DisplayEmote";
-    private bool _emotesThroughRoom;
-
     /// <summary>Shows an emote on a seat's panel on every client: through the room's "DisplayEmote" call when in one.</summary>
-    public void SendEmote(string pack, int index, int seat)
-    {
-        if (_emotesThroughRoom) Network.RPC(DisplayEmoteCall, RpcTarget.All, pack, (byte)index, (byte)seat);
-        else DisplayEmote(pack, index, seat);
-    }
+    public void SendEmote(string pack, int index, int seat) => _panels.DisplayEmote(pack, index, seat);
 
-    private void OnDisplayEmoteCall(RpcMessage call)
-    {
-        if (call.Arguments is [string pack, byte index, byte seat]) DisplayEmote(pack, index, seat);
-        else Log.Warning($"DisplayEmote call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
-    }
-
-    private void DisplayEmote(string pack, int index, int seat)
-    {
-        var (emoji, phrase) = DominoEmoteMenu.Resolve(pack, index);
-        if (emoji == null && phrase == null) return;
-        PanelOf(seat)?.ShowEmote(emoji, phrase);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (_emotesThroughRoom) Network.RemoveRpcHandler(DisplayEmoteCall, OnDisplayEmoteCall);
-    }
-
-    public DominoPlayerPanel? PanelOf(int seat) => _panels.Find(p => p.GamePlayerIndex == seat && p.SceneObject.ActiveSelf);
+    public DominoPlayerPanel? PanelOf(int seat) => _panels.PanelOf(seat);
 
     private void Wire()
     {
         var m = _match;
-        m.OnInit += () =>
-        {
-            var local = m.MyPlayer?.gameIndex ?? 0;
-            foreach (var p in _panels) p.Setup(local);
-        };
         m.OnCountDownUpdate += n => _banner.Show((m.Settings.CountDown - n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.8f, big: true);
         m.OnStartRound += r => _banner.Show($"{Localizer.Localize("Round")} {r}", 1.2f);
         m.OnStartTurn += p =>
@@ -154,7 +119,7 @@ public sealed class DominoHud : Component
         m.OnInGameDrawStart += _ => drawn = 0;
         m.OnPieceDrawn += (_, inPlay) => { if (inPlay) drawn++; };
         m.OnInGameDrawComplete += seat => PanelOf(seat)?.ShowStatus(drawn > 0 ? $"+{drawn}" : "x0");
-        m.OnStartRoundDrawComplete += () => { foreach (var p in _panels) p.Refresh(); };
+        m.OnStartRoundDrawComplete += () => { foreach (var p in _panels.TypedDisplays) p.Refresh(); };
         m.OnPass += seat => PanelOf(seat)?.ShowStatus("Pass");
         m.OnRoundResult += (winner, cause) =>
         {

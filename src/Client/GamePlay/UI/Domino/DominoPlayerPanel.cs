@@ -1,8 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Client.Art;
 using Client.Art.Domino;
+using Client.Data.Models;
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino;
+using Client.Shared.Databases;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -11,188 +14,148 @@ using Engine.UI;
 namespace Client.GamePlay.UI.Domino;
 
 /// <summary>
-/// A seat's panel: avatar in its turn-timer ring, name, match score (gold for the last round's winner), tiles in
-/// hand, a row of face-down tiles for other players, and the emote bubble.
+/// A seat's panel on the shared player panel (avatar, name, turn glow and timer, bot and left markers, emote
+/// bubble): the match score (gold for the last round's winner) and the tiles in hand, a row of face-down tiles for
+/// the other players (face up once the round is over) and a short status word ("Pass", "+2").
 /// </summary>
-public sealed class DominoPlayerPanel : Component
+public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>
 {
+    private const int MaxBacksShown = 10;
+    private const float EdgeGap = 14;
+
     private DominoGameManager _match = null!;
-    private DominoTimerRing _ring = null!;
-    private Image _glow = null!;
-    private Text _timerText = null!;
-    private Text _name = null!;
+    private DominoTimerRing _beads = null!;
     private Text _score = null!;
     private Text _count = null!;
     private Text _status = null!;
     private RectTransform? _backs;
-    private Image _bubble = null!;
-    private Image _bubbleEmoji = null!;
-    private Text _bubbleText = null!;
-    private Tween? _bubbleHide;
     private Tween? _statusHide;
+    private (int Points, int Count, bool RoundOver, bool PreviousWinner) _shown = (-1, -1, false, false);
 
-    /// <summary>Screen position: 0 bottom (this device), 1 right, 2 top, 3 left.</summary>
-    public int Position { get; private set; }
-
-    public int GamePlayerIndex { get; private set; }
-
-    public DominoGamePlayer? Player => _match.PlayerAt(GamePlayerIndex);
-
-    public static DominoPlayerPanel Create(SceneObject canvas, int position, DominoGameManager match)
+    /// <summary>Rows at the bottom (this device) and the top, columns at the sides.</summary>
+    public static PanelLayout LayoutFor(int screenPosition) => screenPosition switch
     {
-        var (anchor, offset, size) = position switch
+        0 => PanelLayout.Row(BubbleTail.BottomLeft),
+        1 => PanelLayout.Tall(BubbleTail.BottomRight),
+        2 => PanelLayout.Row(BubbleTail.TopLeft, menusAbove: false),
+        _ => PanelLayout.Tall(BubbleTail.BottomLeft),
+    };
+
+    /// <summary>Builds the panel of screen position <paramref name="screenPosition"/> (0 bottom, 1 right, 2 top, 3 left).</summary>
+    public static DominoPlayerPanel Create(SceneObject parent, int screenPosition, DominoGameManager match)
+    {
+        var layout = LayoutFor(screenPosition);
+        var half = layout.Size / 2;
+        var (anchor, offset) = screenPosition switch
         {
-            0 => (new Vector2(0, 0), new Vector2(290, 430), new Vector2(500, 130)),
-            1 => (new Vector2(1, 0.56f), new Vector2(-112, 0), new Vector2(196, 300)),
-            2 => (new Vector2(0.5f, 1), new Vector2(0, -220), new Vector2(500, 130)),
-            _ => (new Vector2(0, 0.56f), new Vector2(112, 0), new Vector2(196, 300)),
+            0 => (new Vector2(0, 0), new Vector2(EdgeGap * 3 + half.X, 430)),
+            1 => (new Vector2(1, 0.56f), new Vector2(-EdgeGap - half.X, 0)),
+            2 => (new Vector2(0.5f, 1), new Vector2(0, -220)),
+            _ => (new Vector2(0, 0.56f), new Vector2(EdgeGap + half.X, 0)),
         };
-        var root = DominoUi.Node($"Player Panel {position}", canvas, anchor, size, offset, DominoUi.Center);
-        var panel = root.SceneObject.AddComponent<DominoPlayerPanel>();
-        panel.Position = position;
+        var panel = MatchUi.Node($"Player Panel {screenPosition}", parent, anchor, layout.Size, offset).SceneObject.AddComponent<DominoPlayerPanel>();
         panel._match = match;
-        panel.Build(root.SceneObject, size, vertical: position is 1 or 3);
+        panel.Build(screenPosition, layout);
         return panel;
     }
 
-    private void Build(SceneObject root, Vector2 size, bool vertical)
+    protected override void OnBuilt()
     {
-        DominoUi.Panel("Plate", root, PanelStyle.Plate, DominoUi.Center, size);
-        var avatarAt = vertical ? new Vector2(0, size.Y / 2 - 70) : new Vector2(-size.X / 2 + 60, 0);
-        var avatarSize = new Vector2(Theme.Metrics.AvatarSize - 20);
-        _glow = DominoUi.Picture("Turn Glow", root, ShapeArt.Glow(), DominoUi.Center, avatarSize * 1.9f, avatarAt);
-        _glow.Color = Theme.Palette.Gold;
-        DominoUi.Picture("Avatar Back", root, ShapeArt.Circle(), DominoUi.Center, avatarSize + new Vector2(16), avatarAt).Color = Theme.Palette.PlateBottom;
-        var avatar = DominoUi.Picture("Avatar", root, null, DominoUi.Center, avatarSize, avatarAt);
-        _ring = DominoTimerRing.Create(root, avatarAt, avatarSize.X / 2 + 14, 12);
-        _timerText = DominoUi.Label("Timer", root, "", Theme.TypeSizes.Caption, Color.White, DominoUi.Center, new Vector2(120, 40),
-            avatarAt + new Vector2(0, -avatarSize.Y / 2 - 6), bold: true);
+        var layout = Layout!;
+        var (_, infoSize) = layout.InfoBox;
+        var chipsY = -infoSize.Y / 2 + 30;
+        var chipColor = Theme.Palette.PlateBottom.Shade(-0.3f);
+        var scoreWidth = layout.Column ? infoSize.X / 2 - 4 : 150;
+        var countWidth = layout.Column ? infoSize.X / 2 - 4 : 130;
+        var scoreAt = layout.Column ? new Vector2(-infoSize.X / 4, chipsY) : new Vector2(-infoSize.X / 2 + scoreWidth / 2, chipsY);
+        var countAt = layout.Column ? new Vector2(infoSize.X / 4, chipsY) : scoreAt + new Vector2(scoreWidth / 2 + 12 + countWidth / 2, 0);
+        _score = Chip("Score", scoreWidth, scoreAt, chipColor, IconArt.Get(IconKind.Star), new Vector2(36, 36));
+        _count = Chip("Hand Count", countWidth, countAt, chipColor, DominoTileArt.Back(DominoTileSkin.Classic), new Vector2(18, 36));
 
-        Vector2 nameAt, scoreAt, countAt;
-        if (vertical)
+        var size = layout.Size;
+        _status = MatchUi.Literal("Status", SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.Gold, new Vector2(260, 56),
+            ScreenPosition switch { 2 => new Vector2(0, -size.Y / 2 - 150), 0 => new Vector2(0, size.Y / 2 + 34), _ => new Vector2(0, -size.Y / 2 - 34) }, bold: true);
+        _status.SceneObject.SetActive(false);
+        if (ScreenPosition != 0)
         {
-            nameAt = new Vector2(0, -18);
-            scoreAt = new Vector2(0, -66);
-            countAt = new Vector2(0, -118);
-        }
-        else
-        {
-            nameAt = new Vector2(60, 30);
-            scoreAt = new Vector2(0, -28);
-            countAt = new Vector2(150, -28);
-        }
-        var textWidth = vertical ? size.X - 20 : size.X - 200;
-        _name = DominoUi.Label("Name", root, "", Theme.TypeSizes.Body, Color.White, DominoUi.Center, new Vector2(textWidth, 50), nameAt, bold: true);
-        var chip = DominoUi.Picture("Score Chip", root, ChipArt.Pill(Theme.Palette.PlateBottom.Shade(-0.3f)), DominoUi.Center, new Vector2(150, 52), scoreAt);
-        DominoUi.Picture("Star", chip.SceneObject, IconArt.Get(IconKind.Star), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0));
-        _score = DominoUi.Label("Score", chip.SceneObject, "0", Theme.TypeSizes.Caption + 4, Color.White, DominoUi.Center, new Vector2(90, 48), new Vector2(18, 0), bold: true);
-        var countChip = DominoUi.Picture("Count Chip", root, ChipArt.Pill(Theme.Palette.PlateBottom.Shade(-0.3f)), DominoUi.Center, new Vector2(130, 52), vertical ? countAt : countAt);
-        DominoUi.Picture("Tile Icon", countChip.SceneObject, DominoTileArt.Back(DominoTileSkin.Classic), new Vector2(0, 0.5f), new Vector2(20, 40), new Vector2(28, 0));
-        _count = DominoUi.Label("Hand Count", countChip.SceneObject, "x0", Theme.TypeSizes.Caption + 2, Color.White, DominoUi.Center, new Vector2(80, 48), new Vector2(14, 0), bold: true);
-        _status = DominoUi.Label("Status", root, "", Theme.TypeSizes.Body, Theme.Palette.Gold, DominoUi.Center, new Vector2(260, 56),
-            Position switch { 2 => new Vector2(0, -size.Y / 2 - 150), 0 => new Vector2(0, size.Y / 2 + 34), _ => new Vector2(0, -size.Y / 2 - 34) }, bold: true);
-
-        if (Position != 0)
-        {
-            var backsAt = Position switch
+            var backsAt = ScreenPosition switch
             {
                 2 => new Vector2(0, -size.Y / 2 - 64),
                 1 => new Vector2(-size.X / 2 - 46, 0),
                 _ => new Vector2(size.X / 2 + 46, 0),
             };
-            _backs = DominoUi.Node("Hand Backs", root, DominoUi.Center, new Vector2(10, 10), backsAt, DominoUi.Center);
+            _backs = MatchUi.Node("Hand Backs", SceneObject, MatchUi.Center, new Vector2(10, 10), backsAt);
         }
 
-        var bubbleTail = Position switch { 0 => BubbleTail.BottomLeft, 1 => BubbleTail.BottomRight, 2 => BubbleTail.TopLeft, _ => BubbleTail.BottomLeft };
-        var bubbleAt = Position switch
-        {
-            0 => new Vector2(-size.X / 2 + 150, size.Y / 2 + 110),
-            1 => new Vector2(-60, size.Y / 2 + 100),
-            2 => new Vector2(size.X / 2 + 40, -size.Y / 2 - 60),
-            _ => new Vector2(60, size.Y / 2 + 100),
-        };
-        _bubble = DominoUi.Picture("Emote Bubble", root, BubbleArt.Get(bubbleTail), DominoUi.Center, new Vector2(240, 150), bubbleAt);
-        _bubbleEmoji = DominoUi.Picture("Emoji", _bubble.SceneObject, null, DominoUi.Center, new Vector2(96, 96), new Vector2(0, 6));
-        _bubbleText = DominoUi.Label("Phrase", _bubble.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.PanelText, DominoUi.Center, new Vector2(210, 100), new Vector2(0, 6), bold: true);
-        _bubble.SceneObject.SetActive(false);
-        _avatar = avatar;
+        // The shared radial ring is not drawn as a textured ring by the window host: beads show its fill and colour.
+        Timer!._image!.Enabled = false;
+        _beads = DominoTimerRing.Create(SceneObject, layout.AvatarCenter, layout.AvatarSize / 2 + 4, 12);
     }
 
-    private Image _avatar = null!;
-    private int _timerSeconds = -1;
-
-    /// <summary>Shows seat (position + local seat) mod 4; hides the panel when nobody sits there.</summary>
-    public void Setup(int localSeat)
+    private Text Chip(string name, float width, Vector2 at, Color color, Sprite icon, Vector2 iconSize)
     {
-        GamePlayerIndex = (Position + localSeat) % 4;
-        var player = Player;
-        SceneObject.SetActive(player != null);
-        if (player == null) return;
-        _name.Value = player.name;
-        _avatar.Sprite = player.isBot ? AvatarArt.Bot() : AvatarArt.Portrait(player.actorNumber % AvatarArt.Count);
+        var chip = MatchUi.Picture($"{name} Chip", Info!.SceneObject, ChipArt.Pill(color), new Vector2(width, 50), at);
+        MatchUi.Picture("Icon", chip.SceneObject, icon, iconSize, new Vector2(-width / 2 + 26, 0));
+        return MatchUi.Literal(name, chip.SceneObject, "", Theme.TypeSizes.Caption + 2, Color.White, new Vector2(width - 50, 46), new Vector2(16, 0), bold: true);
+    }
+
+    protected override Sprite AvatarOf(GamePlayer player)
+    {
+        if (player.isBot) return AvatarArt.Bot();
+        if (player.isMine && SharedDatabase.Icon is { } own) return own;
+        return AvatarArt.Portrait(player.actorNumber % AvatarArt.Count);
+    }
+
+    public override void UpdatePlayerUI(DominoGamePlayer? player)
+    {
+        base.UpdatePlayerUI(player);
+        _shown = (-1, -1, false, false);
         Refresh();
     }
 
-    /// <summary>Brings score, hand count and the face-down row up to date; texts change only when their values do.</summary>
+    /// <summary>Brings score, hand count and the tile row up to date; texts change only when their values do.</summary>
     public void Refresh()
     {
-        var player = Player;
-        if (player == null) return;
-        var count = player.handPieces.Count;
-        var shown = (player.totalPoints, count, _match.RoundOver, _match.PreviousWinner == player);
+        if (Player is not { } player) return;
+        var shown = (player.totalPoints, player.handPieces.Count, _match.RoundOver, _match.PreviousWinner == player);
         if (shown == _shown) return;
         _shown = shown;
-        _score.Value = player.totalPoints.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _score.Value = player.totalPoints.ToString(CultureInfo.InvariantCulture);
         _score.Color = shown.Item4 ? Theme.Palette.Gold : Color.White;
-        _count.Value = $"x{count}";
-        if (_backs != null) LayoutBacks(count, player);
+        _count.Value = $"x{shown.Item2}";
+        if (_backs != null) LayoutBacks(player);
     }
 
-    private (int, int, bool, bool) _shown = (-1, -1, false, false);
-
-    private void LayoutBacks(int count, DominoGamePlayer player)
+    private void LayoutBacks(DominoGamePlayer player)
     {
         var children = _backs!.SceneObject.Children;
-        var shown = Math.Min(count, 10);
+        var shown = Math.Min(player.handPieces.Count, MaxBacksShown);
         var skin = DominoTileSkin.Find(player.dominoSkinId);
-        var faces = _match.RoundOver;
         for (var i = children.Count; i < shown; i++)
-            DominoUi.Picture("Back", _backs.SceneObject, DominoTileArt.Back(skin), DominoUi.Center, new Vector2(36, 72));
+            MatchUi.Picture("Back", _backs.SceneObject, DominoTileArt.Back(skin), new Vector2(36, 72));
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             child.SetActive(i < shown);
             if (i >= shown) continue;
             var image = child.GetComponent<Image>()!;
-            image.Sprite = faces && i < player.handPieces.Count ? DominoTileArt.Face(skin, player.handPieces[i]) : DominoTileArt.Back(skin);
-            var rt = image.RectTransform;
+            image.Sprite = _match.RoundOver ? DominoTileArt.Face(skin, player.handPieces[i]) : DominoTileArt.Back(skin);
             var step = i - (shown - 1) / 2f;
-            rt.AnchoredPosition = Position == 2 ? new Vector2(step * 30f, 0) : new Vector2(0, -step * 20f);
+            image.RectTransform.AnchoredPosition = ScreenPosition == 2 ? new Vector2(step * 30f, 0) : new Vector2(0, -step * 20f);
         }
     }
 
     protected override void LateUpdate()
     {
-        var player = Player;
-        if (player == null) return;
-        var active = _match.ActivePlayer == player && !_match.RoundOver;
-        _glow.SceneObject.SetActive(active);
-        if (active) _glow.Color = Theme.Palette.Gold.WithAlpha(0.55f + 0.35f * MathF.Sin((float)Engine.Timing.Time.RealTime * 5f));
-        var timing = active && _match.TurnTimerRunning && !player.isBot;
-        var left = _match.RemainingSecondsInTurn;
-        _ring.SceneObject.SetActive(active);
-        _ring.Show(timing ? left / _match.TurnDuration : active ? 1 : 0,
-            timing && left <= Theme.Motion.TimerWarningSeconds ? Theme.Palette.TimerWarning : Theme.Palette.TimerCalm);
-        var seconds = timing ? (int)left : -1;
-        if (seconds != _timerSeconds)
-        {
-            _timerSeconds = seconds;
-            _timerText.Value = seconds < 0 ? "" : $"{seconds}s";
-        }
+        if (Player == null) return;
+        if (IsTurn && _match.RoundOver) SetTurnMarker(false);
+        var ring = Timer!._image!;
+        _beads.SceneObject.SetActive(IsTurn);
+        _beads.Show(Timer.IsActive ? ring.FillAmount : IsTurn ? 1 : 0, Timer.IsActive ? ring.Color : Theme.Palette.TimerCalm);
         Refresh();
     }
 
-    /// <summary>A short word under the panel ("Pass", "Drawing"), gone after a moment.</summary>
+    /// <summary>A short word beside the panel ("Pass", "+2"), gone after a moment.</summary>
     public void ShowStatus(string text, float seconds = 1.6f)
     {
         _statusHide?.Kill();
@@ -201,24 +164,12 @@ public sealed class DominoPlayerPanel : Component
         _statusHide = Tweens.DelayedCall(seconds, () => { if (_status.IsAlive()) _status.SceneObject.SetActive(false); }, realTime: true);
     }
 
-    /// <summary>Shows an emote in the bubble for 3 seconds; a newer one replaces it.</summary>
-    public void ShowEmote(Sprite? emoji, string? phrase)
-    {
-        _bubbleHide?.Kill();
-        _bubble.SceneObject.SetActive(true);
-        _bubbleEmoji.SceneObject.SetActive(emoji != null);
-        _bubbleEmoji.Sprite = emoji;
-        _bubbleText.SceneObject.SetActive(emoji == null);
-        _bubbleText.Value = phrase ?? "";
-        _bubble.Transform.LocalScale = new Vector2(0.6f);
-        _bubble.Transform.ScaleTo(1f, Theme.Motion.BubblePopSeconds).SetEase(Ease.OutBack).SetTarget(_bubble);
-        _bubbleHide = Tweens.DelayedCall(3f, () => { if (_bubble.IsAlive()) _bubble.SceneObject.SetActive(false); }, realTime: true);
-    }
+    /// <summary>Shows an already resolved emote (a picture or a phrase) in the panel's bubble.</summary>
+    public void ShowEmote(Sprite? emoji, string? phrase) => _emoteDisplay?.Show(emoji, phrase);
 
     protected override void OnDestroy()
     {
-        _bubbleHide?.Kill();
+        base.OnDestroy();
         _statusHide?.Kill();
-        Tweens.Kill(_bubble);
     }
 }
