@@ -72,9 +72,7 @@ public static class QuickPlayLayer
         slot.AddComponent<PopIn>().Delay = delay;
         var outset = PanelArt.Outset(PanelStyle.Card);
         var face = MatchUi.Panel("Face", slot, PanelStyle.Card, CardSize, raycast: true);
-        var button = face.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.OnClick.AddListener(() => menu.Select(game));
+        Pressable(face, () => menu.Select(game));
 
         // The face sprite carries shadow room; lay the content out on the visible card.
         var content = MatchUi.Node("Content", face.SceneObject, MatchUi.Center, CardSize,
@@ -113,9 +111,7 @@ public static class QuickPlayLayer
         var slot = MatchUi.Node("Play", root, BottomCentre, PlaySize, new Vector2(0, PlayY)).SceneObject;
         slot.AddComponent<PopIn>().Delay = delay;
         var face = MatchUi.Framed("Face", slot, ButtonArt.Get(ButtonStyle.Primary), ButtonArt.Outset, PlaySize, raycast: true);
-        var button = face.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.OnClick.AddListener(menu.Play);
+        Pressable(face, menu.Play);
         var shift = new Vector2((ButtonArt.Outset.Left - ButtonArt.Outset.Right) / 2, (ButtonArt.Outset.Bottom - ButtonArt.Outset.Top) / 2 + 4);
         var label = MatchUi.Literal("Label", face.SceneObject, "", Theme.TypeSizes.Title, Theme.Palette.PrimaryText, PlaySize - new Vector2(48, 24), shift, bold: true);
         BilingualText.On(label, PlayLabel);
@@ -142,9 +138,7 @@ public static class QuickPlayLayer
         QuickPlayMenu menu, Func<bool> isSelected, Action onClick)
     {
         var face = MatchUi.Picture(name, parent, ChipArt.Pill(IdleChip), size, position, anchor: anchor, raycast: true);
-        var button = face.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = face;
-        button.OnClick.AddListener(onClick);
+        Pressable(face, onClick);
         var label = MatchUi.Literal("Label", face.SceneObject, text, fontSize, Color.White, size - new Vector2(24, 0), new Vector2(0, 2), bold: true);
 
         var look = face.SceneObject.AddComponent<ChoiceLook>();
@@ -155,6 +149,14 @@ public static class QuickPlayLayer
         look.SelectedLabel = Theme.Palette.PrimaryText;
         look.IdleLabel = Color.White;
         look.Watch(menu, isSelected);
+    }
+
+    /// <summary>Makes <paramref name="face"/> a button (it squashes while pressed) that calls <paramref name="onClick"/>.</summary>
+    private static void Pressable(Image face, Action onClick)
+    {
+        var button = face.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.OnClick.AddListener(onClick);
     }
 
     private static void Line(string name, SceneObject root, BilingualLine line, float size, Color color, Vector2 position, bool bold)
