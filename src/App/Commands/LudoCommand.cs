@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Client.GamePlay.Ludo;
 using Client.GamePlay.UI.Ludo;
-using Engine.Logging;
 
 namespace App.Commands;
 
@@ -18,43 +16,27 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
 
     public int Simulate(SimulationContext context)
     {
-        var args = context.Args;
-        if (!args.TryInt("--players", 4, out var players) || players is < 2 or > 4 ||
-            !args.TryInt("--matches", 1, out var matches) || matches < 1 ||
-            !args.TryInt("--seed", 1, out var seed))
-        {
-            context.Output.WriteLine($"simulate {Game}: bad arguments '{args}'. Usage: {Usage}");
-            return 2;
-        }
+        if (!SimulationRun.TryRead(context, this, out var run)) return 2;
 
-        var reports = new List<LudoMatchReport>();
-        var toConsole = Log.ToConsole;
-        Log.ToConsole = false;
-        var watch = Stopwatch.StartNew();
-        try
+        var reports = run.Play(() =>
         {
-            for (var i = 0; i < matches; i++)
+            var played = new List<LudoMatchReport>();
+            for (var i = 0; i < run.Matches; i++)
             {
-                var options = new LudoMatchOptions { Variant = variant, PlayerCount = players, Seed = seed + i };
+                var options = new LudoMatchOptions { Variant = variant, PlayerCount = run.Players, Seed = run.Seed + i };
                 var report = LudoSimulation.Play(options, new LudoSettings());
-                reports.Add(report);
+                played.Add(report);
                 context.Output.WriteLine($"match {i + 1}: {report.Line()}");
             }
-        }
-        finally
-        {
-            watch.Stop();
-            Log.ToConsole = toConsole;
-        }
+            return played;
+        });
 
-        var seconds = Math.Max(watch.Elapsed.TotalSeconds, 1e-9);
         var rolls = reports.Sum(r => r.Rolls);
         var sixes = reports.Sum(r => r.Sixes);
         var firsts = string.Join(" ", reports.SelectMany(r => r.Ranks).Where(r => r.Rank == 0).GroupBy(r => r.Seat).OrderBy(g => g.Key).Select(g => $"seat {g.Key}: {g.Count()}"));
-        context.Output.WriteLine(
-            $"{Game} {players} players: {reports.Count} matches in {seconds:F2} s ({reports.Count / seconds:F1} matches/s), " +
+        context.Output.WriteLine(run.Summary(reports.Count,
             $"sixes {sixes * 100.0 / Math.Max(1, rolls):F2}% of {rolls} rolls, {reports.Average(r => r.Turns):F1} turns and " +
-            $"{reports.Average(r => r.Captures):F1} captures per match, first places {firsts}");
+            $"{reports.Average(r => r.Captures):F1} captures per match, first places {firsts}"));
         var bad = reports.Where(r => !r.Ok).ToList();
         if (bad.Count == 0) return 0;
         context.Output.WriteLine($"INVARIANT BROKEN in {bad.Count} matches, first: {bad[0].Line()}");
