@@ -1,4 +1,4 @@
-using Client.Data.Models.Content;
+using Engine.Routines;
 using Client.Shared;
 using Client.Shared.Managers;
 using Client.Systems.PromotSystem;
@@ -34,19 +34,9 @@ public sealed class LocalMatch
         ModalManager.ResetStatics();
         GameNotificationManager.ResetStatics();
         Prefs.ResetStatics();
-        Prefs.ActiveGame = options.Game;
-        Prefs.ActiveGameMode = new GameMode($"{options.Game}-Offline-{options.Players}", options.Game, online: false, options.Players, Currency.CN, 0);
-        Prefs.GamePlayerIndex = options.Seat;
-        Prefs.UseBots = options.UseBots;
-        Prefs.GameRoomName = $"Local-{options.Game}-{options.Seed}";
-
-        RoomServiceSetup.Install();
-        Client.OfflineMode = true;
-        Client.CreateRoom(Prefs.GameRoomName, new RoomOptions { MaxPlayers = options.Players });
-        if (!Engine.RunUntil(() => Client.InRoom, JoinTimeoutSeconds))
+        var join = RoutineRunner.Start(OfflineMatchRoom.Join(options.Game, options.Players, options.Seat, options.UseBots, localName: null, options.Seed));
+        if (!Engine.RunUntil(() => !join.IsRunning, JoinTimeoutSeconds))
             throw new InvalidOperationException("The offline room could not be joined.");
-        Client.LocalPlayer.SetProperty(Prefs.GamePlayerIndexPlayerKey, options.Seat);
-        Engine.RunUntil(() => Client.LocalPlayer.HasProperty(Prefs.GamePlayerIndexPlayerKey), JoinTimeoutSeconds);
     }
 
     public LocalMatchOptions Options { get; }
