@@ -144,8 +144,11 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         var rect = _backToMainBtn.SceneObject.GetComponent<RectTransform>()!;
         var half = (_footer.SizeDelta.X - Theme.Metrics.Spacing * 3) / 2;
         var shift = new Vector2((ButtonArt.Outset.Right - ButtonArt.Outset.Left) / 2, (ButtonArt.Outset.Top - ButtonArt.Outset.Bottom) / 2);
-        rect.AnchoredPosition = new Vector2(_watchingAdBtn.SceneObject.ActiveSelf ? half / 2 + Theme.Metrics.Spacing : 0, 0) + shift;
+        rect.AnchoredPosition = new Vector2(BackButtonShared ? half / 2 + Theme.Metrics.Spacing : 0, 0) + shift;
     }
+
+    /// <summary>Another footer button stands left of the back button (by default the watch-ad one, when shown).</summary>
+    protected virtual bool BackButtonShared => _watchingAdBtn is { } ad && ad.SceneObject.ActiveSelf;
 
     /// <summary>Sets the title to a key (or a composite "key` 3").</summary>
     protected void SetTitle(string key)
@@ -252,18 +255,25 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         {
             yield return Wait.RealSeconds(1f);
             if (counter <= 0) break;
-            if (_countDownText != null)
-            {
-                _countDownText.Value = $"{counter}s";
-                _countDownText.Transform.LocalScale = new Vector2(1.25f);
-                _countDownText.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetId(this);
-            }
+            ShowCountDownSeconds(counter);
             counter--;
-            _countDownSfx?.Play();
         }
         _countDown = null;
         _countDownFinishSfx?.Play();
         onFinished();
+    }
+
+    /// <summary>Shows "{n}s" in the countdown with a pop and a tick (for a countdown that another clock drives, too).</summary>
+    protected void ShowCountDownSeconds(int seconds)
+    {
+        _countDownContainer?.SetActive(true);
+        if (_countDownText != null)
+        {
+            _countDownText.Value = $"{seconds}s";
+            _countDownText.Transform.LocalScale = new Vector2(1.25f);
+            _countDownText.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetId(this);
+        }
+        _countDownSfx?.Play();
     }
 
     private void BurstConfetti()

@@ -1,4 +1,6 @@
 using Client.Data.Models;
+using Client.GamePlay.Domino;
+using Client.Systems.Singletons;
 using Engine.Logging;
 using Rooms.Client;
 
@@ -30,4 +32,9 @@ public sealed class DominoPanelManager : GamePlayerDisplayManager<DominoPanelMan
         PanelOf(gamePlayerIndex)?.ShowEmote(emoji, phrase);
     }
 
+    /// <summary>Every round has a winner, but places (and their badges) exist only once the match is won.</summary>
+    protected override void OnWin(GamePlayer winner, WinCause cause)
+    {
+        if (SingletonManager.TryGet<DominoGameManager>(out var match) && match.Table.MatchOver) base.OnWin(winner, cause);
+    }
 }
