@@ -16,10 +16,10 @@ public sealed class DominoBanner : Component
 
     public static DominoBanner Create(SceneObject canvas)
     {
-        var root = DominoUi.Node("Banner", canvas, new Vector2(0.5f, 0.55f), new Vector2(700, 180), default, DominoUi.Center);
+        var root = MatchUi.Node("Banner", canvas, new Vector2(0.5f, 0.55f), new Vector2(700, 180));
         var banner = root.SceneObject.AddComponent<DominoBanner>();
-        banner._pill = DominoUi.Picture("Pill", root.SceneObject, ChipArt.Pill(Theme.Palette.PlateBottom), DominoUi.Center, new Vector2(640, 150));
-        banner._text = DominoUi.Label("Text", root.SceneObject, "", Theme.TypeSizes.Title + 16, Theme.Palette.Gold, DominoUi.Center, new Vector2(620, 240), bold: true);
+        banner._pill = MatchUi.Picture("Pill", root.SceneObject, ChipArt.Pill(Theme.Palette.PlateBottom), new Vector2(640, 150));
+        banner._text = MatchUi.Literal("Text", root.SceneObject, "", Theme.TypeSizes.Title + 16, Theme.Palette.Gold, new Vector2(620, 240), bold: true);
         root.SceneObject.SetActive(false);
         return banner;
     }

@@ -31,9 +31,10 @@ public sealed class DominoEmoteMenu : Component
 
     public static DominoEmoteMenu Create(SceneObject canvas)
     {
-        var button = DominoUi.Picture("Emoji Button", canvas, ButtonArt.Round(ButtonStyle.Secondary), new Vector2(1, 0),
-            new Vector2(Theme.Metrics.IconButtonSize), new Vector2(-90, 430), raycast: true);
-        DominoUi.Picture("Icon", button.SceneObject, IconArt.Get(IconKind.Emoji), DominoUi.Center, new Vector2(64, 64));
+        var button = MatchUi.Picture("Emoji Button", canvas, ButtonArt.Round(ButtonStyle.Secondary), new Vector2(Theme.Metrics.IconButtonSize),
+            new Vector2(-90, 430), anchor: new Vector2(1, 0), raycast: true);
+        button.RectTransform.Pivot = new Vector2(1, 0);
+        MatchUi.Picture("Icon", button.SceneObject, IconArt.Get(IconKind.Emoji), new Vector2(64, 64));
         var menu = button.SceneObject.AddComponent<DominoEmoteMenu>();
         button.SceneObject.AddComponent<Button>().OnClick.AddListener(menu.Toggle);
         menu.Build(canvas);
@@ -42,24 +43,25 @@ public sealed class DominoEmoteMenu : Component
 
     private void Build(SceneObject canvas)
     {
-        var panel = DominoUi.Panel("Emote Menu", canvas, PanelStyle.Window, new Vector2(1, 0), new Vector2(620, 560), new Vector2(-340, 780), raycast: true);
+        var panel = MatchUi.Panel("Emote Menu", canvas, PanelStyle.Window, new Vector2(620, 560), new Vector2(-340, 780), new Vector2(1, 0), raycast: true);
+        panel.RectTransform.Pivot = new Vector2(1, 0);
         _menu = panel.SceneObject;
         var faces = Enum.GetValues<EmojiFace>();
         for (var i = 0; i < faces.Length; i++)
         {
             var sprite = EmojiArt.Get(faces[i]);
             var index = i;
-            var cell = DominoUi.Picture($"Emoji {faces[i]}", _menu, sprite, new Vector2(0.5f, 1), new Vector2(110, 110),
-                new Vector2(-195 + (i % 4) * 130, -90 - (i / 4) * 130), raycast: true);
+            var cell = MatchUi.Picture($"Emoji {faces[i]}", _menu, sprite, new Vector2(110, 110),
+                new Vector2(-195 + (i % 4) * 130, -145 - (i / 4) * 130), anchor: new Vector2(0.5f, 1), raycast: true);
             cell.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(EmojiPack, index));
         }
         for (var i = 0; i < Phrases.Length; i++)
         {
             var phrase = Localizer.Localize(Phrases[i]);
             var index = i;
-            var chip = DominoUi.Picture($"Phrase {i}", _menu, ChipArt.Pill(Theme.Palette.SecondaryBottom), new Vector2(0.5f, 1), new Vector2(270, 70),
-                new Vector2(i % 2 == 0 ? -140 : 140, -360 - (i / 2) * 80), raycast: true);
-            DominoUi.Label("Text", chip.SceneObject, phrase, Theme.TypeSizes.Caption, Color.White, DominoUi.Center, new Vector2(250, 60), bold: true);
+            var chip = MatchUi.Picture($"Phrase {i}", _menu, ChipArt.Pill(Theme.Palette.SecondaryBottom), new Vector2(270, 70),
+                new Vector2(i % 2 == 0 ? -140 : 140, -395 - (i / 2) * 80), anchor: new Vector2(0.5f, 1), raycast: true);
+            MatchUi.Literal("Text", chip.SceneObject, phrase, Theme.TypeSizes.Caption, Color.White, new Vector2(250, 60), bold: true);
             chip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(TextPack, index));
         }
         _menu.SetActive(false);

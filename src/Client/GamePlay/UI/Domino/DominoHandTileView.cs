@@ -29,11 +29,12 @@ public sealed class DominoHandTileView : Component, IPointerClickHandler
 
     public static DominoHandTileView Create(SceneObject parent, HandTile tile, DominoTileSkin skin, Vector2 size)
     {
-        var face = DominoUi.Picture($"DominoPieceHand {tile.Data}", parent, DominoTileArt.Face(skin, tile.Data), new Vector2(0.5f, 0), size, raycast: true);
+        var face = MatchUi.Picture($"DominoPieceHand {tile.Data}", parent, DominoTileArt.Face(skin, tile.Data), size, anchor: new Vector2(0.5f, 0), raycast: true);
+        face.RectTransform.Pivot = new Vector2(0.5f, 0);
         var view = face.SceneObject.AddComponent<DominoHandTileView>();
         view.Tile = tile;
         view.Face = face;
-        view.Overlay = DominoUi.Picture("Overlay", face.SceneObject, DominoTileArt.Overlay(), DominoUi.Center, size);
+        view.Overlay = MatchUi.Picture("Overlay", face.SceneObject, DominoTileArt.Overlay(), size);
         view.Overlay.Color = Engine.Rendering.Color.White.WithAlpha(0.55f);
         view.Overlay.RectTransform.Stretch();
         return view;

@@ -35,12 +35,12 @@ public sealed class DominoHud : Component
         hud._match = match;
         hud._random = new Random(match.Options.Seed ^ 0x6d0);
 
-        var top = DominoUi.Picture("Top Bar", root, ChipArt.Pill(Theme.Palette.PlateBottom), new Vector2(0.5f, 1), new Vector2(520, 76), new Vector2(0, -56));
-        var roundText = DominoUi.Label("Round", top.SceneObject, "", Theme.TypeSizes.Caption + 4, Color.White, DominoUi.Center, new Vector2(500, 70), bold: true);
+        var top = MatchUi.Picture("Top Bar", root, ChipArt.Pill(Theme.Palette.PlateBottom), new Vector2(520, 76), new Vector2(0, -94), anchor: new Vector2(0.5f, 1));
+        var roundText = MatchUi.Literal("Round", top.SceneObject, "", Theme.TypeSizes.Caption + 4, Color.White, new Vector2(500, 70), bold: true);
         match.OnStartRound += r => roundText.Value = $"{Localizer.Localize("Round")} {r}  ·  {match.Settings.WinnerOfAllRequiredPoints}";
 
-        var handStrip = DominoUi.Node("Hand Pieces", root, new Vector2(0.5f, 0), new Vector2(1080, 320), new Vector2(0, 0), new Vector2(0.5f, 0));
-        DominoUi.Picture("Hand Tray", handStrip.SceneObject, ShapeArt.RoundedRect(40), new Vector2(0.5f, 0), new Vector2(1060, 310), new Vector2(0, -20)).Color = Theme.Palette.Shadow;
+        var handStrip = MatchUi.Node("Hand Pieces", root, new Vector2(0.5f, 0), new Vector2(1080, 320), Vector2.Zero, new Vector2(0.5f, 0));
+        MatchUi.Picture("Hand Tray", handStrip.SceneObject, ShapeArt.RoundedRect(40), new Vector2(1060, 310), new Vector2(0, 135), Theme.Palette.Shadow, new Vector2(0.5f, 0));
 
         var panels = MatchUi.Stretched("Panels", root).SceneObject;
         hud._panels = panels.AddComponent<DominoPanelManager>();
@@ -86,7 +86,7 @@ public sealed class DominoHud : Component
         _dealt[tile.GamePlayerIndex] = n + 1;
         var delay = inPlay ? 0f : _match.Settings.TimeBtwDraws * (n + 1);
         var skin = DominoTileSkin.Find(_match.PlayerAt(tile.GamePlayerIndex)?.dominoSkinId);
-        var flyer = DominoUi.Picture("Drawn Piece", SceneObject, DominoTileArt.Back(skin), DominoUi.Center, new Vector2(60, 120));
+        var flyer = MatchUi.Picture("Drawn Piece", SceneObject, DominoTileArt.Back(skin), new Vector2(60, 120));
         var rt = flyer.RectTransform;
         var from = _stock.CanvasPoint;
         var to = RectTransform.Of(panel.SceneObject).WorldCenter;

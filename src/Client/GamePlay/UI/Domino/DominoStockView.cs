@@ -23,19 +23,18 @@ public sealed class DominoStockView : Component
 
     public static DominoStockView Create(SceneObject canvas, DominoGameManager match)
     {
-        var root = DominoUi.Node("Stock", canvas, new Vector2(0, 1), new Vector2(250, 130), new Vector2(150, -380), DominoUi.Center);
+        var root = MatchUi.Node("Stock", canvas, new Vector2(0, 1), new Vector2(250, 130), new Vector2(150, -380));
         var view = root.SceneObject.AddComponent<DominoStockView>();
         view.Rect = root;
         view._match = match;
-        view._plate = DominoUi.Node("Pile", root.SceneObject, DominoUi.Center, new Vector2(250, 130)).SceneObject;
-        DominoUi.Panel("Plate", view._plate, PanelStyle.Plate, DominoUi.Center, new Vector2(250, 130));
+        view._plate = MatchUi.Node("Pile", root.SceneObject, MatchUi.Center, new Vector2(250, 130)).SceneObject;
+        MatchUi.Panel("Plate", view._plate, PanelStyle.Plate, new Vector2(250, 130));
         for (var i = 0; i < PileSize; i++)
         {
-            var back = DominoUi.Picture("Stock Piece", view._plate, DominoTileArt.Back(DominoTileSkin.Classic), DominoUi.Center,
-                new Vector2(44, 88), new Vector2(-70 + i * 14, 0));
+            var back = MatchUi.Picture("Stock Piece", view._plate, DominoTileArt.Back(DominoTileSkin.Classic), new Vector2(44, 88), new Vector2(-70 + i * 14, 0));
             view._pile.Add(back);
         }
-        view._count = DominoUi.Label("Count", view._plate, "x0", Theme.TypeSizes.Heading, Color.White, DominoUi.Center, new Vector2(110, 70), new Vector2(62, 0), bold: true);
+        view._count = MatchUi.Literal("Count", view._plate, "x0", Theme.TypeSizes.Heading, Color.White, new Vector2(110, 70), new Vector2(62, 0), bold: true);
         match.OnPieceDrawn += (_, inPlay) => { if (inPlay) view.Shake(); };
         return view;
     }

@@ -16,14 +16,14 @@ public sealed class DominoTimerRing : Component
 
     public static DominoTimerRing Create(SceneObject parent, Vector2 centre, float radius, float beadSize)
     {
-        var root = DominoUi.Node("Turn Timer", parent, DominoUi.Center, new Vector2(radius * 2), centre);
+        var root = MatchUi.Node("Turn Timer", parent, MatchUi.Center, new Vector2(radius * 2), centre);
         var ring = root.SceneObject.AddComponent<DominoTimerRing>();
         var dot = ShapeArt.Circle();
         for (var i = 0; i < Beads; i++)
         {
             var angle = MathF.PI / 2 - i * 2 * MathF.PI / Beads;
             var at = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
-            ring._beads.Add(DominoUi.Picture("Bead", root.SceneObject, dot, DominoUi.Center, new Vector2(beadSize), at));
+            ring._beads.Add(MatchUi.Picture("Bead", root.SceneObject, dot, new Vector2(beadSize), at));
         }
         ring.Show(0, Theme.Palette.TimerCalm);
         return ring;
