@@ -15,6 +15,7 @@ namespace Client.GamePlay.UI.Domino;
 /// <summary>The match screen over the table: seat panels, the stock, the hand, the banner, emotes and the result windows.</summary>
 public sealed class DominoHud : Component
 {
+    private const float MenuButtonSize = 100f;
     private DominoPanelManager _panels = null!;
     private DominoGameManager _match = null!;
     private DominoBanner _banner = null!;
@@ -60,6 +61,11 @@ public sealed class DominoHud : Component
 
         var emotes = DominoEmoteMenu.Create(root);
         emotes.Picked = (pack, index) => hud.SendEmote(pack, index, match.MyPlayer?.gameIndex ?? 0);
+
+        var menuCorner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, -94);
+        var menu = InMatchMenuWindow.Create(root);
+        MatchUi.IconButton("Menu", root, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, menuCorner, menu.Open, anchor: new Vector2(0.5f, 1));
+        menu.SceneObject.SetAsLastSibling();
 
         hud._banner = DominoBanner.Create(root);
         hud.GameOver = DominoGameOverWindow.Create(root, match);
