@@ -16,12 +16,6 @@ public static class QuickPlayGames
         _ => throw new ArgumentOutOfRangeException(nameof(game), game, null),
     };
 
-    /// <summary>One line under the card's title: how the game is won.</summary>
-    public static BilingualLine Tagline(Game game) => game switch
-    {
-        Game.Domino => new("Draw game to 100 points", "السحب حتى 100 نقطة"),
-        Game.ClassicLudo => new("Bring all four pawns home", "أوصل القطع الأربع"),
-        Game.QuickLudo => new("First pawn home wins", "أول قطعة تصل تفوز"),
-        _ => throw new ArgumentOutOfRangeException(nameof(game), game, null),
-    };
+    /// <summary>The key of the line under the card's title: how the game is won.</summary>
+    public static string TaglineKey(Game game) => "Tagline_" + game;
 }

@@ -34,18 +34,13 @@ public static class QuickPlayLayer
     private static readonly Color IdleChip = Color.FromHex("#5b3f9e");
     private static readonly Color SoftWhite = Color.White.WithAlpha(0.75f);
 
-    private static readonly BilingualLine ChooseGame = new("Choose a game", "اختر لعبة");
-    private static readonly BilingualLine PlayersHeading = new("Players", "عدد اللاعبين");
-    private static readonly BilingualLine PlayLabel = new("Play", "العب");
-    private static readonly BilingualLine AgainstBots = new("Offline against bots", "بدون إنترنت ضد الروبوتات");
-
     public static QuickPlayMenu Build(SceneObject canvas)
     {
         var root = MatchUi.Stretched("Quick Play", canvas).SceneObject;
         var menu = root.AddComponent<QuickPlayMenu>();
 
         BuildLanguageSwitch(root, menu);
-        Line("Choose Game", root, ChooseGame, Theme.TypeSizes.Heading, Color.White, new Vector2(0, CardsY + CardSize.Y / 2 + 52), bold: true);
+        Line("Choose Game", root, "ChooseGame", Theme.TypeSizes.Heading, Color.White, new Vector2(0, CardsY + CardSize.Y / 2 + 52), bold: true);
         var games = QuickPlayGames.Shown;
         for (var i = 0; i < games.Count; i++)
         {
@@ -53,7 +48,7 @@ public static class QuickPlayLayer
             BuildCard(root, menu, games[i], new Vector2(x, CardsY), i * StaggerSeconds);
         }
 
-        Line("Players Heading", root, PlayersHeading, Theme.TypeSizes.Body, SoftWhite, new Vector2(0, ChipsY + ChipSize.Y / 2 + 36), bold: true);
+        Line("Players Heading", root, "PlayersHeading", Theme.TypeSizes.Body, SoftWhite, new Vector2(0, ChipsY + ChipSize.Y / 2 + 36), bold: true);
         var counts = QuickPlayChoices.MaxPlayers - QuickPlayChoices.MinPlayers + 1;
         for (var i = 0; i < counts; i++)
         {
@@ -79,8 +74,7 @@ public static class QuickPlayLayer
             new Vector2((outset.Left - outset.Right) / 2, (outset.Bottom - outset.Top) / 2)).SceneObject;
         MatchUi.Picture("Art", content, GameArt.Card(game), new Vector2(264, 264), new Vector2(0, 72));
         MatchUi.Label("Name", content, game.ToString(), 42, Theme.Palette.PanelText, new Vector2(CardSize.X - 24, 42 * LineHeight), new Vector2(0, -100), bold: true);
-        var tagline = MatchUi.Literal("Tagline", content, "", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(CardSize.X - 40, 76), new Vector2(0, -164));
-        BilingualText.On(tagline, QuickPlayGames.Tagline(game));
+        MatchUi.Label("Tagline", content, QuickPlayGames.TaglineKey(game), Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(CardSize.X - 40, 76), new Vector2(0, -164));
 
         var badge = MatchUi.Picture("Chosen", content, ChipArt.Badge(Theme.Palette.TimerCalm), new Vector2(76, 76), new Vector2(CardSize.X / 2 - 20, CardSize.Y / 2 - 20));
         MatchUi.Picture("Check", badge.SceneObject, IconArt.Get(IconKind.Check), new Vector2(44, 44));
@@ -113,11 +107,8 @@ public static class QuickPlayLayer
         var face = MatchUi.Framed("Face", slot, ButtonArt.Get(ButtonStyle.Primary), ButtonArt.Outset, PlaySize, raycast: true);
         Pressable(face, menu.Play);
         var shift = new Vector2((ButtonArt.Outset.Left - ButtonArt.Outset.Right) / 2, (ButtonArt.Outset.Bottom - ButtonArt.Outset.Top) / 2 + 4);
-        var label = MatchUi.Literal("Label", face.SceneObject, "", Theme.TypeSizes.Title, Theme.Palette.PrimaryText, PlaySize - new Vector2(48, 24), shift, bold: true);
-        BilingualText.On(label, PlayLabel);
-
-        var caption = MatchUi.Literal("Against Bots", slot, "", Theme.TypeSizes.Caption, SoftWhite, new Vector2(PlaySize.X, Theme.TypeSizes.Caption * LineHeight), new Vector2(0, -PlaySize.Y / 2 - 34));
-        BilingualText.On(caption, AgainstBots);
+        MatchUi.Label("Label", face.SceneObject, "Play", Theme.TypeSizes.Title, Theme.Palette.PrimaryText, PlaySize - new Vector2(48, 24), shift, bold: true);
+        MatchUi.Label("Against Bots", slot, "OfflineAgainstBots", Theme.TypeSizes.Caption, SoftWhite, new Vector2(PlaySize.X, Theme.TypeSizes.Caption * LineHeight), new Vector2(0, -PlaySize.Y / 2 - 34));
     }
 
     private static void BuildLanguageSwitch(SceneObject root, QuickPlayMenu menu)
@@ -159,10 +150,7 @@ public static class QuickPlayLayer
         button.OnClick.AddListener(onClick);
     }
 
-    private static void Line(string name, SceneObject root, BilingualLine line, float size, Color color, Vector2 position, bool bold)
-    {
-        var text = MatchUi.Literal(name, root, "", size, color, new Vector2(Theme.Metrics.ReferenceWidth - 2 * Theme.Metrics.ScreenMargin, size * LineHeight), position, bold,
+    private static void Line(string name, SceneObject root, string key, float size, Color color, Vector2 position, bool bold) =>
+        MatchUi.Label(name, root, key, size, color, new Vector2(Theme.Metrics.ReferenceWidth - 2 * Theme.Metrics.ScreenMargin, size * LineHeight), position, bold,
             anchor: BottomCentre);
-        BilingualText.On(text, line);
-    }
 }

@@ -1,3 +1,4 @@
+using Client.Systems.LocalizationSystem;
 using System.Numerics;
 using Client.Art;
 using Engine.Core;
@@ -24,12 +25,13 @@ public sealed class DominoBanner : Component
         return banner;
     }
 
+    /// <summary>Shows <paramref name="text"/>: a key, a composite "key`literal" or plain words and numbers.</summary>
     public void Show(string text, float seconds = 0.9f, bool big = false)
     {
         _hide?.Kill();
         Tweens.Kill(this);
         SceneObject.SetActive(true);
-        _text.Value = text;
+        LocalizedText.On(_text, text);
         _text.FontSize = big ? 150 : Theme.TypeSizes.Title + 8;
         _pill.SceneObject.SetActive(!big);
         _text.Color = big ? Color.White : Theme.Palette.Gold;

@@ -57,11 +57,10 @@ public sealed class DominoEmoteMenu : Component
         }
         for (var i = 0; i < Phrases.Length; i++)
         {
-            var phrase = Localizer.Localize(Phrases[i]);
             var index = i;
             var chip = MatchUi.Picture($"Phrase {i}", _menu, ChipArt.Pill(Theme.Palette.SecondaryBottom), new Vector2(270, 70),
                 new Vector2(i % 2 == 0 ? -140 : 140, -395 - (i / 2) * 80), anchor: new Vector2(0.5f, 1), raycast: true);
-            MatchUi.Literal("Text", chip.SceneObject, phrase, Theme.TypeSizes.Caption, Color.White, new Vector2(250, 60), bold: true);
+            MatchUi.Label("Text", chip.SceneObject, Phrases[i], Theme.TypeSizes.Caption, Color.White, new Vector2(250, 60), bold: true);
             chip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Pick(TextPack, index));
         }
         _menu.SetActive(false);

@@ -1,3 +1,4 @@
+using Client.Systems.LocalizationSystem;
 using System.Globalization;
 using System.Numerics;
 using Client.Art;
@@ -49,7 +50,7 @@ public sealed class DominoGameOverItem : GameOverItem<DominoGamePlayer>
         if (_avatarImg != null) _avatarImg.Sprite = player.isBot ? AvatarArt.Bot() : AvatarArt.Portrait(player.actorNumber % AvatarArt.Count);
         _crown.SetActive(roundWinner);
         _scoreText.Value = ScoreText(player, roundWinner);
-        _handText.Value = $"x{player.handPieces.Count} · {player.TotalHandPoints} pips";
+        LocalizedText.On(_handText, $"x{player.handPieces.Count} · {player.TotalHandPoints} `Pips");
         ShowPieces(player);
     }
 

@@ -90,17 +90,17 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         if (over)
         {
             SetTitle(winner == me && me is { isBot: false } ? "Winner_First" : "Loser");
-            _subtitle.Value = $"{winner?.name}: {winner?.totalPoints} / {_domino.Settings.WinnerOfAllRequiredPoints}";
+            LocalizedText.On(_subtitle, $"{Literal(winner?.name)}: {winner?.totalPoints} / {_domino.Settings.WinnerOfAllRequiredPoints}");
         }
         else
         {
             SetTitle($"Round` {_domino.Round}");
-            _subtitle.Value = _cause switch
+            LocalizedText.On(_subtitle, _cause switch
             {
-                WinCause.Draw => $"{Localizer.Localize("Blocked")} A draw, nobody scores",
-                WinCause.Lock => $"{Localizer.Localize("Blocked")} {winner?.name} has the fewest pips",
-                _ => $"{winner?.name} played the last tile",
-            };
+                WinCause.Draw => Localizer.Concat("Blocked", " ", "DrawNobodyScores"),
+                WinCause.Lock => Localizer.Concat("Blocked", " ", Literal(winner?.name), " ", "FewestPips"),
+                _ => Localizer.Concat(Literal(winner?.name), " ", "PlayedLastTile"),
+            });
         }
         StopCountDown();
         _footer!.SceneObject.SetActive(over);
@@ -130,4 +130,7 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         _domino.OnRoundResult -= OnRoundResult;
         _domino.OnGameOverCountDown -= OnCountDown;
     }
+
+    /// <summary>A player's name as a literal piece of a composite text: a backtick in it would split the name.</summary>
+    private static string Literal(string? name) => (name ?? "").Replace(Localizer.Seperator, '\'');
 }

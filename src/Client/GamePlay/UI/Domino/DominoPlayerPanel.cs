@@ -1,3 +1,4 @@
+using Client.Systems.LocalizationSystem;
 using System.Globalization;
 using System.Numerics;
 using Client.Art;
@@ -155,11 +156,11 @@ public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>
         Refresh();
     }
 
-    /// <summary>A short word beside the panel ("Pass", "+2"), gone after a moment.</summary>
+    /// <summary>A short word beside the panel, gone after a moment: a key ("Pass") or a composite / plain text ("+2").</summary>
     public void ShowStatus(string text, float seconds = 1.6f)
     {
         _statusHide?.Kill();
-        _status.Value = text;
+        LocalizedText.On(_status, text);
         _status.SceneObject.SetActive(true);
         _statusHide = Tweens.DelayedCall(seconds, () => { if (_status.IsAlive()) _status.SceneObject.SetActive(false); }, realTime: true);
     }

@@ -1,3 +1,4 @@
+using Client.Systems.LocalizationSystem;
 using System.Numerics;
 using Client.Art;
 using Client.Art.Ludo;
@@ -60,8 +61,8 @@ public static class LudoMatchView
         }
         panels.AddComponent<LudoPanelManager>();
 
-        var title = options.Variant == LudoVariant.Quick ? "Quick Ludo" : "Classic Ludo";
-        MatchUi.Literal("Title", canvas.SceneObject, title, Theme.TypeSizes.Title, Color.White, new Vector2(700, 90), new Vector2(0, 850), bold: true);
+        var title = options.Variant == LudoVariant.Quick ? "QuickLudo" : "ClassicLudo";
+        MatchUi.Label("Title", canvas.SceneObject, title, Theme.TypeSizes.Title, Color.White, new Vector2(700, 90), new Vector2(0, 850), bold: true);
         var menu = InMatchMenuWindow.Create(canvas.SceneObject);
         var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
         MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);
@@ -131,7 +132,7 @@ public static class LudoMatchView
         manager.OnCountDownUpdate += tick => Show((manager.CountDown + 1 - tick).ToString());
         manager.OnCountDownFinish += () =>
         {
-            Show("Go!");
+            Show(Localizer.Localize("Go"));
             Tweens.DelayedCall(0.7f, () => text.Value = "");
         };
     }

@@ -1,3 +1,4 @@
+using Client.Systems.LocalizationSystem;
 using System.Numerics;
 using Client.Art;
 using Client.Data.Models;
@@ -83,6 +84,6 @@ public sealed class LudoPlayerPanel : GamePlayerDisplay<LudoGamePlayer>
     {
         if (Player == null) return;
         var turn = activePlayer != null && activePlayer.gameIndex == Player.gameIndex && Player.Active;
-        _status.Value = !turn ? "" : GamePlayer.IsControlledByMe(Player) ? "Your turn!" : "Playing...";
+        LocalizedText.On(_status, !turn ? "" : GamePlayer.IsControlledByMe(Player) ? "YourTurn" : "Playing");
     }
 }
