@@ -33,6 +33,7 @@ public sealed class DominoBoardView : Component
         match.OnAddingPiece += AddPiece;
         match.OnClear += ClearAll;
         match.OnStartRound += _ => FrameStart();
+        match.OnRoundRestored += ShowRestoredLine;
     }
 
     protected override void OnDestroy()
@@ -40,6 +41,7 @@ public sealed class DominoBoardView : Component
         if (_match == null) return;
         _match.OnAddingPiece -= AddPiece;
         _match.OnClear -= ClearAll;
+        _match.OnRoundRestored -= ShowRestoredLine;
     }
 
     private DominoTileSkin SkinOf(int seat) => DominoTileSkin.Find(_match.PlayerAt(seat)?.dominoSkinId ?? _match.MyPlayer?.dominoSkinId);
@@ -50,14 +52,37 @@ public sealed class DominoBoardView : Component
         CameraFit.AddTarget(Transform);
     }
 
+    /// <summary>The line taken up from the room, every tile at its place at once.</summary>
+    private void ShowRestoredLine()
+    {
+        ClearAll();
+        foreach (var piece in _match.Table.Line.Pieces)
+        {
+            var obj = NewPiece(piece);
+            obj.Transform.Position = piece.Position;
+            obj.Transform.Rotation = piece.Angle;
+            CameraFit.AddTarget(obj.Transform);
+        }
+    }
+
+    private SceneObject NewPiece(LinePiece piece)
+    {
+        var obj = new SceneObject($"DominoPiece {piece.Data}", SceneObject) { Layer = PiecesLayer };
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = DominoTileArt.Face(SkinOf(piece.GamePlayerIndex), piece.Data);
+        renderer.SortingOrder = 10 + _order++;
+        obj.AddComponent<BoxCollider2D>().Size = TileSize.Default.FullSize;
+        _pieces.Add(obj);
+        return obj;
+    }
+
+    /// <summary>The sprites of the line's tiles, in placement order.</summary>
+    public IReadOnlyList<SceneObject> Pieces => _pieces;
+
     private void AddPiece(int seat, HandTile hand, LinePiece piece, float duration)
     {
         HideMarkers();
-        var obj = new SceneObject($"DominoPiece {piece.Data}", SceneObject) { Layer = PiecesLayer };
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = DominoTileArt.Face(SkinOf(seat), piece.Data);
-        renderer.SortingOrder = 10 + _order++;
-        obj.AddComponent<BoxCollider2D>().Size = TileSize.Default.FullSize;
+        var obj = NewPiece(piece);
         var start = HandWorldPosition?.Invoke(hand) ?? piece.Position;
         obj.Transform.Position = start;
         obj.Transform.Rotation = start == piece.Position ? piece.Angle : 0;
@@ -65,7 +90,6 @@ public sealed class DominoBoardView : Component
         obj.Transform.MoveTo(piece.Position, duration).SetEase(Ease.OutCubic).SetTarget(obj);
         obj.Transform.RotateTo(piece.Angle, duration).SetEase(Ease.OutCubic).SetTarget(obj);
         obj.Transform.ScaleTo(1f, duration).SetEase(Ease.OutBack).SetTarget(obj);
-        _pieces.Add(obj);
         // The camera frames the target position, not the flight.
         obj.Transform.Position = piece.Position;
         CameraFit.AddTarget(obj.Transform);

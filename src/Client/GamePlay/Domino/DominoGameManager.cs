@@ -29,6 +29,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private bool _drawing;
     private bool _timedOutWhileDrawing;
     private int _turnId;
+    private Routine? _turnRoutine;
+    private bool _roundRestored;
 
     public DominoSettings Settings { get; private set; } = new();
 
@@ -72,6 +74,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     public event Action<int>? OnInGameDrawStart;
     public event Action<int>? OnInGameDrawComplete;
     public event Action? OnStartRoundDrawComplete;
+    /// <summary>The round was taken up from the room (a join or rejoin): line, hands and stock were replaced at once.</summary>
+    public event Action? OnRoundRestored;
     /// <summary>A play starts: seat, the hand tile, the line tile it becomes, and the move's duration.</summary>
     public event Action<int, HandTile, LinePiece, float>? OnAddingPiece;
     public event Action<int>? OnPass;
@@ -143,6 +147,51 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         Table = new DominoTable(Players, Settings.WinnerOfAllRequiredPoints);
         Table.Line.VerticalPiecesThreshold = Settings.VerticalPiecesThreshold;
         Table.Line.HorizontalPiecesThreshold = Settings.HorizontalPiecesThreshold;
+        // A client that comes into a room whose round is under way takes the round up; a master starts its own.
+        if (!Network.IsMasterClient) RestoreRound();
+    }
+
+    /// <summary>A rejoin: the shared ranks (base), then the round under way from the room.</summary>
+    public override void OnJoinedRoom()
+    {
+        base.OnJoinedRoom();
+        RestoreRound();
+    }
+
+    /// <summary>
+    /// Online, while my player still plays and a round is under way ("sp" and "Turn" in the room): the stock, line
+    /// and hands from the room's copies, placed at once; turns on and the current turn started anew on this client.
+    /// </summary>
+    private void RestoreRound()
+    {
+        if (Network.OfflineMode || !Network.InRoom || MyPlayer is not { Active: true }) return;
+        var room = Network.CurrentRoom;
+        if (!room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order) || !room.TryGetTurn(out var turn) || turn < 1) return;
+        FloorState? floor = room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp) &&
+                            room.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo) &&
+                            room.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp)
+            ? new FloorState(fp!, fpo!, fmp!)
+            : null;
+        if (!Table.RestoreRound(order!, floor, StoredHand))
+        {
+            Log.Error("The room's deal order is not a permutation of the 28 tiles; the round cannot be taken up", this);
+            return;
+        }
+        Log.Warning($"Round taken up from the room: line {Table.Line.Count}, hands {Table.Hands.Count}, stock {Table.Stock.Count}, turn {turn}", this);
+        _roundRestored = true;
+        OnRoundRestored?.Invoke();
+        OnStartRoundDrawComplete?.Invoke();
+        TurnManager.I.Active = true;
+        StartTurn(turn, TurnManager.I.GetPlayerIndex(turn));
+    }
+
+    /// <summary>A seat's "hp" as its room player stores it; null when absent or of the wrong kind.</summary>
+    private byte[]? StoredHand(int gamePlayerIndex)
+    {
+        if (GetPhotonPlayer(gamePlayerIndex) is not { } roomPlayer || !roomPlayer.HasProperty(Prefs.HandPiecesPlayerKey)) return null;
+        if (roomPlayer.TryGetProperty(Prefs.HandPiecesPlayerKey, out byte[]? hand)) return hand;
+        Log.Warning($"Stored hand of seat {gamePlayerIndex} is not a list of tile indices; kept as it is", this);
+        return null;
     }
 
     public DominoGamePlayer? PlayerAt(int gamePlayerIndex) => GetPlayer(gamePlayerIndex);
@@ -150,6 +199,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>Round start, after each countdown: the master drops the last round's ranks; every client deals.</summary>
     public override void CountDownFinished()
     {
+        if (_roundRestored && !Table.RoundOver)
+        {
+            Log.Info("Countdown finished while a round taken up from the room is under way; it goes on", this);
+            return;
+        }
         if (Network.IsMasterClient) Network.CurrentRoom.RemoveProperties(Prefs.RanksRoomKey, Prefs.WinCausesRoomKey);
         StartRoutine(RoundRoutine());
     }
@@ -215,13 +269,16 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             return;
         }
         _turnId++;
+        // A turn started anew (a rejoin) replaces the one under way on this client.
+        StopRoutine(_turnRoutine);
         Table.ActivePlayer = player;
         _pendingPlay = null;
         _awaitingPlay = false;
+        _drawing = false;
         _timedOutWhileDrawing = false;
         TurnTimerRunning = true;
         base.StartTurn(turn, playerIndex);
-        StartRoutine(TurnRoutine(player, _turnId));
+        _turnRoutine = StartRoutine(TurnRoutine(player, _turnId));
     }
 
     private IEnumerator TurnRoutine(DominoGamePlayer player, int turnId)
@@ -491,6 +548,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         if (Network.IsMasterClient) ClearRoundKeys();
         Network.LocalPlayer.SetProperty(Prefs.HandPiecesPlayerKey, null);
         _turnId++;
+        _roundRestored = false;
         _pendingPlay = null;
         _awaitingPlay = false;
         TurnTimerRunning = false;

@@ -15,7 +15,8 @@ public enum RoundEnd
 
 /// <summary>
 /// The whole Domino state every client derives from the shared order and the plays: seats, the stock, the hand
-/// collection (all hands, in deal-and-draw order), the board line, the round's biggest double, scores.
+/// collection (all hands grouped by seat in player order, each in deal-and-draw order, so a client that rebuilds the
+/// hands from the room holds the same positions), the board line, the round's biggest double, scores.
 /// </summary>
 public sealed class DominoTable
 {
@@ -95,10 +96,8 @@ public sealed class DominoTable
         if (player == null) return drawn;
         for (var i = 0; i < count && _stock.Count > 0; i++)
         {
-            var tile = new HandTile(gamePlayerIndex, _stock[0]);
+            var tile = AddHandTile(player, _stock[0]);
             _stock.RemoveAt(0);
-            _hands.Add(tile);
-            player.handPieces.Add(tile.Data);
             drawn.Add(tile);
         }
         return drawn;
@@ -200,16 +199,43 @@ public sealed class DominoTable
         var player = PlayerAt(gamePlayerIndex);
         if (player == null) return;
         foreach (var index in handPieces)
-        {
-            var data = DominoPieceIndex.GetPieceData(index);
-            if (data == null) continue;
-            _hands.Add(new HandTile(gamePlayerIndex, data));
-            player.handPieces.Add(data);
-        }
+            if (DominoPieceIndex.GetPieceData(index) is { } data) AddHandTile(player, data);
     }
 
-    /// <summary>Removes the stock tiles that are now held in hands (used after rebuilding hands).</summary>
-    public void RefreshStock() => _stock.RemoveAll(s => _hands.Exists(h => h.Data.Equals(s)));
+    /// <summary>Adds a tile to a seat's hand, after that seat's tiles and before those of the seats that follow it.</summary>
+    private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
+    {
+        var order = _players.IndexOf(player);
+        var at = _hands.FindLastIndex(h => _players.FindIndex(p => p.gameIndex == h.GamePlayerIndex) <= order) + 1;
+        var tile = new HandTile(player.gameIndex, data);
+        _hands.Insert(at, tile);
+        player.handPieces.Add(data);
+        return tile;
+    }
+
+    /// <summary>Removes the stock tiles that have left it: those held in hands and those on the line.</summary>
+    public void RefreshStock() => _stock.RemoveAll(s => _hands.Exists(h => h.Data.Equals(s)) || Line.Contains(s));
+
+    /// <summary>
+    /// Takes up a round under way from its room copy (a client that joins or rejoins): the stock from the order,
+    /// the line from <paramref name="floor"/>, each seat's hand from <paramref name="handOf"/> (null: the seat's
+    /// hand stays as it is), then the stock without the tiles that left it; the deal counts as complete.
+    /// False when the order is not a permutation of the 28 tiles (nothing changes then).
+    /// </summary>
+    public bool RestoreRound(byte[] stockOrder, FloorState? floor, Func<int, byte[]?> handOf)
+    {
+        if (!StockOrder.IsValid(stockOrder)) return false;
+        BuildStock(stockOrder);
+        RoundOver = false;
+        floor?.RebuildInto(Line);
+        foreach (var player in _players)
+            if (handOf(player.gameIndex) is { } hand) RebuildHand(player.gameIndex, hand);
+        RefreshStock();
+        if (Round == 0) Round = 1;
+        StartRoundDrawComplete = true;
+        if (BiggestDouble == null) InitializeBiggestDouble();
+        return true;
+    }
 
     /// <summary>
     /// Ends a blocked round: the fewest pips left wins (ties keep player order); every active hand equal is a draw.

@@ -43,6 +43,7 @@ public sealed class DominoHandView : Component
         match.OnStartTurn += _ => Refresh(rebuild: true);
         match.OnStartRound += _ => _dealtSoFar = 0;
         match.OnEndRound += _ => Deselect();
+        match.OnRoundRestored += ShowRestoredHand;
     }
 
     /// <summary>The seat whose tiles are shown: the active player when this device plays it, else the local player.</summary>
@@ -97,6 +98,16 @@ public sealed class DominoHandView : Component
         SceneObject.Destroy(view.SceneObject);
         Layout(animate: true);
     }
+
+    /// <summary>The hand taken up from the room, every tile in its row at once.</summary>
+    private void ShowRestoredHand()
+    {
+        ClearAll();
+        Refresh(rebuild: true);
+    }
+
+    /// <summary>The tiles shown, left to right.</summary>
+    public IEnumerable<HandTile> ShownTiles => _ordered.Select(v => v.Tile);
 
     private void ClearAll()
     {
@@ -197,5 +208,6 @@ public sealed class DominoHandView : Component
         _match.OnPieceDrawn -= OnPieceDrawn;
         _match.OnAddingPiece -= OnAddingPiece;
         _match.OnClear -= ClearAll;
+        _match.OnRoundRestored -= ShowRestoredHand;
     }
 }

@@ -1,0 +1,113 @@
+using Client.Data.Models.Domino;
+using Client.GamePlay;
+using Client.GamePlay.Domino;
+using Client.GamePlay.Domino.Rules;
+using Client.Shared;
+using Client.Tests.Harness;
+using Rooms.Client;
+using Rooms.Protocol;
+
+namespace Client.Tests.Domino;
+
+/// <summary>
+/// A client that drops out mid-round and comes back takes the round up from the room: the line, every hand, the
+/// stock and the turn as the master left them, including a play made while it was away.
+/// </summary>
+public class DominoRejoinTests
+{
+    [Fact]
+    public void A_rejoining_client_takes_up_the_round_played_on_while_it_was_away_and_the_match_runs_to_its_end()
+    {
+        var rooms = new OnlineRooms();
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        bob.LocalPlayer.SetReady(true);
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalIsBot = true }));
+        var invariants = new DominoInvariants(match);
+
+        // A few plays in, alice's turn or bob's waits for its tile, with the seat holding more than one.
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Count >= 3 && match.CanPlayNow && match.Table.ActivePlayer!.handPieces.Count > 1, 300),
+            "a few tiles are on the line");
+        var seat = match.Table.ActivePlayer!.gameIndex;
+        var turn = match.Turn;
+        var scores = match.Players.Select(p => p.totalPoints).ToArray();
+        var lineBefore = match.Table.Line.Count;
+
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => bob.IsMasterClient, "bob takes over as master");
+
+        // Bob, as master, carries the turn on in the room: the seat lays a tile and the next turn opens.
+        var expected = TableFromRoom(bob, match);
+        var hand = expected.Hands[expected.ValidHandIndices(seat)[0]];
+        var placement = expected.Line.Plan(expected.Line.MatchingPieces(hand.Data)[0], hand.Data);
+        expected.Line.Place(placement, hand.Data, seat);
+        expected.RemoveHandTile(hand);
+        var floor = FloorState.Of(expected.Line);
+        bob.CurrentRoom.SetProperties(new PropertyTable
+        {
+            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
+            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
+            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
+            [TurnExtensions.TurnPropKey] = (short)(turn + 1),
+            [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp,
+        });
+        RoomPlayerOf(bob, match, seat).SetProperty(Prefs.HandPiecesPlayerKey, expected.HandPieces(seat));
+        rooms.Engine.Step(2);
+        Assert.Equal(lineBefore, match.Table.Line.Count);
+
+        rooms.Require(() => rooms.Game.InRoom, "alice is back");
+        rooms.Require(() => match.Table.Line.Count == lineBefore + 1, "alice takes the round up");
+
+        Assert.Equal(floor, FloorState.Of(match.Table.Line), FloorStateComparer.Instance);
+        Assert.Equal(expected.Line.OpenEnds(), match.Table.Line.OpenEnds());
+        foreach (var player in match.Players)
+        {
+            Assert.Equal(expected.HandPieces(player.gameIndex), match.Table.HandPieces(player.gameIndex));
+            Assert.Equal(expected.PlayerAt(player.gameIndex)!.handPieces, player.handPieces);
+        }
+        Assert.Equal(expected.Stock.Count, match.Table.Stock.Count);
+        Assert.Equal(expected.Stock, match.Table.Stock);
+        Assert.Equal(scores, match.Players.Select(p => p.totalPoints));
+        Assert.Equal(turn + 1, match.Turn);
+        Assert.Equal(match.ActivePlayers[TurnManager.I.GetPlayerIndex(match.Turn)], match.Table.ActivePlayer);
+
+        // The master role comes back to alice, whose controller runs the rest of the match.
+        rooms.Require(() => bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is { IsInactive: false }, "bob sees alice back");
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => rooms.Game.IsMasterClient, "alice is master again");
+        Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 20_000), "the match ends");
+        Assert.Null(invariants.Violation);
+        Assert.Contains(match.Players, p => p.totalPoints >= 100);
+    }
+
+    /// <summary>The round as the room holds it, on a table of its own.</summary>
+    private static DominoTable TableFromRoom(RoomClient client, DominoGameManager match)
+    {
+        var table = new DominoTable(match.Players.Select(p => new DominoGamePlayer { actorNumber = p.actorNumber, gameIndex = p.gameIndex, name = p.name }));
+        table.StartRound();
+        var room = client.CurrentRoom!;
+        Assert.True(room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
+        Assert.True(room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp));
+        Assert.True(room.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo));
+        Assert.True(room.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp));
+        Assert.True(table.RestoreRound(order!, new FloorState(fp!, fpo!, fmp!),
+            seat => RoomPlayerOf(client, match, seat).TryGetProperty(Prefs.HandPiecesPlayerKey, out byte[]? hp) ? hp : null));
+        return table;
+    }
+
+    private static Player RoomPlayerOf(RoomClient client, DominoGameManager match, int seat) =>
+        client.CurrentRoom!.GetPlayer(match.PlayerAt(seat)!.actorNumber)!;
+
+    private sealed class FloorStateComparer : IEqualityComparer<FloorState>
+    {
+        public static readonly FloorStateComparer Instance = new();
+
+        public bool Equals(FloorState a, FloorState b) =>
+            a.Pieces.SequenceEqual(b.Pieces) && a.Owners.SequenceEqual(b.Owners) && a.MatchingPieces.SequenceEqual(b.MatchingPieces);
+
+        public int GetHashCode(FloorState s) => s.Pieces.Length;
+    }
+}
