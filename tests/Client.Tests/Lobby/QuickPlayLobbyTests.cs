@@ -139,6 +139,13 @@ public class QuickPlayLobbyTests : IDisposable
         Assert.Equal((int)Language.Arabic, PreferenceStore.GetInt(Localizer.LanguageSaveKey));
         Assert.Equal("العب", play.Value);
         Assert.Equal("لودو سريع", Widget("QuickLudo Card").Find("Content/Name")!.GetComponent<Text>()!.Value);
+        // Every lobby line follows the switch; only the switch's own "EN" and the game's name under the logo
+        // (shown in both scripts) stay in English.
+        var english = SceneManager.FindAll<Text>()
+            .Where(t => t.SceneObject.ActiveInHierarchy && t.SceneObject.Parent?.Name != "English Language" && t.Value != LobbyScene.Title)
+            .Where(t => System.Text.RegularExpressions.Regex.IsMatch(t.Value, "[A-Za-z]{2,}"))
+            .Select(t => t.Value);
+        Assert.Empty(english);
         Assert.True(Chosen("Arabic Language"));
         Assert.False(Chosen("English Language"));
         Assert.True(X("Domino Card") > X("QuickLudo Card"), "the cards run from the right in Arabic");

@@ -74,7 +74,7 @@ public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>
         _count = Chip("Hand Count", countWidth, countAt, chipColor, DominoTileArt.Back(DominoTileSkin.Classic), new Vector2(18, 36));
 
         var size = layout.Size;
-        _status = MatchUi.Literal("Status", SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.Gold, new Vector2(260, 56),
+        _status = MatchUi.Literal("Status", SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.Gold, new Vector2(260, 86),
             ScreenPosition switch { 2 => new Vector2(0, -size.Y / 2 - 150), 0 => new Vector2(0, size.Y / 2 + 34), _ => new Vector2(0, -size.Y / 2 - 34) }, bold: true);
         _status.SceneObject.SetActive(false);
         if (ScreenPosition != 0)

@@ -62,7 +62,7 @@ public static class LudoMatchView
         panels.AddComponent<LudoPanelManager>();
 
         var title = options.Variant == LudoVariant.Quick ? "QuickLudo" : "ClassicLudo";
-        MatchUi.Label("Title", canvas.SceneObject, title, Theme.TypeSizes.Title, Color.White, new Vector2(700, 90), new Vector2(0, 850), bold: true);
+        MatchUi.Label("Title", canvas.SceneObject, title, Theme.TypeSizes.Title, Color.White, new Vector2(700, 160), new Vector2(0, 850), bold: true);
         var menu = InMatchMenuWindow.Create(canvas.SceneObject);
         var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
         MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);

@@ -30,7 +30,7 @@ public sealed class LudoPlayerPanel : GamePlayerDisplay<LudoGamePlayer>
     protected override void OnBuilt()
     {
         var (_, infoSize) = Layout!.InfoBox;
-        _status = MatchUi.Literal("Status", Info!.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.Gold, new Vector2(infoSize.X, 40),
+        _status = MatchUi.Literal("Status", Info!.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.Gold, new Vector2(infoSize.X, 64),
             new Vector2(0, -infoSize.Y / 2 + 26), alignment: Alignment.MiddleLeft);
         foreach (var child in SceneObject.Children)
         {
