@@ -3,7 +3,9 @@ using Client.GamePlay;
 using Client.GamePlay.Domino;
 using Client.GamePlay.Domino.Rules;
 using Client.Shared;
+using Client.GamePlay.UI.Domino;
 using Client.Tests.Harness;
+using Engine.Core;
 using Rooms.Client;
 using Rooms.Protocol;
 
@@ -24,7 +26,8 @@ public class DominoRejoinTests
         var bob = rooms.NewRemote("bob");
         rooms.Join(bob);
         bob.LocalPlayer.SetReady(true);
-        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalIsBot = true }));
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalIsBot = true });
+        var match = DominoGameManager.I;
         var invariants = new DominoInvariants(match);
 
         // A few plays in, alice's turn or bob's waits for its tile, with the seat holding more than one.
@@ -73,6 +76,12 @@ public class DominoRejoinTests
         Assert.Equal(scores, match.Players.Select(p => p.totalPoints));
         Assert.Equal(turn + 1, match.Turn);
         Assert.Equal(match.ActivePlayers[TurnManager.I.GetPlayerIndex(match.Turn)], match.Table.ActivePlayer);
+
+        // The views show the state taken up: every line tile already at its place, the local hand in its row.
+        var board = SceneManager.FindAll<DominoBoardView>().Single();
+        Assert.Equal(match.Table.Line.Pieces.Select(p => (p.Position, p.Angle)), board.Pieces.Select(o => (o.Transform.Position, o.Transform.Rotation)));
+        var shown = SceneManager.FindAll<DominoHandView>().Single().ShownTiles.Select(t => t.Data);
+        Assert.Equal(match.MyPlayer!.handPieces, shown);
 
         // The master role comes back to alice, whose controller runs the rest of the match.
         rooms.Require(() => bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is { IsInactive: false }, "bob sees alice back");

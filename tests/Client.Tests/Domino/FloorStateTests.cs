@@ -76,4 +76,41 @@ public class FloorStateTests
         Assert.Equal(21, fresh.Stock.Count);
         Assert.Equal(table.PlayerAt(2)!.handPieces, fresh.PlayerAt(2)!.handPieces);
     }
+
+    [Theory]
+    [InlineData(1, 4)]
+    [InlineData(2, 8)]
+    [InlineData(9, 12)]
+    public void A_round_taken_up_from_its_room_copy_holds_every_tile_at_the_same_position(int seed, int turns)
+    {
+        // The first seat picks up tiles after the second seat's deal, then the round goes on with its own draws.
+        var rng = new Random(seed);
+        var order = StockOrder.Shuffle(rng);
+        var table = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+        table.StartRound();
+        table.BuildStock(order);
+        table.Deal();
+        table.Draw(0, 3);
+        for (var k = 0; k < turns && table.Players.All(p => p.HavePieces); k++)
+        {
+            var seat = k % 2 * 2;
+            table.ActivePlayer = table.PlayerAt(seat);
+            table.Draw(seat, table.PiecesToDraw(seat));
+            var valid = table.ValidHandIndices(seat);
+            if (valid.Count == 0) continue;
+            var hand = table.Hands[valid[rng.Next(valid.Count)]];
+            var matches = table.Line.MatchingPieces(hand.Data);
+            table.Line.Place(table.Line.Plan(matches.Count == 0 ? -1 : matches[0], hand.Data), hand.Data, seat);
+            table.RemoveHandTile(hand);
+        }
+
+        var taken = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+        Assert.True(taken.RestoreRound(order, FloorState.Of(table.Line), table.HandPieces));
+
+        // The play call names hand tiles by position: both clients must agree on every one.
+        Assert.Equal(table.Hands.Select(h => (h.GamePlayerIndex, h.Data)), taken.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
+        Assert.Equal(table.Stock, taken.Stock);
+        Assert.Equal(table.Line.OpenEnds(), taken.Line.OpenEnds());
+        Assert.True(taken.StartRoundDrawComplete);
+    }
 }
