@@ -92,6 +92,73 @@ public class DominoRejoinTests
         Assert.Contains(match.Players, p => p.totalPoints >= 100);
     }
 
+    [Fact]
+    public void A_client_that_joins_a_round_under_way_takes_it_up_and_plays_on_as_master()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.NewRemote("bob");
+        rooms.Join(bob);
+        bob.LocalPlayer.SetReady(true);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+
+        // Bob (actor 1, seat 0) is master of a round three turns in; alice (actor 2) sits at seat 2.
+        var order = StockOrder.Shuffle(new Random(3));
+        var master = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+        master.StartRound();
+        master.BuildStock(order);
+        master.Deal();
+        var opener = master.ActivePlayers.IndexOf(master.ChooseOpener(new Random(3), out _)!);
+        const int played = 3;
+        for (var k = 0; k < played; k++)
+        {
+            var seat = master.ActivePlayers[(opener + k) % 2].gameIndex;
+            master.ActivePlayer = master.PlayerAt(seat);
+            master.Draw(seat, master.PiecesToDraw(seat));
+            var valid = master.ValidHandIndices(seat);
+            if (valid.Count == 0) continue;
+            var hand = master.Hands[valid[0]];
+            var matches = master.Line.MatchingPieces(hand.Data);
+            master.Line.Place(master.Line.Plan(matches.Count == 0 ? -1 : matches[0], hand.Data), hand.Data, seat);
+            master.RemoveHandTile(hand);
+        }
+        var floor = FloorState.Of(master.Line);
+        var bobsRoom = bob.CurrentRoom!;
+        bobsRoom.SetProperties(new PropertyTable
+        {
+            [Prefs.StockPiecesRoomKey] = order,
+            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
+            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
+            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
+            [TurnExtensions.PlayerIndexOffsetPropKey] = (byte)opener,
+            [TurnExtensions.MaxPlayerIndexPropKey] = (byte)2,
+            [TurnExtensions.TurnPropKey] = (short)(played + 1),
+            [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp,
+        });
+        foreach (var p in master.Players) bobsRoom.GetPlayer(p.actorNumber)!.SetProperty(Prefs.HandPiecesPlayerKey, master.HandPieces(p.gameIndex));
+        rooms.Engine.Step(2);
+
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true });
+        var match = DominoGameManager.I;
+        var invariants = new DominoInvariants(match);
+        rooms.Require(() => match.Table.Line.Count == master.Line.Count && match.Table.ActivePlayer != null, "alice takes the round up");
+        rooms.Engine.Step(2);
+
+        Assert.Equal(master.Hands.Select(h => (h.GamePlayerIndex, h.Data)), match.Table.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
+        Assert.Equal(master.Line.OpenEnds(), match.Table.Line.OpenEnds());
+        Assert.Equal(master.Stock, match.Table.Stock);
+        Assert.Equal(master.ActivePlayers[(opener + played) % 2].gameIndex, match.Table.ActivePlayer!.gameIndex);
+        Assert.Equal(played + 1, match.Turn);
+        Assert.Equal(1, match.Round);
+
+        rooms.Require(() => bobsRoom.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is { IsInactive: false }, "bob sees alice");
+        Assert.True(bob.SetMasterClient(bobsRoom.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => rooms.Game.IsMasterClient, "alice is master");
+        Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 20_000), "the match ends");
+        Assert.Null(invariants.Violation);
+        Assert.Contains(match.Players, p => p.totalPoints >= 100);
+    }
+
     /// <summary>The round as the room holds it, on a table of its own.</summary>
     private static DominoTable TableFromRoom(RoomClient client, DominoGameManager match)
     {
