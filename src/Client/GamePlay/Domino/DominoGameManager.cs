@@ -159,14 +159,16 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     }
 
     /// <summary>
-    /// Online, while my player still plays and a round is under way ("sp" and "Turn" in the room): the stock, line
-    /// and hands from the room's copies, placed at once; turns on and the current turn started anew on this client.
+    /// Online, while my player still plays and a round is under way ("sp" and "Turn" in the room, no "ranks" of its
+    /// end yet): the stock, line and hands from the room's copies, placed at once; turns on and the current turn
+    /// started anew on this client.
     /// </summary>
     private void RestoreRound()
     {
-        if (Network.OfflineMode || !Network.InRoom || MyPlayer is not { Active: true }) return;
+        if (Network.OfflineMode || !Network.InRoom || MyPlayer is not { Active: true } || Table.RoundOver) return;
         var room = Network.CurrentRoom;
-        if (!room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order) || !room.TryGetTurn(out var turn) || turn < 1) return;
+        if (!room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order) || !room.TryGetTurn(out var turn) || turn < 1 ||
+            room.HasProperty(Prefs.RanksRoomKey)) return;
         FloorState? floor = room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp) &&
                             room.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo) &&
                             room.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp)

@@ -226,7 +226,6 @@ public sealed class DominoTable
     {
         if (!StockOrder.IsValid(stockOrder)) return false;
         BuildStock(stockOrder);
-        RoundOver = false;
         floor?.RebuildInto(Line);
         foreach (var player in _players)
             if (handOf(player.gameIndex) is { } hand) RebuildHand(player.gameIndex, hand);
