@@ -155,7 +155,7 @@ public class PlayerPanelTests
         string KeyOf(int seat) => match.PanelOf(seat)._placeText!.SceneObject.GetComponent<Client.Systems.LocalizationSystem.LocalizedText>()!.Key;
         Assert.Equal("Place_1", KeyOf(0));
         Assert.Equal("Place_2", KeyOf(1));
-        Assert.Equal("Loser", KeyOf(2));
+        Assert.Equal("Place_Last", KeyOf(2));
         Assert.Equal("1st", match.PanelOf(0)._placeText!.Value);
         Assert.All(match.Panels.Where(p => p.SceneObject.ActiveSelf), p => Assert.True(p._placeText!.SceneObject.Parent!.ActiveSelf));
     }

@@ -93,10 +93,13 @@ public static class MatchUi
         return button;
     }
 
-    /// <summary>The place of a rank as a localisation key: "Place_1" ... ; "Loser" for the player who lost; empty while playing.</summary>
+    /// <summary>
+    /// The place of a rank as a localisation key for a badge: "Place_1" ... ; "Place_Last" for the player who lost
+    /// (short enough for the badge, unlike the result window's "Loser" title); empty while playing.
+    /// </summary>
     public static string PlaceKey(byte rank) => rank switch
     {
-        Data.Models.GamePlayer.LoserRank => "Loser",
+        Data.Models.GamePlayer.LoserRank => "Place_Last",
         Data.Models.GamePlayer.ActiveRank => "",
         _ => "Place_" + (rank + 1),
     };
