@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Art;
+using Client.Systems.LocalizationSystem;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -57,7 +58,7 @@ public static class LobbyScene
         Stretched("Splash Screen", parent, screen.SceneObject);
         var holder = Stretched("Splash Holder", screen.SceneObject).SceneObject;
         BuildBackdrop(holder, logoY: 0.62f);
-        Wire(screen, holder, fader, doneText: "Ready!", barY: 0.2f);
+        Wire(screen, holder, fader, doneText: Localizer.Localize("Ready"), barY: 0.2f);
         Label("Version", holder, ArabicVersionLine, new Vector2(0.5f, 0.05f), Theme.TypeSizes.Body, SoftWhite);
         return screen;
     }
@@ -70,8 +71,8 @@ public static class LobbyScene
         Stretched("Backdrop", holder).SceneObject.AddComponent<Image>().Sprite = BackdropArt.Lobby();
         var logo = Placed("Logo", holder, new Vector2(0.5f, 0.6f), new Vector2(420, 300));
         logo.SceneObject.AddComponent<Image>().Sprite = LoadingArt.Logo;
-        Label("Loading", holder, "Loading...", new Vector2(0.5f, 0.45f), Theme.TypeSizes.Title, Color.White, bold: true);
-        Wire(screen, holder, fader, doneText: "Let's play!", barY: 0.35f);
+        Label("Loading", holder, Localizer.Localize("Loading"), new Vector2(0.5f, 0.45f), Theme.TypeSizes.Title, Color.White, bold: true);
+        Wire(screen, holder, fader, doneText: Localizer.Localize("LetsPlay"), barY: 0.35f);
         return screen;
     }
 
