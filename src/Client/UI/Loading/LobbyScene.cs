@@ -59,7 +59,7 @@ public static class LobbyScene
         var holder = Stretched("Splash Holder", screen.SceneObject).SceneObject;
         BuildBackdrop(holder, logoY: 0.62f);
         Wire(screen, holder, fader, doneText: Localizer.Localize("Ready"), barY: 0.2f);
-        Label("Version", holder, ArabicVersionLine, new Vector2(0.5f, 0.05f), Theme.TypeSizes.Body, SoftWhite);
+        Label("Version", holder, ArabicVersionLine, new Vector2(0.5f, 0.035f), Theme.TypeSizes.Body, SoftWhite);
         return screen;
     }
 
