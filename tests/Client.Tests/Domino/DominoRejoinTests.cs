@@ -21,11 +21,7 @@ public class DominoRejoinTests
     public void A_rejoining_client_takes_up_the_round_played_on_while_it_was_away_and_the_match_runs_to_its_end()
     {
         var rooms = new OnlineRooms();
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        bob.LocalPlayer.SetReady(true);
+        var bob = rooms.JoinWithReadyRemote();
         DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalIsBot = true });
         var match = DominoGameManager.I;
         var invariants = new DominoInvariants(match);

@@ -16,12 +16,8 @@ public class DominoRoomCopyTests
     public void Master_keeps_the_line_and_its_hand_in_the_room()
     {
         var rooms = new OnlineRooms();
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
         // Bob is ready but never taps: his turns run out and the master plays for him.
-        bob.LocalPlayer.SetReady(true);
+        var bob = rooms.JoinWithReadyRemote();
         var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 4, LocalIsBot = true }));
         var checkedPlays = 0;
         for (var frame = 0; frame < 40000 && checkedPlays < 6; frame++)

@@ -89,11 +89,7 @@ public class DominoTurnTests
     public void When_the_other_player_leaves_mid_round_the_one_left_reaches_the_target_and_wins_the_match()
     {
         var rooms = new OnlineRooms();
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        bob.LocalPlayer.SetReady(true);
+        var bob = rooms.JoinWithReadyRemote();
         var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true }));
         var results = new List<(DominoGamePlayer? Winner, WinCause Cause)>();
         match.OnRoundResult += (winner, cause) => results.Add((winner, cause));

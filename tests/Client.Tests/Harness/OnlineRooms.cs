@@ -49,6 +49,17 @@ internal sealed class OnlineRooms
         return client;
     }
 
+    /// <summary>The game client ("alice") and a ready plain client ("bob") in the test room; returns bob.</summary>
+    public RoomClient JoinWithReadyRemote()
+    {
+        Connect(Game, "alice");
+        Join(Game);
+        var bob = NewRemote("bob");
+        Join(bob);
+        bob.LocalPlayer.SetReady(true);
+        return bob;
+    }
+
     public void Connect(RoomClient client, string user)
     {
         client.AuthUserId = user;
