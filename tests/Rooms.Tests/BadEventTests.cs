@@ -33,8 +33,8 @@ public class BadEventTests
         { "unreadable room update", new PropertiesChangedEvent(0, Garbage), "Error: Property update for #0 skipped: Malformed data" },
         { "update of an unknown player", new PropertiesChangedEvent(9, ValueCodec.EncodeTable(new PropertyTable { ["l"] = (byte)1 })),
             "Warning: Property update for unknown player #9 skipped" },
-        { "unreadable call arguments", new RpcEvent(1, "Move", Garbage, 0), "Error: RPC 'Move' from #1 skipped: Malformed data" },
-        { "call of no receiver", new RpcEvent(1, "Nope", ValueCodec.EncodeValues([]), 0), "Warning: RPC 'Nope' from #1 has no receiver" },
+        { "unreadable call arguments", new RpcEvent(1, false, "Move", Garbage, 0), "Error: RPC 'Move' from #1 skipped: Malformed data" },
+        { "call of no receiver", new RpcEvent(1, false, "Nope", ValueCodec.EncodeValues([]), 0), "Warning: RPC 'Nope' from #1 has no receiver" },
         { "unknown player leaving", new PlayerLeftEvent(9, false), "Warning: A player who is not in the room left: #9" },
         { "player with unreadable properties", new PlayerJoinedEvent(new PlayerSnapshot(2, "p", null, false, Garbage)),
             "Error: Player #2 arrived with unreadable properties" },
@@ -46,7 +46,7 @@ public class BadEventTests
     {
         _peer.Push(bad);
         _peer.Push(new PropertiesChangedEvent(0, ValueCodec.EncodeTable(new PropertyTable { ["cp"] = (byte)2 })));
-        _peer.Push(new RpcEvent(1, "Move", ValueCodec.EncodeValues([(byte)1, (byte)2]), 0));
+        _peer.Push(new RpcEvent(1, false, "Move", ValueCodec.EncodeValues([(byte)1, (byte)2]), 0));
 
         Assert.Contains(_log, l => l.StartsWith(logLine));
         Assert.Equal(["room {cp=2(byte)}", "Move 2"], _calls.Lines.Where(l => !l.StartsWith("entered")));

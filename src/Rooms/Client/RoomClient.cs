@@ -263,7 +263,7 @@ public sealed class RoomClient
         var runsHereNow = target is RpcTarget.All or RpcTarget.AllBuffered
                           || (target == RpcTarget.MasterClient && IsMasterClient);
         if (runsHereNow)
-            DeliverRpc(new RpcEvent(LocalPlayer.ActorNumber, methodName, encoded, ServerTimestamp));
+            DeliverRpc(new RpcEvent(LocalPlayer.ActorNumber, IsMasterClient, methodName, encoded, ServerTimestamp));
         if (!(target == RpcTarget.MasterClient && IsMasterClient))
             _peer!.SendRpc(methodName, encoded, target);
         return true;
@@ -624,7 +624,7 @@ public sealed class RoomClient
             return;
         }
         var message = new RpcMessage(e.MethodName, arguments, CurrentRoom?.GetPlayer(e.SenderActor), e.SenderActor,
-            e.SentServerTimestamp);
+            e.SentByMaster, e.SentServerTimestamp);
         foreach (var handler in handlers.ToArray())
             Guard($"RPC '{e.MethodName}'", () => handler(message));
     }

@@ -33,7 +33,9 @@ public sealed record MasterClientSwitchedEvent(int ActorNumber) : RoomEvent;
 
 public sealed record NickNameChangedEvent(int ActorNumber, string NickName) : RoomEvent;
 
-public sealed record RpcEvent(int SenderActor, string MethodName, byte[] Arguments, int SentServerTimestamp) : RoomEvent;
+/// <summary>A remote call, stamped by the service with its sender and whether the sender was master when it sent it.</summary>
+public sealed record RpcEvent(int SenderActor, bool SentByMaster, string MethodName, byte[] Arguments, int SentServerTimestamp)
+    : RoomEvent;
 
 public sealed record ErrorInfoEvent(string Info) : RoomEvent;
 

@@ -3,7 +3,7 @@ using Rooms.Client;
 namespace Rooms.Local;
 
 /// <summary>A buffered remote call kept in a room for players who arrive later.</summary>
-internal sealed record CachedRpc(int SenderActor, string MethodName, byte[] Arguments, int SentServerTimestamp, RpcTarget Target)
+internal sealed record CachedRpc(int SenderActor, bool SentByMaster, string MethodName, byte[] Arguments, int SentServerTimestamp, RpcTarget Target)
 {
     /// <summary>Calls meant for others are not replayed to their own sender when it rejoins.</summary>
     public bool IsReplayedTo(int actorNumber) => Target != RpcTarget.OthersBuffered || SenderActor != actorNumber;

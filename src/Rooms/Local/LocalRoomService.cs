@@ -248,9 +248,9 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
     {
         if (!InRoom(peer, out var room)) return;
         var sender = peer.Player!.ActorNumber;
-        var call = new RpcEvent(sender, methodName, arguments, ServerTimestamp);
+        var call = new RpcEvent(sender, sender == room.MasterActor, methodName, arguments, ServerTimestamp);
         if (target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer)
-            room.Cache.Add(new CachedRpc(sender, methodName, arguments, call.SentServerTimestamp, target));
+            room.Cache.Add(new CachedRpc(sender, call.SentByMaster, methodName, arguments, call.SentServerTimestamp, target));
         IEnumerable<HostedPlayer> receivers = target switch
         {
             RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer => room.ActivePlayers,
@@ -364,7 +364,7 @@ public sealed class LocalRoomService(Func<double> clockSeconds, bool offline = f
         if (masterMissing) room.MasterActor = player.ActorNumber;
         Send(peer, new JoinedRoomEvent(room.Snapshot(), player.ActorNumber, Created: false));
         foreach (var cached in room.Cache.Where(c => c.IsReplayedTo(player.ActorNumber)))
-            Send(peer, new RpcEvent(cached.SenderActor, cached.MethodName, cached.Arguments, cached.SentServerTimestamp));
+            Send(peer, new RpcEvent(cached.SenderActor, cached.SentByMaster, cached.MethodName, cached.Arguments, cached.SentServerTimestamp));
         var snapshot = room.SnapshotOf(player);
         foreach (var other in room.ActivePlayers.Where(p => p != player).ToArray())
         {

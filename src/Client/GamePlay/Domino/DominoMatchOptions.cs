@@ -16,6 +16,8 @@ public sealed class DominoMatchOptions
 
     public int Seed { get; init; }
 
+    public BotLevel BotLevel { get; init; } = BotLevel.Normal;
+
     public string LocalName { get; init; } = "";
 
     public string? DominoSkinId { get; init; }

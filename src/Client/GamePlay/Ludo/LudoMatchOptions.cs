@@ -31,4 +31,6 @@ public sealed record LudoMatchOptions
 
     public int PawnsPerColour { get; init; } = 4;
 
+    public BotLevel BotLevel { get; init; } = BotLevel.Normal;
+
 }
