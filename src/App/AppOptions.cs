@@ -132,6 +132,11 @@ public sealed record AppOptions
             }
         }
         if (options.Mode == AppMode.Play) options = options with { GameArgs = new CommandArgs(rest) };
+        if (options.Headless && options.ScreenshotPath != null)
+        {
+            error = "--screenshot needs a window: a --headless run draws nothing and cannot take a screenshot.";
+            return false;
+        }
         return true;
     }
 

@@ -39,7 +39,8 @@ public static class GameApp
             errors.WriteLine($"Unknown game '{options.Game}'. Known: {(commands.Count == 0 ? "none yet" : string.Join(", ", commands.Select(c => c.Game)))}.");
             return ExitCodes.BadArguments;
         }
-        return options.Mode == AppMode.Simulate ? Simulate(command!, options, output) : RunFrames(options, command, output, errors);
+        if (command != null && !CheckGameArgs(command, options, errors)) return ExitCodes.BadArguments;
+        return options.Mode == AppMode.Simulate ? Simulate(command!, options, output, errors) : RunFrames(options, command, output, errors);
     }
 
     /// <summary>Engine reset on the host's clock, the host's services, the start-up phases and the scene list.</summary>
@@ -51,11 +52,22 @@ public static class GameApp
         GameScenes.RegisterAll();
     }
 
-    private static int Simulate(IGameCommand command, AppOptions options, TextWriter output)
+    /// <summary>Refuses (with the usage on <paramref name="errors"/>) words the command does not declare.</summary>
+    private static bool CheckGameArgs(IGameCommand command, AppOptions options, TextWriter errors)
+    {
+        var simulate = options.Mode == AppMode.Simulate;
+        if (options.GameArgs.TryCheck(simulate ? command.SimulateOptions : command.PlayOptions, out var error)) return true;
+        errors.WriteLine($"{(simulate ? "simulate" : "--play")} {command.Game}: {error}");
+        errors.WriteLine(AppOptions.Usage);
+        errors.WriteLine($"  {command.Game}: {command.Usage}");
+        return false;
+    }
+
+    private static int Simulate(IGameCommand command, AppOptions options, TextWriter output, TextWriter errors)
     {
         using var host = new HeadlessHost();
         StartEngine(host);
-        var context = new SimulationContext(options.GameArgs, output, host.VirtualClock, HeadlessHost.FrameStep);
+        var context = new SimulationContext(options.GameArgs, output, errors, host.VirtualClock, HeadlessHost.FrameStep);
         try
         {
             return command.Simulate(context);

@@ -32,5 +32,31 @@ public sealed class CommandArgs
         return int.TryParse(Value(option), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
     }
 
+    /// <summary>
+    /// Whether every word is one of <paramref name="known"/>, each value option followed by its value; otherwise
+    /// <paramref name="error"/> names the first unknown option, stray word or missing value.
+    /// </summary>
+    public bool TryCheck(IReadOnlyList<CommandOption> known, out string error)
+    {
+        error = "";
+        for (var i = 0; i < _items.Length; i++)
+        {
+            var word = _items[i];
+            var option = known.FirstOrDefault(o => string.Equals(o.Name, word, StringComparison.OrdinalIgnoreCase));
+            if (option == null)
+            {
+                error = word.StartsWith('-') ? $"Unknown option '{word}'." : $"Unexpected argument '{word}'.";
+                return false;
+            }
+            if (!option.TakesValue) continue;
+            if (++i >= _items.Length)
+            {
+                error = $"{option.Name} needs a value.";
+                return false;
+            }
+        }
+        return true;
+    }
+
     public override string ToString() => string.Join(' ', _items);
 }

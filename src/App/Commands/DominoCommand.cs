@@ -9,6 +9,14 @@ public sealed class DominoCommand : IGameCommand
 
     public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P]";
 
+    public IReadOnlyList<CommandOption> SimulateOptions { get; } = SimulationRun.Options;
+
+    public IReadOnlyList<CommandOption> PlayOptions { get; } =
+    [
+        CommandOption.Value("--players"), CommandOption.Value("--seat"), CommandOption.Flag("--no-bots"), CommandOption.Value("--seed"),
+        CommandOption.Flag("--watch"), CommandOption.Value("--skin"), CommandOption.Value("--target"),
+    ];
+
     public int Simulate(SimulationContext context)
     {
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;

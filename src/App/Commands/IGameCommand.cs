@@ -13,6 +13,12 @@ public interface IGameCommand
     /// <summary>One line for the usage text: the arguments this handler understands.</summary>
     string Usage { get; }
 
+    /// <summary>The options <see cref="Simulate"/> reads; any other word after the game name is refused before it runs.</summary>
+    IReadOnlyList<CommandOption> SimulateOptions { get; }
+
+    /// <summary>The options <see cref="Play"/> reads (besides the app's own); any other word is refused before it runs.</summary>
+    IReadOnlyList<CommandOption> PlayOptions { get; }
+
     /// <summary>
     /// Runs headless on the context's virtual clock (start-up phases already done) and writes its report to
     /// <see cref="SimulationContext.Output"/>. Returns the process exit code (0 = success).

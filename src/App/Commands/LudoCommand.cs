@@ -14,6 +14,14 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
 
     public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--board|--pawns|--dice SKIN_ID]";
 
+    public IReadOnlyList<CommandOption> SimulateOptions { get; } = SimulationRun.Options;
+
+    public IReadOnlyList<CommandOption> PlayOptions { get; } =
+    [
+        CommandOption.Value("--players"), CommandOption.Value("--seat"), CommandOption.Flag("--no-bots"), CommandOption.Value("--seed"),
+        CommandOption.Flag("--auto"), CommandOption.Value("--board"), CommandOption.Value("--pawns"), CommandOption.Value("--dice"),
+    ];
+
     public int Simulate(SimulationContext context)
     {
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;

@@ -3,13 +3,14 @@ using Engine.Timing;
 
 namespace App.Commands;
 
-/// <summary>What a <c>simulate</c> handler gets: its arguments, where to report, and the headless frame driver.</summary>
+/// <summary>What a <c>simulate</c> handler gets: its arguments, where to report (and complain), and the headless frame driver.</summary>
 public sealed class SimulationContext
 {
-    public SimulationContext(CommandArgs args, TextWriter output, VirtualClock clock, double frameStep)
+    public SimulationContext(CommandArgs args, TextWriter output, TextWriter errors, VirtualClock clock, double frameStep)
     {
         Args = args;
         Output = output;
+        Errors = errors;
         Clock = clock;
         FrameStep = frameStep;
     }
@@ -17,6 +18,9 @@ public sealed class SimulationContext
     public CommandArgs Args { get; }
 
     public TextWriter Output { get; }
+
+    /// <summary>Where usage errors go (standard error).</summary>
+    public TextWriter Errors { get; }
 
     /// <summary>The clock the engine runs on; it only moves through <see cref="RunFrames"/> and <see cref="RunUntil"/>.</summary>
     public VirtualClock Clock { get; }

@@ -20,6 +20,10 @@ public sealed class SimulationRun
         Seed = seed;
     }
 
+    /// <summary>The options every <c>simulate</c> handler reads; a handler with more lists these and its own.</summary>
+    public static IReadOnlyList<CommandOption> Options { get; } =
+        [CommandOption.Value("--players"), CommandOption.Value("--matches"), CommandOption.Value("--seed")];
+
     public int Players { get; }
 
     public int Matches { get; }
@@ -30,7 +34,7 @@ public sealed class SimulationRun
     /// <summary>Wall-clock seconds <see cref="Play"/> took (never 0); only the report's speed uses it.</summary>
     public double Seconds { get; private set; } = 1e-9;
 
-    /// <summary>Reads the arguments; on a bad one writes the usage line for <paramref name="command"/> and returns false.</summary>
+    /// <summary>Reads the arguments; on a bad one writes the usage line (to the error stream) for <paramref name="command"/> and returns false.</summary>
     public static bool TryRead(SimulationContext context, IGameCommand command, [NotNullWhen(true)] out SimulationRun? run)
     {
         var args = context.Args;
@@ -38,7 +42,7 @@ public sealed class SimulationRun
             !args.TryInt("--matches", 1, out var matches) || matches < 1 ||
             !args.TryInt("--seed", 1, out var seed))
         {
-            context.Output.WriteLine($"simulate {command.Game}: bad arguments '{args}'. Usage: {command.Usage}");
+            context.Errors.WriteLine($"simulate {command.Game}: bad arguments '{args}'. Usage: {command.Usage}");
             run = null;
             return false;
         }

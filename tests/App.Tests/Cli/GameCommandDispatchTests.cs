@@ -15,6 +15,10 @@ public class GameCommandDispatchTests
 
         public string Usage => "--seed N";
 
+        public IReadOnlyList<CommandOption> SimulateOptions { get; } = [CommandOption.Value("--seed")];
+
+        public IReadOnlyList<CommandOption> PlayOptions { get; } = [CommandOption.Value("--players")];
+
         public int Simulate(SimulationContext context)
         {
             context.Args.TryInt("--seed", 1, out var seed);
@@ -81,6 +85,10 @@ public class GameCommandDispatchTests
         public string Game => "boom";
 
         public string Usage => "";
+
+        public IReadOnlyList<CommandOption> SimulateOptions { get; } = [];
+
+        public IReadOnlyList<CommandOption> PlayOptions { get; } = [];
 
         public int Simulate(SimulationContext context) => throw new InvalidOperationException("bad seed table");
 

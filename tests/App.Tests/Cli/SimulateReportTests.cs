@@ -7,12 +7,16 @@ namespace App.Tests.Cli;
 /// <summary>The real <c>simulate</c> handlers: their arguments, their report lines and the console log they quiet.</summary>
 public class SimulateReportTests
 {
-    private static (int Code, string[] Lines) Simulate(params string[] args)
+    private static (int Code, string[] Lines, string[] Errors) Simulate(params string[] args)
     {
         var output = new StringWriter();
-        var code = GameApp.Run(["simulate", .. args], GameCommands.All, output, new StringWriter());
-        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var errors = new StringWriter();
+        var code = GameApp.Run(["simulate", .. args], GameCommands.All, output, errors);
+        return (code, Lines(output), Lines(errors));
     }
+
+    private static string[] Lines(StringWriter writer) =>
+        writer.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     [Theory]
     [InlineData("domino", "seed 3: ")]
@@ -21,7 +25,7 @@ public class SimulateReportTests
     public void A_run_writes_a_line_per_match_then_the_summary_and_gives_the_console_back(string game, string firstMatch)
     {
         var toConsole = Log.ToConsole;
-        var (code, lines) = Simulate(game, "--players", "2", "--matches", "2", "--seed", "3");
+        var (code, lines, _) = Simulate(game, "--players", "2", "--matches", "2", "--seed", "3");
 
         Assert.Equal(ExitCodes.Success, code);
         Assert.Equal(toConsole, Log.ToConsole);
@@ -37,14 +41,26 @@ public class SimulateReportTests
     [InlineData("ludo", "--players 1")]
     [InlineData("quickludo", "--matches 0")]
     [InlineData("domino", "--seed x")]
-    [InlineData("ludo", "--matches")]
-    public void A_bad_argument_is_named_with_the_usage_and_nothing_is_played(string game, string args)
+    public void A_bad_value_is_named_with_the_usage_on_the_error_stream_and_nothing_is_played(string game, string args)
     {
-        var (code, lines) = Simulate([game, .. args.Split(' ')]);
+        var (code, lines, errors) = Simulate([game, .. args.Split(' ')]);
 
         Assert.Equal(ExitCodes.BadArguments, code);
         var usage = GameCommands.Find(game)!.Usage;
-        Assert.Equal($"simulate {game}: bad arguments '{args}'. Usage: {usage}", lines[^1]);
-        Assert.DoesNotContain(lines, l => l.Contains(" matches in "));
+        Assert.Equal($"simulate {game}: bad arguments '{args}'. Usage: {usage}", errors[^1]);
+        Assert.Empty(lines);
+    }
+
+    [Theory]
+    [InlineData("domino")]
+    [InlineData("ludo")]
+    [InlineData("quickludo")]
+    public void A_negative_seed_plays_other_matches_than_the_same_seed_without_its_sign(string game)
+    {
+        string Matches(string seed) => string.Join("\n", Simulate(game, "--players", "4", "--matches", "2", "--seed", seed).Lines[..^1])
+            .Replace($"seed {seed}", "seed S").Replace($"seed {int.Parse(seed) + 1}", "seed S");
+
+        Assert.NotEqual(Matches("7"), Matches("-7"));
+        Assert.Equal(Matches("7"), Matches("7"));
     }
 }

@@ -96,7 +96,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     {
         Options = options;
         Settings = settings ?? new DominoSettings();
-        _random = new Random(options.Seed);
+        _random = SeededRandom.Create(options.Seed);
         _startDelay = (int)MathF.Round(Settings.StartDelay);
         _countDown = Settings.CountDown;
         Table = new DominoTable(Array.Empty<DominoGamePlayer>(), Settings.WinnerOfAllRequiredPoints);

@@ -28,7 +28,7 @@ public sealed class LocalMatch
     {
         if (options.Players is < 1 or > 4) throw new ArgumentOutOfRangeException(nameof(options), "Players must be 1 to 4.");
         Options = options;
-        Random = new Random(options.Seed);
+        Random = SeededRandom.Create(options.Seed);
         Log.ToConsole = !options.Quiet;
         Engine = new FrameStepper(options.FrameSeconds);
         ModalManager.ResetStatics();

@@ -50,7 +50,7 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     {
         Options = options;
         Settings = settings;
-        Random = new Random(options.Seed);
+        Random = SeededRandom.Create(options.Seed);
         _board = board;
         _displays = displays;
         _addSeat = addSeat;

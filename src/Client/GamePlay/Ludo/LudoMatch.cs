@@ -56,7 +56,7 @@ public sealed class LudoMatch
         var diceObject = new SceneObject($"Dice {seat}", diceParent?.Invoke(seat) ?? panelObject);
         var dice = diceObject.AddComponent<Dice>();
         dice.Duration = settings.DiceDuration;
-        dice.UseRandom(new Random(options.Seed + 17 * (seat + 1)));
+        dice.UseRandom(SeededRandom.Create(options.Seed + 17 * (seat + 1)));
         display.Init(seat, dice, manager, board);
         displays.Add(display);
     }
