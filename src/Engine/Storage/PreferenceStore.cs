@@ -8,8 +8,11 @@ namespace Engine.Storage;
 /// <summary>
 /// The device's key-value preferences: integers, floats and strings under text keys, one value per key. Kept in
 /// "preferences.json" in the data folder, read on first use and written atomically at the end of any frame that
-/// changed them (or on <see cref="Save"/>). A corrupt file is set aside as "preferences.json.corrupt" and the store
-/// starts empty. Main thread only.
+/// changed them (or on <see cref="Save"/>). A file that does not parse (bad JSON, a key given twice, a number out of
+/// range or not finite, more than <see cref="MaxFileBytes"/>) is set aside under the first free name of
+/// "preferences.json.corrupt", "preferences.json.corrupt.1", … and the store starts from defaults with one log line.
+/// A file that cannot be read (or set aside) is left alone: the store runs on defaults and never writes over it.
+/// Saving never throws. Main thread only.
 /// </summary>
 public static class PreferenceStore
 {
@@ -20,6 +23,10 @@ public static class PreferenceStore
     private static bool s_loaded;
     private static bool s_dirty;
     private static bool s_frameSaveFailed;
+    private static bool s_fileUntouchable;
+
+    /// <summary>Largest preferences file read; a bigger one is set aside unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
 
     // The frame loop forgets its systems on a reset: write what is pending now rather than lose it.
     static PreferenceStore() => GameLoop.Resetting += () =>
@@ -77,10 +84,33 @@ public static class PreferenceStore
         MarkDirty();
     }
 
-    /// <summary>Writes the preferences now if they changed; false when the write failed.</summary>
+    /// <summary>
+    /// Writes the preferences now if they changed; false (logged) when the write failed or when the file on disk could
+    /// not be read, so that a write would lose it.
+    /// </summary>
     public static bool Save()
     {
         if (!s_dirty) return true;
+        if (s_fileUntouchable)
+        {
+            Log.Warning($"Preferences not saved: '{FilePath}' could not be read, and a save would replace it");
+            return false;
+        }
+        try
+        {
+            if (!AtomicFile.WriteAllText(FilePath, Serialize())) return false;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences could not be written: {e.GetType().Name}: {e.Message}");
+            return false;
+        }
+        s_dirty = false;
+        return true;
+    }
+
+    private static string Serialize()
+    {
         var ints = new JsonObject();
         var floats = new JsonObject();
         var strings = new JsonObject();
@@ -94,9 +124,7 @@ public static class PreferenceStore
             }
         }
         var root = new JsonObject { ["int"] = ints, ["float"] = floats, ["string"] = strings };
-        if (!AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }))) return false;
-        s_dirty = false;
-        return true;
+        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
     /// <summary>Drops what is in memory (unsaved changes included) and reads the file again, e.g. after the data folder moved.</summary>
@@ -104,6 +132,7 @@ public static class PreferenceStore
     {
         s_loaded = false;
         s_dirty = false;
+        s_fileUntouchable = false;
         s_values.Clear();
         EnsureLoaded();
     }
@@ -157,57 +186,79 @@ public static class PreferenceStore
         string text;
         try
         {
-            if (!File.Exists(path)) return;
+            var file = new FileInfo(path);
+            if (!file.Exists) return;
+            if (file.Length > MaxFileBytes)
+            {
+                SetAside(path, $"{file.Length} bytes, more than the {MaxFileBytes} read");
+                return;
+            }
             text = File.ReadAllText(path);
         }
         catch (Exception e)
         {
-            Log.Error($"Preferences could not be read from '{path}': {e.Message}; starting with none");
+            s_fileUntouchable = true;
+            Log.Error($"Preferences could not be read from '{path}' ({e.Message}); running on defaults and leaving the file as it is");
             return;
         }
         try
         {
-            Parse(text);
+            foreach (var (key, value) in Parse(text)) s_values[key] = value;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e)
         {
-            s_values.Clear();
             SetAside(path, e.Message);
         }
     }
 
-    private static void Parse(string text)
+    /// <summary>The entries of a preferences file; throws on anything but a well-formed file of finite numbers and unique keys.</summary>
+    private static Dictionary<string, object> Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the file is not a JSON object");
+        var values = new Dictionary<string, object>(StringComparer.Ordinal);
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+            ?? throw new FormatException("the file is not a JSON object");
         foreach (var (section, node) in root)
         {
             if (node is not JsonObject entries) throw new FormatException($"section '{section}' is not an object");
             foreach (var (key, entry) in entries)
             {
                 if (entry is not JsonValue v) throw new FormatException($"'{key}' is not a plain value");
-                s_values[key] = section switch
+                object value = section switch
                 {
                     "int" => v.GetValue<int>(),
-                    "float" => v.GetValue<float>(),
+                    "float" => FiniteFloat(key, v.GetValue<double>()),
                     "string" => v.GetValue<string>(),
                     _ => throw new FormatException($"unknown section '{section}'"),
                 };
+                if (!values.TryAdd(key, value)) throw new FormatException($"'{key}' is given twice");
             }
         }
+        return values;
     }
 
+    private static float FiniteFloat(string key, double value)
+    {
+        var single = (float)value;
+        return float.IsFinite(single) ? single : throw new FormatException($"'{key}' = {value} is not a finite float");
+    }
+
+    /// <summary>Moves the file to the first free "….corrupt[.n]" name; when that fails the file is left alone and never written over.</summary>
     private static void SetAside(string path, string reason)
     {
+        s_values.Clear();
         var aside = path + ".corrupt";
         try
         {
-            File.Move(path, aside, overwrite: true);
+            for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt.{n}";
+            File.Move(path, aside, overwrite: false);
         }
         catch (Exception e)
         {
-            reason += $"; it could not be moved aside: {e.Message}";
+            s_fileUntouchable = true;
+            Log.Error($"Preferences file '{path}' is corrupt ({reason}) and could not be set aside ({e.Message}); running on defaults and leaving it as it is");
+            return;
         }
-        Log.Error($"Preferences file '{path}' is corrupt ({reason}); kept as '{aside}', starting with no preferences");
+        Log.Error($"Preferences file '{path}' is corrupt ({reason}); kept as '{aside}', starting from defaults");
     }
 
     private static string KindName(object value) => KindName(value.GetType());

@@ -105,23 +105,25 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("{\"int\": {\"a\": \"text\"}}")]
     [InlineData("{\"int\": 5}")]
     [InlineData("{\"mystery\": {\"a\": 1}}")]
-    public void A_corrupt_file_is_set_aside_and_the_store_starts_empty(string contents)
+    [InlineData("{\"int\": {\"a\": 1, \"a\": 2}}")]
+    [InlineData("{\"int\": {\"a\": 1}, \"string\": {\"a\": \"1\"}}")]
+    [InlineData("{\"int\": {\"a\": 1}, \"int\": {\"b\": 2}}")]
+    [InlineData("{\"float\": {\"a\": 1e39}}")]
+    [InlineData("{\"float\": {\"a\": -1e300}}")]
+    [InlineData("{\"int\": {\"a\": 3000000000}}")]
+    [InlineData("{\"int\": {\"a\": 1.5}}")]
+    public void A_file_that_does_not_parse_is_set_aside_with_one_line_and_the_store_starts_from_defaults(string contents)
     {
         File.WriteAllText(PreferenceStore.FilePath, contents);
-        var errors = new List<string>();
-        void OnLine(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
-        Log.LineWritten += OnLine;
-        try
+        var lines = Record(() =>
         {
             PreferenceStore.Reload();
-            Assert.False(PreferenceStore.HasKey("a"));
-        }
-        finally
-        {
-            Log.LineWritten -= OnLine;
-        }
-        Assert.Single(errors);
-        Assert.Contains("corrupt", errors[0]);
+            Assert.False(PreferenceStore.HasKey("a") || PreferenceStore.HasKey("b"));
+        });
+
+        var line = Assert.Single(lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains("corrupt", line.Text);
         Assert.Equal(contents, File.ReadAllText(PreferenceStore.FilePath + ".corrupt"));
         Assert.False(File.Exists(PreferenceStore.FilePath));
 
@@ -129,5 +131,77 @@ public sealed class PreferenceStoreTests : IDisposable
         _engine.Frames(1);
         PreferenceStore.Reload();
         Assert.Equal(1, PreferenceStore.GetInt("a"));
+    }
+
+    [Fact]
+    public void Each_corrupt_file_gets_its_own_numbered_copy_and_no_earlier_copy_is_overwritten()
+    {
+        var contents = new[] { "{ first", "{ second", "{ third" };
+        foreach (var text in contents)
+        {
+            File.WriteAllText(PreferenceStore.FilePath, text);
+            PreferenceStore.Reload();
+        }
+
+        Assert.Equal(contents, new[] { ".corrupt", ".corrupt.1", ".corrupt.2" }.Select(s => File.ReadAllText(PreferenceStore.FilePath + s)));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_set_aside_unread()
+    {
+        var huge = "{\"string\": {\"a\": \"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}}";
+        File.WriteAllText(PreferenceStore.FilePath, huge);
+
+        PreferenceStore.Reload();
+
+        Assert.False(PreferenceStore.HasKey("a"));
+        Assert.Equal(huge.Length, new FileInfo(PreferenceStore.FilePath + ".corrupt").Length);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_written_over()
+    {
+        const string contents = "{\"int\": {\"kept\": 1}}";
+        File.WriteAllText(PreferenceStore.FilePath, contents);
+        using (new FileStream(PreferenceStore.FilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            PreferenceStore.Reload();
+            Assert.False(PreferenceStore.HasKey("kept"));
+        }
+
+        PreferenceStore.SetInt("changed", 2);
+        var lines = Record(() => Assert.False(PreferenceStore.Save()));
+        _engine.Frames(2);
+
+        Assert.Equal(contents, File.ReadAllText(PreferenceStore.FilePath));
+        Assert.Contains(lines, l => l.Text.Contains("could not be read"));
+        PreferenceStore.Reload();
+        Assert.Equal(1, PreferenceStore.GetInt("kept"));
+    }
+
+    [Fact]
+    public void Saving_into_an_unwritable_place_reports_false_and_does_not_throw()
+    {
+        Directory.CreateDirectory(PreferenceStore.FilePath + ".tmp");
+        PreferenceStore.SetInt("a", 1);
+
+        Assert.False(PreferenceStore.Save());
+        _engine.Frames(1);
+    }
+
+    private static List<(LogLevel Level, string Text)> Record(Action action)
+    {
+        var lines = new List<(LogLevel, string)>();
+        void OnLine(LogLevel level, string line) => lines.Add((level, line));
+        Log.LineWritten += OnLine;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            Log.LineWritten -= OnLine;
+        }
+        return lines;
     }
 }
