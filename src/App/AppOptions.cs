@@ -39,6 +39,9 @@ public sealed record AppOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The console shows every log line (otherwise warnings and errors only).</summary>
+    public bool Verbose { get; init; }
+
     public string? ServerUrl { get; init; }
 
     /// <summary>The last frame to run, or null to run until the window closes.</summary>
@@ -61,6 +64,7 @@ public sealed record AppOptions
           --frames N               the frame the screenshot is taken after
           --frame-stats            print frame-time percentiles and GC counts at exit (vsync off)
           --server URL             use online services at URL (reserved)
+          --verbose                every log line on the console (otherwise warnings and errors; game.log has all)
           --help                   this text
         """;
 
@@ -92,6 +96,9 @@ public sealed record AppOptions
                     break;
                 case "--headless":
                     options = options with { Headless = true };
+                    break;
+                case "--verbose":
+                    options = options with { Verbose = true };
                     break;
                 case "--frame-stats":
                     options = options with { FrameStats = true };

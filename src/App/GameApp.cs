@@ -24,6 +24,7 @@ public static class GameApp
             errors.WriteLine(AppOptions.Usage);
             return ExitCodes.BadArguments;
         }
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Verbose : LogLevel.Warning;
         if (options.Mode == AppMode.Help)
         {
             output.WriteLine(AppOptions.Usage);

@@ -82,24 +82,25 @@ public sealed class AutoPlayManager : Component
     {
         var before = _autoPlayCount.GetValueOrDefault(playerIndex);
         _autoPlayCount[playerIndex] = before + 1;
-        var counts = Log.Collection(_autoPlayCount.Select(kv => $"{kv.Key}: {kv.Value}"));
         if (before > _maxAutoPlayCount)
         {
             if (Network.Client.OfflineMode)
             {
-                Log.Warning($"AutoPlay - _autoPlayCount: {counts} _maxAutoPlayCount: {_maxAutoPlayCount}, Ignored in Offline Mode", this);
+                Log.Warning($"AutoPlay - _autoPlayCount: {Counts()} _maxAutoPlayCount: {_maxAutoPlayCount}, Ignored in Offline Mode", this);
                 return;
             }
-            Log.Warning($"AutoPlay - _autoPlayCount: {counts} _maxAutoPlayCount: {_maxAutoPlayCount}, Sending Kick command to index: {playerIndex}", this);
+            Log.Warning($"AutoPlay - _autoPlayCount: {Counts()} _maxAutoPlayCount: {_maxAutoPlayCount}, Sending Kick command to index: {playerIndex}", this);
             Send(KickRpc, playerIndex);
             return;
         }
         if (before > _maxAutoPlayCount * 0.5)
         {
-            Log.Warning($"AutoPlay - _autoPlayCount: {counts} _maxAutoPlayCount: {_maxAutoPlayCount}, Sending KickWarning command to index: {playerIndex}", this);
+            Log.Warning($"AutoPlay - _autoPlayCount: {Counts()} _maxAutoPlayCount: {_maxAutoPlayCount}, Sending KickWarning command to index: {playerIndex}", this);
             Send(KickWarningRpc, playerIndex);
         }
     }
+
+    private string Counts() => Log.Collection(_autoPlayCount.Select(kv => $"{kv.Key}: {kv.Value}"));
 
     private static void Send(string method, int seat) =>
         Network.Client.RPC(method, RpcTarget.AllBufferedViaServer, (byte)seat);

@@ -153,7 +153,7 @@ public abstract class GameManager : Component
             return;
         }
         RaiseStartTurn(player);
-        Log.Info($"StartTurn({turn}, {playerIndex}, {Network.Client.ServerTimestamp})", this);
+        Log.Verbose($"StartTurn({turn}, {playerIndex}, {Network.Client.ServerTimestamp})", this);
     }
 
     /// <summary>Every other player left: my player wins the whole match unless it already finished.</summary>

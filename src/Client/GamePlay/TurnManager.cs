@@ -102,7 +102,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
         _processingMove = true;
         var turn = Turn;
         var index = GetPlayerIndex(turn);
-        Log.Info($"StartMove({turn}, {index}), OnCancelTurnTimeout [then] OnStartMove", this);
+        Log.Verbose($"StartMove({turn}, {index}), OnCancelTurnTimeout [then] OnStartMove", this);
         _turnTimedOut = true;
         OnCancelTurnTimeout?.Invoke(turn, index);
         OnStartMove?.Invoke(turn, index);
@@ -114,7 +114,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
         _processingMove = false;
         var turn = Turn;
         var index = GetPlayerIndex(turn);
-        Log.Info($"FinishMove({turn}, {index}), _startTurnOnFinishMove={_startTurnOnFinishMove}", this);
+        Log.Verbose($"FinishMove({turn}, {index}), _startTurnOnFinishMove={_startTurnOnFinishMove}", this);
         OnFinishMove?.Invoke(turn, index);
         if (_startTurnOnFinishMove) StartTurn(turn);
     }

@@ -27,7 +27,7 @@ public static class PhotonExtensions
             result = typed;
             return true;
         }
-        Log.Error($"TryGet[{key}({KindName<T>()})] from: {table} but found: [{PropertyValues.Describe(value)}({PropertyValues.KindName(value)})]");
+        Log.Error($"TryGet[{key}({KindName<T>()})] from: {PropertyText.Describe(table)} but found: [{PropertyText.Describe(value)}({PropertyValues.KindName(value)})]");
         return false;
     }
 
@@ -37,7 +37,7 @@ public static class PhotonExtensions
     {
         if (table == null || !table.TryGetValue(key, out var value) || value == null) return customDefault;
         if (value is T typed) return typed;
-        Log.Error($"Get[{key}({KindName<T>()})] from: {table} but found: [{PropertyValues.Describe(value)}({PropertyValues.KindName(value)})]");
+        Log.Error($"Get[{key}({KindName<T>()})] from: {PropertyText.Describe(table)} but found: [{PropertyText.Describe(value)}({PropertyValues.KindName(value)})]");
         return customDefault;
     }
 

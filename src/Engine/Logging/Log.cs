@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Globalization;
 using System.Text;
 using Engine.Core;
@@ -7,21 +8,60 @@ using Engine.Rendering;
 namespace Engine.Logging;
 
 /// <summary>
-/// The one logging helper: lines of the form " \t ({sibling})-{coloured name}  --  {message}" at three levels,
-/// written to the console and, once opened, to a log file. Logging never throws.
+/// The one logging helper: lines of the form " \t ({sibling})-{coloured name}  --  {message}" at four levels. Every
+/// line goes to the log file once opened (rotated at a size cap) and to <see cref="LineWritten"/> listeners; the
+/// console gets lines from <see cref="ConsoleLevel"/> up, without the colour markup. With nothing listening at a
+/// level, a line at that level returns at once, and interpolated messages (<see cref="LogMessage{TLevel}"/>) are
+/// not even formatted. A message longer than <see cref="MaxMessageLength"/> is shortened. Logging never throws.
 /// </summary>
 public static class Log
 {
+    /// <summary>Characters of a message kept in a line; the rest is cut with a note of how much.</summary>
+    public const int MaxMessageLength = 4000;
+
+    private const int MaxCachedTags = 512;
+
     private static readonly object s_gate = new();
-    private static StreamWriter? s_file;
+    private static readonly Dictionary<(string Name, Color Color), string> s_tags = new();
+    private static RotatingLogFile? s_file;
+    private static Action<LogLevel, string>? s_lineWritten;
 
     /// <summary>Raised for every line written, with its level (used by tests and on-screen consoles).</summary>
-    public static event Action<LogLevel, string>? LineWritten;
+    public static event Action<LogLevel, string>? LineWritten
+    {
+        add { lock (s_gate) s_lineWritten += value; }
+        remove { lock (s_gate) s_lineWritten -= value; }
+    }
 
     /// <summary>When false, lines go only to the file and listeners (quiet headless runs).</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>The lowest level shown on the console: warnings unless the run asked for more (<c>--verbose</c>).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>Whether a line at <paramref name="level"/> would reach anything: the console, the file or a listener.</summary>
+    public static bool IsEnabled(LogLevel level) =>
+        s_file != null || s_lineWritten != null || (ToConsole && level >= ConsoleLevel);
+
+    /// <summary>Per-turn detail.</summary>
+    public static void Verbose(LogMessage<VerboseLevel> message, object? context = null, Color? color = null)
+    {
+        if (message.Enabled) Write(LogLevel.Verbose, message.ToStringAndClear(), context, color);
+    }
+
+    public static void Verbose(string? message, object? context = null, Color? color = null) => Write(LogLevel.Verbose, message, context, color);
+
+    public static void Info(LogMessage<InfoLevel> message, object? context = null, Color? color = null)
+    {
+        if (message.Enabled) Write(LogLevel.Log, message.ToStringAndClear(), context, color);
+    }
+
     public static void Info(string? message, object? context = null, Color? color = null) => Write(LogLevel.Log, message, context, color);
+
+    public static void Warning(LogMessage<WarningLevel> message, object? context = null, Color? color = null)
+    {
+        if (message.Enabled) Write(LogLevel.Warning, message.ToStringAndClear(), context, color);
+    }
 
     public static void Warning(string? message, object? context = null, Color? color = null) => Write(LogLevel.Warning, message, context, color);
 
@@ -30,7 +70,7 @@ public static class Log
     public static void Exception(Exception e, string message, object? context = null) =>
         Write(LogLevel.Error, $"{message}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}", context, null);
 
-    /// <summary>Appends every following line to <paramref name="path"/> (created with its folder).</summary>
+    /// <summary>Appends every following line to <paramref name="path"/> (created with its folder), rotated at its cap.</summary>
     public static void OpenFile(string path)
     {
         try
@@ -38,8 +78,8 @@ public static class Log
             lock (s_gate)
             {
                 s_file?.Dispose();
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                s_file = null;
+                s_file = new RotatingLogFile(path);
             }
         }
         catch (Exception e)
@@ -59,20 +99,25 @@ public static class Log
 
     public static void Write(LogLevel level, string? message, object? context, Color? color)
     {
-        if (string.IsNullOrWhiteSpace(message)) return;
+        if (!IsEnabled(level) || string.IsNullOrWhiteSpace(message)) return;
         try
         {
-            var line = FormatLine(message, context, color);
+            message = Shorten(message, MaxMessageLength);
+            var (index, name) = Emitter(context);
+            var line = $" \t ({index})-{ColorTag(name, color ?? Color.White)}  --  {message}";
+            Action<LogLevel, string>? listeners;
             lock (s_gate)
             {
-                if (ToConsole)
+                if (ToConsole && level >= ConsoleLevel)
                 {
-                    if (level == LogLevel.Log) Console.Out.WriteLine(line);
-                    else Console.Error.WriteLine(line);
+                    var plain = $" \t ({index})-{name}  --  {message}";
+                    if (level == LogLevel.Error || level == LogLevel.Warning) Console.Error.WriteLine(plain);
+                    else Console.Out.WriteLine(plain);
                 }
                 s_file?.WriteLine($"{DateTime.UtcNow:O} [{level}]{line}");
+                listeners = s_lineWritten;
             }
-            LineWritten?.Invoke(level, line);
+            listeners?.Invoke(level, line);
         }
         catch
         {
@@ -83,6 +128,27 @@ public static class Log
     /// <summary>The line for a message emitted by <paramref name="context"/> (a scene object or component).</summary>
     public static string FormatLine(string message, object? context, Color? color = null)
     {
+        var (index, name) = Emitter(context);
+        return $" \t ({index})-{ColorTag(name, color ?? Color.White)}  --  {message}";
+    }
+
+    /// <summary><paramref name="text"/> cut to <paramref name="maxLength"/> characters with a note of what was left out.</summary>
+    public static string Shorten(string text, int maxLength) =>
+        text.Length <= maxLength ? text : string.Concat(text.AsSpan(0, maxLength), $"… ({text.Length - maxLength} more characters)");
+
+    /// <summary>"&lt;color=#RRGGBBAA&gt;text&lt;/color&gt;"; tags of names seen before are reused.</summary>
+    public static string ColorTag(string text, Color color)
+    {
+        lock (s_gate)
+        {
+            if (s_tags.TryGetValue((text, color), out var tag)) return tag;
+            if (s_tags.Count >= MaxCachedTags) s_tags.Clear();
+            return s_tags[(text, color)] = $"<color=#{color.ToHex()}>{text}</color>";
+        }
+    }
+
+    private static (int Index, string Name) Emitter(object? context)
+    {
         var obj = context switch
         {
             SceneObject o => o,
@@ -90,8 +156,7 @@ public static class Log
             _ => null,
         };
         var index = obj == null ? -1 : SafeSiblingIndex(obj);
-        var name = obj?.Name ?? context?.ToString() ?? "";
-        return $" \t ({index})-{ColorTag(name, color ?? Color.White)}  --  {message}";
+        return (index, obj?.Name ?? context?.ToString() ?? "");
     }
 
     private static int SafeSiblingIndex(SceneObject obj)
@@ -99,8 +164,6 @@ public static class Log
         try { return obj.SiblingIndex; }
         catch { return -1; }
     }
-
-    public static string ColorTag(string text, Color color) => $"<color=#{color.ToHex()}>{text}</color>";
 
     /// <summary>Writes a collection in the log's collection form; nested collections are written the same way.</summary>
     public static string Collection(IEnumerable? items, string? caption = null)

@@ -66,6 +66,20 @@ public class PhotonExtensionsTests
     };
 
     [Fact]
+    public void A_wrong_kind_read_beside_a_huge_value_logs_a_short_line()
+    {
+        Write(new PropertyTable { ["big"] = new byte[4 << 20], ["name"] = new string('n', 100_000), ["Turn"] = 5 });
+        using var log = new LogRecorder();
+
+        Assert.Equal(0, Room.GetProperty<short>("Turn", 0));
+        Assert.Equal("", Room.GetProperty("big", ""));
+
+        Assert.Equal(2, log.Errors.Count());
+        Assert.All(log.Errors, line => Assert.InRange(line.Length, 1, 600));
+        Assert.Contains(log.Errors, l => l.Contains($"… {4 << 20} bytes]") && l.Contains("(100000 characters)"));
+    }
+
+    [Fact]
     public void Reads_of_the_stored_kind_return_the_value_and_a_missing_room_or_player_reads_as_absent()
     {
         Write(new PropertyTable { ["b"] = (byte)7, ["a"] = new byte[] { 1, 2 } });
