@@ -1,3 +1,5 @@
+using System.Globalization;
+using Client.Data.Models;
 using Client.Data.Models.Content;
 
 namespace Client.Tests.Content;
@@ -22,4 +24,25 @@ public class CurrencyUnitsTests
     [InlineData(Currency.DM, 50, 50)]
     public void Display_amounts_become_backend_amounts_by_the_currency_multiplier(Currency currency, long display, int backend) =>
         Assert.Equal(backend, CurrencyUnits.ToBackend(currency, display));
+
+    [Theory]
+    [InlineData(",", "\u00a0")]
+    [InlineData("\u066b", "\u066c")]
+    public void A_mode_id_is_the_same_whatever_the_machine_culture(string decimalSeparator, string groupSeparator)
+    {
+        var saved = CultureInfo.CurrentCulture;
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberDecimalSeparator = decimalSeparator;
+        culture.NumberFormat.NumberGroupSeparator = groupSeparator;
+        try
+        {
+            CultureInfo.CurrentCulture = culture;
+            Assert.Equal($"1{decimalSeparator}5 K", CurrencyUnits.Short(1500));
+            Assert.Equal("Domino-Online-4-CN-1.5 K", new GameMode("x", Game.Domino, online: true, 4, Currency.CN, 1500).AuthoredId);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
 }

@@ -16,8 +16,9 @@ public static class CurrencyUnits
 
     public static long ToDisplay(Currency currency, int backendAmount) => (long)backendAmount * Multiplier(currency);
 
-    /// <summary>A display amount as short text: from a thousand on divided down and followed by " K", " M" or " B".</summary>
-    public static string Short(long displayAmount)
+    /// <summary>A display amount as short text: from a thousand on divided down and followed by " K", " M" or " B",
+    /// written for the player's culture (or <paramref name="culture"/>: ids use the invariant one).</summary>
+    public static string Short(long displayAmount, IFormatProvider? culture = null)
     {
         var abs = Math.Abs(displayAmount);
         var (divisor, suffix) = abs switch
@@ -27,7 +28,7 @@ public static class CurrencyUnits
             >= 1000 => (1e3, " K"),
             _ => (1d, ""),
         };
-        return (displayAmount / divisor).ToString("G", CultureInfo.CurrentCulture) + suffix;
+        return (displayAmount / divisor).ToString("G", culture ?? CultureInfo.CurrentCulture) + suffix;
     }
 
     /// <summary>A backend amount as short text (brought to display units first).</summary>

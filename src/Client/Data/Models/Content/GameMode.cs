@@ -1,3 +1,4 @@
+using System.Globalization;
 using Client.Art;
 using Engine.Rendering;
 
@@ -37,8 +38,10 @@ public sealed class GameMode : Item
 
     public void SetId(string id) => _id = id;
 
-    /// <summary>The id the authoring rule gives this mode: "{game}-{Online|Offline}-{players}-{currency}-{short fee}".</summary>
-    public string AuthoredId => $"{game}-{(online ? "Online" : "Offline")}-{playerCount}-{currency}-{CurrencyUnits.Short(enterFee)}";
+    /// <summary>The id the authoring rule gives this mode: "{game}-{Online|Offline}-{players}-{currency}-{short fee}", the
+    /// fee in the invariant culture so that every machine gives a mode the same id.</summary>
+    public string AuthoredId => string.Create(CultureInfo.InvariantCulture,
+        $"{game}-{(online ? "Online" : "Offline")}-{playerCount}-{currency}-{CurrencyUnits.Short(enterFee, CultureInfo.InvariantCulture)}");
 
     public override string ToString() =>
         $"GameMode[game={game}, online={online}, players={playerCount}, currency={currency}, enterFee={enterFee}, prize={prize}]";
