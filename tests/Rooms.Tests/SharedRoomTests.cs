@@ -140,6 +140,30 @@ public class SharedRoomTests
         Assert.Equal(["KickWarning(1) from #1 at 0", "Kick(1) from #1 at 2000"], seen);
     }
 
+    [Theory]
+    [InlineData("handover")]
+    [InlineData("master leaves")]
+    public void A_replayed_call_keeps_whether_its_sender_was_master_when_it_sent_it(string change)
+    {
+        var (a, _) = _shared.InRoom("a");
+        var (b, _) = _shared.InRoom("b");
+        a.RPC("Kick", RpcTarget.AllBufferedViaServer, (byte)1);
+        b.RPC("Kick", RpcTarget.AllBufferedViaServer, (byte)2);
+        _shared.Run();
+        if (change == "handover") a.SetMasterClient(a.CurrentRoom!.GetPlayer(2)!);
+        else a.LeaveRoom(becomeInactive: false);
+        _shared.Run();
+        Assert.True(b.IsMasterClient);
+
+        var (late, _) = _shared.Connect("late");
+        var seen = new List<string>();
+        late.AddRpcHandler("Kick", m => seen.Add($"Kick({m.Arguments[0]}) from #{m.SenderActorNumber} master={m.SentByMaster}"));
+        late.JoinRoom("r");
+        _shared.Run();
+
+        Assert.Equal(["Kick(1) from #1 master=True", "Kick(2) from #2 master=False"], seen);
+    }
+
     [Fact]
     public void Calls_buffered_for_others_are_not_replayed_to_their_own_sender_on_rejoin()
     {

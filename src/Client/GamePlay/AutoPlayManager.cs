@@ -121,8 +121,9 @@ public sealed class AutoPlayManager : Component
 
     private static bool IsMySeat(int seat) => GameManager.I?.MyPlayer is { } me && me.gameIndex == seat;
 
-    /// <summary>The seat of a warning or kick; false (logged) for malformed arguments or a sender that is not the
-    /// master client, the only one that counts timeouts.</summary>
+    /// <summary>The seat of a warning or kick; false (logged) for malformed arguments or a sender that was not the
+    /// master client when it sent the call (as the room service stamped it, also on a replay to a rejoining client:
+    /// the master may have left or handed over since).</summary>
     private bool TryReadSeat(RpcMessage message, out int seat)
     {
         seat = -1;
@@ -131,9 +132,9 @@ public sealed class AutoPlayManager : Component
             Log.Error($"{message.MethodName} from actor {message.SenderActorNumber} expects one byte seat but got: {Log.Collection(message.Arguments)}", this);
             return false;
         }
-        if (message.Sender is not { IsMasterClient: true })
+        if (!message.SentByMaster)
         {
-            Log.Warning($"{message.MethodName}({b}) from actor {message.SenderActorNumber} ignored: only the master client sends it", this);
+            Log.Warning($"{message.MethodName}({b}) from actor {message.SenderActorNumber} ignored: it was not master when it sent it", this);
             return false;
         }
         seat = b;

@@ -65,7 +65,8 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
     /// <summary>
     /// Builds <see cref="Players"/>: offline the local player, then seats i = 1 … count − 1 with actor i + 1 at
     /// my seat + i (the single opponent of a two-player match opposite, at + 2), named "Bot n" or "Player n";
-    /// online every room player in list order. Then raises <c>OnInit</c>.
+    /// online every room player in join order, seated by that order (the master publishes the seats as "gpi").
+    /// Then raises <c>OnInit</c>.
     /// </summary>
     public override void Init()
     {
@@ -91,8 +92,9 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         }
         else
         {
-            foreach (var roomPlayer in client.PlayerList)
+            foreach (var roomPlayer in client.PlayerList.OrderBy(p => p.ActorNumber))
                 if (ToGamePlayer(roomPlayer) is { } record) Players.Add(record);
+            GamePlayerConversion.PublishSeats(Players);
         }
         RaiseInit();
     }

@@ -60,16 +60,22 @@ public static class TurnExtensions
         });
     }
 
-    /// <summary>Master client only: opens the next turn with turn 1 falling to active-player index <paramref name="playerIndexOffset"/>.</summary>
+    /// <summary>
+    /// Master client only: opens the next turn with turn 1 falling to active-player index <paramref name="playerIndexOffset"/>,
+    /// and writes the rotation ("mpi") as the match's active players, so that it never falls back to the room's
+    /// player count: seats of players who left stay in the match and keep their turns.
+    /// </summary>
     public static bool SetTurn(this Room? room, byte playerIndexOffset)
     {
         if (room == null || !Network.Client.IsMasterClient) return false;
-        return room.SetProperties(new PropertyTable
+        var table = new PropertyTable
         {
             [PlayerIndexOffsetPropKey] = playerIndexOffset,
             [TurnPropKey] = (short)(room.GetTurn() + 1),
             [TurnStartPropKey] = Network.Client.ServerTimestamp,
-        });
+        };
+        if (GameManager.I is { ActivePlayerCount: > 0 and var active }) table[MaxPlayerIndexPropKey] = (byte)Math.Min(active, byte.MaxValue);
+        return room.SetProperties(table);
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
 
     private bool _active;
     private bool _turnTimedOut;
+    private bool _moveStarted;
     private bool _processingMove;
     private bool _startTurnOnFinishMove;
     private bool _startTurnOnActivation;
@@ -104,6 +105,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
         var index = GetPlayerIndex(turn);
         Log.Verbose($"StartMove({turn}, {index}), OnCancelTurnTimeout [then] OnStartMove", this);
         _turnTimedOut = true;
+        _moveStarted = true;
         OnCancelTurnTimeout?.Invoke(turn, index);
         OnStartMove?.Invoke(turn, index);
     }
@@ -162,6 +164,17 @@ public sealed class TurnManager : Component, IRoomCallbacks
         StartTurn(turn);
     }
 
+    /// <summary>
+    /// This client became master: a turn that already ran out here while another client was master (and was to be
+    /// played there) and has no move yet is timed out again, so the new master plays it.
+    /// </summary>
+    void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
+    {
+        if (!newMasterClient.IsLocal || !_turnTimedOut || _moveStarted || _processingMove) return;
+        Log.Warning($"Became master with turn {Turn} timed out and not played; timing it out again here", this);
+        _turnTimedOut = false;
+    }
+
     void IRoomCallbacks.OnJoinedRoom()
     {
         var client = Network.Client;
@@ -175,6 +188,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
     private void StartTurn(short turn)
     {
         _turnTimedOut = false;
+        _moveStarted = false;
         _startTurnOnFinishMove = false;
         _startTurnOnActivation = false;
         _localTurnStart = Network.Client.ServerTimestamp;
@@ -184,6 +198,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
     private void ResetFlags()
     {
         _turnTimedOut = false;
+        _moveStarted = false;
         _processingMove = false;
         _startTurnOnFinishMove = false;
         _startTurnOnActivation = false;

@@ -185,6 +185,32 @@ public class AutoPlayManagerTests
 
         Assert.True(rooms.Game.InRoom);
         Assert.False(AutoPlayManager.I.KickWarningShown);
-        Assert.Equal(2, log.Count("ignored: only the master client sends it"));
+        Assert.Equal(2, log.Count("ignored: it was not master when it sent it"));
+    }
+
+    // Alice (seat 0) is away while a kick for her seat is cached; the master changes before she comes back.
+    [Theory]
+    [InlineData("bob", "bob leaves", true)]
+    [InlineData("bob", "bob hands over to carol", true)]
+    [InlineData("carol", "bob hands over to carol", false)]
+    public void A_cached_kick_replayed_on_rejoin_is_judged_by_who_was_master_when_it_was_sent(string sender, string change, bool kicked)
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        var (_, others) = rooms.StartScriptedMatch("bob", "carol");
+        var (bob, carol) = (others[0], others[1]);
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom && bob.IsMasterClient, "alice drops out and bob is master");
+
+        (sender == "bob" ? bob : carol).RPC(AutoPlayManager.KickRpc, RpcTarget.AllBufferedViaServer, (byte)0);
+        rooms.Engine.Step(2);
+        if (change == "bob leaves") bob.LeaveRoom(becomeInactive: false);
+        else bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(carol.LocalPlayer.ActorNumber)!);
+        rooms.Require(() => carol.IsMasterClient, "carol is master");
+        var quit = () => ModalManager.lastModal?.title == "Disconnected_Title_ReachedPlayCountMax";
+        rooms.Require(() => rooms.Game.InRoom || quit(), "alice is back");
+        rooms.Engine.Step(5);
+
+        Assert.Equal(kicked, quit());
+        Assert.Equal(kicked, !rooms.Game.InRoom);
     }
 }

@@ -1,0 +1,83 @@
+using Client.GamePlay;
+using Client.Shared;
+using Client.Tests.Harness;
+using Rooms.Client;
+
+namespace Client.Tests.GamePlay;
+
+/// <summary>
+/// The framework with several clients in one room of the in-process service: the game's client runs the real turn
+/// manager, controller and auto-play; the others are plain clients that join, leave and take the master role.
+/// </summary>
+public class OnlineTurnTests
+{
+    /// <summary>Alice (the game's client) and <paramref name="others"/>, all ready, the match under way at turn 1.</summary>
+    private static (OnlineRooms Rooms, ScriptedGameManager Game, RoomClient[] Others) Running(int seats, params string[] others)
+    {
+        var rooms = new OnlineRooms(maxPlayers: seats);
+        var (game, remotes) = rooms.StartScriptedMatch(others);
+        game.MovesToFinish = _ => 1000;
+        foreach (var remote in remotes) remote.LocalPlayer.SetReady(true);
+        Assert.True(rooms.Engine.RunUntil(() => game.Turns.Count == 1, 30), "the first turn starts");
+        return (rooms, game, remotes);
+    }
+
+    // Players who were in the room and left before the match began still took actor numbers.
+    [Theory]
+    [InlineData(2, 1, new[] { 0, 2 })]
+    [InlineData(3, 2, new[] { 0, 1, 2 })]
+    [InlineData(4, 3, new[] { 0, 1, 2, 3 })]
+    public void Seats_follow_the_join_order_whatever_the_actor_numbers_and_the_master_publishes_them(int seats, int leftBefore, int[] expected)
+    {
+        var rooms = new OnlineRooms(maxPlayers: seats);
+        var early = Enumerable.Range(0, leftBefore).Select(i => rooms.NewRemote($"early{i}")).ToArray();
+        rooms.Join(early[0]);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        foreach (var client in early.Skip(1)) rooms.Join(client);
+        foreach (var client in early) client.LeaveRoom(becomeInactive: false);
+        rooms.Engine.Step(2);
+        var others = Enumerable.Range(1, seats - 1).Select(i => rooms.NewRemote($"p{i}")).ToArray();
+        foreach (var other in others) rooms.Join(other);
+        var game = rooms.Start<ScriptedGameManager>();
+        rooms.Require(() => game.Players.Count == seats, "the match is set up");
+        rooms.Engine.Step(3);
+
+        Assert.Equal(expected, game.Players.Select(p => p.gameIndex));
+        Assert.Equal(new[] { 2 }.Concat(Enumerable.Range(leftBefore + 2, seats - 1)), game.Players.Select(p => p.actorNumber));
+        Assert.Equal(expected, others[^1].PlayerList.OrderBy(p => p.ActorNumber).Select(p => p.GetProperty(Prefs.GamePlayerIndexPlayerKey, -1)));
+    }
+
+    [Fact]
+    public void After_a_player_leaves_for_good_every_seat_still_gets_its_turn_in_each_rotation()
+    {
+        var (rooms, game, others) = Running(3, "bob", "carol");
+        others[1].LeaveRoom(becomeInactive: false);
+
+        Assert.True(rooms.Engine.RunUntil(() => game.Turns.Count >= 10, 600), "turns go on");
+
+        var rotations = game.Turns.Skip(1).Take(9).Select(t => t.Seat).Chunk(3);
+        Assert.All(rotations, r => Assert.Equal(new[] { 0, 1, 2 }, r.Order()));
+        Assert.Equal((byte)3, rooms.Game.CurrentRoom.GetProperty<byte>(TurnExtensions.MaxPlayerIndexPropKey, 0));
+    }
+
+    [Theory]
+    [InlineData("bob leaves")]
+    [InlineData("bob hands back")]
+    public void A_turn_that_ran_out_under_another_master_is_played_by_the_client_that_becomes_master(string change)
+    {
+        var (rooms, game, others) = Running(3, "bob", "carol");
+        var bob = others[0];
+        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        Assert.True(rooms.Engine.RunUntil(() => game.Timeouts.Count == 1, 30), "turn 1 runs out while bob is master");
+        rooms.Engine.RunSeconds(2);
+        Assert.Empty(game.Moves);
+
+        if (change == "bob leaves") bob.LeaveRoom(becomeInactive: false);
+        else bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(1)!);
+
+        Assert.True(rooms.Engine.RunUntil(() => game.Turns.Count >= 2, 30), "the timed-out turn is played and the next one opens");
+        Assert.Equal(1, game.Moves.Values.Sum() - (game.Turns.Count - 2));
+    }
+}
