@@ -156,17 +156,24 @@ public abstract class GameManager : Component
         Log.Verbose($"StartTurn({turn}, {playerIndex}, {Network.Client.ServerTimestamp})", this);
     }
 
-    /// <summary>Every other player left: my player wins the whole match unless it already finished.</summary>
-    public virtual void OnOthersLeft()
+    /// <summary>
+    /// Every other player left the room: the match is over for the one left, whatever the round or the ranks. My
+    /// player, when still playing, finishes with <see cref="WinCause.OthersLeft"/> in the next free place; every
+    /// other player still playing loses; then <see cref="EndMatchAfterOthersLeft"/> runs. From then on
+    /// <see cref="OthersLeft"/> is true and no round or turn is to be opened.
+    /// </summary>
+    public abstract void OnOthersLeft();
+
+    /// <summary>Every other player left the room (see <see cref="OnOthersLeft"/>): no further round or turn is opened.</summary>
+    public bool OthersLeft { get; protected set; }
+
+    /// <summary>
+    /// Hook for the games, run once after the others left and every rank is final (the departed lost): end the match
+    /// on this client at once (stop a round in progress or about to start, show the final result). The win event of a
+    /// local win with <see cref="WinCause.OthersLeft"/> has gone through the game's own win before this.
+    /// </summary>
+    protected virtual void EndMatchAfterOthersLeft()
     {
-        var me = MyPlayer;
-        if (me is { Active: true })
-        {
-            Log.Info($"Wining The Whole Game at once - MyPlayer: {me}, WinCause: {WinCause.OthersLeft}", this);
-            Win(me, WinCause.OthersLeft);
-            return;
-        }
-        Log.Warning($"Others Left but we already have a rank so winning already happened - MyPlayer: {me}, WinCause: {WinCause.OthersLeft}", this);
     }
 
     /// <summary>Raises <see cref="OnWin"/>; the typed controller adds its typed event and says whether the winner fits.</summary>

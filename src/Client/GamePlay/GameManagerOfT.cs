@@ -131,6 +131,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         if (!immediate)
         {
             if (winner.Active) winner.rank = (byte)InActivePlayerCount;
+            if (cause.HasFlag(WinCause.OthersLeft)) RankDepartedAsLosers();
             var left = ActivePlayers;
             if (left.Count == 1) left[0].rank = GamePlayer.LoserRank;
         }
@@ -138,6 +139,28 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         client.CurrentRoom.SetMaxPlayerIndex((byte)ActivePlayerCount, leavingIndex);
         if (!client.OfflineMode && client.IsMasterClient && !immediate) UploadRanks(winner, cause);
         Log.Info($"Win winner: {winner}, winCause: {cause}, new InActivePlayerCount: {InActivePlayerCount}", this);
+    }
+
+    public override void OnOthersLeft()
+    {
+        var first = !OthersLeft;
+        OthersLeft = true;
+        var me = MyPlayer;
+        if (me == null) return;
+        if (me.Active)
+        {
+            Log.Info($"Wining The Whole Game at once - MyPlayer: {me}, WinCause: {WinCause.OthersLeft}", this);
+            Win(me, WinCause.OthersLeft);
+        }
+        else
+        {
+            Log.Warning($"Others Left but we already have a rank so winning already happened - MyPlayer: {me}, WinCause: {WinCause.OthersLeft}", this);
+            RankDepartedAsLosers();
+            var client = Network.Client;
+            client.CurrentRoom.SetMaxPlayerIndex((byte)ActivePlayerCount);
+            if (!client.OfflineMode && client.IsMasterClient) UploadRanks(null, WinCause.None);
+        }
+        if (first) EndMatchAfterOthersLeft();
     }
 
     /// <summary>Raises the base and the typed win event; false (logged) when the winner is missing or not an <typeparamref name="S"/>.</summary>
@@ -185,7 +208,15 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         if (last != null) Win(last, lastCause | WinCause.Immediate);
     }
 
-    private void UploadRanks(S winner, WinCause cause)
+    /// <summary>Players other than mine still playing when the others left lose.</summary>
+    private void RankDepartedAsLosers()
+    {
+        foreach (var player in Players)
+            if (player.Active && !player.isMine) player.rank = GamePlayer.LoserRank;
+    }
+
+    /// <summary>Writes every seat's rank, and <paramref name="cause"/> at the seat of <paramref name="winner"/> when there is one.</summary>
+    private void UploadRanks(S? winner, WinCause cause)
     {
         var room = Network.Client.CurrentRoom!;
         var seats = room.MaxPlayers;
@@ -197,7 +228,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
             : new byte[seats];
         for (var i = 0; i < seats; i++)
             if (Players.FirstOrDefault(p => p.actorNumber == i + 1) is { } player) ranks[i] = player.rank;
-        var winnerSeat = winner.actorNumber - 1;
+        var winnerSeat = (winner?.actorNumber ?? 0) - 1;
         if (winnerSeat >= 0 && winnerSeat < seats) causes[winnerSeat] = (byte)cause;
         room.SetProperties(new PropertyTable
         {

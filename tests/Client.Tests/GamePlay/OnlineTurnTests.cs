@@ -1,3 +1,4 @@
+using Client.Data.Models;
 using Client.GamePlay;
 using Client.Shared;
 using Client.Tests.Harness;
@@ -79,5 +80,31 @@ public class OnlineTurnTests
 
         Assert.True(rooms.Engine.RunUntil(() => game.Turns.Count >= 2, 30), "the timed-out turn is played and the next one opens");
         Assert.Equal(1, game.Moves.Values.Sum() - (game.Turns.Count - 2));
+    }
+
+    // Seats finishing before bob and carol leave, then every rank after (alice, bob, carol), and alice's win cause.
+    [Theory]
+    [InlineData(new int[0], new byte[] { 0, 254, 254 })]
+    [InlineData(new[] { 1 }, new byte[] { 1, 0, 254 })]
+    [InlineData(new[] { 0 }, new byte[] { 0, 254, 254 })]
+    [InlineData(new[] { 2, 0 }, new byte[] { 1, 254, 0 })]
+    public void When_the_others_leave_the_match_ends_at_once_for_the_one_left_with_the_departed_losing(int[] finishedBefore, byte[] ranks)
+    {
+        var (rooms, game, others) = Running(3, "bob", "carol");
+        foreach (var seat in finishedBefore) game.Win(game.Players.Single(p => p.gameIndex == seat), WinCause.Normal);
+        rooms.Engine.Step(2);
+        var turnsBefore = game.Turns.Count;
+
+        foreach (var other in others) other.LeaveRoom(becomeInactive: false);
+        rooms.Engine.RunSeconds(30);
+
+        Assert.True(game.OthersLeft);
+        Assert.Equal(ranks, game.Players.Select(p => p.rank));
+        Assert.Equal(0, game.ActivePlayerCount);
+        Assert.Equal(1, game.MatchEndsAfterOthersLeft);
+        Assert.False(TurnManager.I.Active);
+        Assert.Equal(turnsBefore, game.Turns.Count);
+        Assert.Equal(ranks, rooms.Game.CurrentRoom.GetProperty<byte[]>(Prefs.RanksRoomKey, []));
+        if (!finishedBefore.Contains(0)) Assert.Equal((0, WinCause.OthersLeft), game.Wins[^1]);
     }
 }

@@ -27,6 +27,7 @@ internal sealed class ScriptedGameManager : GameManager<ScriptedGameManager, Scr
     public readonly List<(int Seat, WinCause Cause)> Wins = new();
     public readonly Dictionary<int, int> Moves = new();
     public int CountDownFinishes;
+    public int MatchEndsAfterOthersLeft;
 
     protected override ScriptedPlayer? ToGamePlayer(Player? player) => GamePlayerConversion.Fill(new ScriptedPlayer(), player);
 
@@ -55,6 +56,8 @@ internal sealed class ScriptedGameManager : GameManager<ScriptedGameManager, Scr
         Wins.Add((winner.gameIndex, cause));
         RaiseOnWinEvent(winner, cause);
     }
+
+    protected override void EndMatchAfterOthersLeft() => MatchEndsAfterOthersLeft++;
 
     void IRoomCallbacks.OnRoomPropertiesUpdate(Rooms.Protocol.PropertyTable propertiesThatChanged) => RoomUpdates++;
 
