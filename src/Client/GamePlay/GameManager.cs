@@ -222,6 +222,8 @@ public abstract class GameManager : Component
         lifecycle.OnInit += Init;
         lifecycle.OnStartCountDown += StartCountDown;
         lifecycle.OnOthersLeft += OnOthersLeft;
+        // Room callbacks that arrived between the scene's creation and this start may already have set the match up.
+        if (lifecycle.Initialized && GamePlayers.Count == 0) Init();
     }
 
     /// <summary>Destruction hook: removes the subscriptions from whichever manager still exists.</summary>

@@ -17,6 +17,8 @@ public sealed class StartCountDownWhenReady : Component
     {
         _lifecycle = PhotonGameManager.I;
         _lifecycle.OnAllReadyStateChange += OnAllReadyStateChange;
+        // Every client may have been ready before this start.
+        OnAllReadyStateChange(_lifecycle.GameStarted);
     }
 
     protected override void OnDestroy()

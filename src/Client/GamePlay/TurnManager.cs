@@ -83,6 +83,9 @@ public sealed class TurnManager : Component, IRoomCallbacks
         }
     }
 
+    /// <summary>The turn ("Turn" and its "TStart") the last move started on this client belongs to; (0, 0) before any.</summary>
+    public (short Turn, int TurnStart) MoveTurn { get; private set; }
+
     /// <summary>Whether a move is being carried out (between <see cref="StartMove"/> and <see cref="FinishMove"/>).</summary>
     public bool ProcessingMove => _processingMove;
 
@@ -106,6 +109,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
         Log.Verbose($"StartMove({turn}, {index}), OnCancelTurnTimeout [then] OnStartMove", this);
         _turnTimedOut = true;
         _moveStarted = true;
+        MoveTurn = (turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0));
         OnCancelTurnTimeout?.Invoke(turn, index);
         OnStartMove?.Invoke(turn, index);
     }

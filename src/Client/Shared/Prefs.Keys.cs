@@ -37,6 +37,10 @@ public static partial class Prefs
     /// <summary>Room, string, lobby-visible: id of the game mode played in the room.</summary>
     public const string GameModeIdRoomKey = "gmId";
 
+    /// <summary>Room, byte[14]: the master's state digest after a completed move, with the turn it belongs to:
+    /// "Turn" (short), "TStart" (int) and the digest (ulong), little-endian (see <c>MatchDigestSync</c>).</summary>
+    public const string StateDigestRoomKey = "sd";
+
     // Player keys.
 
     /// <summary>Player, string: backend account id.</summary>

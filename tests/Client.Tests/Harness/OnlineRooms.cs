@@ -20,7 +20,9 @@ internal sealed class OnlineRooms
 {
     public const string RoomName = "OnlineTestRoom";
 
-    public OnlineRooms(int maxPlayers = 2)
+    /// <param name="maxPlayers">Seats of the test room.</param>
+    /// <param name="service">The room service to use; by default a new one on this engine's real-time clock.</param>
+    public OnlineRooms(int maxPlayers = 2, LocalRoomService? service = null)
     {
         MaxPlayers = maxPlayers;
         Engine = new FrameStepper();
@@ -29,7 +31,7 @@ internal sealed class OnlineRooms
         Prefs.ResetStatics();
         Prefs.ActiveGameMode = new GameMode("Test-Online", Client.Data.Models.Game.Domino, online: true, maxPlayers, Currency.CN, 100);
         Prefs.GameRoomName = RoomName;
-        Service = new LocalRoomService(() => Time.RealTime);
+        Service = service ?? new LocalRoomService(() => Time.RealTime);
         RoomServiceSetup.Install(Service);
     }
 

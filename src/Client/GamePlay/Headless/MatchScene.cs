@@ -7,8 +7,8 @@ namespace Client.GamePlay.Headless;
 public static class MatchScene
 {
     /// <summary>
-    /// Builds turn manager, room lifecycle, the controller <typeparamref name="T"/>, auto-play and a countdown starter
-    /// on a new root; <paramref name="build"/> adds the game's own pieces (board, panels, settings) before anything
+    /// Builds turn manager, room lifecycle, the controller <typeparamref name="T"/>, auto-play, the state-digest check
+    /// (<see cref="MatchDigestSync"/>) and a countdown starter on a new root; <paramref name="build"/> adds the game's own pieces (board, panels, settings) before anything
     /// awakes. The match then sets itself up over the next frames, as a loaded scene does.
     /// </summary>
     public static T Build<T>(float turnDuration, Action<SceneObject, T>? build, out SceneObject root) where T : GameManager, new()
@@ -19,6 +19,7 @@ public static class MatchScene
         root.AddComponent<PhotonGameManager>();
         var controller = root.AddComponent<T>();
         root.AddComponent<AutoPlayManager>();
+        root.AddComponent<MatchDigestSync>();
         root.AddComponent<StartCountDownWhenReady>();
         build?.Invoke(root, controller);
         root.SetActive(true);
