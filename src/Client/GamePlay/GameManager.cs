@@ -143,6 +143,14 @@ public abstract class GameManager : Component
     {
     }
 
+    /// <summary>
+    /// This client became master after the running turn's move finished here, before a next turn came: ask for what
+    /// follows the move (as <see cref="OnFinishMove"/> does on the master). Nothing by default.
+    /// </summary>
+    public virtual void OnTakeOverAfterMove(short turn, byte playerIndex)
+    {
+    }
+
     /// <summary>A turn started for active-player index <paramref name="playerIndex"/>.</summary>
     public virtual void StartTurn(short turn, byte playerIndex)
     {
@@ -218,6 +226,7 @@ public abstract class GameManager : Component
         turns.OnTurnTimeout += TurnTimeout;
         turns.OnCancelTurnTimeout += CancelTurnTimeout;
         turns.OnFinishMove += OnFinishMove;
+        turns.OnTakeOverAfterMove += OnTakeOverAfterMove;
         var lifecycle = PhotonGameManager.I;
         lifecycle.OnInit += Init;
         lifecycle.OnStartCountDown += StartCountDown;
@@ -236,6 +245,7 @@ public abstract class GameManager : Component
             turns.OnTurnTimeout -= TurnTimeout;
             turns.OnCancelTurnTimeout -= CancelTurnTimeout;
             turns.OnFinishMove -= OnFinishMove;
+            turns.OnTakeOverAfterMove -= OnTakeOverAfterMove;
         }
         if (SingletonManager.TryGet<PhotonGameManager>(out var lifecycle))
         {

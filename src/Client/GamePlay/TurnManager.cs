@@ -44,6 +44,13 @@ public sealed class TurnManager : Component, IRoomCallbacks
     /// <summary>A move finished; the game usually asks for the next turn here.</summary>
     public event Action<short, byte>? OnFinishMove;
 
+    /// <summary>
+    /// This client became master after the running turn's move finished here and before a next turn arrived: the
+    /// old master may have finished the move after handing over (or before taking the role), so nobody asked for the
+    /// next turn. The game asks for it now, as it does after a move on the master.
+    /// </summary>
+    public event Action<short, byte>? OnTakeOverAfterMove;
+
     /// <summary>The room's current turn number (0: none). Setting it writes a fresh turn, on the master client only.</summary>
     public short Turn
     {
@@ -170,12 +177,21 @@ public sealed class TurnManager : Component, IRoomCallbacks
 
     /// <summary>
     /// This client became master: a turn that already ran out here while another client was master (and was to be
-    /// played there) and has no move yet is timed out again, so the new master plays it.
+    /// played there) and has no move yet is timed out again, so the new master plays it; a turn whose move already
+    /// finished here is handed to <see cref="OnTakeOverAfterMove"/>, so the new master opens what follows it.
     /// </summary>
     void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
     {
-        if (!newMasterClient.IsLocal || !_turnTimedOut || _moveStarted || _processingMove) return;
-        Log.Warning($"Became master with turn {Turn} timed out and not played; timing it out again here", this);
+        if (!newMasterClient.IsLocal || !_active || _processingMove) return;
+        var turn = Turn;
+        if (_moveStarted)
+        {
+            Log.Warning($"Became master after the move of turn {turn} finished; continuing from it", this);
+            OnTakeOverAfterMove?.Invoke(turn, GetPlayerIndex(turn));
+            return;
+        }
+        if (!_turnTimedOut) return;
+        Log.Warning($"Became master with turn {turn} timed out and not played; timing it out again here", this);
         _turnTimedOut = false;
     }
 

@@ -82,6 +82,25 @@ public class OnlineTurnTests
         Assert.Equal(1, game.Moves.Values.Sum() - (game.Turns.Count - 2));
     }
 
+    [Fact]
+    public void A_move_that_finished_under_another_master_is_followed_by_the_next_turn_from_the_client_that_becomes_master()
+    {
+        var (rooms, game, others) = Running(3, "bob", "carol");
+        var bob = others[0];
+        game.MovesByItself = _ => true;
+        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        // Bob opens turn 1 anew; alice plays it while bob is master, so she does not ask for turn 2.
+        bob.CurrentRoom!.SetProperties(new Rooms.Protocol.PropertyTable { [TurnExtensions.TurnPropKey] = (short)1, [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp });
+        Assert.True(rooms.Engine.RunUntil(() => game.Moves.Values.Sum() == 1, 30), "the move of turn 1 is made while bob is master");
+        rooms.Engine.RunSeconds(3);
+        Assert.All(game.Turns, t => Assert.Equal((short)1, t.Turn));
+
+        bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(1)!);
+
+        Assert.True(rooms.Engine.RunUntil(() => game.Turns[^1].Turn == 2, 5), "alice opens the next turn");
+    }
+
     // Seats finishing before bob and carol leave, then every rank after (alice, bob, carol), and alice's win cause.
     [Theory]
     [InlineData(new int[0], new byte[] { 0, 254, 254 })]

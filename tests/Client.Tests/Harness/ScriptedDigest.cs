@@ -14,13 +14,13 @@ internal sealed class ScriptedDigest(ScriptedGameManager game) : IMatchStateDige
     {
         get
         {
-            var hash = 14695981039346656037UL;
+            var hash = new Fnv();
             foreach (var player in game.Players)
             {
-                hash = (hash ^ (ulong)game.Moves.GetValueOrDefault(player.gameIndex)) * 1099511628211UL;
-                hash = (hash ^ player.rank) * 1099511628211UL;
+                hash.Add(game.Moves.GetValueOrDefault(player.gameIndex));
+                hash.Add(player.rank);
             }
-            return hash ^ Salt;
+            return hash.Value ^ Salt;
         }
     }
 

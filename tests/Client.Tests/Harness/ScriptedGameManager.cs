@@ -50,6 +50,8 @@ internal sealed class ScriptedGameManager : GameManager<ScriptedGameManager, Scr
         if (Network.IsMasterClient && ActivePlayerCount > 1) TurnManager.I.StartNextTurn();
     }
 
+    public override void OnTakeOverAfterMove(short turn, byte playerIndex) => OnFinishMove(turn, playerIndex);
+
     public override void Win(ScriptedPlayer winner, WinCause cause)
     {
         base.Win(winner, cause);

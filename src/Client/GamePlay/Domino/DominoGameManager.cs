@@ -471,6 +471,12 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         else Win(player, WinCause.Normal);
     }
 
+    /// <summary>Became master after a play finished here: the next turn, unless the play ended the round.</summary>
+    public override void OnTakeOverAfterMove(short turn, byte playerIndex)
+    {
+        if (!Table.RoundOver) TurnManager.I.StartNextTurn();
+    }
+
     private void WinLeastPoints()
     {
         BlockedRounds++;

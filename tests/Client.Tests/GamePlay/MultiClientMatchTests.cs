@@ -1,0 +1,35 @@
+using Client.Tests.Harness.Worlds;
+
+namespace Client.Tests.GamePlay;
+
+/// <summary>Seeded whole matches played by several complete game clients on one room service and clock.</summary>
+public class MultiClientMatchTests
+{
+    public static TheoryData<int, int> Seeds()
+    {
+        var data = new TheoryData<int, int>();
+        for (var seed = 1; seed <= 24; seed++) data.Add(2 + seed % 3, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_domino_match_stays_equal_on_every_client_and_ends_with_one_result(int players, int seed)
+    {
+        var run = SeededMatchRun.Play(nameof(WorldEntry.StartDomino), players, seed, Disturbances.None);
+
+        Assert.True(run.Fault == null, run.Fault);
+        Assert.NotNull(run.Result);
+        Assert.True(run.AgreedMoves > 10, $"only {run.AgreedMoves} moves compared");
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void A_disturbed_domino_match_stays_equal_on_every_client_and_ends_with_one_result(int players, int seed)
+    {
+        var run = SeededMatchRun.Play(nameof(WorldEntry.StartDomino), players, seed, new Disturbances(Drops: 0, HandOvers: 0.02, Leaves: 1));
+
+        Assert.True(run.Fault == null, run.Fault);
+        Assert.NotNull(run.Result);
+    }
+}

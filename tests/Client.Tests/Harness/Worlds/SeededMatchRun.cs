@@ -1,0 +1,120 @@
+using Rooms.Client;
+
+namespace Client.Tests.Harness.Worlds;
+
+/// <summary>What a seeded multi-client run does to the room while the match is played.</summary>
+/// <param name="Drops">Chance per second that a client's connection drops (it rejoins by itself).</param>
+/// <param name="HandOvers">Chance per second that the master hands its role to another client in the room.</param>
+/// <param name="Leaves">Clients that leave for good at some point (never the last two).</param>
+internal sealed record Disturbances(double Drops = 0, double HandOvers = 0, int Leaves = 0)
+{
+    public static Disturbances None { get; } = new();
+}
+
+/// <summary>
+/// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
+/// the seed says: connections dropped and taken up again, master hand-overs, players leaving for good. Whenever every
+/// client in the room rests after the same move, their digests must be equal; at the end every client still in the
+/// room must report the same result. The first fault found is kept with the seed and each client's state.
+/// </summary>
+internal sealed class SeededMatchRun
+{
+    private readonly SharedRoomWorlds _worlds;
+    private readonly Random _random;
+    private readonly Disturbances _disturbances;
+    private readonly HashSet<ClientWorld> _gone = new();
+    private string _lastCheckedLabel = "";
+
+    private SeededMatchRun(string[] users, int seed, Disturbances disturbances, string start)
+    {
+        Seed = seed;
+        _random = new Random(seed);
+        _disturbances = disturbances;
+        _worlds = new SharedRoomWorlds(users);
+        _worlds.Each(start, seed);
+    }
+
+    public int Seed { get; }
+
+    /// <summary>Moves after which every client in the room agreed.</summary>
+    public int AgreedMoves { get; private set; }
+
+    /// <summary>The first disagreement or hang, with the seed; null when the match ran clean.</summary>
+    public string? Fault { get; private set; }
+
+    /// <summary>The result every client still in the room reported.</summary>
+    public string? Result { get; private set; }
+
+    /// <summary>Plays a match to its end (or <paramref name="maxSeconds"/> of virtual time) and checks it.</summary>
+    public static SeededMatchRun Play(string start, int players, int seed, Disturbances disturbances, double maxSeconds = 3600)
+    {
+        var run = new SeededMatchRun(new[] { "alice", "bob", "carol", "dave" }[..players], seed, disturbances, start);
+        run.Run(maxSeconds);
+        return run;
+    }
+
+    private IEnumerable<ClientWorld> Present => _worlds.Worlds.Where(w => !_gone.Contains(w) && !w.Call<bool>(nameof(WorldEntry.HasQuit)));
+
+    private void Run(double maxSeconds)
+    {
+        var ended = _worlds.RunUntil(() =>
+        {
+            Disturb();
+            Check();
+            return Fault != null || Present.All(w => w.Client!.InRoom && w.Call<bool>(nameof(WorldEntry.MatchOver)));
+        }, maxSeconds);
+        if (Fault != null) return;
+        if (!ended)
+        {
+            Fault = $"seed {Seed}: no end after {maxSeconds} s; {States()}";
+            return;
+        }
+        var results = Present.Select(w => w.Call<string>(nameof(WorldEntry.Result))).Distinct().ToArray();
+        if (results.Length == 1) Result = results[0];
+        else Fault = $"seed {Seed}: the clients end with different results: {string.Join(" | ", results)}";
+    }
+
+    /// <summary>Compares digests once every client in the room has finished the same move and none is moving.</summary>
+    private void Check()
+    {
+        var present = Present.Where(w => w.Client!.InRoom).ToArray();
+        if (present.Length == 0) return;
+        var labels = present.Select(w => w.Call<string>(nameof(WorldEntry.MoveLabel))).Distinct().ToArray();
+        if (labels.Length != 1 || labels[0].StartsWith("0/", StringComparison.Ordinal) || labels[0].EndsWith(" moving", StringComparison.Ordinal) ||
+            labels[0] == _lastCheckedLabel) return;
+        _lastCheckedLabel = labels[0];
+        if (present.Select(w => w.Call<ulong>(nameof(WorldEntry.Digest))).Distinct().Count() == 1)
+        {
+            AgreedMoves++;
+            return;
+        }
+        Fault = $"seed {Seed}: the clients differ after the move of turn {labels[0]}; {States()}";
+    }
+
+    private string States() => string.Join("\n", Present.Select(w =>
+        $"{w.Name} ({w.Client!.NickName}{(w.Client.IsMasterClient ? ", master" : "")}{(w.Client.InRoom ? "" : ", away")}): {w.Call<string>(nameof(WorldEntry.Dump))}"));
+
+    private void Disturb()
+    {
+        var perFrame = SharedRoomWorlds.FrameSeconds;
+        var inRoom = Present.Where(w => w.Client!.InRoom).ToArray();
+        if (inRoom.Length < 2) return;
+        if (_random.NextDouble() < _disturbances.Drops * perFrame)
+        {
+            var world = inRoom[_random.Next(inRoom.Length)];
+            _worlds.Service.DropConnection(world.Client!.AuthUserId!, DisconnectCause.ClientTimeout);
+        }
+        if (_random.NextDouble() < _disturbances.HandOvers * perFrame && inRoom.FirstOrDefault(w => w.Client!.IsMasterClient) is { } master)
+        {
+            var others = inRoom.Where(w => w != master).ToArray();
+            var next = others[_random.Next(others.Length)].Client!.LocalPlayer.ActorNumber;
+            if (master.Client!.CurrentRoom?.GetPlayer(next) is { } player) master.Client.SetMasterClient(player);
+        }
+        if (_gone.Count < _disturbances.Leaves && inRoom.Length > 2 && _random.NextDouble() < perFrame / 60)
+        {
+            var world = inRoom[_random.Next(inRoom.Length)];
+            world.Client!.LeaveRoom(becomeInactive: false);
+            _gone.Add(world);
+        }
+    }
+}
