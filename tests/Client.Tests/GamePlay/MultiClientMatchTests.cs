@@ -32,4 +32,16 @@ public class MultiClientMatchTests
         Assert.True(run.Fault == null, run.Fault);
         Assert.NotNull(run.Result);
     }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(4, 2)]
+    public void A_ludo_match_of_idle_players_is_played_for_them_alike_everywhere_until_kicks_leave_one(int players, int seed)
+    {
+        var run = SeededMatchRun.Play(nameof(WorldEntry.StartIdleLudo), players, seed, Disturbances.None);
+
+        Assert.True(run.Fault == null, run.Fault);
+        Assert.NotNull(run.Result);
+        Assert.True(run.AgreedMoves > 10, $"only {run.AgreedMoves} moves compared");
+    }
 }

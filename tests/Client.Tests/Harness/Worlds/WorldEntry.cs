@@ -1,5 +1,6 @@
 using Client.GamePlay;
 using Client.GamePlay.Domino;
+using Client.GamePlay.Ludo;
 using Client.Shared;
 using Client.Systems.PromotSystem;
 using Rooms.Client;
@@ -84,6 +85,15 @@ public static class WorldEntry
         s_sync = match.SceneObject.GetComponent<MatchDigestSync>();
         s_match = new WorldMatch(() => DominoStateDigest.Of(match), () => DominoStateDigest.Dump(match),
             () => match.MatchOver, () => $"winner {match.MatchWinner?.gameIndex} " + Ranks(match));
+    }
+
+    /// <summary>A classic Ludo match of the room's size whose humans never roll: every turn runs out and the master plays it.</summary>
+    public static void StartIdleLudo(int seed)
+    {
+        var match = LudoMatch.Start(new LudoMatchOptions { PlayerCount = Rooms.MaxPlayers, Seed = seed, UseBots = false }, new LudoSettings());
+        s_sync = match.Root.GetComponent<MatchDigestSync>();
+        s_match = new WorldMatch(() => LudoStateDigest.Of(match), () => LudoStateDigest.Dump(match),
+            () => match.Manager.MatchOver || (match.Manager.Players.Count > 0 && match.Manager.ActivePlayerCount == 0), () => Ranks(match.Manager));
     }
 
     public static void SetReady() => Rooms.Game.LocalPlayer.SetReady(true);
