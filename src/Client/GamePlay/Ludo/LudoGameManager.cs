@@ -179,6 +179,15 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         if (MatchOver) OnMatchOver?.Invoke();
     }
 
+    /// <summary>The others left after my player had finished: the match ends here too (a win of mine has ended it already).</summary>
+    protected override void EndMatchAfterOthersLeft()
+    {
+        if (MatchOver) return;
+        MatchOver = true;
+        TurnTimerRunning = false;
+        OnMatchOver?.Invoke();
+    }
+
     private void OnMoveCall(RpcMessage message)
     {
         if (message.Arguments is [byte pawnIndex, byte moves]) _board.Move(pawnIndex, moves);
