@@ -1,3 +1,4 @@
+using Client.GamePlay.Ludo.Rules;
 using System.Collections;
 using System.Numerics;
 using Engine.Core;

@@ -33,4 +33,8 @@ public sealed record LudoMatchOptions
 
     public BotLevel BotLevel { get; init; } = BotLevel.Normal;
 
+    /// <summary>A level per seat (colour 0..3) that overrides <see cref="BotLevel"/>; null or short: the common level.</summary>
+    public IReadOnlyList<BotLevel>? SeatBotLevels { get; init; }
+
+    public BotLevel BotLevelOf(int seat) => SeatBotLevels is { } levels && seat >= 0 && seat < levels.Count ? levels[seat] : BotLevel;
 }

@@ -1,3 +1,4 @@
+using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.Headless;
 using Engine.Routines;
 
@@ -36,8 +37,12 @@ public static class LudoSimulation
     /// <summary>Virtual time after which a match that has not ended counts as stuck.</summary>
     public const double MaxSeconds = 6 * 3600;
 
-    /// <summary>Plays one match with every seat a bot (the local one too).</summary>
-    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds)
+    /// <summary>
+    /// Plays one match with every seat a bot (the local one too); <paramref name="transcript"/>, when given, receives
+    /// every roll and the pawn it moved.
+    /// </summary>
+    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds,
+        List<LudoPlay>? transcript = null)
     {
         options = options with { UseBots = true, LocalIsBot = true };
         var engine = new FrameStepper(frameStep);
@@ -51,12 +56,18 @@ public static class LudoSimulation
         match.Manager.OnInit += () =>
         {
             foreach (var display in match.Displays.Displays)
+            {
+                var colour = display.GamePlayerIndex;
                 display.Dice!.OnRolled += face =>
                 {
                     rolls++;
                     if (face == DiceFaceDrawer.SixFace) sixes++;
+                    transcript?.Add(new LudoPlay(colour, face + 1, -1));
                 };
+            }
         };
+        if (transcript != null)
+            match.Board.MoveStarted += (pawn, _) => transcript[^1] = transcript[^1] with { Pawn = match.Board.GetLocalPawnIndex(pawn) };
         var start = engine.Seconds;
         var finished = engine.RunUntil(() => match.Manager.MatchOver, maxSeconds);
         if (finished) checker.CheckFinish(match.Manager);

@@ -1,3 +1,4 @@
+using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.Ludo;
 using Engine.Core;
 using Engine.Logging;

@@ -1,6 +1,7 @@
+using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.Ludo;
 
-namespace Client.Tests.Ludo;
+namespace Client.Tests.Ludo.Rules;
 
 public class DiceFaceDrawerTests
 {
