@@ -4,27 +4,6 @@ using Engine.Routines;
 
 namespace Client.GamePlay.Ludo;
 
-/// <summary>The outcome of one headless match.</summary>
-public sealed record LudoMatchReport(
-    int Seed,
-    LudoVariant Variant,
-    IReadOnlyList<(int Seat, byte Rank)> Ranks,
-    int Turns,
-    int Captures,
-    int Rolls,
-    int Sixes,
-    bool Finished,
-    double GameSeconds,
-    IReadOnlyList<string> Breaks)
-{
-    public bool Ok => Finished && Breaks.Count == 0;
-
-    public string Line() =>
-        $"seed {Seed} {Variant}: ranks [{string.Join(" ", Ranks.Select(r => $"{r.Seat}:{(r.Rank == 254 ? "L" : (r.Rank + 1).ToString())}"))}]" +
-        $" turns {Turns} captures {Captures} sixes {Sixes}/{Rolls} ({(Rolls == 0 ? 0 : Sixes * 100.0 / Rolls):0.0}%)" +
-        $" game {GameSeconds:0}s{(Finished ? "" : " UNFINISHED")}{(Breaks.Count == 0 ? "" : $" BROKEN: {string.Join("; ", Breaks.Take(3))}")}";
-}
-
 /// <summary>
 /// Plays whole bot matches headless on a fresh engine and virtual clock, through the same match scene and offline
 /// room as the window, checking the rules as it goes.
@@ -42,7 +21,7 @@ public static class LudoSimulation
     /// every roll and the pawn it moved.
     /// </summary>
     public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds,
-        List<LudoPlay>? transcript = null)
+        List<LudoRollAndMove>? transcript = null)
     {
         options = options with { UseBots = true, LocalIsBot = true };
         var engine = new FrameStepper(frameStep);
@@ -62,7 +41,7 @@ public static class LudoSimulation
                 {
                     rolls++;
                     if (face == DiceFaceDrawer.SixFace) sixes++;
-                    transcript?.Add(new LudoPlay(colour, face + 1, -1));
+                    transcript?.Add(new LudoRollAndMove(colour, face + 1, -1));
                 };
             }
         };

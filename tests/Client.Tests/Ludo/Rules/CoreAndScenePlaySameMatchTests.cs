@@ -18,8 +18,8 @@ public class CoreAndScenePlaySameMatchTests
     public void Rolls_moves_and_places_agree(LudoVariant variant, int players, int localSeat, int seed)
     {
         var options = new LudoMatchOptions { Variant = variant, PlayerCount = players, LocalSeat = localSeat, Seed = seed };
-        var sceneTranscript = new List<LudoPlay>();
-        var coreTranscript = new List<LudoPlay>();
+        var sceneTranscript = new List<LudoRollAndMove>();
+        var coreTranscript = new List<LudoRollAndMove>();
 
         var scene = LudoSimulation.Play(options, new LudoSettings(), transcript: sceneTranscript);
         var core = LudoCoreSimulation.Play(options, transcript: coreTranscript);

@@ -10,7 +10,7 @@ public static class LudoCoreSimulation
     private static readonly (int Min, int Max) s_passedTurnsMinMax = (3, 5);
 
     /// <summary>Plays one match; <paramref name="transcript"/>, when given, receives every roll and the pawn it moved.</summary>
-    public static LudoMatchReport Play(LudoMatchOptions options, bool check = true, List<LudoPlay>? transcript = null)
+    public static LudoMatchReport Play(LudoMatchOptions options, bool check = true, List<LudoRollAndMove>? transcript = null)
     {
         var random = new Random(options.Seed);
         Span<int> seats = stackalloc int[options.PlayerCount];
@@ -34,12 +34,12 @@ public static class LudoCoreSimulation
             var count = state.LegalMoves(legal);
             if (count == 0)
             {
-                transcript?.Add(new LudoPlay(colour, state.Roll, -1));
+                transcript?.Add(new LudoRollAndMove(colour, state.Roll, -1));
                 state.Pass();
                 continue;
             }
             var pawn = count == 1 ? legal[0] : LudoBot.Choose(state, legal[..count], options.BotLevelOf(colour), random);
-            transcript?.Add(new LudoPlay(colour, state.Roll, pawn));
+            transcript?.Add(new LudoRollAndMove(colour, state.Roll, pawn));
             checker?.BeforeMove(state);
             var result = state.Apply(pawn);
             checker?.AfterMove(state, result);

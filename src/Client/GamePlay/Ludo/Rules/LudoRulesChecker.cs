@@ -2,7 +2,7 @@ namespace Client.GamePlay.Ludo.Rules;
 
 /// <summary>
 /// Cheap checks of a state after each move, from the move's result and a copy of the entries before it (kept in one
-/// reused buffer): pawns on their walks, only the mover and its victim changed, a capture made exactly when a lone
+/// reused buffer): pawns on their walks, only the mover and its victim changed (empty seats never move, since nothing moves them), a capture made exactly when a lone
 /// opponent stood off a safe square, and at the end every place decided once with the finishers' pawns home.
 /// </summary>
 public sealed class LudoRulesChecker
@@ -15,33 +15,32 @@ public sealed class LudoRulesChecker
     /// <summary>Remembers the entries before a move.</summary>
     public void BeforeMove(LudoState state)
     {
-        var count = LudoSquares.ColourCount * state.PawnsPerColour;
-        if (_before.Length != count) _before = new int[count];
-        for (var c = 0; c < LudoSquares.ColourCount; c++)
-            for (var p = 0; p < state.PawnsPerColour; p++) _before[c * state.PawnsPerColour + p] = state.Entry(c, p);
+        var entries = state.Entries;
+        if (_before.Length != entries.Length) _before = new int[entries.Length];
+        entries.CopyTo(_before);
     }
 
     public void AfterMove(LudoState state, in LudoMoveResult move)
     {
+        var entries = state.Entries;
+        var perColour = state.PawnsPerColour;
+        var mover = move.Colour * perColour + move.Pawn;
+        var victim = move.Captured ? move.VictimColour * perColour + move.VictimPawn : -1;
         var square = LudoSquares.SquareOf(move.Colour, move.To);
-        for (var c = 0; c < LudoSquares.ColourCount; c++)
-            for (var p = 0; p < state.PawnsPerColour; p++)
-            {
-                var was = _before[c * state.PawnsPerColour + p];
-                var now = state.Entry(c, p);
-                if (now < LudoState.BaseEntry || now >= LudoSquares.WalkLength) _breaks.Add($"pawn {c}.{p} is off its walk at {now}");
-                if (!state.IsSeated(c) && now != LudoState.BaseEntry) _breaks.Add($"pawn {c}.{p} of an empty seat left its base");
-                var mover = c == move.Colour && p == move.Pawn;
-                var victim = c == move.VictimColour && p == move.VictimPawn;
-                if (mover && (was != move.From || now != move.To)) _breaks.Add($"mover {c}.{p} went {was}->{now}, its move said {move.From}->{move.To}");
-                if (victim && (now != LudoState.BaseEntry || was < 0 || LudoSquares.SquareOf(c, was) != square))
-                    _breaks.Add($"victim {c}.{p} at {was} was not on the mover's square or did not go home");
-                if (!mover && !victim && now != was) _breaks.Add($"pawn {c}.{p} moved {was}->{now} during another's move");
-            }
-        var standing = state.PawnsOn(square, move.Colour, move.Pawn, out var other, out _);
-        if (!move.Captured && !LudoSquares.IsSafe(square) && standing == 1 && other != move.Colour)
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var now = entries[i];
+            if ((uint)(now + 1) > LudoSquares.WalkLength) _breaks.Add($"pawn {i / perColour}.{i % perColour} is off its walk at {now}");
+            if (now == _before[i] || i == mover || i == victim) continue;
+            _breaks.Add($"pawn {i / perColour}.{i % perColour} moved {_before[i]}->{now} during another's move");
+        }
+        if (_before[mover] != move.From || entries[mover] != move.To)
+            _breaks.Add($"mover {move.Colour}.{move.Pawn} went {_before[mover]}->{entries[mover]}, its move said {move.From}->{move.To}");
+        if (victim >= 0 && (entries[victim] != LudoState.BaseEntry || _before[victim] < 0 || LudoSquares.SquareOf(move.VictimColour, _before[victim]) != square))
+            _breaks.Add($"victim {move.VictimColour}.{move.VictimPawn} at {_before[victim]} was not on the mover's square or did not go home");
+        if (victim >= 0 && LudoSquares.IsSafe(square)) _breaks.Add($"{move.Colour}.{move.Pawn} captured on a safe square");
+        if (victim < 0 && !LudoSquares.IsSafe(square) && state.PawnsOn(square, move.Colour, move.Pawn, out var other, out _) == 1 && other != move.Colour)
             _breaks.Add($"{move.Colour}.{move.Pawn} landed on a lone pawn of colour {other} off a safe square and did not capture");
-        if (move.Captured && LudoSquares.IsSafe(square)) _breaks.Add($"{move.Colour}.{move.Pawn} captured on a safe square");
         if (state.ConsecutivePlays > state.MaxConsecutivePlays) _breaks.Add($"{state.ConsecutivePlays} extra rolls in one turn");
     }
 

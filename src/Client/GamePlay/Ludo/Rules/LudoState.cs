@@ -17,6 +17,8 @@ public sealed class LudoState
     public const byte LoserRank = 254;
 
     private readonly int[] _entries;
+    private readonly int[] _squares;
+    private readonly byte[] _standing = new byte[LudoSquares.SquareCount];
     private readonly byte[] _ranks = new byte[LudoSquares.ColourCount];
     private readonly bool[] _seated = new bool[LudoSquares.ColourCount];
     private readonly bool[] _homeOpen = new bool[LudoSquares.ColourCount];
@@ -27,6 +29,7 @@ public sealed class LudoState
         Variant = variant;
         PawnsPerColour = pawnsPerColour;
         _entries = new int[LudoSquares.ColourCount * pawnsPerColour];
+        _squares = new int[_entries.Length];
     }
 
     /// <summary>
@@ -38,13 +41,14 @@ public sealed class LudoState
         if (pawnsPerColour < 2) throw new ArgumentOutOfRangeException(nameof(pawnsPerColour), "Every colour needs at least two pawns.");
         var state = new LudoState(variant, pawnsPerColour);
         Array.Fill(state._entries, BaseEntry);
+        Array.Fill(state._squares, -1);
         Array.Fill(state._ranks, PlayingRank);
         foreach (var seat in seats) state._seated[seat] = true;
         for (var colour = 0; colour < LudoSquares.ColourCount; colour++)
         {
             state._homeOpen[colour] = variant == LudoVariant.Classic;
             if (variant == LudoVariant.Quick && state._seated[colour])
-                for (var p = 0; p < 2; p++) state._entries[colour * pawnsPerColour + p] = StartEntry;
+                for (var p = 0; p < 2; p++) state.Put(colour, p, StartEntry);
         }
         state.CurrentSeat = firstSeat;
         state.Turn = 1;
@@ -75,12 +79,36 @@ public sealed class LudoState
 
     public int Entry(int colour, int pawn) => _entries[colour * PawnsPerColour + pawn];
 
+    /// <summary>Every pawn's entry, colour by colour (pawn p of colour c at c × <see cref="PawnsPerColour"/> + p).</summary>
+    public ReadOnlySpan<int> Entries => _entries;
+
     /// <summary>Stands a pawn on an entry at once (a rejoin or a test position); false outside the walk.</summary>
     public bool SetEntry(int colour, int pawn, int entry)
     {
         if (!IsPawn(colour, pawn) || entry < BaseEntry || entry >= LudoSquares.WalkLength) return false;
-        _entries[colour * PawnsPerColour + pawn] = entry;
+        Put(colour, pawn, entry);
         return true;
+    }
+
+    private void Put(int colour, int pawn, int entry)
+    {
+        var index = colour * PawnsPerColour + pawn;
+        var counted = _ranks[colour] == PlayingRank;
+        if (counted && _squares[index] >= 0) _standing[_squares[index]]--;
+        _entries[index] = entry;
+        _squares[index] = entry < 0 ? -1 : LudoSquares.SquareOf(colour, entry);
+        if (counted && _squares[index] >= 0) _standing[_squares[index]]++;
+    }
+
+    /// <summary>Sets a colour's rank, keeping the counts of pawns standing on squares to the colours still playing.</summary>
+    private void PutRank(int colour, byte rank)
+    {
+        var wasCounted = _ranks[colour] == PlayingRank;
+        _ranks[colour] = rank;
+        if (wasCounted == (rank == PlayingRank)) return;
+        var delta = wasCounted ? -1 : 1;
+        for (var i = colour * PawnsPerColour; i < (colour + 1) * PawnsPerColour; i++)
+            if (_squares[i] >= 0) _standing[_squares[i]] = (byte)(_standing[_squares[i]] + delta);
     }
 
     public bool IsPawn(int colour, int pawn) => colour >= 0 && colour < LudoSquares.ColourCount && pawn >= 0 && pawn < PawnsPerColour;
@@ -95,7 +123,7 @@ public sealed class LudoState
     /// <summary>Takes a place decided outside the board (a leave, a rejoin); the last player left ends the match.</summary>
     public void SetRank(int colour, byte rank)
     {
-        _ranks[colour] = rank;
+        PutRank(colour, rank);
         if (PlayingCount() <= 1 && rank != PlayingRank) EndMatch();
     }
 
@@ -123,21 +151,24 @@ public sealed class LudoState
     }
 
     /// <summary>Where <paramref name="roll"/> takes the pawn; from the base always its start; -1 past home.</summary>
-    public int Target(int colour, int pawn, int roll)
+    public int Target(int colour, int pawn, int roll) => TargetFrom(colour, Entry(colour, pawn), roll);
+
+    /// <summary><see cref="NextEntry"/> taken <paramref name="roll"/> times at once.</summary>
+    private int TargetFrom(int colour, int entry, int roll)
     {
-        var entry = Entry(colour, pawn);
         if (entry == BaseEntry) return StartEntry;
-        for (var i = 0; i < roll && entry != -1; i++) entry = NextEntry(colour, entry);
-        return entry;
+        if (entry < BaseEntry || roll < 0) return -1;
+        var target = entry + roll;
+        if (entry < LudoSquares.HomeEntranceEntry && target >= LudoSquares.HomeEntranceEntry && !_homeOpen[colour])
+            return target - LudoSquares.HomeEntranceEntry + WrapEntry;
+        return target < LudoSquares.WalkLength ? target : -1;
     }
 
     /// <summary>A pawn in its base needs a six; any other moves when the roll keeps it on its walk (home by the exact roll).</summary>
-    public bool CanMove(int colour, int pawn, int roll)
-    {
-        var entry = Entry(colour, pawn);
-        if (entry == BaseEntry) return roll == 6;
-        return Target(colour, pawn, roll) >= 0;
-    }
+    public bool CanMove(int colour, int pawn, int roll) => MoveTarget(colour, Entry(colour, pawn), roll) >= 0;
+
+    /// <summary>The entry a pawn at <paramref name="entry"/> reaches with <paramref name="roll"/>, or -1 when it cannot move.</summary>
+    private int MoveTarget(int colour, int entry, int roll) => entry == BaseEntry && roll != 6 ? -1 : TargetFrom(colour, entry, roll);
 
     public bool IsAnyPawnOut(int colour)
     {
@@ -161,19 +192,20 @@ public sealed class LudoState
     {
         colour = -1;
         pawn = -1;
+        var except = exceptColour * PawnsPerColour + exceptPawn;
+        var standing = _standing[square] - (IsPawn(exceptColour, exceptPawn) && _squares[except] == square && _ranks[exceptColour] == PlayingRank ? 1 : 0);
+        if (standing == 0) return 0;
         var count = 0;
-        for (var c = 0; c < LudoSquares.ColourCount; c++)
+        var squares = _squares.AsSpan();
+        for (var i = 0; i < squares.Length; i++)
         {
-            if (!IsPlaying(c)) continue;
-            for (var p = 0; p < PawnsPerColour; p++)
+            if (squares[i] != square || i == except) continue;
+            var c = i / PawnsPerColour;
+            if (_ranks[c] != PlayingRank) continue;
+            if (count++ == 0)
             {
-                var entry = _entries[c * PawnsPerColour + p];
-                if (entry < 0 || (c == exceptColour && p == exceptPawn) || LudoSquares.SquareOf(c, entry) != square) continue;
-                if (count++ == 0)
-                {
-                    colour = c;
-                    pawn = p;
-                }
+                colour = c;
+                pawn = i - c * PawnsPerColour;
             }
         }
         return count;
@@ -184,8 +216,9 @@ public sealed class LudoState
     {
         if (Phase != LudoPhase.AwaitingMove) return 0;
         var count = 0;
-        for (var p = 0; p < PawnsPerColour; p++)
-            if (CanMove(CurrentSeat, p, Roll)) moves[count++] = p;
+        var entries = _entries.AsSpan(CurrentSeat * PawnsPerColour, PawnsPerColour);
+        for (var p = 0; p < entries.Length; p++)
+            if (MoveTarget(CurrentSeat, entries[p], Roll) >= 0) moves[count++] = p;
         return count;
     }
 
@@ -239,16 +272,17 @@ public sealed class LudoState
     public bool TryApply(int pawn, out LudoMoveResult result)
     {
         result = default;
-        if (!IsLegal(pawn)) return false;
+        if (Phase != LudoPhase.AwaitingMove || (uint)pawn >= (uint)PawnsPerColour) return false;
         var colour = CurrentSeat;
         var from = Entry(colour, pawn);
-        var to = Target(colour, pawn, Roll);
-        _entries[colour * PawnsPerColour + pawn] = to;
+        var to = MoveTarget(colour, from, Roll);
+        if (to < 0) return false;
+        Put(colour, pawn, to);
 
         var square = LudoSquares.SquareOf(colour, to);
         if (!LudoSquares.IsSafe(square) && PawnsOn(square, colour, pawn, out var victimColour, out var victimPawn) == 1 && victimColour != colour)
         {
-            _entries[victimColour * PawnsPerColour + victimPawn] = BaseEntry;
+            Put(victimColour, victimPawn, BaseEntry);
             _captures[colour]++;
             if (Variant == LudoVariant.Quick) _homeOpen[colour] = true;
             result = new LudoMoveResult(colour, pawn, from, to, victimColour, victimPawn, LudoTurnEnd.RollAgain);
@@ -284,7 +318,7 @@ public sealed class LudoState
         var finished = 0;
         for (var c = 0; c < LudoSquares.ColourCount; c++)
             if (IsSeated(c) && _ranks[c] != PlayingRank) finished++;
-        _ranks[colour] = (byte)finished;
+        PutRank(colour, (byte)finished);
         if (PlayingCount() <= 1)
         {
             EndMatch();
@@ -296,7 +330,7 @@ public sealed class LudoState
     private void EndMatch()
     {
         for (var c = 0; c < LudoSquares.ColourCount; c++)
-            if (IsPlaying(c)) _ranks[c] = LoserRank;
+            if (IsPlaying(c)) PutRank(c, LoserRank);
         Phase = LudoPhase.Over;
         Roll = 0;
         ConsecutivePlays = 0;
@@ -339,6 +373,8 @@ public sealed class LudoState
             Rolls = Rolls,
         };
         _entries.CopyTo(copy._entries, 0);
+        _squares.CopyTo(copy._squares, 0);
+        _standing.CopyTo(copy._standing, 0);
         _ranks.CopyTo(copy._ranks, 0);
         _seated.CopyTo(copy._seated, 0);
         _homeOpen.CopyTo(copy._homeOpen, 0);
