@@ -29,7 +29,7 @@ public static class LudoSimulation
         if (!engine.RunUntil(() => !join.IsRunning, 10))
             return new LudoMatchReport(options.Seed, options.Variant, [], 0, 0, 0, 0, false, engine.Seconds, ["the offline room was not joined"]);
         var match = LudoMatch.Start(options, settings);
-        var checker = new LudoInvariantChecker(match.Board);
+        var checker = new LudoInvariantChecker(match.Board, match.Manager);
         var rolls = 0;
         var sixes = 0;
         match.Manager.OnInit += () =>

@@ -231,11 +231,12 @@ public sealed class LudoState
 
     /// <summary>
     /// A turn opened by the match (the framework's rotation): <paramref name="colour"/> is to roll. A different seat
-    /// than the rules expected (a leave, a kick) starts without extra rolls.
+    /// than the rules expected (a leave, a kick) starts without extra rolls; the same seat keeps a roll already taken.
     /// </summary>
     public void BeginTurn(int colour)
     {
-        if (Phase == LudoPhase.Over) return;
+        // A roll that arrived before this client opened the turn (its last walk still running) is kept.
+        if (Phase == LudoPhase.Over || (colour == CurrentSeat && Phase == LudoPhase.AwaitingMove)) return;
         if (colour != CurrentSeat) ConsecutivePlays = 0;
         CurrentSeat = colour;
         Phase = LudoPhase.AwaitingRoll;
