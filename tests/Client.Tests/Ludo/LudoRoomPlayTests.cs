@@ -93,6 +93,27 @@ public class LudoRoomPlayTests
     }
 
     [Fact]
+    public void A_client_whose_board_went_astray_takes_the_pawns_up_again_from_the_room()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.Roll(room.Bob, bob, 2);
+        room.Move(room.Bob, bob, 0, 3);
+        room.Settle();
+        var manager = room.Match.Manager;
+        var agreed = manager.StateDigest;
+        var dump = manager.DumpState();
+
+        room.Match.Board.RestorePawn(room.Match.Board.BoardSets[bob].Pawns[0], 30);
+        Assert.NotEqual(agreed, manager.StateDigest);
+        manager.RetakeStateFromRoom();
+
+        Assert.Equal(agreed, manager.StateDigest);
+        Assert.Equal(dump, manager.DumpState());
+        Assert.Equal(4, room.Entry(bob, 0));
+    }
+
+    [Fact]
     public void A_tap_crossing_the_masters_time_out_play_is_taken_in_the_rooms_order_and_the_later_one_refused()
     {
         var room = new Room();

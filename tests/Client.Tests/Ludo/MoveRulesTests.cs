@@ -169,4 +169,16 @@ public class MoveRulesTests
         Assert.False(f.Board.BoardSets[0].HomeEntrance.IsLocked);
         Assert.Equal(56, f.Board.GetTargetBlockIndex(mover, 6));
     }
+
+    [Fact]
+    public void A_win_starts_the_next_players_turn_without_extra_rolls_also_in_the_room()
+    {
+        var (f, match) = NewBoard(LudoVariant.Classic);
+        match.IsOnline = true;
+        f.Board.ConsecutivePlayes = 2;
+        match.Calls.Clear();
+        f.Board.OnWin(0, [1, 2, 3]);
+        Assert.Equal(0, f.Board.ConsecutivePlayes);
+        Assert.Equal(["cp=0"], match.Calls);
+    }
 }

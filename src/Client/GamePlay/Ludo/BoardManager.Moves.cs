@@ -90,7 +90,7 @@ public sealed partial class BoardManager
         var match = Match;
         if (match == null || gamePlayerIndex != match.ActiveColour || _offeredThisRoll) return;
         if (_rules.Phase != LudoPhase.AwaitingMove || _rules.CurrentSeat != gamePlayerIndex || _rules.Roll != moves) return;
-        Log.Info($"DiceRolled {moves} c{gamePlayerIndex}", this);
+        Log.Info($"DiceRolled. moves={moves}, gamePlayerIndex={gamePlayerIndex}, activePlayer={match.ActiveColour}", this);
         _offeredThisRoll = true;
         _moves = moves;
         _moveablePawns.Clear();
@@ -152,7 +152,7 @@ public sealed partial class BoardManager
             Log.Error($"Couldn't find pawn with global index: {pawnIndex}, moves: {moves}", this);
             return;
         }
-        Log.Info($"Move p{pawnIndex} {moves}", this);
+        Log.Info($"Move - pawnIndex: {pawnIndex}, pawn: {pawn}, moves: {moves}, targetBlockIndex: {GetTargetBlockIndex(pawn, moves)}", this);
         Move(pawn, moves);
     }
 
@@ -223,7 +223,7 @@ public sealed partial class BoardManager
     /// <summary>The walk has ended: the capture, the pawn home, the six or the pass that the rules decided play out.</summary>
     public void MovedAll(Pawn pawn, int moves)
     {
-        Log.Info($"MovedAll {pawn.GamePlayerIndex}.{GetLocalPawnIndex(pawn)} {moves} cp{ConsecutivePlayes}", this);
+        Log.Info($"MovedAll - pawn: {pawn}, moves: {moves}, ConsectivePlayes: {ConsecutivePlayes}", this);
         Landing?.Invoke(pawn, moves);
         var match = Match;
         var landing = _landing;
@@ -243,6 +243,7 @@ public sealed partial class BoardManager
                 match.Win(pawn.GamePlayerIndex);
                 break;
             case LudoTurnEnd.RollAgain:
+                if (landing.To != LudoSquares.HomeEntry) Log.Info($"MovedAll - Playing againg because we got 6, ConsecutivePlayes={ConsecutivePlayes}", this);
                 PublishConsecutivePlays();
                 match.RestartTurn();
                 break;
