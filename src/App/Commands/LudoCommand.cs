@@ -18,7 +18,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
     public string Game => variant == LudoVariant.Quick ? "quickludo" : "ludo";
 
     public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full: through the match scene] [--quiet: summary only] {BotLevelArgs.Usage} | " +
-                           $"--play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--board|--pawns|--dice SKIN_ID] {BotLevelArgs.Usage}";
+                           $"--play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--check-rules: log every broken rule] [--board|--pawns|--dice SKIN_ID] {BotLevelArgs.Usage}";
 
     public int Simulate(SimulationContext context)
     {
@@ -76,7 +76,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         {
             Variant = variant, PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), LocalIsBot = args.Has("--auto"), Seed = seed,
             BoardSkinId = args.Value("--board") ?? "", PawnSkinId = args.Value("--pawns") ?? "", DiceSkinId = args.Value("--dice") ?? "",
-            BotLevel = level, SeatBotLevels = seatLevels,
+            BotLevel = level, SeatBotLevels = seatLevels, CheckRules = args.Has("--check-rules"),
         });
         return true;
     }

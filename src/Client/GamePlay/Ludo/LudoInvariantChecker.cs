@@ -1,4 +1,5 @@
 using Client.GamePlay.Ludo.Rules;
+using Engine.Logging;
 
 namespace Client.GamePlay.Ludo;
 
@@ -14,14 +15,30 @@ public sealed class LudoInvariantChecker
     private readonly List<string> _breaks = new();
     private readonly Block[] _squares;
     private readonly Dictionary<Pawn, int> _listed = new();
+    private int _logged;
 
-    /// <summary>Attaches to the board; the view is compared with the rules at every turn start of <paramref name="manager"/>, when no pawn walks.</summary>
-    public LudoInvariantChecker(BoardManager board, LudoGameManager manager)
+    /// <summary>
+    /// Attaches to the board; the view is compared with the rules at every turn start of <paramref name="manager"/>, when
+    /// no pawn walks. With <paramref name="logBreaks"/> every new break is also logged as an error there (a checked match
+    /// played in the window).
+    /// </summary>
+    public LudoInvariantChecker(BoardManager board, LudoGameManager manager, bool logBreaks = false)
     {
         _board = board;
         _squares = board.BoardSets.SelectMany(s => s.Blocks).Distinct().ToArray();
         board.RulesChecker = _rules;
-        manager.OnStartTurn += _ => CheckPlacement();
+        manager.OnStartTurn += _ =>
+        {
+            CheckPlacement();
+            if (logBreaks) LogNewBreaks();
+        };
+    }
+
+    private void LogNewBreaks()
+    {
+        if (_rules.Breaks.Count + _breaks.Count == _logged) return;
+        var all = Breaks.ToList();
+        for (; _logged < all.Count; _logged++) Log.Error($"Ludo rules broken: {all[_logged]}", _board);
     }
 
     public IEnumerable<string> Breaks => _rules.Breaks.Concat(_breaks);

@@ -23,13 +23,13 @@ public static class LudoSimulation
     public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds,
         List<LudoRollAndMove>? transcript = null)
     {
-        options = options with { UseBots = true, LocalIsBot = true };
+        options = options with { UseBots = true, LocalIsBot = true, CheckRules = true };
         var engine = new FrameStepper(frameStep);
         var join = RoutineRunner.Start(LudoRoom.Join(options));
         if (!engine.RunUntil(() => !join.IsRunning, 10))
             return new LudoMatchReport(options.Seed, options.Variant, [], 0, 0, 0, 0, false, engine.Seconds, ["the offline room was not joined"]);
         var match = LudoMatch.Start(options, settings);
-        var checker = new LudoInvariantChecker(match.Board, match.Manager);
+        var checker = match.Checker!;
         var rolls = 0;
         var sixes = 0;
         match.Manager.OnInit += () =>
