@@ -25,7 +25,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;
         if (!BotLevelArgs.TryRead(context.Args, out var level, out var seatLevels))
         {
-            context.Output.WriteLine($"simulate {Game}: bad bot level in '{context.Args}'. Usage: {Usage}");
+            context.Output.WriteLine($"simulate {Game}: bad arguments '{context.Args}'. Usage: {Usage}");
             return 2;
         }
         var full = context.Args.Has("--full");

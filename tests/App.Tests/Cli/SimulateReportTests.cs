@@ -38,6 +38,8 @@ public class SimulateReportTests
     [InlineData("quickludo", "--matches 0")]
     [InlineData("domino", "--seed x")]
     [InlineData("ludo", "--matches")]
+    [InlineData("ludo", "--bot-level expert")]
+    [InlineData("quickludo", "--bot-levels hard,3")]
     public void A_bad_argument_is_named_with_the_usage_and_nothing_is_played(string game, string args)
     {
         var (code, lines) = Simulate([game, .. args.Split(' ')]);
@@ -46,5 +48,19 @@ public class SimulateReportTests
         var usage = GameCommands.Find(game)!.Usage;
         Assert.Equal($"simulate {game}: bad arguments '{args}'. Usage: {usage}", lines[^1]);
         Assert.DoesNotContain(lines, l => l.Contains(" matches in "));
+    }
+
+    [Theory]
+    [InlineData("", "rules core")]
+    [InlineData("--full", "full path")]
+    public void Ludo_plays_on_the_rules_unless_full_and_names_each_winning_seats_level(string full, string path)
+    {
+        var (code, lines) = Simulate(["quickludo", "--matches", "6", "--quiet", "--bot-levels", "hard,normal,normal,normal", .. full.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+
+        Assert.Equal(ExitCodes.Success, code);
+        var summary = Assert.Single(lines, l => l.StartsWith("quickludo 4 players: 6 matches", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("match ", StringComparison.Ordinal));
+        Assert.Contains($"), {path}, ", summary);
+        Assert.Matches(@"first places seat 0 \(hard\) \d+ = \d+\.\d%", summary);
     }
 }

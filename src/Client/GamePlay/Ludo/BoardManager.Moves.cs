@@ -43,16 +43,11 @@ public sealed partial class BoardManager
     /// <summary>Raised on every client when a pawn starts its walk, with the roll.</summary>
     public event Action<Pawn, int>? MoveStarted;
 
-    /// <summary>Raised when the walk has ended, before the landing is played out.</summary>
-    public event Action<Pawn, int>? Landing;
-
     /// <summary>Raised when a pawn is sent back to its base by <c>capturer</c>.</summary>
     public event Action<Pawn, Pawn>? Captured;
 
     /// <summary>Raised for each hop of a walk, with the hopping pawn (its skin's step sound).</summary>
     public event Action<Pawn>? Stepped;
-
-    public int MaxConsecutivePlayes => _rules.MaxConsecutivePlays;
 
     public void OnStartTurn(int colour)
     {
@@ -224,7 +219,6 @@ public sealed partial class BoardManager
     public void MovedAll(Pawn pawn, int moves)
     {
         Log.Info($"MovedAll - pawn: {pawn}, moves: {moves}, ConsectivePlayes: {ConsecutivePlayes}", this);
-        Landing?.Invoke(pawn, moves);
         var match = Match;
         var landing = _landing;
         if (match == null || landing.Colour != pawn.GamePlayerIndex || landing.Pawn != GetLocalPawnIndex(pawn)) return;

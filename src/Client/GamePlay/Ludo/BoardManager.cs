@@ -183,12 +183,6 @@ public sealed partial class BoardManager : Component
 
     public bool TryGetBoardSet(Pawn pawn, out BoardSet set) => TryGetBoardSet(pawn.GamePlayerIndex, out set);
 
-    /// <summary>The entry one step further on the colour's walk: base to start, a locked entry wraps to 0, -1 past home.</summary>
-    public int GetNextBlockIndex(int playerIndex, int blockIndex) =>
-        TryGetBoardSet(playerIndex, out _) ? _rules.NextEntry(playerIndex, blockIndex) : -1;
-
-    public int GetNextBlockIndex(Pawn pawn) => GetNextBlockIndex(pawn.GamePlayerIndex, pawn.BlockIndex);
-
     /// <summary>Where <paramref name="moves"/> steps take the pawn; a pawn in base always lands on its start; -1 past home.</summary>
     public int GetTargetBlockIndex(Pawn pawn, int moves) =>
         GetLocalPawnIndex(pawn) is var local and >= 0 ? _rules.Target(pawn.GamePlayerIndex, local, moves) : -1;
@@ -223,9 +217,6 @@ public sealed partial class BoardManager : Component
         }
         return null;
     }
-
-    /// <summary>Whether the block index is the last entry (home) of the pawn's walk.</summary>
-    public bool IsHome(Pawn pawn) => TryGetBoardSet(pawn, out var set) && pawn.BlockIndex == set.Blocks.Length - 1;
 
     public bool TryGetBlock(Pawn pawn, out Block block)
     {
