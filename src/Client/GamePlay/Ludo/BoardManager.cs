@@ -77,9 +77,9 @@ public sealed partial class BoardManager : Component
     };
 
     /// <summary>
-    /// Sets the board up for a match: turned to the local colour, only the active colours' pawns shown and
-    /// kept upright facing the centre, and in the quick variant the home entrances locked and two pawns of
-    /// every active colour on their start squares.
+    /// Sets the board up for a match from a fresh rules state: turned to the local colour, only the active colours'
+    /// pawns shown and kept upright facing the centre, and (the quick variant) locked home entrances and the pawns
+    /// that start on their start squares.
     /// </summary>
     public void Setup(int localColour, IReadOnlyCollection<int> activeColours, LudoVariant variant)
     {
@@ -100,18 +100,15 @@ public sealed partial class BoardManager : Component
                 pawn.RecordBasePosition();
                 pawn.ResetDirection(Center, -1f);
             }
-            if (!active) continue;
-            if (variant == LudoVariant.Quick)
-            {
-                set.HomeEntrance.IsLocked = true;
-                set.HomeEntrance.Transform.Rotation = 0f;
-            }
+            if (!active || _rules.IsHomeEntranceOpen(colour)) continue;
+            set.HomeEntrance.IsLocked = true;
+            set.HomeEntrance.Transform.Rotation = 0f;
         }
         OnInit?.Invoke();
-        if (variant != LudoVariant.Quick) return;
-        foreach (var colour in activeColours)
+        // The pawns the rules start outside their base (the quick start) stand on their squares.
+        foreach (var colour in seats)
         {
-            if (!TryGetBoardSet(colour, out var set)) continue;
+            var set = _boardSets[colour];
             for (var p = 0; p < set.Pawns.Length; p++)
                 if (_rules.Entry(colour, p) is var entry and >= 0) PlaceOn(set.Pawns[p], set.Blocks[entry], entry);
         }
