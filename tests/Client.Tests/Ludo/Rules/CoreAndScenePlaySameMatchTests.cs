@@ -1,3 +1,4 @@
+using Client.GamePlay;
 using Client.GamePlay.Ludo;
 using Client.GamePlay.Ludo.Rules;
 
@@ -7,17 +8,23 @@ namespace Client.Tests.Ludo.Rules;
 public class CoreAndScenePlaySameMatchTests
 {
     [Theory]
-    [InlineData(LudoVariant.Classic, 4, 0, 1)]
-    [InlineData(LudoVariant.Classic, 4, 0, 7)]
-    [InlineData(LudoVariant.Classic, 2, 0, 3)]
-    [InlineData(LudoVariant.Classic, 3, 2, 11)]
-    [InlineData(LudoVariant.Quick, 4, 0, 5)]
-    [InlineData(LudoVariant.Quick, 4, 1, 8)]
-    [InlineData(LudoVariant.Quick, 2, 3, 13)]
-    [InlineData(LudoVariant.Quick, 3, 0, 21)]
-    public void Rolls_moves_and_places_agree(LudoVariant variant, int players, int localSeat, int seed)
+    [InlineData(LudoVariant.Classic, 4, 0, 1, "")]
+    [InlineData(LudoVariant.Classic, 4, 0, 7, "")]
+    [InlineData(LudoVariant.Classic, 2, 0, 3, "")]
+    [InlineData(LudoVariant.Classic, 3, 2, 11, "")]
+    [InlineData(LudoVariant.Classic, 4, 0, 2, "Hard,Normal,Easy,Normal")]
+    [InlineData(LudoVariant.Quick, 4, 0, 5, "")]
+    [InlineData(LudoVariant.Quick, 4, 1, 8, "")]
+    [InlineData(LudoVariant.Quick, 2, 3, 13, "")]
+    [InlineData(LudoVariant.Quick, 3, 0, 21, "")]
+    [InlineData(LudoVariant.Quick, 4, 2, 9, "Easy,Hard,Normal,Hard")]
+    public void Rolls_moves_and_places_agree(LudoVariant variant, int players, int localSeat, int seed, string seatLevels)
     {
-        var options = new LudoMatchOptions { Variant = variant, PlayerCount = players, LocalSeat = localSeat, Seed = seed };
+        var options = new LudoMatchOptions
+        {
+            Variant = variant, PlayerCount = players, LocalSeat = localSeat, Seed = seed,
+            SeatBotLevels = seatLevels.Length == 0 ? null : seatLevels.Split(',').Select(Enum.Parse<BotLevel>).ToList(),
+        };
         var sceneTranscript = new List<LudoRollAndMove>();
         var coreTranscript = new List<LudoRollAndMove>();
 
