@@ -114,6 +114,23 @@ public class LudoRoomPlayTests
     }
 
     [Fact]
+    public void A_client_back_in_the_room_after_the_roll_takes_the_move_with_the_roll_it_missed()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.Rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        room.Rooms.Require(() => !room.Rooms.Game.InRoom, "alice drops out");
+        room.Roll(room.Bob, bob, 2);
+        room.Rooms.Require(() => room.Rooms.Game.InRoom, "alice is back");
+
+        room.Move(room.Bob, bob, 1, 3);
+        room.Settle();
+
+        Assert.Equal([(bob, 1, 3)], room.Moves);
+        Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+    }
+
+    [Fact]
     public void A_tap_crossing_the_masters_time_out_play_is_taken_in_the_rooms_order_and_the_later_one_refused()
     {
         var room = new Room();

@@ -1,5 +1,6 @@
 using Client.Data.Models;
 using Client.Data.Models.Ludo;
+using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.UI.Ludo;
 using Client.Shared;
 using Engine.Logging;
@@ -24,6 +25,7 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     private BoardManager _board = null!;
     private LudoGamePlayerDisplayManager _displays = null!;
     private Action<int>? _addSeat;
+    private bool _rollMayBeMissed;
 
     public LudoMatchOptions Options { get; private set; } = new();
 
@@ -111,6 +113,7 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         base.OnJoinedRoom();
         if (Network.OfflineMode || MyPlayer is not { Active: true } || _board == null) return;
         RestoreBoardFromRoom();
+        _rollMayBeMissed = true;
         foreach (var roomPlayer in Network.PlayerList)
             if (GetPlayer(roomPlayer) is { } player && roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
                 _displays.TryGetDisplay(player.gameIndex, out var display))
@@ -198,7 +201,13 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
             Log.Error($"\"{MoveRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
             return;
         }
-        if (_board.GetPawn(pawnIndex) is { } pawn && !MayPlayFor(pawn.GamePlayerIndex, message)) return;
+        if (_board.GetPawn(pawnIndex) is { } pawn)
+        {
+            if (!MayPlayFor(pawn.GamePlayerIndex, message)) return;
+            // Back in the room after this turn's roll went out, the move brings the roll that was missed.
+            if (_rollMayBeMissed && _board.Rules.Phase == LudoPhase.AwaitingRoll) _board.TakeRoll(moves, pawn.GamePlayerIndex);
+        }
+        _rollMayBeMissed = false;
         _board.Move(pawnIndex, moves);
     }
 
@@ -209,7 +218,9 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
             Log.Error($"\"{RollDiceRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
             return;
         }
-        if (MayPlayFor(colour, message) && _board.TakeRoll(diceIndex + 1, colour)) _displays.RollDice(diceIndex, colour);
+        if (!MayPlayFor(colour, message) || !_board.TakeRoll(diceIndex + 1, colour)) return;
+        _rollMayBeMissed = false;
+        _displays.RollDice(diceIndex, colour);
     }
 
     /// <summary>
