@@ -180,4 +180,25 @@ public class LudoStateTests
         state.SetRank(2, 0);
         Assert.Equal((LudoPhase.Over, LudoState.LoserRank), (state.Phase, state.Rank(0)));
     }
+
+    [Fact]
+    public void The_digest_follows_every_shared_change_and_costs_no_allocation()
+    {
+        var state = NewState(LudoVariant.Quick, (0, 0, 20));
+        var seen = new HashSet<ulong> { state.Digest() };
+        state.ApplyRoll(3);
+        Assert.True(seen.Add(state.Digest()));
+        state.Apply(0);
+        Assert.True(seen.Add(state.Digest()));
+        state.OpenHomeEntrance(2);
+        Assert.True(seen.Add(state.Digest()));
+        state.ConsecutivePlays = 1;
+        Assert.True(seen.Add(state.Digest()));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var digest = 0UL;
+        for (var i = 0; i < 100; i++) digest ^= state.Digest();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0UL, digest);
+    }
 }
