@@ -177,6 +177,9 @@ public class LudoStateTests
     public void A_place_decided_off_the_board_ends_the_match_when_one_player_is_left()
     {
         var state = LudoState.Start(LudoVariant.Classic, 4, [0, 2], firstSeat: 0);
+        state.SetRank(5, 0);                               // a seat past the board is ignored, as is a turn for it
+        state.BeginTurn(7);
+        Assert.Equal((0, LudoPhase.AwaitingRoll), (state.CurrentSeat, state.Phase));
         state.SetRank(2, 0);
         Assert.Equal((LudoPhase.Over, LudoState.LoserRank), (state.Phase, state.Rank(0)));
     }

@@ -120,9 +120,11 @@ public sealed class LudoState
 
     public byte Rank(int colour) => _ranks[colour];
 
-    /// <summary>Takes a place decided outside the board (a leave, a rejoin); the last player left ends the match.</summary>
+    /// <summary>Takes a place decided outside the board (a leave, a rejoin); the last player left ends the match. A colour
+    /// without a seat is ignored.</summary>
     public void SetRank(int colour, byte rank)
     {
+        if (!IsSeated(colour)) return;
         PutRank(colour, rank);
         if (PlayingCount() <= 1 && rank != PlayingRank) EndMatch();
     }
@@ -131,7 +133,10 @@ public sealed class LudoState
 
     public bool IsHomeEntranceOpen(int colour) => _homeOpen[colour];
 
-    public void OpenHomeEntrance(int colour) => _homeOpen[colour] = true;
+    public void OpenHomeEntrance(int colour)
+    {
+        if (colour >= 0 && colour < LudoSquares.ColourCount) _homeOpen[colour] = true;
+    }
 
     public int PlayingCount()
     {
@@ -232,11 +237,12 @@ public sealed class LudoState
     /// <summary>
     /// A turn opened by the match (the framework's rotation): <paramref name="colour"/> is to roll. A different seat
     /// than the rules expected (a leave, a kick) starts without extra rolls; the same seat keeps a roll already taken.
+    /// A colour without a seat changes nothing.
     /// </summary>
     public void BeginTurn(int colour)
     {
         // A roll that arrived before this client opened the turn (its last walk still running) is kept.
-        if (Phase == LudoPhase.Over || (colour == CurrentSeat && Phase == LudoPhase.AwaitingMove)) return;
+        if (Phase == LudoPhase.Over || !IsSeated(colour) || (colour == CurrentSeat && Phase == LudoPhase.AwaitingMove)) return;
         if (colour != CurrentSeat) ConsecutivePlays = 0;
         CurrentSeat = colour;
         Phase = LudoPhase.AwaitingRoll;
