@@ -1,6 +1,6 @@
-using Client.GamePlay.Ludo.Rules;
 using System.Collections;
 using System.Numerics;
+using Client.GamePlay.Ludo.Rules;
 using Engine.Core;
 using Engine.Routines;
 

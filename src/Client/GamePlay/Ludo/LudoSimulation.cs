@@ -1,5 +1,5 @@
-using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.Headless;
+using Client.GamePlay.Ludo.Rules;
 using Engine.Routines;
 
 namespace Client.GamePlay.Ludo;

@@ -1,5 +1,5 @@
-using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
 
 namespace Client.Tests.Ludo.Rules;
 
