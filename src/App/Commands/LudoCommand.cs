@@ -1,9 +1,14 @@
+using Client.GamePlay;
 using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.UI.Ludo;
 
 namespace App.Commands;
 
-/// <summary><c>simulate ludo|quickludo</c> (headless bot matches with checked rules) and <c>--play ludo|quickludo</c>.</summary>
+/// <summary>
+/// <c>simulate ludo|quickludo</c> (headless bot matches with checked rules: on the rules core, or with <c>--full</c>
+/// through the whole match scene and room) and <c>--play ludo|quickludo</c>.
+/// </summary>
 public sealed class LudoCommand(LudoVariant variant) : IGameCommand
 {
     public static LudoCommand Classic { get; } = new(LudoVariant.Classic);
@@ -12,38 +17,53 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
 
     public string Game => variant == LudoVariant.Quick ? "quickludo" : "ludo";
 
-    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--board|--pawns|--dice SKIN_ID]";
+    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full: through the match scene] [--quiet: summary only] {BotLevelArgs.Usage} | " +
+                           $"--play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--check-rules: log every broken rule] [--board|--pawns|--dice SKIN_ID] {BotLevelArgs.Usage}";
 
-    public IReadOnlyList<CommandOption> SimulateOptions { get; } = SimulationRun.Options;
+    public IReadOnlyList<CommandOption> SimulateOptions { get; } =
+        [.. SimulationRun.Options, CommandOption.Flag("--full"), CommandOption.Flag("--quiet"), .. BotLevelArgs.Options];
 
     public IReadOnlyList<CommandOption> PlayOptions { get; } =
     [
         CommandOption.Value("--players"), CommandOption.Value("--seat"), CommandOption.Flag("--no-bots"), CommandOption.Value("--seed"),
-        CommandOption.Flag("--auto"), CommandOption.Value("--board"), CommandOption.Value("--pawns"), CommandOption.Value("--dice"),
+        CommandOption.Flag("--auto"), CommandOption.Flag("--check-rules"), CommandOption.Value("--board"), CommandOption.Value("--pawns"),
+        CommandOption.Value("--dice"), .. BotLevelArgs.Options,
     ];
 
     public int Simulate(SimulationContext context)
     {
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;
+        if (!BotLevelArgs.TryRead(context.Args, out var level, out var seatLevels))
+        {
+            context.Errors.WriteLine($"simulate {Game}: bad arguments '{context.Args}'. Usage: {Usage}");
+            return 2;
+        }
+        var full = context.Args.Has("--full");
+        var quiet = context.Args.Has("--quiet");
 
         var reports = run.Play(() =>
         {
-            var played = new List<LudoMatchReport>();
+            var played = new List<LudoMatchReport>(run.Matches);
             for (var i = 0; i < run.Matches; i++)
             {
-                var options = new LudoMatchOptions { Variant = variant, PlayerCount = run.Players, Seed = run.Seed + i };
-                var report = LudoSimulation.Play(options, new LudoSettings());
+                var options = new LudoMatchOptions
+                {
+                    Variant = variant, PlayerCount = run.Players, Seed = run.Seed + i, BotLevel = level, SeatBotLevels = seatLevels,
+                };
+                var report = full ? LudoSimulation.Play(options, new LudoSettings()) : LudoCoreSimulation.Play(options);
                 played.Add(report);
-                context.Output.WriteLine($"match {i + 1}: {report.Line()}");
+                if (!quiet) context.Output.WriteLine($"match {i + 1}: {report.Line()}");
             }
             return played;
         });
 
         var rolls = reports.Sum(r => r.Rolls);
         var sixes = reports.Sum(r => r.Sixes);
-        var firsts = string.Join(" ", reports.SelectMany(r => r.Ranks).Where(r => r.Rank == 0).GroupBy(r => r.Seat).OrderBy(g => g.Key).Select(g => $"seat {g.Key}: {g.Count()}"));
+        var probe = new LudoMatchOptions { BotLevel = level, SeatBotLevels = seatLevels };
+        var firsts = string.Join(", ", reports.SelectMany(r => r.Ranks).Where(r => r.Rank == 0).GroupBy(r => r.Seat).OrderBy(g => g.Key)
+            .Select(g => $"seat {g.Key} ({probe.BotLevelOf(g.Key).ToString().ToLowerInvariant()}) {g.Count()} = {g.Count() * 100.0 / reports.Count:F1}%"));
         context.Output.WriteLine(run.Summary(reports.Count,
-            $"sixes {sixes * 100.0 / Math.Max(1, rolls):F2}% of {rolls} rolls, {reports.Average(r => r.Turns):F1} turns and " +
+            $"{(full ? "full path" : "rules core")}, sixes {sixes * 100.0 / Math.Max(1, rolls):F2}% of {rolls} rolls, {reports.Average(r => r.Turns):F1} turns and " +
             $"{reports.Average(r => r.Captures):F1} captures per match, first places {firsts}"));
         var bad = reports.Where(r => !r.Ok).ToList();
         if (bad.Count == 0) return 0;
@@ -56,7 +76,8 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         var args = context.Args;
         if (!args.TryInt("--players", 4, out var players) || players is < 2 or > 4 ||
             !args.TryInt("--seat", 0, out var seat) || seat is < 0 or > 3 ||
-            !args.TryInt("--seed", Environment.TickCount, out var seed))
+            !args.TryInt("--seed", Environment.TickCount, out var seed) ||
+            !BotLevelArgs.TryRead(args, out var level, out var seatLevels))
         {
             Console.Error.WriteLine($"--play {Game}: bad arguments '{args}'. Usage: {Usage}");
             return false;
@@ -65,6 +86,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         {
             Variant = variant, PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), LocalIsBot = args.Has("--auto"), Seed = seed,
             BoardSkinId = args.Value("--board") ?? "", PawnSkinId = args.Value("--pawns") ?? "", DiceSkinId = args.Value("--dice") ?? "",
+            BotLevel = level, SeatBotLevels = seatLevels, CheckRules = args.Has("--check-rules"),
         });
         return true;
     }

@@ -10,6 +10,7 @@ public class CommandLineRefusalTests
     [InlineData("simulate ludo --matchs 500 --player 2", "simulate ludo: Unknown option '--matchs'.")]
     [InlineData("simulate domino --players 2 4", "simulate domino: Unexpected argument '4'.")]
     [InlineData("simulate quickludo --seed", "simulate quickludo: --seed needs a value.")]
+    [InlineData("simulate ludo --matches", "simulate ludo: --matches needs a value.")]
     [InlineData("simulate domino --watch", "simulate domino: Unknown option '--watch'.")]
     [InlineData("--play ludo --watch --headless --exit-after-frames 1", "--play ludo: Unknown option '--watch'.")]
     [InlineData("--play domino --players 2 --auto --headless --exit-after-frames 1", "--play domino: Unknown option '--auto'.")]

@@ -41,6 +41,8 @@ public class SimulateReportTests
     [InlineData("ludo", "--players 1")]
     [InlineData("quickludo", "--matches 0")]
     [InlineData("domino", "--seed x")]
+    [InlineData("ludo", "--bot-level expert")]
+    [InlineData("quickludo", "--bot-levels hard,3")]
     public void A_bad_value_is_named_with_the_usage_on_the_error_stream_and_nothing_is_played(string game, string args)
     {
         var (code, lines, errors) = Simulate([game, .. args.Split(' ')]);
@@ -62,5 +64,19 @@ public class SimulateReportTests
 
         Assert.NotEqual(Matches("7"), Matches("-7"));
         Assert.Equal(Matches("7"), Matches("7"));
+    }
+
+    [Theory]
+    [InlineData("", "rules core")]
+    [InlineData("--full", "full path")]
+    public void Ludo_plays_on_the_rules_unless_full_and_names_each_winning_seats_level(string full, string path)
+    {
+        var (code, lines, _) = Simulate(["quickludo", "--matches", "6", "--quiet", "--bot-levels", "hard,normal,normal,normal", .. full.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+
+        Assert.Equal(ExitCodes.Success, code);
+        var summary = Assert.Single(lines, l => l.StartsWith("quickludo 4 players: 6 matches", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("match ", StringComparison.Ordinal));
+        Assert.Contains($"), {path}, ", summary);
+        Assert.Matches(@"first places seat 0 \(hard\) \d+ = \d+\.\d%", summary);
     }
 }

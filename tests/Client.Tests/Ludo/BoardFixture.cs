@@ -1,3 +1,4 @@
+using Client.GamePlay;
 using Client.GamePlay.Ludo;
 using Engine.Core;
 using Engine.Timing;
@@ -68,6 +69,7 @@ internal sealed class RecordingMatch : ILudoMatch
     public BoardManager? Board { get; set; }
 
     public bool IsBot(int colour) => Bots.Contains(colour);
+    public BotLevel BotLevelOf(int colour) => BotLevel.Normal;
     public bool IsControlledByMe(int colour) => !Bots.Contains(colour);
     public bool IsMine(int colour) => colour == LocalColour;
     public void StartMove() => Calls.Add("StartMove");

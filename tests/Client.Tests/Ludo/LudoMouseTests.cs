@@ -41,7 +41,8 @@ public class LudoMouseTests
         Pawn? moved = null;
         match.Board.MoveStarted += (pawn, _) => moved = pawn;
         Tap(UIRaycaster.ScreenCenterOf(display.Dice!.SceneObject.Parent!.GetComponent<RectTransform>()!));
-        Assert.True(display.DiceRolled, "the tap rolled the die");
+        // The roll, like the move, takes effect when its call comes back through the room.
+        Assert.True(engine.RunUntil(() => display.DiceRolled, 1), "the tap rolled the die");
         // Two pawns share the start square in the quick variant, so the choice is the player's.
         Assert.True(engine.RunUntil(() => match.Board.MoveablePawns.Any(p => p.IsSelectable), 3));
         Assert.Null(moved);
@@ -49,7 +50,7 @@ public class LudoMouseTests
         var from = target.BlockIndex;
         Tap(Camera.Main!.WorldToScreenPoint(target.Transform.Position + new Vector2(0, 0.3f)));
         // The tap lands on the topmost of the pawns there, which need not be the one aimed at.
-        Assert.NotNull(moved);
+        Assert.True(engine.RunUntil(() => moved != null, 1), "the tap moved a pawn");
         Assert.Equal(colour, moved!.GamePlayerIndex);
         Assert.True(engine.RunUntil(() => !moved.IsWalking, 5));
         Assert.NotEqual(from, moved.BlockIndex);

@@ -58,7 +58,7 @@ public class LudoSeatingAndTurnTests
     {
         var match = Start(new LudoMatchOptions { Variant = LudoVariant.Quick, PlayerCount = 2, UseBots = false, Seed = 4 },
             new LudoSettings { TurnDuration = 2f }, frameSeconds: 0.1);
-        var checker = new LudoInvariantChecker(match.Board);
+        var checker = new LudoInvariantChecker(match.Board, match.Manager);
         Assert.All(match.Manager.Players, p => Assert.False(p.isBot));
         RunUntil(() => match.Manager.MatchOver, 4 * 3600);
         Assert.True(match.Manager.MatchOver);

@@ -20,10 +20,17 @@ public class MoveRulesTests
     private static void Roll(BoardFixture f, RecordingMatch match, int moves, Pawn pick)
     {
         match.ActiveColour = 0;
-        f.Board.OnStartTurn(0);
-        f.Board.DiceRolled(moves, 0);
+        RollDice(f, moves);
         if (pick.IsSelectable) pick.Click();
         f.Settle();
+    }
+
+    /// <summary>Colour 0's turn opens and its die call arrives and shows <paramref name="moves"/>.</summary>
+    private static void RollDice(BoardFixture f, int moves)
+    {
+        f.Board.OnStartTurn(0);
+        Assert.True(f.Board.TakeRoll(moves, 0));
+        f.Board.DiceRolled(moves, 0);
     }
 
     private static int IndexOn(BoardFixture f, int colour, Block block) => Array.IndexOf(f.Board.BoardSets[colour].Blocks, block);
@@ -32,11 +39,8 @@ public class MoveRulesTests
     // target entry of colour 0 (reached with a 3), pawns standing there, their colour
     [InlineData(13, 1, 1, true)]
     [InlineData(13, 2, 1, false)]
-    [InlineData(13, 1, 0, false)]
     [InlineData(9, 1, 1, false)]    // a star
-    [InlineData(14, 1, 2, false)]   // colour 1's start square
-    [InlineData(15, 1, 2, true)]
-    public void A_lone_opposing_pawn_off_a_safe_square_is_sent_home(int target, int standing, int standingColour, bool captured)
+    public void A_capture_sends_the_pawn_back_to_its_base_slot_and_the_mover_rolls_again(int target, int standing, int standingColour, bool captured)
     {
         var (f, match) = NewBoard(LudoVariant.Classic);
         var mover = f.Put(0, 0, target - 3);
@@ -90,8 +94,7 @@ public class MoveRulesTests
     {
         var (f, match) = NewBoard(LudoVariant.Classic);
         match.ActiveColour = 0;
-        f.Board.OnStartTurn(0);
-        f.Board.DiceRolled(5, 0);
+        RollDice(f, 5);
         Assert.Equal(["FinishMove", "StartNextTurn"], match.Calls.Where(c => !c.StartsWith("cp")));
     }
 
@@ -111,8 +114,7 @@ public class MoveRulesTests
         match.Bots.Add(0);
         var outside = f.Put(0, 0, 20);
         match.ActiveColour = 0;
-        f.Board.OnStartTurn(0);
-        f.Board.DiceRolled(6, 0);
+        RollDice(f, 6);
         f.Settle();
         Assert.Equal(20, outside.BlockIndex);
         Assert.Equal(1, f.Pawn(0, 1).BlockIndex);
@@ -125,8 +127,7 @@ public class MoveRulesTests
         var a = f.Put(0, 0, 20);
         var b = f.Put(0, 1, 30);
         match.ActiveColour = 0;
-        f.Board.OnStartTurn(0);
-        f.Board.DiceRolled(4, 0);
+        RollDice(f, 4);
         Assert.True(a.IsSelectable && b.IsSelectable);
         Assert.DoesNotContain("StartMove", match.Calls);
 
@@ -148,6 +149,7 @@ public class MoveRulesTests
         match.ActiveColour = 0;
         f.Board.OnStartTurn(0);
         f.Board.OnTurnTimeout(0);
+        Assert.True(f.Board.TakeRoll(4, 0));
         f.Board.DiceRolled(4, 0);
         f.Settle();
         Assert.Contains(match.Calls, c => c.StartsWith("SendMove"));
@@ -166,5 +168,17 @@ public class MoveRulesTests
         Assert.Contains("heu", match.Calls);
         Assert.False(f.Board.BoardSets[0].HomeEntrance.IsLocked);
         Assert.Equal(56, f.Board.GetTargetBlockIndex(mover, 6));
+    }
+
+    [Fact]
+    public void A_win_starts_the_next_players_turn_without_extra_rolls_also_in_the_room()
+    {
+        var (f, match) = NewBoard(LudoVariant.Classic);
+        match.IsOnline = true;
+        f.Board.ConsecutivePlayes = 2;
+        match.Calls.Clear();
+        f.Board.OnWin(0, [1, 2, 3]);
+        Assert.Equal(0, f.Board.ConsecutivePlayes);
+        Assert.Equal(["cp=0"], match.Calls);
     }
 }

@@ -9,6 +9,7 @@ public static class LudoSoundArt
     private const int Rate = 22050;
 
     private static readonly Dictionary<LudoSfx, AudioClip> s_clips = new();
+    private static readonly Dictionary<string, AudioClip> s_steps = new();
     private static AudioClip? s_dice;
     private static AudioClip? s_yourTurn;
 
@@ -16,6 +17,17 @@ public static class LudoSoundArt
     {
         if (!s_clips.TryGetValue(sfx, out var clip)) s_clips[sfx] = clip = Make(sfx);
         return clip;
+    }
+
+    /// <summary>A pawn skin's named step sound: a tick whose pitch and decay follow from the name, the same on every run.</summary>
+    public static AudioClip Step(string name)
+    {
+        if (s_steps.TryGetValue(name, out var clip)) return clip;
+        var seed = 0;
+        foreach (var c in name) seed = unchecked(seed * 31 + c);
+        var hz = 420f + (float)Hash(seed) * 520f;
+        var decay = 40f + (float)Hash(seed + 1) * 50f;
+        return s_steps[name] = Build(name, 0.08f, (t, _) => MathF.Sin(2 * MathF.PI * hz * t) * MathF.Exp(-t * decay) * 0.6f);
     }
 
     public static AudioClip DiceRoll() => s_dice ??= Build("ludo-dice", 0.38f, (t, i) =>

@@ -129,6 +129,9 @@ public sealed class Block : Component
 
     public Pawn[] GetPawns() => _pawns.ToArray();
 
+    /// <summary>The pawns stopped here, without a copy.</summary>
+    public IReadOnlyList<Pawn> Pawns => _pawns;
+
     private void Arrange(int count)
     {
         var scale = GetScale(count);

@@ -1,30 +1,40 @@
+using Client.GamePlay.Ludo.Rules;
 using Engine.Logging;
 
 namespace Client.GamePlay.Ludo;
 
-/// <summary>The moves: which pawns may move after a roll, the choice, the walk and what the landing means.</summary>
+/// <summary>
+/// The moves: a roll enters the rules when its call arrives; once the die has shown it, the board offers the legal
+/// pawns, moves the only one, passes, or lets the bot pick; a move enters the rules when it starts (so a second move
+/// for the same roll is refused wherever it comes from), the pawn walks, and the landing plays out what the rules
+/// decided.
+/// </summary>
 public sealed partial class BoardManager
 {
     private readonly List<Pawn> _moveablePawns = new();
+    private int[] _legal = new int[4];
     private LudoVariant _variant;
     private int _moves;
     private bool _turnTimedOut;
-    private bool _moveStartedThisRoll;
-    private int _consecutivePlayes;
+    private bool _offeredThisRoll;
+    private LudoMoveResult _landing;
+
+    /// <summary>Checks every move of the rules when set (tests and simulations); off in normal play.</summary>
+    public LudoRulesChecker? RulesChecker { get; set; }
 
     /// <summary>The match this board is played in; set before the first turn.</summary>
     public ILudoMatch? Match { get; set; }
 
     public LudoVariant Variant => _variant;
 
-    /// <summary>Extra rolls already granted for sixes in the current player's turn.</summary>
+    /// <summary>Extra rolls already granted for sixes in the current player's turn; online the master mirrors it in "cp".</summary>
     public int ConsecutivePlayes
     {
-        get => _consecutivePlayes;
+        get => _rules.ConsecutivePlays;
         set
         {
-            _consecutivePlayes = value;
-            if (Match is { IsOnline: true, IsMasterClient: true }) Match.StoreConsecutivePlays(value);
+            _rules.ConsecutivePlays = value;
+            PublishConsecutivePlays();
         }
     }
 
@@ -33,20 +43,19 @@ public sealed partial class BoardManager
     /// <summary>Raised on every client when a pawn starts its walk, with the roll.</summary>
     public event Action<Pawn, int>? MoveStarted;
 
-    /// <summary>Raised when the walk has ended, before the landing is judged.</summary>
-    public event Action<Pawn, int>? Landing;
-
     /// <summary>Raised when a pawn is sent back to its base by <c>capturer</c>.</summary>
     public event Action<Pawn, Pawn>? Captured;
 
-    /// <summary>Maximum extra rolls for sixes within one turn.</summary>
-    public int MaxConsecutivePlayes => _variant == LudoVariant.Quick ? 1 : 2;
+    /// <summary>Raised for each hop of a walk, with the hopping pawn (its skin's step sound).</summary>
+    public event Action<Pawn>? Stepped;
 
     public void OnStartTurn(int colour)
     {
-        _moves = 0;
         _turnTimedOut = false;
-        _moveStartedThisRoll = false;
+        _offeredThisRoll = false;
+        _moveablePawns.Clear();
+        _rules.BeginTurn(colour);
+        _moves = _rules.Phase == LudoPhase.AwaitingMove ? _rules.Roll : 0;
     }
 
     public void OnTurnTimeout(int colour)
@@ -55,26 +64,42 @@ public sealed partial class BoardManager
         else _turnTimedOut = true;
     }
 
-    /// <summary>The die of <paramref name="gamePlayerIndex"/> showed <paramref name="moves"/> (1..6); runs on every client.</summary>
+    /// <summary>
+    /// The "RollDice" call of the turn's colour arrived (in the room's order, its sender already judged): the rules take
+    /// the roll now, before the die has shown it. False when no roll is due (a second roll for the turn).
+    /// </summary>
+    public bool TakeRoll(int moves, int gamePlayerIndex)
+    {
+        if (gamePlayerIndex == _rules.CurrentSeat && _rules.ApplyRoll(moves)) return true;
+        Log.Warning($"Roll refused: {moves} for colour {gamePlayerIndex}, rules at seat {_rules.CurrentSeat} {_rules.Phase}", this);
+        return false;
+    }
+
+    /// <summary>
+    /// The die of <paramref name="gamePlayerIndex"/> has shown <paramref name="moves"/> (1..6), on every client: the only
+    /// legal pawn moves, no legal pawn passes, else the controlling client offers the pawns or the master auto-plays.
+    /// Nothing happens when the roll's move has already arrived, or for a roll the rules did not take.
+    /// </summary>
     public void DiceRolled(int moves, int gamePlayerIndex)
     {
         var match = Match;
-        if (match == null || gamePlayerIndex != match.ActiveColour) return;
+        if (match == null || gamePlayerIndex != match.ActiveColour || _offeredThisRoll) return;
+        if (_rules.Phase != LudoPhase.AwaitingMove || _rules.CurrentSeat != gamePlayerIndex || _rules.Roll != moves) return;
         Log.Info($"DiceRolled. moves={moves}, gamePlayerIndex={gamePlayerIndex}, activePlayer={match.ActiveColour}", this);
+        _offeredThisRoll = true;
         _moves = moves;
-        _moveStartedThisRoll = false;
         _moveablePawns.Clear();
-        if (TryGetBoardSet(gamePlayerIndex, out var set))
-            foreach (var pawn in set.Pawns)
-                if (pawn.SceneObject.ActiveSelf && CanMove(pawn, moves)) _moveablePawns.Add(pawn);
+        var count = _rules.LegalMoves(_legal);
+        for (var i = 0; i < count; i++) _moveablePawns.Add(_boardSets[gamePlayerIndex].Pawns[_legal[i]]);
 
-        if (_moveablePawns.Count == 0)
+        if (count == 0)
         {
+            _rules.Pass();
             match.FinishMove();
             PassTurn();
             return;
         }
-        if (_moveablePawns.Count == 1)
+        if (count == 1)
         {
             Move(_moveablePawns[0], moves);
             return;
@@ -92,32 +117,16 @@ public sealed partial class BoardManager
     /// <summary>Master client: picks for the bot or the timed-out player and sends the move.</summary>
     public void AutoPlay()
     {
-        if (Match is not { IsMasterClient: true } || _moves <= 0 || _moveablePawns.Count == 0 || _moveStartedThisRoll) return;
-        var pawn = ChoosePawnToMove(_moveablePawns, _moves);
-        if (pawn != null) MoveAll(pawn, _moves);
+        var match = Match;
+        if (match is not { IsMasterClient: true } || _rules.Phase != LudoPhase.AwaitingMove || _rules.Roll != _moves) return;
+        var count = _rules.LegalMoves(_legal);
+        if (count == 0) return;
+        var colour = _rules.CurrentSeat;
+        var pawn = count == 1 ? _legal[0] : LudoBot.Choose(_rules, _legal.AsSpan(0, count), match.BotLevelOf(colour), match.Random);
+        MoveAll(_boardSets[colour].Pawns[pawn], _moves);
     }
 
-    /// <summary>A six brings a pawn out; else a pawn that gets home or captures a lone opponent; else any at random.</summary>
-    public Pawn? ChoosePawnToMove(IReadOnlyList<Pawn> moveablePawns, int moves)
-    {
-        if (moveablePawns.Count == 0) return null;
-        if (moves == 6)
-            foreach (var pawn in moveablePawns)
-                if (pawn.BlockIndex == Pawn.BaseBlockIndex) return pawn;
-        foreach (var pawn in moveablePawns)
-        {
-            if (!TryGetBoardSet(pawn, out var set)) continue;
-            var target = GetTargetBlockIndex(pawn, moves);
-            if (target < 0 || target >= set.Blocks.Length) continue;
-            if (target == set.Blocks.Length - 1) return pawn;
-            var standing = set.Blocks[target].GetPawns();
-            if (standing.Length == 1 && standing[0].GamePlayerIndex != pawn.GamePlayerIndex) return pawn;
-        }
-        var random = Match?.Random ?? Random.Shared;
-        return moveablePawns[random.Next(moveablePawns.Count)];
-    }
-
-    /// <summary>Sends "Move" for the pawn to every client.</summary>
+    /// <summary>Sends "Move" for the pawn to every client (the room orders it; every client applies it when it arrives).</summary>
     public void MoveAll(Pawn pawn, int moves)
     {
         var pawnIndex = GetPawnIndex(pawn);
@@ -129,7 +138,7 @@ public sealed partial class BoardManager
         Match.SendMove((byte)pawnIndex, (byte)moves);
     }
 
-    /// <summary>The "Move" call.</summary>
+    /// <summary>The "Move" call (its sender already judged).</summary>
     public void Move(int pawnIndex, int moves)
     {
         var pawn = GetPawn(pawnIndex);
@@ -142,35 +151,36 @@ public sealed partial class BoardManager
         Move(pawn, moves);
     }
 
-    /// <summary>Starts the walk on this client. Only the first move of a roll is carried out.</summary>
+    /// <summary>
+    /// Starts the walk on this client when the rules accept the move: the turn's colour, the roll's distance, a legal
+    /// pawn, and no move yet for this roll. Anything else is refused with a line and changes nothing.
+    /// </summary>
     public void Move(Pawn pawn, int moves)
     {
-        if (_moveStartedThisRoll)
+        var local = GetLocalPawnIndex(pawn);
+        if (local < 0 || pawn.GamePlayerIndex != _rules.CurrentSeat || moves != _rules.Roll || !_rules.IsLegal(local))
         {
-            Log.Warning($"Move ignored, this roll has already moved a pawn: {pawn}, moves: {moves}", this);
+            Log.Warning($"Move refused: {pawn} by {moves}; rules at seat {_rules.CurrentSeat} {_rules.Phase} roll {_rules.Roll}", this);
             return;
         }
-        if (!TryGetBoardSet(pawn, out var set) || !CanMove(pawn, moves))
-        {
-            Log.Error($"Move ignored, pawn: {pawn} cannot move {moves}", this);
-            return;
-        }
-        _moveStartedThisRoll = true;
-        var target = GetTargetBlockIndex(pawn, moves);
-        if (Match is { IsOnline: true, IsMasterClient: true })
-            Match.StorePawnBlockIndex(pawn.GamePlayerIndex, set.GetPawnIndex(pawn), target);
-        Match?.StartMove();
-
+        var set = _boardSets[pawn.GamePlayerIndex];
         var steps = new List<WalkStep>();
         var count = pawn.BlockIndex == Pawn.BaseBlockIndex ? 1 : moves;
         var index = pawn.BlockIndex;
         for (var i = 0; i < count; i++)
         {
-            index = GetNextBlockIndex(pawn.GamePlayerIndex, index);
+            index = _rules.NextEntry(pawn.GamePlayerIndex, index);
             if (index < 0 || index >= set.Blocks.Length) break;
             var (position, scale) = set.Blocks[index].GetNewPawnPlacement(pawn);
             steps.Add(new WalkStep(position, scale, index));
         }
+        RulesChecker?.BeforeMove(_rules);
+        _landing = _rules.Apply(local);
+        RulesChecker?.AfterMove(_rules, _landing);
+        _offeredThisRoll = true;
+        if (Match is { IsOnline: true, IsMasterClient: true })
+            Match.StorePawnBlockIndex(pawn.GamePlayerIndex, local, _landing.To);
+        Match?.StartMove();
         foreach (var p in set.Pawns) p.DisableSelection();
         MoveStarted?.Invoke(pawn, moves);
         pawn.StartWalk(steps, moves);
@@ -180,7 +190,7 @@ public sealed partial class BoardManager
     public void Moved(Pawn pawn, int previousBlockIndex, int targetBlockIndex)
     {
         if (!TryGetBoardSet(pawn, out var set)) return;
-        PlaySfx(LudoSfx.Step);
+        Stepped?.Invoke(pawn);
         if (previousBlockIndex >= 0 && previousBlockIndex < set.Blocks.Length)
         {
             var previous = set.Blocks[previousBlockIndex];
@@ -205,46 +215,36 @@ public sealed partial class BoardManager
         if (index >= 0 && index < set.Blocks.Length && set.Blocks[index].IsLocked) set.Blocks[index].SignalLocked();
     }
 
-    /// <summary>The walk has ended: a capture, a pawn home, a six within the limit, or the turn passes.</summary>
+    /// <summary>The walk has ended: the capture, the pawn home, the six or the pass that the rules decided play out.</summary>
     public void MovedAll(Pawn pawn, int moves)
     {
         Log.Info($"MovedAll - pawn: {pawn}, moves: {moves}, ConsectivePlayes: {ConsecutivePlayes}", this);
-        Landing?.Invoke(pawn, moves);
         var match = Match;
-        if (match == null || !TryGetBlock(pawn, out var block) || !TryGetBoardSet(pawn, out var set)) return;
+        var landing = _landing;
+        if (match == null || landing.Colour != pawn.GamePlayerIndex || landing.Pawn != GetLocalPawnIndex(pawn)) return;
 
-        if (!block.IsSafe)
+        if (landing.Captured && GetLocalPawn(landing.VictimColour, landing.VictimPawn) is { } victim && TryGetBlock(pawn, out var block))
         {
-            var others = block.GetPawns().Where(p => p != pawn).ToArray();
-            Log.Info($"MovedAll - Capture check, block: {block.Name}, blockPawn: {pawn}, blockPawns:{Log.Collection(others)}", this);
-            if (others.Length == 1 && others[0].GamePlayerIndex != pawn.GamePlayerIndex)
-            {
-                Capture(pawn, others[0], block);
-                match.FinishMove();
-                match.RestartTurn();
-                return;
-            }
-        }
-
-        if (pawn.BlockIndex == set.Blocks.Length - 1)
-        {
-            match.FinishMove();
-            if (_variant == LudoVariant.Quick || set.Pawns.All(p => p.BlockIndex == set.Blocks.Length - 1)) match.Win(pawn.GamePlayerIndex);
-            else match.RestartTurn();
-            return;
-        }
-
-        if (moves == 6 && ConsecutivePlayes < MaxConsecutivePlayes)
-        {
-            Log.Info($"MovedAll - Playing againg because we got 6, ConsecutivePlayes={ConsecutivePlayes}", this);
-            ConsecutivePlayes++;
+            Capture(pawn, victim, block);
             match.FinishMove();
             match.RestartTurn();
             return;
         }
-
         match.FinishMove();
-        PassTurn();
+        switch (landing.TurnEnd)
+        {
+            case LudoTurnEnd.Won:
+                match.Win(pawn.GamePlayerIndex);
+                break;
+            case LudoTurnEnd.RollAgain:
+                if (landing.To != LudoSquares.HomeEntry) Log.Info($"MovedAll - Playing againg because we got 6, ConsecutivePlayes={ConsecutivePlayes}", this);
+                PublishConsecutivePlays();
+                match.RestartTurn();
+                break;
+            default:
+                PassTurn();
+                break;
+        }
     }
 
     private void Capture(Pawn mover, Pawn victim, Block block)
@@ -252,8 +252,8 @@ public sealed partial class BoardManager
         var match = Match!;
         block.SteppedOut(victim);
         victim.BackToBase();
-        if (match is { IsOnline: true, IsMasterClient: true } && TryGetBoardSet(victim, out var victimSet))
-            match.StorePawnBlockIndex(victim.GamePlayerIndex, victimSet.GetPawnIndex(victim), Pawn.BaseBlockIndex);
+        if (match is { IsOnline: true, IsMasterClient: true })
+            match.StorePawnBlockIndex(victim.GamePlayerIndex, GetLocalPawnIndex(victim), Pawn.BaseBlockIndex);
         PlaySfx(match.IsMine(mover.GamePlayerIndex) ? LudoSfx.Capture : LudoSfx.Captured);
         match.AddCapture(mover.GamePlayerIndex);
         Captured?.Invoke(victim, mover);
@@ -262,18 +262,27 @@ public sealed partial class BoardManager
         if (match.IsMine(mover.GamePlayerIndex)) match.StoreHomeEntranceUnlocked();
     }
 
+    /// <summary>The rules have passed the turn on; the master opens it and writes "cp" = 0.</summary>
     private void PassTurn()
     {
-        ConsecutivePlayes = 0;
+        PublishConsecutivePlays();
         Match?.StartNextTurn();
     }
 
-    /// <summary>A player finished: its pawns leave the board, and the last player's too when only one is left.</summary>
+    private void PublishConsecutivePlays()
+    {
+        if (Match is { IsOnline: true, IsMasterClient: true }) Match.StoreConsecutivePlays(_rules.ConsecutivePlays);
+    }
+
+    /// <summary>
+    /// A player finished: its pawns leave the board, and the last player's too when only one is left; the extra rolls
+    /// start again from 0 (written to "cp" too).
+    /// </summary>
     public void OnWin(int winnerColour, IReadOnlyCollection<int> stillActiveColours)
     {
         HidePawns(winnerColour);
         if (stillActiveColours.Count == 1) HidePawns(stillActiveColours.First());
-        _consecutivePlayes = 0;
+        ConsecutivePlayes = 0;
     }
 
     private void HidePawns(int colour)

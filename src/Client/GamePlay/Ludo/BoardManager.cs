@@ -1,4 +1,5 @@
 using System.Numerics;
+using Client.GamePlay.Ludo.Rules;
 using Client.Systems.Singletons;
 using Engine.Core;
 using Engine.Logging;
@@ -6,15 +7,16 @@ using Engine.Logging;
 namespace Client.GamePlay.Ludo;
 
 /// <summary>
-/// The Ludo board of a match: the colours' board sets, the walk arithmetic that turns a pawn and a roll into
-/// a target square, the board set-up (rotation to the local colour, hidden colours, the quick start) and,
-/// in the other half of this class, the moves.
+/// The Ludo board of a match: the colours' board sets (squares and pawns) as the view of the rules state
+/// (<see cref="Rules"/>), the board set-up (rotation to the local colour, hidden colours, the quick start) and,
+/// in the other half of this class, the moves, which the rules judge and the pawns walk.
 /// </summary>
 public sealed partial class BoardManager : Component
 {
     public const int HomeBlockCount = 6;
 
     private BoardSet[] _boardSets = [];
+    private LudoState _rules = LudoState.Start(LudoVariant.Classic, 4, [0, 1, 2, 3], 0);
 
     /// <summary>The scene's instance, from the singleton registry.</summary>
     public static BoardManager? I => SingletonManager.TryGet<BoardManager>(out var instance) ? instance : null;
@@ -25,6 +27,11 @@ public sealed partial class BoardManager : Component
     public IReadOnlyList<BoardSet> BoardSets => _boardSets;
 
     public int TotalPawnCount { get; private set; }
+
+    /// <summary>The rules state this board shows; every move goes through it.</summary>
+    public LudoState Rules => _rules;
+
+    private int PawnsPerColour => _boardSets.Length == 0 ? 4 : _boardSets[0].Pawns.Length;
 
     /// <summary>The board's z angle after set-up, turning the local colour to the bottom left.</summary>
     public float Angle { get; private set; }
@@ -42,6 +49,8 @@ public sealed partial class BoardManager : Component
     {
         _boardSets = sets;
         TotalPawnCount = sets.Sum(s => s.Pawns.Length);
+        _rules = LudoState.Start(LudoVariant.Classic, PawnsPerColour, [0, 1, 2, 3], 0);
+        _legal = new int[PawnsPerColour];
         foreach (var set in sets)
         {
             foreach (var pawn in set.Pawns) pawn.Board = this;
@@ -68,13 +77,15 @@ public sealed partial class BoardManager : Component
     };
 
     /// <summary>
-    /// Sets the board up for a match: turned to the local colour, only the active colours' pawns shown and
-    /// kept upright facing the centre, and in the quick variant the home entrances locked and two pawns of
-    /// every active colour on their start squares.
+    /// Sets the board up for a match from a fresh rules state: turned to the local colour, only the active colours'
+    /// pawns shown and kept upright facing the centre, and (the quick variant) locked home entrances and the pawns
+    /// that start on their start squares.
     /// </summary>
     public void Setup(int localColour, IReadOnlyCollection<int> activeColours, LudoVariant variant)
     {
         _variant = variant;
+        var seats = activeColours.Where(c => c >= 0 && c < _boardSets.Length).Distinct().Order().ToArray();
+        _rules = LudoState.Start(variant, PawnsPerColour, seats, seats.Length > 0 ? seats[0] : 0);
         Angle = AngleFor(localColour);
         Transform.LocalRotation = Angle;
         for (var colour = 0; colour < _boardSets.Length; colour++)
@@ -89,20 +100,17 @@ public sealed partial class BoardManager : Component
                 pawn.RecordBasePosition();
                 pawn.ResetDirection(Center, -1f);
             }
-            if (!active) continue;
-            if (variant == LudoVariant.Quick)
-            {
-                set.HomeEntrance.IsLocked = true;
-                set.HomeEntrance.Transform.Rotation = 0f;
-            }
+            if (!active || _rules.IsHomeEntranceOpen(colour)) continue;
+            set.HomeEntrance.IsLocked = true;
+            set.HomeEntrance.Transform.Rotation = 0f;
         }
         OnInit?.Invoke();
-        if (variant != LudoVariant.Quick) return;
-        foreach (var colour in activeColours)
+        // The pawns the rules start outside their base (the quick start) stand on their squares.
+        foreach (var colour in seats)
         {
-            if (!TryGetBoardSet(colour, out var set)) continue;
-            var start = set.Blocks[Pawn.StartBlockIndex];
-            for (var p = 0; p < 2 && p < set.Pawns.Length; p++) PlaceOn(set.Pawns[p], start, Pawn.StartBlockIndex);
+            var set = _boardSets[colour];
+            for (var p = 0; p < set.Pawns.Length; p++)
+                if (_rules.Entry(colour, p) is var entry and >= 0) PlaceOn(set.Pawns[p], set.Blocks[entry], entry);
         }
     }
 
@@ -122,7 +130,7 @@ public sealed partial class BoardManager : Component
     /// </summary>
     public void RestorePawn(Pawn pawn, int blockIndex)
     {
-        if (!TryGetBoardSet(pawn, out var set)) return;
+        if (!TryGetBoardSet(pawn, out var set) || !_rules.SetEntry(pawn.GamePlayerIndex, set.GetPawnIndex(pawn), blockIndex)) return;
         if (TryGetBlock(pawn, out var current))
         {
             current.SteppedOut(pawn);
@@ -134,7 +142,6 @@ public sealed partial class BoardManager : Component
             pawn.Place(pawn.OriginalPosition, 1f);
             return;
         }
-        if (blockIndex < 0 || blockIndex >= set.Blocks.Length) return;
         PlaceOn(pawn, set.Blocks[blockIndex], blockIndex);
         foreach (var p in set.Pawns) p.DisableSelection();
     }
@@ -155,7 +162,9 @@ public sealed partial class BoardManager : Component
     /// <summary>Opens the colour's home entrance (a capture in the quick variant, or a rejoin flagged "heu").</summary>
     public void UnlockHomeEntrance(int colour)
     {
-        if (TryGetBoardSet(colour, out var set)) set.HomeEntrance.IsLocked = false;
+        if (!TryGetBoardSet(colour, out var set)) return;
+        _rules.OpenHomeEntrance(colour);
+        set.HomeEntrance.IsLocked = false;
     }
 
     public bool TryGetBoardSet(int playerIndex, out BoardSet set)
@@ -171,38 +180,14 @@ public sealed partial class BoardManager : Component
 
     public bool TryGetBoardSet(Pawn pawn, out BoardSet set) => TryGetBoardSet(pawn.GamePlayerIndex, out set);
 
-    /// <summary>The entry one step further on the colour's walk: base to start, a locked entry wraps to 0, -1 past home.</summary>
-    public int GetNextBlockIndex(int playerIndex, int blockIndex)
-    {
-        if (blockIndex == Pawn.BaseBlockIndex) return Pawn.StartBlockIndex;
-        if (!TryGetBoardSet(playerIndex, out var set) || blockIndex < Pawn.BaseBlockIndex) return -1;
-        var next = blockIndex + 1;
-        if (next >= set.Blocks.Length) return -1;
-        return set.Blocks[next].IsLocked ? Pawn.DefaultBlockIndex : next;
-    }
-
-    public int GetNextBlockIndex(Pawn pawn) => GetNextBlockIndex(pawn.GamePlayerIndex, pawn.BlockIndex);
-
     /// <summary>Where <paramref name="moves"/> steps take the pawn; a pawn in base always lands on its start; -1 past home.</summary>
-    public int GetTargetBlockIndex(Pawn pawn, int moves)
-    {
-        if (pawn.BlockIndex == Pawn.BaseBlockIndex) return Pawn.StartBlockIndex;
-        var index = pawn.BlockIndex;
-        for (var i = 0; i < moves && index != -1; i++) index = GetNextBlockIndex(pawn.GamePlayerIndex, index);
-        return index;
-    }
+    public int GetTargetBlockIndex(Pawn pawn, int moves) =>
+        GetLocalPawnIndex(pawn) is var local and >= 0 ? _rules.Target(pawn.GamePlayerIndex, local, moves) : -1;
 
     /// <summary>A pawn in base needs a six; any other moves when its target lies on its walk (no overshoot).</summary>
-    public bool CanMove(Pawn pawn, int moves)
-    {
-        if (pawn.BlockIndex == Pawn.BaseBlockIndex) return moves == 6;
-        if (!TryGetBoardSet(pawn, out var set)) return false;
-        var target = GetTargetBlockIndex(pawn, moves);
-        return target >= 0 && target < set.Blocks.Length;
-    }
+    public bool CanMove(Pawn pawn, int moves) => GetLocalPawnIndex(pawn) is var local and >= 0 && _rules.CanMove(pawn.GamePlayerIndex, local, moves);
 
-    public bool IsAnyPawnsOut(int playerIndex) =>
-        TryGetBoardSet(playerIndex, out var set) && set.Pawns.Any(p => p.BlockIndex >= 0);
+    public bool IsAnyPawnsOut(int playerIndex) => TryGetBoardSet(playerIndex, out _) && _rules.IsAnyPawnOut(playerIndex);
 
     public Pawn? GetLocalPawn(int playerIndex, int localPawnIndex) =>
         TryGetBoardSet(playerIndex, out var set) && localPawnIndex >= 0 && localPawnIndex < set.Pawns.Length ? set.Pawns[localPawnIndex] : null;
@@ -229,9 +214,6 @@ public sealed partial class BoardManager : Component
         }
         return null;
     }
-
-    /// <summary>Whether the block index is the last entry (home) of the pawn's walk.</summary>
-    public bool IsHome(Pawn pawn) => TryGetBoardSet(pawn, out var set) && pawn.BlockIndex == set.Blocks.Length - 1;
 
     public bool TryGetBlock(Pawn pawn, out Block block)
     {

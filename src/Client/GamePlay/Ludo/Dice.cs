@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Client.GamePlay.Ludo.Rules;
 using Engine.Core;
 using Engine.Routines;
 

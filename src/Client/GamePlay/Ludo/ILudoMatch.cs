@@ -13,6 +13,9 @@ public interface ILudoMatch
 
     bool IsBot(int colour);
 
+    /// <summary>How well the colour's bot plays (also for auto-play of a timed-out seat).</summary>
+    BotLevel BotLevelOf(int colour);
+
     /// <summary>The colour's moves are chosen on this device (a human seat of this client, or any human seat offline).</summary>
     bool IsControlledByMe(int colour);
 
@@ -40,10 +43,10 @@ public interface ILudoMatch
     /// <summary>The colour's player has finished.</summary>
     void Win(int colour);
 
-    /// <summary>Writes "di" for the roller (online) and sends the "RollDice" call to every client.</summary>
+    /// <summary>Writes "di" for the roller (online) and sends the "RollDice" call to every client through the room.</summary>
     void SendRollDice(byte faceIndex, byte colour);
 
-    /// <summary>Sends the "Move" call to every client.</summary>
+    /// <summary>Sends the "Move" call to every client through the room (the sender too gets it back in the room's order).</summary>
     void SendMove(byte pawnIndex, byte moves);
 
     /// <summary>Online, master client: the pawn's block index in its owner's "{0}_pbi".</summary>

@@ -1,5 +1,6 @@
 using Client.Data.Models;
 using Client.Data.Models.Ludo;
+using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.UI.Ludo;
 using Client.Shared;
 using Engine.Logging;
@@ -10,16 +11,21 @@ namespace Client.GamePlay.Ludo;
 /// <summary>
 /// The Ludo match controller on the shared match framework: it seats the Ludo players, opens the first turn
 /// with a random player once the countdown ends, hands turn starts and time-outs to the board and the dice,
-/// carries the "Move" and "RollDice" calls, and keeps the match going after each finish until every place is decided.
+/// carries the "Move" and "RollDice" calls (sent through the room, so every client applies them in one order, and
+/// taken only from whoever may play the turn), and keeps the match going after each finish until every place is decided.
 /// </summary>
-public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlayer>, ILudoMatch
+public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlayer>, ILudoMatch, IMatchStateDigest
 {
     public const string MoveRpc = "Move";
     public const string RollDiceRpc = "RollDice";
 
+    /// <summary>Seconds of clock difference within which a master's play for a timed-out seat is taken as after the timeout.</summary>
+    public const float TimeoutGraceSeconds = 1f;
+
     private BoardManager _board = null!;
     private LudoGamePlayerDisplayManager _displays = null!;
     private Action<int>? _addSeat;
+    private bool _rollMayBeMissed;
 
     public LudoMatchOptions Options { get; private set; } = new();
 
@@ -106,16 +112,24 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     {
         base.OnJoinedRoom();
         if (Network.OfflineMode || MyPlayer is not { Active: true } || _board == null) return;
-        if (Network.CurrentRoom.TryGetProperty<byte>(Prefs.ConsecutivePlayesRoomKey, out var consecutive)) _board.ConsecutivePlayes = consecutive;
+        RestoreBoardFromRoom();
+        _rollMayBeMissed = true;
+        foreach (var roomPlayer in Network.PlayerList)
+            if (GetPlayer(roomPlayer) is { } player && roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
+                _displays.TryGetDisplay(player.gameIndex, out var display))
+                display.RollDice(face, visualOnly: true);
+    }
+
+    /// <summary>The consecutive plays ("cp"), every player's pawns ("{0}_pbi") and open home entrance ("heu") from the room.</summary>
+    private void RestoreBoardFromRoom()
+    {
+        if (Network.CurrentRoom.TryGetProperty<byte>(Prefs.ConsecutivePlayesRoomKey, out var consecutive)) _board.Rules.ConsecutivePlays = consecutive;
         foreach (var roomPlayer in Network.PlayerList)
         {
             if (GetPlayer(roomPlayer) is not { } player) continue;
             _board.Restore(player.gameIndex,
                 i => roomPlayer.TryGetProperty<int>(Prefs.PawnBlockIndexPlayerKey(i), out var blockIndex) ? blockIndex : null,
                 roomPlayer.GetProperty(Prefs.HomeEntranceUnLockedPlayerKey, false));
-            if (roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
-                _displays.TryGetDisplay(player.gameIndex, out var display))
-                display.RollDice(face, visualOnly: true);
         }
     }
 
@@ -161,6 +175,7 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     {
         if (!winner.Active && !cause.HasFlag(WinCause.Immediate)) return;
         base.Win(winner, cause);
+        foreach (var player in Players) _board.Rules.SetRank(player.gameIndex, player.rank);
         var stillActive = ActivePlayers.Select(p => p.gameIndex).ToList();
         // A win replayed on a rejoin (Immediate) finds the turn already passed on in the room.
         if (stillActive.Count > 1)
@@ -190,14 +205,51 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     private void OnMoveCall(RpcMessage message)
     {
-        if (message.Arguments is [byte pawnIndex, byte moves]) _board.Move(pawnIndex, moves);
-        else Log.Error($"\"{MoveRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
+        if (message.Arguments is not [byte pawnIndex, byte moves])
+        {
+            Log.Error($"\"{MoveRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
+            return;
+        }
+        if (_board.GetPawn(pawnIndex) is { } pawn)
+        {
+            if (!MayPlayFor(pawn.GamePlayerIndex, message)) return;
+            // Back in the room after this turn's roll went out, the move brings the roll that was missed.
+            if (_rollMayBeMissed && _board.Rules.Phase == LudoPhase.AwaitingRoll) _board.TakeRoll(moves, pawn.GamePlayerIndex);
+        }
+        _rollMayBeMissed = false;
+        _board.Move(pawnIndex, moves);
     }
 
     private void OnRollDiceCall(RpcMessage message)
     {
-        if (message.Arguments is [byte diceIndex, byte colour] && diceIndex < 6) _displays.RollDice(diceIndex, colour);
-        else Log.Error($"\"{RollDiceRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
+        if (message.Arguments is not [byte diceIndex, byte colour] || diceIndex >= 6)
+        {
+            Log.Error($"\"{RollDiceRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
+            return;
+        }
+        if (!MayPlayFor(colour, message) || !_board.TakeRoll(diceIndex + 1, colour)) return;
+        _rollMayBeMissed = false;
+        _displays.RollDice(diceIndex, colour);
+    }
+
+    /// <summary>
+    /// Whether a play for <paramref name="colour"/> may be taken: the turn must be that colour's, and the sender (as the
+    /// room service stamps it, never the call's arguments) the player holding the seat, or the master client for a bot,
+    /// a seat whose player is gone, or a turn that has run out. Offline every seat is played on this device.
+    /// </summary>
+    private bool MayPlayFor(int colour, RpcMessage message)
+    {
+        var player = GetPlayer(colour);
+        var allowed = player != null && colour == ActiveColour;
+        if (allowed && !Network.OfflineMode)
+        {
+            var holder = GetPhotonPlayer(colour);
+            var bySeatHolder = holder != null && !player!.isBot && message.SenderActorNumber == holder.ActorNumber;
+            var forAbsentOrLate = player!.isBot || holder is null or { IsInactive: true } || TurnManager.I.RemainingSecondsInTurn <= TimeoutGraceSeconds;
+            allowed = bySeatHolder || (message.SentByMaster && forAbsentOrLate);
+        }
+        if (!allowed) Log.Warning($"\"{message.MethodName}\" for colour {colour} from #{message.SenderActorNumber} refused", this);
+        return allowed;
     }
 
     // ILudoMatch
@@ -207,6 +259,8 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     public int ActiveColour => ActivePlayer?.gameIndex ?? -1;
 
     public bool IsBot(int colour) => GetPlayer(colour)?.isBot ?? false;
+
+    public BotLevel BotLevelOf(int colour) => Options.BotLevelOf(colour);
 
     public bool IsControlledByMe(int colour) => GamePlayer.IsControlledByMe(GetPlayer(colour));
 
@@ -234,12 +288,12 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         if (GetPlayer(colour) is { } player) Win(player, WinCause.Normal);
     }
 
-    public void SendMove(byte pawnIndex, byte moves) => Network.Client.RPC(MoveRpc, RpcTarget.All, pawnIndex, moves);
+    public void SendMove(byte pawnIndex, byte moves) => Network.Client.RPC(MoveRpc, RpcTarget.AllViaServer, pawnIndex, moves);
 
     public void SendRollDice(byte faceIndex, byte colour)
     {
         if (IsOnline && GetPhotonPlayer(colour) is { } roller) roller.SetProperty(Prefs.DiceIndexPlayerKey, faceIndex);
-        Network.Client.RPC(RollDiceRpc, RpcTarget.All, faceIndex, colour);
+        Network.Client.RPC(RollDiceRpc, RpcTarget.AllViaServer, faceIndex, colour);
     }
 
     public void StorePawnBlockIndex(int colour, int localPawnIndex, int blockIndex) =>
@@ -248,4 +302,13 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     public void StoreConsecutivePlays(int value) => Network.CurrentRoom.SetProperty(Prefs.ConsecutivePlayesRoomKey, (byte)Math.Clamp(value, 0, 255));
 
     public void StoreHomeEntranceUnlocked() => Network.LocalPlayer.SetProperty(Prefs.HomeEntranceUnLockedPlayerKey, true);
+
+    // IMatchStateDigest
+
+    public ulong StateDigest => _board.Rules.Digest();
+
+    public string DumpState() => _board.Rules.Dump();
+
+    /// <summary>Takes the pawns, open entrances and extra rolls up again from the room, as a rejoin does.</summary>
+    public void RetakeStateFromRoom() => RestoreBoardFromRoom();
 }

@@ -11,12 +11,13 @@ namespace Client.GamePlay.Ludo;
 /// </summary>
 public sealed class LudoMatch
 {
-    private LudoMatch(SceneObject root, LudoGameManager manager, BoardManager board, LudoGamePlayerDisplayManager displays)
+    private LudoMatch(SceneObject root, LudoGameManager manager, BoardManager board, LudoGamePlayerDisplayManager displays, bool checkRules)
     {
         Root = root;
         Manager = manager;
         Board = board;
         Displays = displays;
+        if (checkRules) Checker = new LudoInvariantChecker(board, manager, logBreaks: true);
     }
 
     public SceneObject Root { get; }
@@ -26,6 +27,9 @@ public sealed class LudoMatch
     public BoardManager Board { get; }
 
     public LudoGamePlayerDisplayManager Displays { get; }
+
+    /// <summary>The rules checks of the match when <see cref="LudoMatchOptions.CheckRules"/> asked for them.</summary>
+    public LudoInvariantChecker? Checker { get; }
 
     /// <summary>
     /// Builds the match scene; it sets itself up over the next frames (players, board, panels) and starts with the
@@ -43,7 +47,7 @@ public sealed class LudoMatch
             displays = new SceneObject("Panels", root).AddComponent<LudoGamePlayerDisplayManager>();
             gm.Configure(options, settings, board, displays, seat => AddSeat(seat, options, settings, gm, board, displays, diceParent));
         }, out var root);
-        return new LudoMatch(root, manager, board, displays);
+        return new LudoMatch(root, manager, board, displays, options.CheckRules);
     }
 
     private static void AddSeat(int seat, LudoMatchOptions options, LudoSettings settings, LudoGameManager manager, BoardManager board,

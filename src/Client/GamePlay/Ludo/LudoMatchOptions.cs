@@ -33,4 +33,11 @@ public sealed record LudoMatchOptions
 
     public BotLevel BotLevel { get; init; } = BotLevel.Normal;
 
+    /// <summary>Checks the rules and the board against them after every move (tests and simulations; off in normal play).</summary>
+    public bool CheckRules { get; init; }
+
+    /// <summary>A level per seat (colour 0..3) that overrides <see cref="BotLevel"/>; null or short: the common level.</summary>
+    public IReadOnlyList<BotLevel>? SeatBotLevels { get; init; }
+
+    public BotLevel BotLevelOf(int seat) => SeatBotLevels is { } levels && seat >= 0 && seat < levels.Count ? levels[seat] : BotLevel;
 }

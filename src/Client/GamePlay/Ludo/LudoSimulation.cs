@@ -1,28 +1,8 @@
 using Client.GamePlay.Headless;
+using Client.GamePlay.Ludo.Rules;
 using Engine.Routines;
 
 namespace Client.GamePlay.Ludo;
-
-/// <summary>The outcome of one headless match.</summary>
-public sealed record LudoMatchReport(
-    int Seed,
-    LudoVariant Variant,
-    IReadOnlyList<(int Seat, byte Rank)> Ranks,
-    int Turns,
-    int Captures,
-    int Rolls,
-    int Sixes,
-    bool Finished,
-    double GameSeconds,
-    IReadOnlyList<string> Breaks)
-{
-    public bool Ok => Finished && Breaks.Count == 0;
-
-    public string Line() =>
-        $"seed {Seed} {Variant}: ranks [{string.Join(" ", Ranks.Select(r => $"{r.Seat}:{(r.Rank == 254 ? "L" : (r.Rank + 1).ToString())}"))}]" +
-        $" turns {Turns} captures {Captures} sixes {Sixes}/{Rolls} ({(Rolls == 0 ? 0 : Sixes * 100.0 / Rolls):0.0}%)" +
-        $" game {GameSeconds:0}s{(Finished ? "" : " UNFINISHED")}{(Breaks.Count == 0 ? "" : $" BROKEN: {string.Join("; ", Breaks.Take(3))}")}";
-}
 
 /// <summary>
 /// Plays whole bot matches headless on a fresh engine and virtual clock, through the same match scene and offline
@@ -36,27 +16,37 @@ public static class LudoSimulation
     /// <summary>Virtual time after which a match that has not ended counts as stuck.</summary>
     public const double MaxSeconds = 6 * 3600;
 
-    /// <summary>Plays one match with every seat a bot (the local one too).</summary>
-    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds)
+    /// <summary>
+    /// Plays one match with every seat a bot (the local one too); <paramref name="transcript"/>, when given, receives
+    /// every roll and the pawn it moved.
+    /// </summary>
+    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds,
+        List<LudoRollAndMove>? transcript = null)
     {
-        options = options with { UseBots = true, LocalIsBot = true };
+        options = options with { UseBots = true, LocalIsBot = true, CheckRules = true };
         var engine = new FrameStepper(frameStep);
         var join = RoutineRunner.Start(LudoRoom.Join(options));
         if (!engine.RunUntil(() => !join.IsRunning, 10))
             return new LudoMatchReport(options.Seed, options.Variant, [], 0, 0, 0, 0, false, engine.Seconds, ["the offline room was not joined"]);
         var match = LudoMatch.Start(options, settings);
-        var checker = new LudoInvariantChecker(match.Board);
+        var checker = match.Checker!;
         var rolls = 0;
         var sixes = 0;
         match.Manager.OnInit += () =>
         {
             foreach (var display in match.Displays.Displays)
+            {
+                var colour = display.GamePlayerIndex;
                 display.Dice!.OnRolled += face =>
                 {
                     rolls++;
                     if (face == DiceFaceDrawer.SixFace) sixes++;
+                    transcript?.Add(new LudoRollAndMove(colour, face + 1, -1));
                 };
+            }
         };
+        if (transcript != null)
+            match.Board.MoveStarted += (pawn, _) => transcript[^1] = transcript[^1] with { Pawn = match.Board.GetLocalPawnIndex(pawn) };
         var start = engine.Seconds;
         var finished = engine.RunUntil(() => match.Manager.MatchOver, maxSeconds);
         if (finished) checker.CheckFinish(match.Manager);

@@ -1,4 +1,5 @@
 using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;

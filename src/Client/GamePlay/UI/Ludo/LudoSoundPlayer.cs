@@ -1,6 +1,8 @@
 using Client.Art.Ludo;
+using Client.Data.Models.Content;
 using Client.Data.Models.Ludo;
 using Client.GamePlay.Ludo;
+using Client.Shared.Databases;
 using Client.Systems.AudioSystem;
 using Engine.Core;
 
@@ -15,6 +17,7 @@ public sealed class LudoSoundPlayer : Component
     {
         _match = match;
         match.Board.SoundRequested += OnBoardSound;
+        match.Board.Stepped += OnStepped;
         foreach (var display in match.Displays.Displays)
             if (display.Dice != null) display.Dice.RollStarted += OnRoll;
         match.Manager.OnStartTurn += OnStartTurn;
@@ -25,7 +28,15 @@ public sealed class LudoSoundPlayer : Component
         if (AudioManager.TryI(out var audio)) audio.Play(clip, 1f, pitch);
     }
 
-    private void OnBoardSound(LudoSfx sfx) => Play(LudoSoundArt.Clip(sfx), sfx == LudoSfx.Step ? 0.9f + 0.2f * Random.Shared.NextSingle() : 1f);
+    private void OnBoardSound(LudoSfx sfx) => Play(LudoSoundArt.Clip(sfx));
+
+    /// <summary>A hop: one of the pawn skin's step sounds, picked at random, or the board's step when the skin has none.</summary>
+    private void OnStepped(Pawn pawn)
+    {
+        var skin = SkinDatabase.GetOrDefault<PawnSkin>(_match.Manager.GetPlayer(pawn.GamePlayerIndex)?.pawnSkinId);
+        var clip = skin != null && skin.TryGetMoveSfx(Random.Shared, out var name) ? LudoSoundArt.Step(name) : LudoSoundArt.Clip(LudoSfx.Step);
+        Play(clip, 0.9f + 0.2f * Random.Shared.NextSingle());
+    }
 
     private void OnRoll() => Play(LudoSoundArt.DiceRoll());
 
@@ -38,6 +49,7 @@ public sealed class LudoSoundPlayer : Component
     {
         if (!_match.Board.IsAlive()) return;
         _match.Board.SoundRequested -= OnBoardSound;
+        _match.Board.Stepped -= OnStepped;
         foreach (var display in _match.Displays.Displays)
             if (display.Dice.IsAlive()) display.Dice!.RollStarted -= OnRoll;
         if (_match.Manager.IsAlive()) _match.Manager.OnStartTurn -= OnStartTurn;

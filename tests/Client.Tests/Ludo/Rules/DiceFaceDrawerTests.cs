@@ -1,6 +1,7 @@
 using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
 
-namespace Client.Tests.Ludo;
+namespace Client.Tests.Ludo.Rules;
 
 public class DiceFaceDrawerTests
 {

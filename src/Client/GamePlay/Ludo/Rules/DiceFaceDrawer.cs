@@ -1,4 +1,4 @@
-namespace Client.GamePlay.Ludo;
+namespace Client.GamePlay.Ludo.Rules;
 
 /// <summary>
 /// Draws a player's die faces (0..5, 5 being a six): uniform in the classic variant, tilted to a six half of

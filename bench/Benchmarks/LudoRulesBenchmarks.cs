@@ -1,0 +1,30 @@
+using BenchmarkDotNet.Attributes;
+using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
+
+namespace Benchmarks;
+
+/// <summary>
+/// Whole four-bot matches on the rules core alone (the default of <c>simulate ludo|quickludo</c>), with the rules
+/// checks on as simulate runs them and off as a bot search would. One operation is <see cref="MatchesPerOp"/> matches.
+/// </summary>
+[MemoryDiagnoser]
+public class LudoRulesBenchmarks
+{
+    public const int MatchesPerOp = 100;
+
+    [Params(LudoVariant.Classic, LudoVariant.Quick)]
+    public LudoVariant Variant { get; set; }
+
+    [Params(true, false)]
+    public bool Checked { get; set; }
+
+    [Benchmark(OperationsPerInvoke = MatchesPerOp)]
+    public int FourBotMatch()
+    {
+        var turns = 0;
+        for (var seed = 0; seed < MatchesPerOp; seed++)
+            turns += LudoCoreSimulation.Play(new LudoMatchOptions { Variant = Variant, PlayerCount = 4, Seed = seed }, Checked).Turns;
+        return turns;
+    }
+}

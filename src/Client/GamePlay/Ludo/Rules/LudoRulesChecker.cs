@@ -1,0 +1,69 @@
+namespace Client.GamePlay.Ludo.Rules;
+
+/// <summary>
+/// Cheap checks of a state after each move, from the move's result and a copy of the entries before it (kept in one
+/// reused buffer): pawns on their walks, only the mover and its victim changed (empty seats never move, since nothing moves them), a capture made exactly when a lone
+/// opponent stood off a safe square, and at the end every place decided once with the finishers' pawns home.
+/// </summary>
+public sealed class LudoRulesChecker
+{
+    private readonly List<string> _breaks = new();
+    private int[] _before = [];
+
+    public IReadOnlyList<string> Breaks => _breaks;
+
+    /// <summary>Remembers the entries before a move.</summary>
+    public void BeforeMove(LudoState state)
+    {
+        var entries = state.Entries;
+        if (_before.Length != entries.Length) _before = new int[entries.Length];
+        entries.CopyTo(_before);
+    }
+
+    public void AfterMove(LudoState state, in LudoMoveResult move)
+    {
+        var entries = state.Entries;
+        var perColour = state.PawnsPerColour;
+        var mover = move.Colour * perColour + move.Pawn;
+        var victim = move.Captured ? move.VictimColour * perColour + move.VictimPawn : -1;
+        var square = LudoSquares.SquareOf(move.Colour, move.To);
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var now = entries[i];
+            if ((uint)(now + 1) > LudoSquares.WalkLength) _breaks.Add($"pawn {i / perColour}.{i % perColour} is off its walk at {now}");
+            if (now == _before[i] || i == mover || i == victim) continue;
+            _breaks.Add($"pawn {i / perColour}.{i % perColour} moved {_before[i]}->{now} during another's move");
+        }
+        if (_before[mover] != move.From || entries[mover] != move.To)
+            _breaks.Add($"mover {move.Colour}.{move.Pawn} went {_before[mover]}->{entries[mover]}, its move said {move.From}->{move.To}");
+        if (victim >= 0 && (entries[victim] != LudoState.BaseEntry || _before[victim] < 0 || LudoSquares.SquareOf(move.VictimColour, _before[victim]) != square))
+            _breaks.Add($"victim {move.VictimColour}.{move.VictimPawn} at {_before[victim]} was not on the mover's square or did not go home");
+        if (victim >= 0 && LudoSquares.IsSafe(square)) _breaks.Add($"{move.Colour}.{move.Pawn} captured on a safe square");
+        if (victim < 0 && !LudoSquares.IsSafe(square) && state.PawnsOn(square, move.Colour, move.Pawn, out var other, out _) == 1 && other != move.Colour)
+            _breaks.Add($"{move.Colour}.{move.Pawn} landed on a lone pawn of colour {other} off a safe square and did not capture");
+        if (state.ConsecutivePlays > state.MaxConsecutivePlays) _breaks.Add($"{state.ConsecutivePlays} extra rolls in one turn");
+    }
+
+    /// <summary>Every seated colour placed once (0..n-2 and one loser), finishers with their pawns home.</summary>
+    public void AtEnd(LudoState state)
+    {
+        Span<bool> taken = stackalloc bool[LudoSquares.ColourCount];
+        var seated = 0;
+        var losers = 0;
+        for (var c = 0; c < LudoSquares.ColourCount; c++) if (state.IsSeated(c)) seated++;
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+        {
+            if (!state.IsSeated(c)) continue;
+            var rank = state.Rank(c);
+            if (rank == LudoState.LoserRank) losers++;
+            else if (rank >= seated - 1 || taken[rank]) _breaks.Add($"colour {c} has rank {rank}");
+            else taken[rank] = true;
+            if (rank == LudoState.LoserRank) continue;
+            var home = 0;
+            for (var p = 0; p < state.PawnsPerColour; p++) if (state.Entry(c, p) == LudoSquares.HomeEntry) home++;
+            var needed = state.Variant == LudoVariant.Classic ? state.PawnsPerColour : 1;
+            if (home < needed) _breaks.Add($"colour {c} finished {rank} with {home} pawns home");
+        }
+        if (losers != 1) _breaks.Add($"{losers} losers");
+    }
+}

@@ -1,0 +1,442 @@
+using System.Text;
+
+namespace Client.GamePlay.Ludo.Rules;
+
+/// <summary>
+/// The whole rules state of a Ludo match and its rules: where every pawn stands (an entry of its colour's walk,
+/// -1 in its base), open home entrances, ranks, captures, whose turn it is, the pending roll and the sixes already
+/// rolled again in this turn. The die is a chance step: <see cref="ApplyRoll"/> takes the drawn value. No scene
+/// objects, no clocks, no randomness of its own.
+/// </summary>
+public sealed class LudoState
+{
+    public const int BaseEntry = -1;
+    public const int StartEntry = 1;
+    public const int WrapEntry = 0;
+    public const byte PlayingRank = 255;
+    public const byte LoserRank = 254;
+
+    private readonly int[] _entries;
+    private readonly int[] _squares;
+    private readonly byte[] _standing = new byte[LudoSquares.SquareCount];
+    private readonly byte[] _ranks = new byte[LudoSquares.ColourCount];
+    private readonly bool[] _seated = new bool[LudoSquares.ColourCount];
+    private readonly bool[] _homeOpen = new bool[LudoSquares.ColourCount];
+    private readonly int[] _captures = new int[LudoSquares.ColourCount];
+
+    private LudoState(LudoVariant variant, int pawnsPerColour)
+    {
+        Variant = variant;
+        PawnsPerColour = pawnsPerColour;
+        _entries = new int[LudoSquares.ColourCount * pawnsPerColour];
+        _squares = new int[_entries.Length];
+    }
+
+    /// <summary>
+    /// A fresh match for the colours in <paramref name="seats"/>; the quick variant stands pawns 0 and 1 of each on its
+    /// start and keeps its home entrance locked. <paramref name="firstSeat"/> rolls first.
+    /// </summary>
+    public static LudoState Start(LudoVariant variant, int pawnsPerColour, ReadOnlySpan<int> seats, int firstSeat)
+    {
+        if (pawnsPerColour < 2) throw new ArgumentOutOfRangeException(nameof(pawnsPerColour), "Every colour needs at least two pawns.");
+        var state = new LudoState(variant, pawnsPerColour);
+        Array.Fill(state._entries, BaseEntry);
+        Array.Fill(state._squares, -1);
+        Array.Fill(state._ranks, PlayingRank);
+        foreach (var seat in seats) state._seated[seat] = true;
+        for (var colour = 0; colour < LudoSquares.ColourCount; colour++)
+        {
+            state._homeOpen[colour] = variant == LudoVariant.Classic;
+            if (variant == LudoVariant.Quick && state._seated[colour])
+                for (var p = 0; p < 2; p++) state.Put(colour, p, StartEntry);
+        }
+        state.CurrentSeat = firstSeat;
+        state.Turn = 1;
+        return state;
+    }
+
+    public LudoVariant Variant { get; }
+
+    public int PawnsPerColour { get; }
+
+    /// <summary>The colour whose turn it is.</summary>
+    public int CurrentSeat { get; private set; }
+
+    public LudoPhase Phase { get; private set; }
+
+    /// <summary>The pending roll (1..6) while <see cref="LudoPhase.AwaitingMove"/>, else 0.</summary>
+    public int Roll { get; private set; }
+
+    /// <summary>Extra rolls already granted for sixes in the current turn ("cp").</summary>
+    public int ConsecutivePlays { get; set; }
+
+    /// <summary>Turns started, from 1; a seat rolling again keeps the number.</summary>
+    public int Turn { get; private set; }
+
+    public int Rolls { get; private set; }
+
+    public int MaxConsecutivePlays => Variant == LudoVariant.Quick ? 1 : 2;
+
+    public int Entry(int colour, int pawn) => _entries[colour * PawnsPerColour + pawn];
+
+    /// <summary>Every pawn's entry, colour by colour (pawn p of colour c at c × <see cref="PawnsPerColour"/> + p).</summary>
+    public ReadOnlySpan<int> Entries => _entries;
+
+    /// <summary>Stands a pawn on an entry at once (a rejoin or a test position); false outside the walk.</summary>
+    public bool SetEntry(int colour, int pawn, int entry)
+    {
+        if (!IsPawn(colour, pawn) || entry < BaseEntry || entry >= LudoSquares.WalkLength) return false;
+        Put(colour, pawn, entry);
+        return true;
+    }
+
+    private void Put(int colour, int pawn, int entry)
+    {
+        var index = colour * PawnsPerColour + pawn;
+        var counted = _ranks[colour] == PlayingRank;
+        if (counted && _squares[index] >= 0) _standing[_squares[index]]--;
+        _entries[index] = entry;
+        _squares[index] = entry < 0 ? -1 : LudoSquares.SquareOf(colour, entry);
+        if (counted && _squares[index] >= 0) _standing[_squares[index]]++;
+    }
+
+    /// <summary>Sets a colour's rank, keeping the counts of pawns standing on squares to the colours still playing.</summary>
+    private void PutRank(int colour, byte rank)
+    {
+        var wasCounted = _ranks[colour] == PlayingRank;
+        _ranks[colour] = rank;
+        if (wasCounted == (rank == PlayingRank)) return;
+        var delta = wasCounted ? -1 : 1;
+        for (var i = colour * PawnsPerColour; i < (colour + 1) * PawnsPerColour; i++)
+            if (_squares[i] >= 0) _standing[_squares[i]] = (byte)(_standing[_squares[i]] + delta);
+    }
+
+    public bool IsPawn(int colour, int pawn) => colour >= 0 && colour < LudoSquares.ColourCount && pawn >= 0 && pawn < PawnsPerColour;
+
+    public bool IsSeated(int colour) => colour >= 0 && colour < LudoSquares.ColourCount && _seated[colour];
+
+    /// <summary>Seated and without a place yet.</summary>
+    public bool IsPlaying(int colour) => IsSeated(colour) && _ranks[colour] == PlayingRank;
+
+    public byte Rank(int colour) => _ranks[colour];
+
+    /// <summary>Takes a place decided outside the board (a leave, a rejoin); the last player left ends the match. A colour
+    /// without a seat is ignored.</summary>
+    public void SetRank(int colour, byte rank)
+    {
+        if (!IsSeated(colour)) return;
+        PutRank(colour, rank);
+        if (PlayingCount() <= 1 && rank != PlayingRank) EndMatch();
+    }
+
+    public int Captures(int colour) => _captures[colour];
+
+    public bool IsHomeEntranceOpen(int colour) => _homeOpen[colour];
+
+    public void OpenHomeEntrance(int colour)
+    {
+        if (colour >= 0 && colour < LudoSquares.ColourCount) _homeOpen[colour] = true;
+    }
+
+    public int PlayingCount()
+    {
+        var count = 0;
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+            if (IsPlaying(c)) count++;
+        return count;
+    }
+
+    /// <summary>The entry one step further: base to start, a locked entrance wraps to entry 0, -1 past home.</summary>
+    public int NextEntry(int colour, int entry)
+    {
+        if (entry == BaseEntry) return StartEntry;
+        var next = entry + 1;
+        if (entry < BaseEntry || next >= LudoSquares.WalkLength) return -1;
+        return next == LudoSquares.HomeEntranceEntry && !_homeOpen[colour] ? WrapEntry : next;
+    }
+
+    /// <summary>Where <paramref name="roll"/> takes the pawn; from the base always its start; -1 past home.</summary>
+    public int Target(int colour, int pawn, int roll) => TargetFrom(colour, Entry(colour, pawn), roll);
+
+    /// <summary><see cref="NextEntry"/> taken <paramref name="roll"/> times at once.</summary>
+    private int TargetFrom(int colour, int entry, int roll)
+    {
+        if (entry == BaseEntry) return StartEntry;
+        if (entry < BaseEntry || roll < 0) return -1;
+        var target = entry + roll;
+        if (entry < LudoSquares.HomeEntranceEntry && target >= LudoSquares.HomeEntranceEntry && !_homeOpen[colour])
+            return target - LudoSquares.HomeEntranceEntry + WrapEntry;
+        return target < LudoSquares.WalkLength ? target : -1;
+    }
+
+    /// <summary>A pawn in its base needs a six; any other moves when the roll keeps it on its walk (home by the exact roll).</summary>
+    public bool CanMove(int colour, int pawn, int roll) => MoveTarget(colour, Entry(colour, pawn), roll) >= 0;
+
+    /// <summary>The entry a pawn at <paramref name="entry"/> reaches with <paramref name="roll"/>, or -1 when it cannot move.</summary>
+    private int MoveTarget(int colour, int entry, int roll) => entry == BaseEntry && roll != 6 ? -1 : TargetFrom(colour, entry, roll);
+
+    public bool IsAnyPawnOut(int colour)
+    {
+        for (var p = 0; p < PawnsPerColour; p++)
+            if (Entry(colour, p) >= 0) return true;
+        return false;
+    }
+
+    public bool AllPawnsHome(int colour)
+    {
+        for (var p = 0; p < PawnsPerColour; p++)
+            if (Entry(colour, p) != LudoSquares.HomeEntry) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Pawns of the colours still playing that stand on <paramref name="square"/>, the given pawn left out; the first
+    /// one found is returned in <paramref name="colour"/>/<paramref name="pawn"/> (-1 when none).
+    /// </summary>
+    public int PawnsOn(int square, int exceptColour, int exceptPawn, out int colour, out int pawn)
+    {
+        colour = -1;
+        pawn = -1;
+        var except = exceptColour * PawnsPerColour + exceptPawn;
+        var standing = _standing[square] - (IsPawn(exceptColour, exceptPawn) && _squares[except] == square && _ranks[exceptColour] == PlayingRank ? 1 : 0);
+        if (standing == 0) return 0;
+        var count = 0;
+        var squares = _squares.AsSpan();
+        for (var i = 0; i < squares.Length; i++)
+        {
+            if (squares[i] != square || i == except) continue;
+            var c = i / PawnsPerColour;
+            if (_ranks[c] != PlayingRank) continue;
+            if (count++ == 0)
+            {
+                colour = c;
+                pawn = i - c * PawnsPerColour;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>Writes the pawns of the current seat that may move with the pending roll, in pawn order; returns how many.</summary>
+    public int LegalMoves(Span<int> moves)
+    {
+        if (Phase != LudoPhase.AwaitingMove) return 0;
+        var count = 0;
+        var entries = _entries.AsSpan(CurrentSeat * PawnsPerColour, PawnsPerColour);
+        for (var p = 0; p < entries.Length; p++)
+            if (MoveTarget(CurrentSeat, entries[p], Roll) >= 0) moves[count++] = p;
+        return count;
+    }
+
+    public int LegalMoveCount() => LegalMoves(stackalloc int[PawnsPerColour]);
+
+    public bool IsLegal(int pawn) => Phase == LudoPhase.AwaitingMove && pawn >= 0 && pawn < PawnsPerColour && CanMove(CurrentSeat, pawn, Roll);
+
+    /// <summary>A pass is legal when a roll is in and no pawn can use it.</summary>
+    public bool CanPass => Phase == LudoPhase.AwaitingMove && LegalMoveCount() == 0;
+
+    /// <summary>
+    /// A turn opened by the match (the framework's rotation): <paramref name="colour"/> is to roll. A different seat
+    /// than the rules expected (a leave, a kick) starts without extra rolls; the same seat keeps a roll already taken.
+    /// A colour without a seat changes nothing.
+    /// </summary>
+    public void BeginTurn(int colour)
+    {
+        // A roll that arrived before this client opened the turn (its last walk still running) is kept.
+        if (Phase == LudoPhase.Over || !IsSeated(colour) || (colour == CurrentSeat && Phase == LudoPhase.AwaitingMove)) return;
+        if (colour != CurrentSeat) ConsecutivePlays = 0;
+        CurrentSeat = colour;
+        Phase = LudoPhase.AwaitingRoll;
+        Roll = 0;
+    }
+
+    /// <summary>The chance step: the current seat rolled <paramref name="roll"/> (1..6). False when no roll is due.</summary>
+    public bool ApplyRoll(int roll)
+    {
+        if (Phase != LudoPhase.AwaitingRoll || roll is < 1 or > 6) return false;
+        Roll = roll;
+        Rolls++;
+        Phase = LudoPhase.AwaitingMove;
+        return true;
+    }
+
+    /// <summary>No pawn can use the roll: the turn passes.</summary>
+    public bool Pass()
+    {
+        if (!CanPass) return false;
+        PassTurn();
+        return true;
+    }
+
+    /// <summary>Applies a legal move; throws when it is not legal (use <see cref="TryApply"/> for moves from outside).</summary>
+    public LudoMoveResult Apply(int pawn) =>
+        TryApply(pawn, out var result) ? result : throw new InvalidOperationException($"Pawn {pawn} of colour {CurrentSeat} cannot move {Roll} now.");
+
+    /// <summary>
+    /// Moves the current seat's pawn by the pending roll: a lone pawn of another colour off a safe square goes back to
+    /// its base (the mover rolls again; in the quick variant its home entrance opens), a pawn home rolls again or wins,
+    /// a six rolls again within the limit, anything else passes the turn.
+    /// </summary>
+    public bool TryApply(int pawn, out LudoMoveResult result)
+    {
+        result = default;
+        if (Phase != LudoPhase.AwaitingMove || (uint)pawn >= (uint)PawnsPerColour) return false;
+        var colour = CurrentSeat;
+        var from = Entry(colour, pawn);
+        var to = MoveTarget(colour, from, Roll);
+        if (to < 0) return false;
+        Put(colour, pawn, to);
+
+        var square = LudoSquares.SquareOf(colour, to);
+        if (!LudoSquares.IsSafe(square) && PawnsOn(square, colour, pawn, out var victimColour, out var victimPawn) == 1 && victimColour != colour)
+        {
+            Put(victimColour, victimPawn, BaseEntry);
+            _captures[colour]++;
+            if (Variant == LudoVariant.Quick) _homeOpen[colour] = true;
+            result = new LudoMoveResult(colour, pawn, from, to, victimColour, victimPawn, LudoTurnEnd.RollAgain);
+            RollAgain();
+            return true;
+        }
+
+        LudoTurnEnd end;
+        if (to == LudoSquares.HomeEntry)
+        {
+            end = Variant == LudoVariant.Quick || AllPawnsHome(colour) ? LudoTurnEnd.Won : LudoTurnEnd.RollAgain;
+        }
+        else if (Roll == 6 && ConsecutivePlays < MaxConsecutivePlays)
+        {
+            ConsecutivePlays++;
+            end = LudoTurnEnd.RollAgain;
+        }
+        else end = LudoTurnEnd.NextSeat;
+
+        result = new LudoMoveResult(colour, pawn, from, to, -1, -1, end);
+        switch (end)
+        {
+            case LudoTurnEnd.Won: Finish(colour); break;
+            case LudoTurnEnd.RollAgain: RollAgain(); break;
+            default: PassTurn(); break;
+        }
+        return true;
+    }
+
+    /// <summary>The colour takes the next place; with one player left that one loses and the match is over.</summary>
+    private void Finish(int colour)
+    {
+        var finished = 0;
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+            if (IsSeated(c) && _ranks[c] != PlayingRank) finished++;
+        PutRank(colour, (byte)finished);
+        if (PlayingCount() <= 1)
+        {
+            EndMatch();
+            return;
+        }
+        PassTurn();
+    }
+
+    private void EndMatch()
+    {
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+            if (IsPlaying(c)) PutRank(c, LoserRank);
+        Phase = LudoPhase.Over;
+        Roll = 0;
+        ConsecutivePlays = 0;
+    }
+
+    private void RollAgain()
+    {
+        Phase = LudoPhase.AwaitingRoll;
+        Roll = 0;
+    }
+
+    private void PassTurn()
+    {
+        ConsecutivePlays = 0;
+        CurrentSeat = NextPlayingSeat(CurrentSeat);
+        Turn++;
+        RollAgain();
+    }
+
+    /// <summary>The next colour after <paramref name="colour"/>, in seat order round the board, that is still playing.</summary>
+    public int NextPlayingSeat(int colour)
+    {
+        for (var i = 1; i <= LudoSquares.ColourCount; i++)
+        {
+            var next = (colour + i) % LudoSquares.ColourCount;
+            if (IsPlaying(next)) return next;
+        }
+        return colour;
+    }
+
+    public LudoState Clone()
+    {
+        var copy = new LudoState(Variant, PawnsPerColour)
+        {
+            CurrentSeat = CurrentSeat,
+            Phase = Phase,
+            Roll = Roll,
+            ConsecutivePlays = ConsecutivePlays,
+            Turn = Turn,
+            Rolls = Rolls,
+        };
+        _entries.CopyTo(copy._entries, 0);
+        _squares.CopyTo(copy._squares, 0);
+        _standing.CopyTo(copy._standing, 0);
+        _ranks.CopyTo(copy._ranks, 0);
+        _seated.CopyTo(copy._seated, 0);
+        _homeOpen.CopyTo(copy._homeOpen, 0);
+        _captures.CopyTo(copy._captures, 0);
+        return copy;
+    }
+
+    /// <summary>
+    /// FNV-1a over what every client of a room agrees on: pawn entries, open entrances, ranks, captures, the seat to
+    /// play, the phase, the pending roll and the extra rolls. The turn and roll counts are local and left out.
+    /// </summary>
+    public ulong Digest()
+    {
+        var hash = 14695981039346656037UL;
+        hash = Mix(hash, (int)Variant);
+        hash = Mix(hash, CurrentSeat);
+        hash = Mix(hash, (int)Phase);
+        hash = Mix(hash, Roll);
+        hash = Mix(hash, ConsecutivePlays);
+        foreach (var entry in _entries) hash = Mix(hash, entry);
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+        {
+            hash = Mix(hash, _ranks[c]);
+            hash = Mix(hash, _seated[c] ? 1 : 0);
+            hash = Mix(hash, _homeOpen[c] ? 1 : 0);
+            hash = Mix(hash, _captures[c]);
+        }
+        return hash;
+    }
+
+    private static ulong Mix(ulong hash, int value)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            hash ^= (byte)(value >> (8 * i));
+            hash *= 1099511628211UL;
+        }
+        return hash;
+    }
+
+    /// <summary>One line: "classic seat 2 AwaitingMove roll 6 cp 1 | 0: -1 -1 5 57 open rank 255 cap 1 | 1: ...".</summary>
+    public string Dump()
+    {
+        var text = new StringBuilder();
+        text.Append(Variant == LudoVariant.Quick ? "quick" : "classic")
+            .Append(" seat ").Append(CurrentSeat).Append(' ').Append(Phase)
+            .Append(" roll ").Append(Roll).Append(" cp ").Append(ConsecutivePlays);
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+        {
+            if (!_seated[c]) continue;
+            text.Append(" | ").Append(c).Append(':');
+            for (var p = 0; p < PawnsPerColour; p++) text.Append(' ').Append(Entry(c, p));
+            if (_homeOpen[c] && Variant == LudoVariant.Quick) text.Append(" open");
+            text.Append(" rank ").Append(_ranks[c]).Append(" cap ").Append(_captures[c]);
+        }
+        return text.ToString();
+    }
+}

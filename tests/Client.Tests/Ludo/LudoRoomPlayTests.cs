@@ -1,0 +1,236 @@
+using Client.GamePlay.Ludo;
+using Client.Shared;
+using Client.Tests.Harness;
+using Rooms.Client;
+
+namespace Client.Tests.Ludo;
+
+/// <summary>
+/// A quick match in a room of three: alice (the game's client, master, with the real match objects), and bob and carol
+/// as plain clients of the same service sending their calls by hand, on one virtual clock.
+/// </summary>
+public class LudoRoomPlayTests
+{
+    private sealed class Room
+    {
+        public Room()
+        {
+            var rooms = new OnlineRooms(maxPlayers: 3);
+            Rooms = rooms;
+            Bob = rooms.JoinWithReadyRemote();
+            Carol = rooms.NewRemote("carol");
+            rooms.Join(Carol);
+            Carol.LocalPlayer.SetReady(true);
+            Match = LudoMatch.Start(new LudoMatchOptions { Variant = LudoVariant.Quick, PlayerCount = 3, UseBots = false, Seed = 5 }, new LudoSettings());
+            Match.Board.MoveStarted += (pawn, moves) => Moves.Add((pawn.GamePlayerIndex, Match.Board.GetLocalPawnIndex(pawn), moves));
+            // Subscribed before the match's own handler, so what a test sends here reaches the room ahead of the
+            // master's time-out plays.
+            Match.Manager.OnTurnTimeout += seat => TimedOut?.Invoke(seat);
+            rooms.Require(() => Match.Manager.Players.Count == 3, "the match is set up");
+        }
+
+        public OnlineRooms Rooms { get; }
+
+        /// <summary>A turn ran out on alice, before the master plays it.</summary>
+        public event Action<int>? TimedOut;
+
+        public RoomClient Bob { get; }
+
+        public RoomClient Carol { get; }
+
+        public LudoMatch Match { get; }
+
+        /// <summary>Where alice's board shows the pawn.</summary>
+        public int Entry(int colour, int pawn) => Match.Board.BoardSets[colour].Pawns[pawn].BlockIndex;
+
+        /// <summary>The colour's die has been rolled in this turn on alice's client.</summary>
+        public bool Rolled(int colour) => Match.Displays.TryGetDisplay(colour, out var display) && display.DiceRolled;
+
+        /// <summary>The face alice's die of the colour shows (0..5).</summary>
+        public int Face(int colour) => Match.Displays.TryGetDisplay(colour, out var display) ? display.Dice!.Face : -1;
+
+        /// <summary>Every walk started on alice's board: (colour, pawn, roll).</summary>
+        public List<(int Colour, int Pawn, int Moves)> Moves { get; } = new();
+
+        public RoomClient Client(string name) => name switch { "bob" => Bob, "carol" => Carol, _ => Rooms.Game };
+
+        public int ColourOf(RoomClient client) => Match.Manager.Players.Single(p => p.actorNumber == client.LocalPlayer.ActorNumber).gameIndex;
+
+        /// <summary>Runs until a fresh turn of <paramref name="client"/>'s colour waits for its roll.</summary>
+        public int WaitForTurnOf(RoomClient client)
+        {
+            var colour = ColourOf(client);
+            Rooms.Require(() => Match.Manager.ActiveColour == colour && Match.Manager.RemainingSecondsInTurn > 8 && !Rolled(colour),
+                $"{client.NickName}'s turn");
+            Moves.Clear();
+            return colour;
+        }
+
+        public void Roll(RoomClient sender, int colour, int face) => sender.RPC(LudoGameManager.RollDiceRpc, RpcTarget.AllViaServer, (byte)face, (byte)colour);
+
+        public void Move(RoomClient sender, int colour, int pawn, int moves) =>
+            sender.RPC(LudoGameManager.MoveRpc, RpcTarget.AllViaServer, (byte)(colour * 4 + pawn), (byte)moves);
+
+        public void Settle() => Rooms.Engine.RunSeconds(3);
+    }
+
+    [Fact]
+    public void A_move_that_arrives_before_the_die_has_settled_is_the_rolls_only_move()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+
+        // The move comes with the roll, well before alice's die animation ends; a second move for the roll follows later.
+        room.Roll(room.Bob, bob, 2);
+        room.Move(room.Bob, bob, 0, 3);
+        room.Settle();
+        room.Move(room.Bob, bob, 1, 3);
+        room.Settle();
+
+        Assert.Equal([(bob, 0, 3)], room.Moves);
+        Assert.Equal((4, 1), (room.Entry(bob, 0), room.Entry(bob, 1)));
+        Assert.NotEqual(bob, room.Match.Manager.ActiveColour);
+    }
+
+    [Fact]
+    public void A_client_whose_board_went_astray_takes_the_pawns_up_again_from_the_room()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.Roll(room.Bob, bob, 2);
+        room.Move(room.Bob, bob, 0, 3);
+        room.Settle();
+        var manager = room.Match.Manager;
+        var agreed = manager.StateDigest;
+        var dump = manager.DumpState();
+
+        room.Match.Board.RestorePawn(room.Match.Board.BoardSets[bob].Pawns[0], 30);
+        Assert.NotEqual(agreed, manager.StateDigest);
+        manager.RetakeStateFromRoom();
+
+        Assert.Equal(agreed, manager.StateDigest);
+        Assert.Equal(dump, manager.DumpState());
+        Assert.Equal(4, room.Entry(bob, 0));
+    }
+
+    [Fact]
+    public void A_client_back_in_the_room_after_the_roll_takes_the_move_with_the_roll_it_missed()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.Rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        room.Rooms.Require(() => !room.Rooms.Game.InRoom, "alice drops out");
+        room.Roll(room.Bob, bob, 2);
+        room.Rooms.Require(() => room.Rooms.Game.InRoom, "alice is back");
+
+        room.Move(room.Bob, bob, 1, 3);
+        room.Settle();
+
+        Assert.Equal([(bob, 1, 3)], room.Moves);
+        Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+    }
+
+    [Fact]
+    public void A_tap_crossing_the_masters_time_out_play_is_taken_in_the_rooms_order_and_the_later_one_refused()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.Roll(room.Bob, bob, 5);
+        // Bob's tap reaches the room just before the master's auto-play for the run-out turn (which brings pawn 2 out),
+        // but after the master has started its own play locally.
+        room.TimedOut += seat =>
+        {
+            if (seat == bob) room.Move(room.Bob, bob, 0, 6);
+        };
+
+        room.Rooms.Require(() => room.Moves.Count > 0, "the turn runs out");
+        room.Settle();
+
+        Assert.Equal([(bob, 0, 6)], room.Moves);
+        Assert.Equal([7, 1, -1, -1], Enumerable.Range(0, 4).Select(p => room.Entry(bob, p)));
+    }
+
+    public static TheoryData<string, string, string, bool> Senders() => new()
+    {
+        // call, sender, when (before or after the turn runs out), taken
+        { "RollDice", "bob", "in time", true },
+        { "RollDice", "carol", "in time", false },
+        { "RollDice", "alice", "in time", false },
+        { "RollDice", "carol", "run out", false },
+        { "RollDice", "alice", "run out", true },
+        { "Move", "bob", "in time", true },
+        { "Move", "carol", "in time", false },
+        { "Move", "alice", "in time", false },
+        { "Move", "carol", "run out", false },
+        { "Move", "alice", "run out", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Senders))]
+    public void Only_the_seat_holder_or_the_master_for_a_run_out_turn_plays_it(string call, string sender, string when, bool taken)
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        if (call == "Move")
+        {
+            room.Roll(room.Bob, bob, 2);
+            room.Rooms.Require(() => room.Rolled(bob), "bob's roll is in");
+        }
+        var client = room.Client(sender);
+        void Send()
+        {
+            if (call == "RollDice") room.Roll(client, bob, 2);
+            else room.Move(client, bob, 1, 3);
+        }
+        using var log = new LogRecorder();
+        if (when == "run out")
+        {
+            // Sent as the turn runs out, so it reaches the room ahead of the master's own plays for the turn.
+            room.TimedOut += seat =>
+            {
+                if (seat == bob) Send();
+            };
+            room.Rooms.Require(() => room.Match.Manager.RemainingSecondsInTurn <= 0, "the turn runs out");
+        }
+        else Send();
+        room.Rooms.Engine.Step(2);
+
+        var refusal = $"\"{call}\" for colour {bob} from #{client.LocalPlayer.ActorNumber} refused";
+        Assert.Equal(taken ? 0 : 1, log.Count(refusal));
+        if (!taken) return;
+        if (call == "RollDice")
+        {
+            room.Settle();
+            Assert.Equal(2, room.Face(bob));
+        }
+        else Assert.Equal((bob, 1, 3), room.Moves[0]);
+    }
+
+    [Theory]
+    // a face for another colour, the wrong distance, no steps, a second roll
+    [InlineData("roll for carol")]
+    [InlineData("move 4 after a 3")]
+    [InlineData("move 0 after a 3")]
+    [InlineData("move before the roll")]
+    [InlineData("roll twice")]
+    public void A_play_the_turn_does_not_allow_is_refused(string play)
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        var carol = room.ColourOf(room.Carol);
+        switch (play)
+        {
+            case "roll for carol": room.Roll(room.Bob, carol, 2); break;
+            case "move 4 after a 3": room.Roll(room.Bob, bob, 2); room.Move(room.Bob, bob, 0, 4); break;
+            case "move 0 after a 3": room.Roll(room.Bob, bob, 2); room.Move(room.Bob, bob, 0, 0); break;
+            case "move before the roll": room.Move(room.Bob, bob, 0, 3); break;
+            case "roll twice": room.Roll(room.Bob, bob, 2); room.Roll(room.Bob, bob, 4); break;
+        }
+        room.Rooms.Engine.RunSeconds(1);
+
+        Assert.Empty(room.Moves);
+        Assert.Equal(play.StartsWith("roll for") || play.StartsWith("move before") ? -1 : 2, room.Rolled(bob) ? room.Face(bob) : -1);
+        Assert.False(room.Rolled(carol));
+        Assert.Equal(bob, room.Match.Manager.ActiveColour);
+    }
+}

@@ -1,0 +1,94 @@
+using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
+
+namespace Client.Tests.Ludo.Rules;
+
+/// <summary>Random legal play over many seeds: the rules never get stuck or break, and a clone is the same state.</summary>
+public class LudoStatePropertyTests
+{
+    private const int MaxSteps = 20_000;
+
+    public static TheoryData<LudoVariant, int> Tables() => new()
+    {
+        { LudoVariant.Classic, 2 }, { LudoVariant.Classic, 3 }, { LudoVariant.Classic, 4 },
+        { LudoVariant.Quick, 2 }, { LudoVariant.Quick, 3 }, { LudoVariant.Quick, 4 },
+    };
+
+    private static LudoState NewMatch(LudoVariant variant, int players, Random random)
+    {
+        Span<int> seats = stackalloc int[players];
+        LudoCoreSimulation.SeatOrder(players, random.Next(4), seats);
+        return LudoState.Start(variant, 4, seats, seats[random.Next(players)]);
+    }
+
+    /// <summary>One step of random legal play: a roll, a random legal move, or the pass when nothing can move.</summary>
+    private static LudoMoveResult? Step(LudoState state, Random random)
+    {
+        if (state.Phase == LudoPhase.AwaitingRoll)
+        {
+            Assert.True(state.ApplyRoll(random.Next(1, 7)));
+            return null;
+        }
+        Span<int> legal = stackalloc int[state.PawnsPerColour];
+        var count = state.LegalMoves(legal);
+        Assert.True(count > 0 != state.CanPass, $"{count} legal moves, pass allowed {state.CanPass}: {state.Dump()}");
+        if (count == 0)
+        {
+            Assert.True(state.Pass());
+            return null;
+        }
+        return state.Apply(legal[random.Next(count)]);
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Every_state_has_a_legal_move_or_a_pass_and_moves_keep_the_rules(LudoVariant variant, int players)
+    {
+        for (var seed = 0; seed < 150; seed++)
+        {
+            var random = new Random(seed);
+            var state = NewMatch(variant, players, random);
+            var checker = new LudoRulesChecker();
+            var steps = 0;
+            while (state.Phase != LudoPhase.Over && steps++ < MaxSteps)
+            {
+                checker.BeforeMove(state);
+                if (Step(state, random) is { } move) checker.AfterMove(state, move);
+                Assert.True(checker.Breaks.Count == 0, $"seed {seed}: {string.Join("; ", checker.Breaks)} in {state.Dump()}");
+            }
+            Assert.True(state.Phase == LudoPhase.Over, $"seed {seed}: no result after {MaxSteps} steps: {state.Dump()}");
+            checker.AtEnd(state);
+            Assert.True(checker.Breaks.Count == 0, $"seed {seed}: {string.Join("; ", checker.Breaks)}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void A_clone_plays_on_exactly_as_its_original_and_apart_from_it(LudoVariant variant, int players)
+    {
+        for (var seed = 0; seed < 40; seed++)
+        {
+            var random = new Random(seed);
+            var state = NewMatch(variant, players, random);
+            var cloneAt = random.Next(0, 300);
+            for (var i = 0; i < cloneAt && state.Phase != LudoPhase.Over; i++) Step(state, random);
+
+            var clone = state.Clone();
+            Assert.Equal(state.Dump(), clone.Dump());
+            Assert.Equal(state.Digest(), clone.Digest());
+            var (a, b) = (new Random(seed + 1000), new Random(seed + 1000));
+            while (state.Phase != LudoPhase.Over)
+            {
+                Assert.Equal(Step(state, a), Step(clone, b));
+                Assert.Equal(state.Digest(), clone.Digest());
+            }
+
+            var before = state.Dump();
+            var other = NewMatch(variant, players, new Random(seed));
+            var copy = other.Clone();
+            while (copy.Phase != LudoPhase.Over) Step(copy, random);
+            Assert.Equal(before, state.Dump());
+            Assert.NotEqual(copy.Digest(), other.Digest());
+        }
+    }
+}
