@@ -1,0 +1,50 @@
+using Backend.Api;
+
+namespace Backend.Tests;
+
+/// <summary>A whole guest session against the in-process service: login, balances, fee, claim, progress.</summary>
+public sealed class GuestSessionTests : IDisposable
+{
+    private readonly BackendFixture _backend = new();
+
+    [Fact]
+    public void A_guest_logs_in_pays_a_fee_wins_and_claims_once()
+    {
+        var player = _backend.NewClient();
+        var login = player.LoginAsGuest("device-1");
+
+        Assert.True(login.NewlyCreated);
+        Assert.True(player.Client.IsClientLoggedIn);
+        Assert.Equal(login.EntityToken!.Entity!.Id, player.Client.Entity!.Id);
+        Assert.Equal(100, login.InfoResultPayload!.UserVirtualCurrency!["CN"]);
+        Assert.Contains("DataVersions", login.InfoResultPayload.TitleData!.Keys);
+        Assert.Equal(3, login.InfoResultPayload.UserVirtualCurrencyRechargeTimes!["LW"].RechargeMax);
+
+        var titleData = player.Call<GetTitleDataResult>((c, ok, err) => c.GetTitleData(new GetTitleDataRequest { Keys = ["ShopStores", "Missing"] }, ok, err));
+        Assert.Equal("[\"Skins\",\"Emotes\",\"Bundles\"]", titleData.Data!["ShopStores"]);
+        Assert.False(titleData.Data.ContainsKey("Missing"));
+        Assert.Empty(player.Statistics("Level", "XP"));
+
+        // A coin mode with a display fee of 5000 charges 5 backend units.
+        var fee = player.Function(ServerFunctionNames.PayGameFee, new PayGameFeeArguments { enterFee = 5, enterCurrency = "CN" });
+        Assert.Null(fee.Error);
+        Assert.Equal(95, player.Inventory().VirtualCurrency!["CN"]);
+
+        var claim = new ClaimGameRewardArguments { prize = 0, playerRank = 0, enterFee = 5, PlayerCount = 2, PaymentVerifiedPlayerCount = 2, enterCurrency = "CN" };
+        Assert.Null(player.Function(ServerFunctionNames.ClaimGameReward, claim).Error);
+
+        // Two payers of 5: pot 10, less the house's tenth, all to the winner.
+        Assert.Equal(95 + 9, player.Inventory().VirtualCurrency!["CN"]);
+        var progress = player.Statistics("Level", "XP", "Wins", "TotalGamesPlayed");
+        Assert.Equal(1, progress["Wins"]);
+        Assert.Equal(1, progress["TotalGamesPlayed"]);
+        Assert.Equal(2 * (30 + 1), progress["XP"]);
+        Assert.Equal(1, progress["Level"]);
+
+        var again = player.Function(ServerFunctionNames.ClaimGameReward, claim);
+        Assert.Equal(nameof(BackendErrorCode.GameFeeNotPaid), again.Error!.Error);
+        Assert.Equal(104, player.Inventory().VirtualCurrency!["CN"]);
+    }
+
+    public void Dispose() => _backend.Dispose();
+}
