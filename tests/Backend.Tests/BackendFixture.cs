@@ -1,3 +1,4 @@
+using Backend.Hosting;
 using Backend.Server;
 
 namespace Backend.Tests;
@@ -8,10 +9,12 @@ namespace Backend.Tests;
 /// </summary>
 public sealed class BackendFixture : IDisposable
 {
-    public BackendFixture(Action<BackendSettings>? configure = null)
+    /// <param name="coins">A new player's coins (backend units) instead of the seed's.</param>
+    public BackendFixture(int? coins = null, Action<BackendSettings>? configure = null)
     {
         Folder = Directory.CreateTempSubdirectory("backend-tests-").FullName;
         Settings = NewSettings(Folder);
+        if (coins != null) Settings.SeedFolder = SeedWithCoins(Folder, coins.Value);
         configure?.Invoke(Settings);
         Service = BackendService.Create(Settings, clock: Clock);
     }
@@ -31,6 +34,17 @@ public sealed class BackendFixture : IDisposable
         PasswordIterations = 1000,
     };
 
+    /// <summary>A copy of the build's seed folder in which new players start with <paramref name="coins"/> CN.</summary>
+    public static string SeedWithCoins(string folder, int coins)
+    {
+        var seed = Directory.CreateDirectory(Path.Combine(folder, "Seed")).FullName;
+        foreach (var file in Directory.GetFiles(new BackendSettings().SeedFolder)) File.Copy(file, Path.Combine(seed, Path.GetFileName(file)));
+        var currencies = Path.Combine(seed, "Currencies.json");
+        File.WriteAllText(currencies, System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(currencies),
+            "\"Code\": \"CN\", \"InitialDeposit\": \\d+", $"\"Code\": \"CN\", \"InitialDeposit\": {coins}"));
+        return seed;
+    }
+
     /// <summary>Closes the service and opens the same database again, as a restart would.</summary>
     public void Restart()
     {
@@ -38,10 +52,26 @@ public sealed class BackendFixture : IDisposable
         Service = BackendService.Create(Settings, clock: Clock);
     }
 
-    public ClientHarness NewClient() => ClientHarness.InProcess(Service, Settings.TitleId);
+    /// <summary>The two ways a client reaches the backend, for theories that run a flow over both.</summary>
+    public static TheoryData<string> Hosts => [InProcess, Http];
+
+    public const string InProcess = "in-process";
+    public const string Http = "http";
+
+    private LoopbackHost? _http;
+
+    /// <summary>From now on clients reach the service as <paramref name="host"/> says (HTTP: Kestrel on a loopback port).</summary>
+    public async Task ServeOver(string host)
+    {
+        if (host == Http) _http ??= await LoopbackHost.StartAsync(Service);
+    }
+
+    public ClientHarness NewClient() =>
+        _http == null ? ClientHarness.InProcess(Service, Settings.TitleId) : ClientHarness.OverHttp(_http.Address, Settings.TitleId);
 
     public void Dispose()
     {
+        _http?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Service.Dispose();
         Directory.Delete(Folder, recursive: true);
     }

@@ -23,6 +23,19 @@ public sealed class ClientHarness
     public static ClientHarness OverHttp(Uri baseAddress, string titleId) =>
         new(post => BackendClients.OverHttp(baseAddress, post, titleId));
 
+    /// <summary>Sends every request at once and runs posted callbacks until all have answered; outcomes in arrival order.</summary>
+    public List<(T? Result, PlayFabError? Error)> CallAll<T>(int count, Action<IBackendClient, Action<T>, Action<PlayFabError>> send)
+    {
+        var outcomes = new List<(T? Result, PlayFabError? Error)>();
+        for (var i = 0; i < count; i++) send(Client, result => outcomes.Add((result, null)), error => outcomes.Add((default, error)));
+        while (outcomes.Count < count)
+        {
+            if (!_posted.TryTake(out var callback, TimeSpan.FromSeconds(30))) throw new TimeoutException("No answer from the backend");
+            callback();
+        }
+        return outcomes;
+    }
+
     /// <summary>The request's result; a backend error fails the test with its report.</summary>
     public T Call<T>(Action<IBackendClient, Action<T>, Action<PlayFabError>> send)
     {

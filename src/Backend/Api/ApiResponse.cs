@@ -16,5 +16,6 @@ public sealed class ApiResponse<T>
     [JsonPropertyName("errorMessage")] public string? ErrorMessage { get; set; }
     [JsonPropertyName("errorDetails")] public Dictionary<string, List<string>>? ErrorDetails { get; set; }
 
+    [JsonIgnore]
     public bool IsSuccess => ErrorCode is null or 0 && Code is >= 200 and < 300;
 }

@@ -1,0 +1,37 @@
+using Backend.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Backend.Hosting;
+
+/// <summary>
+/// Builds the backend of a web host from its configuration section "Backend" (settings file, environment such as
+/// Backend__PostgresConnectionString, or the command line such as --Backend:Storage=postgres).
+/// </summary>
+public static class BackendHosting
+{
+    public const string DefaultUrls = "http://127.0.0.1:5055";
+
+    /// <summary>
+    /// Opens the storage (seeding a new database) and registers the service for disposal with the host. Request
+    /// logging of the framework is kept to warnings: file addresses carry their download keys.
+    /// </summary>
+    public static BackendService AddBackend(this WebApplicationBuilder builder)
+    {
+        if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey])) builder.WebHost.UseUrls(DefaultUrls);
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+        var settings = new BackendSettings { SqlitePath = DefaultDatabaseFile() };
+        builder.Configuration.GetSection("Backend").Bind(settings);
+        using var logs = LoggerFactory.Create(logging => logging.AddConsole());
+        var service = BackendService.Create(settings, logs.CreateLogger<BackendService>());
+        builder.Services.AddSingleton(service);
+        return service;
+    }
+
+    /// <summary>The server's database when no SqlitePath is configured: in the machine user's local data folder.</summary>
+    public static string DefaultDatabaseFile() =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "BoardGames", "Server", "backend.db");
+}
