@@ -6,14 +6,14 @@ namespace Backend.Server;
 /// <summary>
 /// The item instances players own: grants, purchases (price check, debit and grant in the caller's one
 /// transaction), container unlocks and expiry. An expired instance is left out of every read and removed at the
-/// owner's next change.
+/// owner's next grant. Instances keep the order they were granted in.
 /// </summary>
 public sealed class Inventory(Catalog catalog, Currencies currencies)
 {
     private const string Columns = "instance_id, item_id, item_class, catalog_version, display_name, purchased, expires, remaining_uses, unit_currency, unit_price, annotation, custom_data";
 
     public List<ItemInstance> Items(DbSession db, string playerId, long now) =>
-        db.Query($"SELECT {Columns} FROM items WHERE player_id = @p0 AND (expires IS NULL OR expires > @p1) ORDER BY purchased, instance_id",
+        db.Query($"SELECT {Columns} FROM items WHERE player_id = @p0 AND (expires IS NULL OR expires > @p1) ORDER BY seq",
             ReadInstance, playerId, now);
 
     public ItemInstance Grant(DbSession db, string playerId, CatalogItem item, long now, string? unitCurrency = null, uint unitPrice = 0,
@@ -36,7 +36,8 @@ public sealed class Inventory(Catalog catalog, Currencies currencies)
             Annotation = annotation,
             CustomData = customData,
         };
-        db.Execute($"INSERT INTO items (player_id, {Columns}) VALUES (@p0, @p1, @p2, @p3, @p4, @p5, @p6, @p7, @p8, @p9, @p10, @p11, @p12)",
+        db.Execute($"INSERT INTO items (player_id, seq, {Columns}) VALUES (@p0, (SELECT COALESCE(MAX(seq), 0) + 1 FROM items WHERE player_id = @p0), " +
+                   "@p1, @p2, @p3, @p4, @p5, @p6, @p7, @p8, @p9, @p10, @p11, @p12)",
             playerId, instance.ItemInstanceId, instance.ItemId, instance.ItemClass, instance.CatalogVersion, instance.DisplayName, now, expires,
             instance.RemainingUses, unitCurrency, (long)unitPrice, annotation, customData == null ? null : BackendJson.Serialize(customData));
         return instance;

@@ -25,7 +25,7 @@ public static class Schema
             "CREATE TABLE currencies (player_id TEXT NOT NULL, code TEXT NOT NULL, balance BIGINT NOT NULL, updated BIGINT NOT NULL, PRIMARY KEY (player_id, code))",
             """
             CREATE TABLE items (
-                instance_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, item_id TEXT NOT NULL, item_class TEXT,
+                instance_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, seq BIGINT NOT NULL, item_id TEXT NOT NULL, item_class TEXT,
                 catalog_version TEXT, display_name TEXT, purchased BIGINT NOT NULL, expires BIGINT, remaining_uses BIGINT,
                 unit_currency TEXT, unit_price BIGINT NOT NULL DEFAULT 0, annotation TEXT, custom_data TEXT)
             """,
