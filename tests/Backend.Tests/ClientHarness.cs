@@ -82,7 +82,8 @@ public sealed class ClientHarness
         ProfileConstraints = new PlayerProfileViewConstraints { ShowDisplayName = true, ShowLocations = true },
     };
 
-    private (T? Result, PlayFabError? Error) Outcome<T>(Action<IBackendClient, Action<T>, Action<PlayFabError>> send)
+    /// <summary>The request's result or error, whichever came.</summary>
+    public (T? Result, PlayFabError? Error) Outcome<T>(Action<IBackendClient, Action<T>, Action<PlayFabError>> send)
     {
         (T? Result, PlayFabError? Error)? outcome = null;
         var callbacks = 0;
