@@ -66,6 +66,9 @@ public sealed class BackendFixture : IDisposable
         if (host == Http) _http ??= await LoopbackHost.StartAsync(Service);
     }
 
+    /// <summary>The HTTP host's base address (after <see cref="ServeOver"/> with <see cref="Http"/>).</summary>
+    public Uri HttpAddress() => _http?.Address ?? throw new InvalidOperationException("Not served over HTTP");
+
     public ClientHarness NewClient() =>
         _http == null ? ClientHarness.InProcess(Service, Settings.TitleId) : ClientHarness.OverHttp(_http.Address, Settings.TitleId);
 
