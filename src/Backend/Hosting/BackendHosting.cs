@@ -22,6 +22,7 @@ public static class BackendHosting
     public static BackendService AddBackend(this WebApplicationBuilder builder)
     {
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey])) builder.WebHost.UseUrls(DefaultUrls);
+        ReserveThreads();
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var settings = new BackendSettings { SqlitePath = DefaultDatabaseFile() };
         builder.Configuration.GetSection("Backend").Bind(settings);
@@ -29,6 +30,16 @@ public static class BackendHosting
         var service = BackendService.Create(settings, logs.CreateLogger<BackendService>());
         builder.Services.AddSingleton(service);
         return service;
+    }
+
+    /// <summary>
+    /// Operations hold their thread while they use the database, and SQLite writes take turns, so under load many
+    /// requests wait at once: the thread pool keeps enough threads ready instead of adding them one at a time.
+    /// </summary>
+    public static void ReserveThreads()
+    {
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), io);
     }
 
     /// <summary>The server's database when no SqlitePath is configured: in the machine user's local data folder.</summary>

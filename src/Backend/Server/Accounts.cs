@@ -14,7 +14,7 @@ public sealed class Accounts(IBackendStorage storage, BackendSettings settings, 
     public LoginResult LoginWithKey(CallContext call, string kind, string key, bool createAccount, string? titleId, GetPlayerCombinedInfoRequestParams? info)
     {
         CheckTitle(titleId);
-        return storage.Write(db =>
+        var login = storage.Write(db =>
         {
             var playerId = db.Scalar<string>("SELECT player_id FROM logins WHERE kind = @p0 AND login_key = @p1", kind, key);
             var created = false;
@@ -25,8 +25,9 @@ public sealed class Accounts(IBackendStorage storage, BackendSettings settings, 
                 db.Execute("INSERT INTO logins (kind, login_key, player_id) VALUES (@p0, @p1, @p2)", kind, key, playerId);
                 created = true;
             }
-            return StartSession(db, call, playerId, created, info);
+            return StartSession(db, call, playerId, created);
         });
+        return WithPayload(login, call, info);
     }
 
     public LoginResult LoginWithServerAuthCode(CallContext call, LoginWithGooglePlayGamesServicesRequest request)
@@ -49,7 +50,7 @@ public sealed class Accounts(IBackendStorage storage, BackendSettings settings, 
         {
             throw new BackendException(BackendErrorCode.InvalidEmailOrPassword, "Invalid email address or password");
         }
-        return storage.Write(db => StartSession(db, call, found[0].Id, false, request.InfoRequestParameters));
+        return WithPayload(storage.Write(db => StartSession(db, call, found[0].Id, false)), call, request.InfoRequestParameters);
     }
 
     public RegisterPlayFabUserResult Register(CallContext call, RegisterPlayFabUserRequest request)
@@ -65,7 +66,7 @@ public sealed class Accounts(IBackendStorage storage, BackendSettings settings, 
                 throw new BackendException(BackendErrorCode.EmailAddressNotAvailable, "Email address not available", "Email");
             }
             var playerId = Create(db, call.Now, displayName, email, hash);
-            var login = StartSession(db, call, playerId, true, null);
+            var login = StartSession(db, call, playerId, true);
             return new RegisterPlayFabUserResult { PlayFabId = playerId, SessionTicket = login.SessionTicket, EntityToken = login.EntityToken, Username = request.Username };
         });
     }
@@ -198,7 +199,8 @@ public sealed class Accounts(IBackendStorage storage, BackendSettings settings, 
         return playerId;
     }
 
-    private LoginResult StartSession(DbSession db, CallContext call, string playerId, bool created, GetPlayerCombinedInfoRequestParams? info)
+    /// <summary>Records the login and issues its ticket: the only part of a login that writes.</summary>
+    private LoginResult StartSession(DbSession db, CallContext call, string playerId, bool created)
     {
         var previous = PlayerInfo.Account(db, playerId).LastLogin;
         db.Execute("UPDATE players SET last_login = @p0 WHERE id = @p1", call.Now, playerId);
@@ -211,7 +213,13 @@ public sealed class Accounts(IBackendStorage storage, BackendSettings settings, 
             NewlyCreated = created,
             LastLoginTime = previous is { } at ? DateTimeOffset.FromUnixTimeMilliseconds(at).UtcDateTime : null,
             EntityToken = Sessions.EntityToken(account.EntityId, ticket, expires),
-            InfoResultPayload = playerInfo.Build(db, playerId, info, call.Now, own: true),
         };
+    }
+
+    /// <summary>Adds what the login asked to get back, read after the commit so other writers are not held up.</summary>
+    private LoginResult WithPayload(LoginResult login, CallContext call, GetPlayerCombinedInfoRequestParams? info)
+    {
+        if (info != null) login.InfoResultPayload = storage.Read(db => playerInfo.Build(db, login.PlayFabId!, info, call.Now, own: true));
+        return login;
     }
 }
