@@ -4,16 +4,26 @@ using Backend.Server;
 namespace Backend.Tests;
 
 /// <summary>
-/// A fresh backend on a SQLite file in its own temporary folder, with a clock the test moves, and cheap password
-/// hashing so registrations stay quick. Disposing deletes the folder.
+/// A fresh backend in its own temporary folder, with a clock the test moves, and cheap password hashing so
+/// registrations stay quick: on a SQLite file, or, when BACKEND_TEST_POSTGRES holds a connection string, in a
+/// schema of its own on that PostgreSQL server (tests of SQLite itself ask for SQLite). Disposing removes it all.
 /// </summary>
 public sealed class BackendFixture : IDisposable
 {
+    private readonly PostgresTestSchema? _schema;
+
     /// <param name="coins">A new player's coins (backend units) instead of the seed's.</param>
-    public BackendFixture(int? coins = null, Action<BackendSettings>? configure = null)
+    /// <param name="sqlite">Always SQLite, for tests of the file itself.</param>
+    public BackendFixture(int? coins = null, Action<BackendSettings>? configure = null, bool sqlite = false)
     {
         Folder = Directory.CreateTempSubdirectory("backend-tests-").FullName;
         Settings = NewSettings(Folder);
+        if (!sqlite && PostgresTestSchema.Create() is { } schema)
+        {
+            _schema = schema;
+            Settings.Storage = "postgres";
+            Settings.PostgresConnectionString = schema.ConnectionString;
+        }
         if (coins != null) Settings.SeedFolder = SeedWithCoins(Folder, coins.Value);
         configure?.Invoke(Settings);
         Service = BackendService.Create(Settings, clock: Clock);
@@ -76,6 +86,7 @@ public sealed class BackendFixture : IDisposable
     {
         _http?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Service.Dispose();
+        _schema?.Dispose();
         Directory.Delete(Folder, recursive: true);
     }
 }

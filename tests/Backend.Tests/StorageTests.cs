@@ -6,7 +6,7 @@ namespace Backend.Tests;
 /// <summary>The SQLite file: WAL mode, schema versions, a newer file refused, and re-seeding.</summary>
 public sealed class StorageTests : IDisposable
 {
-    private readonly BackendFixture _backend = new();
+    private readonly BackendFixture _backend = new(sqlite: true);
 
     [Fact]
     public void A_new_database_is_in_wal_mode_at_the_latest_schema_version()
@@ -63,6 +63,16 @@ public sealed class StorageTests : IDisposable
         var shop = player.Call<GetTitleDataResult>((c, ok, err) => c.GetTitleData(new GetTitleDataRequest { Keys = ["ShopStores"] }, ok, err));
         Assert.Equal("[\"Skins\",\"Emotes\",\"Bundles\"]", shop.Data!["ShopStores"]);
         Assert.Equal(95, player.Inventory().VirtualCurrency!["CN"]);
+    }
+
+    [Fact]
+    public void The_database_keeps_only_hashes_of_tickets()
+    {
+        var ticket = _backend.NewClient().LoginAsGuest("hashes").SessionTicket!;
+        _backend.Service.Dispose();
+        var bytes = File.ReadAllBytes(_backend.DatabaseFile).Concat(File.Exists(_backend.DatabaseFile + "-wal") ? File.ReadAllBytes(_backend.DatabaseFile + "-wal") : []).ToArray();
+        Assert.DoesNotContain(ticket, System.Text.Encoding.UTF8.GetString(bytes));
+        _backend.Restart();
     }
 
     public void Dispose() => _backend.Dispose();
