@@ -65,6 +65,22 @@ public sealed class AccountTests : IDisposable
     }
 
     [Fact]
+    public void With_an_smtp_server_configured_the_recovery_mail_goes_through_it()
+    {
+        using var smtp = new LoopbackSmtpServer();
+        using var backend = new BackendFixture(configure: s => s.Smtp = new Server.SmtpSettings { Host = "127.0.0.1", Port = smtp.Port, StartTls = false, From = "games@example.com" });
+        var client = backend.NewClient();
+        client.Call<RegisterPlayFabUserResult>((c, ok, err) => c.RegisterPlayFabUser(new RegisterPlayFabUserRequest { Email = "eve@example.com", Password = "secret-1" }, ok, err));
+
+        client.Call<SendAccountRecoveryEmailResult>((c, ok, err) => c.SendAccountRecoveryEmail(new SendAccountRecoveryEmailRequest { Email = "eve@example.com" }, ok, err));
+
+        var mail = Assert.Single(smtp.Messages);
+        Assert.Contains("eve@example.com", mail);
+        Assert.Contains("reset-password?token=", mail);
+        Assert.False(Directory.Exists(backend.Settings.OutboxFolder));
+    }
+
+    [Fact]
     public void A_sign_in_provider_code_logs_in_once_and_the_same_provider_account_finds_the_same_player()
     {
         var providerToken = new string('p', 40);

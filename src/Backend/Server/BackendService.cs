@@ -107,7 +107,8 @@ public sealed class BackendService : IDisposable
         var storage = BackendStorage.Open(settings);
         try
         {
-            var service = new BackendService(storage, settings, new OutboxMailSender(settings.OutboxFolder ?? DefaultOutbox(settings)), clock, log);
+            IMailSender mail = settings.Smtp.Configured ? new SmtpMailSender(settings.Smtp) : new OutboxMailSender(settings.OutboxFolder ?? DefaultOutbox(settings));
+            var service = new BackendService(storage, settings, mail, clock, log);
             service.Seed(force: false);
             return service;
         }

@@ -50,6 +50,9 @@ public sealed class BackendSettings
     /// <summary>Where recovery mails are written when no SMTP server is configured.</summary>
     public string? OutboxFolder { get; set; }
 
+    /// <summary>The SMTP server that sends mails; none (no host) writes them to the outbox folder.</summary>
+    public SmtpSettings Smtp { get; set; } = new();
+
     /// <summary>The address a recovery mail's link starts with; the token follows it.</summary>
     public string RecoveryLinkBase { get; set; } = "boardgames://reset-password?token=";
 }
