@@ -5,7 +5,13 @@ namespace Backend.Client;
 /// <summary>The two ways the game builds its backend client.</summary>
 public static class BackendClients
 {
-    /// <summary>The embedded backend: a service in this process on a SQLite file (e.g. in the user's data folder).</summary>
+    /// <summary>Where the embedded backend keeps its database in the game's data folder: "Backend/backend.db".</summary>
+    public static string EmbeddedDatabaseFile(string dataFolder) => Path.Combine(dataFolder, "Backend", "backend.db");
+
+    /// <summary>
+    /// The embedded backend: a service in this process on a SQLite file (see <see cref="EmbeddedDatabaseFile"/>),
+    /// seeded on its first start. Dispose the service at exit.
+    /// </summary>
     public static (BackendClient Client, BackendService Service) InProcess(string databaseFile, Action<Action> post, BackendSettings? settings = null)
     {
         settings ??= new BackendSettings();
