@@ -5,10 +5,11 @@ using BackendLoad;
 
 // Load runs against a backend served over loopback HTTP on a fresh SQLite file in this process (or --url of a
 // running server): guest logins each followed by an inventory read, then "PayGameFee" under contention.
-// Usage: dotnet run --project bench/BackendLoad -c Release -- [--seconds 10] [--workers 64] [--url URL]
+// Usage: dotnet run --project bench/BackendLoad -c Release -- [--seconds 10] [--workers 8] [--url URL] [--postgres CONNECTION]
 var seconds = TimeSpan.FromSeconds(Option("--seconds", 10));
-var workers = Option("--workers", 64);
-var url = args.SkipWhile(a => a != "--url").Skip(1).FirstOrDefault();
+var workers = Option("--workers", 8);
+var url = Text("--url");
+var postgres = Text("--postgres");
 
 var folder = Directory.CreateTempSubdirectory("backend-load-").FullName;
 BackendService? service = null;
@@ -17,16 +18,22 @@ try
 {
     if (url == null)
     {
-        service = BackendService.Create(new BackendSettings { SqlitePath = Path.Combine(folder, "backend.db"), SeedFolder = RichSeed(folder) });
+        service = BackendService.Create(new BackendSettings
+        {
+            Storage = postgres == null ? "sqlite" : "postgres",
+            SqlitePath = Path.Combine(folder, "backend.db"),
+            PostgresConnectionString = postgres,
+            SeedFolder = RichSeed(folder),
+        });
         host = await LoopbackHost.StartAsync(service);
     }
     var server = host?.Address ?? new Uri(url!);
     using var http = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = workers });
     var runs = new LoadRuns(new LoadClient(http, server), workers);
-    Console.WriteLine($"Backend load on {server} ({(url == null ? "SQLite, served in this process" : "external server")}): {workers} workers, " +
+    Console.WriteLine($"Backend load on {server} ({(url != null ? "external server" : postgres != null ? "PostgreSQL" : "SQLite")}): {workers} workers, " +
                       $"{seconds.TotalSeconds:0} s a run, {Environment.ProcessorCount} cores");
     await runs.GuestLogins(seconds);
-    foreach (var players in new[] { 1, 8, workers }) await runs.Fees(seconds, players);
+    foreach (var players in new[] { 1, 8, workers }.Distinct()) await runs.Fees(seconds, players);
 }
 finally
 {
@@ -35,11 +42,9 @@ finally
     Directory.Delete(folder, recursive: true);
 }
 
-int Option(string name, int fallback)
-{
-    var value = args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
-    return value != null ? int.Parse(value, CultureInfo.InvariantCulture) : fallback;
-}
+int Option(string name, int fallback) => Text(name) is { } value ? int.Parse(value, CultureInfo.InvariantCulture) : fallback;
+
+string? Text(string name) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault();
 
 // The build's seed, with coins enough that the fee runs never run dry.
 static string RichSeed(string folder)

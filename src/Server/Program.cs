@@ -1,19 +1,21 @@
 // Host of the shared online services: the backend over HTTP (default http://127.0.0.1:5055, --urls to change).
 // "Server reseed" loads the seed economy into the database again and exits.
 using Backend.Hosting;
+using Backend.Server;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
 
 var builder = WebApplication.CreateBuilder(args);
-var backend = builder.AddBackend();
+builder.AddBackend();
+var app = builder.Build();
 if (args.Contains("reseed"))
 {
-    backend.Seed(force: true);
+    app.Services.GetRequiredService<BackendService>().Seed(force: true);
     Console.WriteLine("The seed economy was loaded again.");
-    backend.Dispose();
+    await app.DisposeAsync();
     return 0;
 }
 
-var app = builder.Build();
-app.MapBackend(backend);
+app.MapBackend();
 app.Run();
 return 0;

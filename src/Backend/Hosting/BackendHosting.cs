@@ -1,6 +1,7 @@
 using Backend.Server;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -16,21 +17,24 @@ public static class BackendHosting
     public const string DefaultUrls = "http://127.0.0.1:5055";
 
     /// <summary>
-    /// Opens the storage (seeding a new database) and registers the service for disposal with the host. Request
-    /// logging of the framework is kept to warnings: file addresses carry their download keys.
+    /// Registers the backend service: the host builds it (opening the storage and seeding a new database) when first
+    /// asked for it, and disposes it at shutdown. Request logging of the framework is kept to warnings: file
+    /// addresses carry their download keys.
     /// </summary>
-    public static BackendService AddBackend(this WebApplicationBuilder builder)
+    public static WebApplicationBuilder AddBackend(this WebApplicationBuilder builder)
     {
         if (string.IsNullOrEmpty(builder.Configuration[WebHostDefaults.ServerUrlsKey])) builder.WebHost.UseUrls(DefaultUrls);
         ReserveThreads();
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var settings = new BackendSettings { SqlitePath = DefaultDatabaseFile() };
         builder.Configuration.GetSection("Backend").Bind(settings);
-        using var logs = LoggerFactory.Create(logging => logging.AddConsole());
-        var service = BackendService.Create(settings, logs.CreateLogger<BackendService>());
-        builder.Services.AddSingleton(service);
-        return service;
+        builder.Services.AddSingleton(services => BackendService.Create(settings, services.GetRequiredService<ILogger<BackendService>>()));
+        return builder;
     }
+
+    /// <summary>The backend's endpoints, served by the service <see cref="AddBackend"/> registered.</summary>
+    public static IEndpointRouteBuilder MapBackend(this IEndpointRouteBuilder endpoints) =>
+        endpoints.MapBackend(endpoints.ServiceProvider.GetRequiredService<BackendService>());
 
     /// <summary>
     /// Operations hold their thread while they use the database, and SQLite writes take turns, so under load many
