@@ -126,6 +126,25 @@ public sealed class AccountTests : IDisposable
     }
 
     [Fact]
+    public void A_device_login_creates_an_account_once_and_a_linked_device_reaches_the_email_account()
+    {
+        var device = new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "desktop-1234", AndroidDevice = "Desktop", OS = "Linux", CreateAccount = true };
+        var first = _backend.NewClient().Call<LoginResult>((c, ok, err) => c.LoginWithAndroidDeviceID(device, ok, err));
+        var second = _backend.NewClient().Call<LoginResult>((c, ok, err) => c.LoginWithAndroidDeviceID(device, ok, err));
+        Assert.Equal((true, false, first.PlayFabId), (first.NewlyCreated, second.NewlyCreated, second.PlayFabId));
+
+        Register("fay@example.com", "secret-1", null);
+        var account = LoginByEmail("fay@example.com", "secret-1").PlayFabId;
+        _client.Call<LinkAndroidDeviceIDResult>((c, ok, err) => c.LinkAndroidDeviceID(new LinkAndroidDeviceIDRequest { AndroidDeviceId = "desktop-5678", ForceLink = false }, ok, err));
+        Assert.Equal(BackendErrorCode.AccountAlreadyLinked, _client.Fails<LinkAndroidDeviceIDResult>((c, ok, err) =>
+            c.LinkAndroidDeviceID(new LinkAndroidDeviceIDRequest { AndroidDeviceId = "desktop-9999", ForceLink = false }, ok, err)).Error);
+
+        var viaDevice = _backend.NewClient().Call<LoginResult>((c, ok, err) =>
+            c.LoginWithAndroidDeviceID(new LoginWithAndroidDeviceIDRequest { AndroidDeviceId = "desktop-5678", CreateAccount = false }, ok, err));
+        Assert.Equal(account, viaDevice.PlayFabId);
+    }
+
+    [Fact]
     public void The_sign_in_provider_account_links_and_unlinks_like_a_device_id()
     {
         _client.LoginAsGuest("device-B");

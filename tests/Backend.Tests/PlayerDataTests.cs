@@ -82,6 +82,37 @@ public sealed class PlayerDataTests : IDisposable
             c.ExecuteEntityCloudScript(new ExecuteEntityCloudScriptRequest { FunctionName = "NoSuchFunction" }, ok, err)).Error);
     }
 
+    [Fact]
+    public void Another_players_combined_info_gives_the_entity_and_profile_but_nothing_private()
+    {
+        _other.Call<UpdateUserTitleDisplayNameResult>((c, ok, err) => c.UpdateUserTitleDisplayName(new UpdateUserTitleDisplayNameRequest { DisplayName = "Other" }, ok, err));
+
+        var info = _me.Call<GetPlayerCombinedInfoResult>((c, ok, err) => c.GetPlayerCombinedInfo(new GetPlayerCombinedInfoRequest
+        {
+            PlayFabId = _otherLogin.PlayFabId,
+            InfoRequestParameters = new GetPlayerCombinedInfoRequestParams { GetUserAccountInfo = true, GetUserVirtualCurrency = true, GetUserInventory = true },
+        }, ok, err)).InfoResultPayload!;
+
+        Assert.Equal(_otherLogin.EntityToken!.Entity!.Id, info.AccountInfo!.TitleInfo!.TitlePlayerAccount!.Id);
+        Assert.Equal("Other", info.AccountInfo.TitleInfo.DisplayName);
+        Assert.Null(info.AccountInfo.PrivateInfo);
+        Assert.Null(info.UserVirtualCurrency);
+        Assert.Null(info.UserInventory);
+    }
+
+    [Fact]
+    public void Title_news_comes_newest_first_and_the_profile_language_is_the_callers_own()
+    {
+        var news = _me.Call<GetTitleNewsResult>((c, ok, err) => c.GetTitleNews(new GetTitleNewsRequest(), ok, err));
+        Assert.Equal("welcome", Assert.Single(news.News!).NewsId);
+
+        _me.Call<SetProfileLanguageResponse>((c, ok, err) => c.SetProfileLanguage(new SetProfileLanguageRequest { Language = "ar" }, ok, err));
+        Assert.Equal(BackendErrorCode.InvalidParams, _me.Fails<SetProfileLanguageResponse>((c, ok, err) =>
+            c.SetProfileLanguage(new SetProfileLanguageRequest { Language = "ar", Entity = _otherLogin.EntityToken!.Entity }, ok, err)).Error);
+        Assert.Equal(BackendErrorCode.InvalidParams, _me.Fails<SetProfileLanguageResponse>((c, ok, err) =>
+            c.SetProfileLanguage(new SetProfileLanguageRequest { Language = "'; DROP TABLE players; --" }, ok, err)).Error);
+    }
+
     [Theory]
     [MemberData(nameof(BackendFixture.Hosts), MemberType = typeof(BackendFixture))]
     public async Task A_picture_uploaded_to_the_own_entity_is_listed_and_downloaded_by_another_player(string host)
