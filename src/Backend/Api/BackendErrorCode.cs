@@ -27,11 +27,9 @@ public enum BackendErrorCode
     WrongVirtualCurrency = 1083,
     WrongPrice = 1084,
     RequestTooLarge = 1090,
-    ServiceUnavailable = 1123,
     InvalidEmailOrPassword = 1142,
     InvalidServerAuthCode = 1150,
     CloudScriptNotFound = 1155,
-    FileNotFound = 1160,
     ExpiredRecoveryToken = 1170,
     InternalServerError = 1180,
     /// <summary>A reward claim with no unclaimed paid fee of that amount and currency.</summary>

@@ -9,6 +9,4 @@ public sealed record CallContext(string? PlayerId, string? EntityId, string? Ses
     public string Player => PlayerId ?? throw new InvalidOperationException("The operation needs a session");
 
     public string Entity => EntityId ?? throw new InvalidOperationException("The operation needs a session");
-
-    public DateTime NowUtc => DateTimeOffset.FromUnixTimeMilliseconds(Now).UtcDateTime;
 }
