@@ -1,4 +1,21 @@
-// Host of the shared online services. The networked room service and backend are not part of this build yet;
-// the game runs on its embedded local room and in-process backend meanwhile.
-Console.Error.WriteLine("The online services are not available in this build; the game runs offline on its embedded defaults.");
-return 2;
+// Host of the shared online services: the backend over HTTP (default http://127.0.0.1:5055, --urls to change).
+// "Server reseed" loads the seed economy into the database again and exits.
+using Backend.Hosting;
+using Backend.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.DependencyInjection;
+
+var builder = WebApplication.CreateBuilder(args);
+builder.AddBackend();
+var app = builder.Build();
+if (args.Contains("reseed"))
+{
+    app.Services.GetRequiredService<BackendService>().Seed(force: true);
+    Console.WriteLine("The seed economy was loaded again.");
+    await app.DisposeAsync();
+    return 0;
+}
+
+app.MapBackend();
+app.Run();
+return 0;
