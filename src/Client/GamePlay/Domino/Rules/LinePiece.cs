@@ -16,6 +16,23 @@ public sealed class LinePiece
         GamePlayerIndex = gamePlayerIndex;
         MatchingPieceIndex = matchingPieceIndex;
         IsFixedDouble = isFixedDouble;
+        Up = Axes.Up(angle);
+        RightAxis = Axes.Right(angle);
+    }
+
+    private LinePiece(LinePiece other)
+    {
+        Data = other.Data;
+        Position = other.Position;
+        Angle = other.Angle;
+        Scale = other.Scale;
+        GamePlayerIndex = other.GamePlayerIndex;
+        MatchingPieceIndex = other.MatchingPieceIndex;
+        IsFixedDouble = other.IsFixedDouble;
+        Up = other.Up;
+        RightAxis = other.RightAxis;
+        TopAvailable = other.TopAvailable;
+        BottomAvailable = other.BottomAvailable;
     }
 
     public DominoPieceData Data { get; }
@@ -46,9 +63,13 @@ public sealed class LinePiece
     /// <summary>A double that lies across its run.</summary>
     public bool IsCross => Data.IsDouble && !IsFixedDouble;
 
-    public Vector2 Up => Axes.Up(Angle);
+    /// <summary>The tile's up axis (fixed with its angle, so worked out once).</summary>
+    public Vector2 Up { get; }
 
-    public Vector2 RightAxis => Axes.Right(Angle);
+    public Vector2 RightAxis { get; }
+
+    /// <summary>A copy with the same pose and open ends.</summary>
+    public LinePiece Clone() => new(this);
 
     /// <summary>The tile's up axis is world up or world down.</summary>
     public bool Vertical
@@ -60,12 +81,8 @@ public sealed class LinePiece
         }
     }
 
-    /// <summary>The open values of this tile (one per open end).</summary>
-    public IEnumerable<int> OpenValues()
-    {
-        if (TopAvailable) yield return Data.top;
-        if (BottomAvailable) yield return Data.bottom;
-    }
+    /// <summary>The value at the open end that <paramref name="data"/> is laid against (its top when both fit).</summary>
+    public int ContactValue(DominoPieceData data) => TopAvailable && data.Has(Data.top) ? Data.top : Data.bottom;
 
     public Vector2 MountPointWorld(MountPointType type, TileSize size) =>
         Position + Axes.Rotate(size.MountPoint(type) * Scale, Angle);
