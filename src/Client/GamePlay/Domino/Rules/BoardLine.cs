@@ -19,6 +19,9 @@ public sealed class BoardLine
     /// <summary>Positions of the tiles with an open end, in board order (two, or the first tile alone).</summary>
     private readonly List<int> _open = new(3);
 
+    /// <summary>Bit v set when an open end of the line shows the value v.</summary>
+    private int _openValues;
+
     /// <summary>Poses and layout flags are worked out (the table on screen); off for rules-only play.</summary>
     public bool Layout { get; init; } = true;
 
@@ -108,13 +111,8 @@ public sealed class BoardLine
             if (MatchingAndAvailable(_pieces[i], data)) into.Add(i);
     }
 
-    public bool IsValid(DominoPieceData? data)
-    {
-        if (data == null) return false;
-        foreach (var i in _open)
-            if (MatchingAndAvailable(_pieces[i], data)) return true;
-        return false;
-    }
+    /// <summary>Whether an open end shows a value of <paramref name="data"/> (the same as an open tile that accepts it).</summary>
+    public bool IsValid(DominoPieceData? data) => data != null && (_openValues & ((1 << data.top) | (1 << data.bottom))) != 0;
 
     /// <summary>The angle of the first tile: along the main direction, a double across it.</summary>
     public float StartAngle(DominoPieceData data) =>
@@ -274,6 +272,13 @@ public sealed class BoardLine
         }
         _pieces.Add(piece);
         if (piece.AnyAvailable) _open.Add(_pieces.Count - 1);
+        _openValues = 0;
+        foreach (var i in _open)
+        {
+            var p = _pieces[i];
+            if (p.TopAvailable) _openValues |= 1 << p.Data.top;
+            if (p.BottomAvailable) _openValues |= 1 << p.Data.bottom;
+        }
         return piece;
     }
 
@@ -287,6 +292,7 @@ public sealed class BoardLine
         };
         foreach (var p in _pieces) copy._pieces.Add(p.Clone());
         copy._open.AddRange(_open);
+        copy._openValues = _openValues;
         return copy;
     }
 
@@ -294,5 +300,6 @@ public sealed class BoardLine
     {
         _pieces.Clear();
         _open.Clear();
+        _openValues = 0;
     }
 }

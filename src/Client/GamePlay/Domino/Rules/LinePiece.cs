@@ -16,8 +16,6 @@ public sealed class LinePiece
         GamePlayerIndex = gamePlayerIndex;
         MatchingPieceIndex = matchingPieceIndex;
         IsFixedDouble = isFixedDouble;
-        Up = Axes.Up(angle);
-        RightAxis = Axes.Right(angle);
     }
 
     private LinePiece(LinePiece other)
@@ -29,8 +27,9 @@ public sealed class LinePiece
         GamePlayerIndex = other.GamePlayerIndex;
         MatchingPieceIndex = other.MatchingPieceIndex;
         IsFixedDouble = other.IsFixedDouble;
-        Up = other.Up;
-        RightAxis = other.RightAxis;
+        _up = other._up;
+        _right = other._right;
+        _axesKnown = other._axesKnown;
         TopAvailable = other.TopAvailable;
         BottomAvailable = other.BottomAvailable;
     }
@@ -63,10 +62,36 @@ public sealed class LinePiece
     /// <summary>A double that lies across its run.</summary>
     public bool IsCross => Data.IsDouble && !IsFixedDouble;
 
-    /// <summary>The tile's up axis (fixed with its angle, so worked out once).</summary>
-    public Vector2 Up { get; }
+    private Vector2 _up;
+    private Vector2 _right;
+    private bool _axesKnown;
 
-    public Vector2 RightAxis { get; }
+    /// <summary>The tile's up axis (fixed with its angle, so worked out once, when first asked: rules-only play never asks).</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            KnowAxes();
+            return _up;
+        }
+    }
+
+    public Vector2 RightAxis
+    {
+        get
+        {
+            KnowAxes();
+            return _right;
+        }
+    }
+
+    private void KnowAxes()
+    {
+        if (_axesKnown) return;
+        _up = Axes.Up(Angle);
+        _right = Axes.Right(Angle);
+        _axesKnown = true;
+    }
 
     /// <summary>A copy with the same pose and open ends.</summary>
     public LinePiece Clone() => new(this);
