@@ -92,11 +92,7 @@ public class DominoRejoinTests
     public void A_client_that_joins_a_round_under_way_takes_it_up_and_plays_on_as_master()
     {
         var rooms = new OnlineRooms();
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        bob.LocalPlayer.SetReady(true);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
+        var bob = rooms.JoinAfterReadyMasterRemote();
 
         // Bob (actor 1, seat 0) is master of a round three turns in; alice (actor 2) sits at seat 2.
         var order = StockOrder.Shuffle(new Random(3));

@@ -27,6 +27,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>The remote call that carries a play to every client of the room.</summary>
     public const string SpawnPieceCall = "SpawnPiece";
 
+    /// <summary>Plays go through the room and come back to every client, the sender too, in the room's one order.</summary>
+    public const RpcTarget SpawnPieceTarget = RpcTarget.AllViaServer;
+
     private Random _random = new(0);
     private readonly DominoBot _bot = new();
     private PendingPlay? _pendingPlay;
@@ -397,7 +400,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// (2 = computed). It travels as the "SpawnPiece" call to every client of the room, each of which carries it out.
     /// </summary>
     public bool SpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag) =>
-        Network.RPC(SpawnPieceCall, RpcTarget.AllViaServer, AsByte(matchingPieceIndex), AsByte(handPieceIndex), customChoiceFlag);
+        Network.RPC(SpawnPieceCall, SpawnPieceTarget, AsByte(matchingPieceIndex), AsByte(handPieceIndex), customChoiceFlag);
 
     private bool SpawnPiece(DominoMove move) => SpawnPiece(move.MatchingPieceIndex, move.HandIndex, move.ChoiceFlag);
 
