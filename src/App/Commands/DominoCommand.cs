@@ -18,7 +18,7 @@ public sealed class DominoCommand : IGameCommand
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;
         if (!BotLevelOption.TryRead(context.Args, run.Players, out var level, out var perSeat))
         {
-            context.Output.WriteLine($"simulate {Game}: bad bot levels '{context.Args}'. Usage: {Usage}");
+            context.Output.WriteLine($"simulate {Game}: bad arguments '{context.Args}'. Usage: {Usage}");
             return 2;
         }
         var levels = perSeat ?? Enumerable.Repeat(level, run.Players).ToList();

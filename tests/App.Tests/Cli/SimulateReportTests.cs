@@ -37,6 +37,8 @@ public class SimulateReportTests
     [InlineData("ludo", "--players 1")]
     [InlineData("quickludo", "--matches 0")]
     [InlineData("domino", "--seed x")]
+    [InlineData("domino", "--bot-level expert")]
+    [InlineData("domino", "--players 2 --bot-levels hard,normal,easy")]
     [InlineData("ludo", "--matches")]
     public void A_bad_argument_is_named_with_the_usage_and_nothing_is_played(string game, string args)
     {
@@ -46,5 +48,22 @@ public class SimulateReportTests
         var usage = GameCommands.Find(game)!.Usage;
         Assert.Equal($"simulate {game}: bad arguments '{args}'. Usage: {usage}", lines[^1]);
         Assert.DoesNotContain(lines, l => l.Contains(" matches in "));
+    }
+
+    [Theory]
+    [InlineData("", "rules core")]
+    [InlineData("--full", "full path")]
+    public void Domino_pits_bot_levels_seat_by_seat_and_reports_each_seats_wins(string path, string played)
+    {
+        var (code, lines) = Simulate(["domino", "--players", "4", "--matches", "40", "--seed", "1", "--bot-levels", "hard,normal,normal,normal", .. path.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+
+        Assert.Equal(ExitCodes.Success, code);
+        var summary = lines[^1];
+        Assert.Contains(played, summary);
+        var wins = System.Text.RegularExpressions.Regex.Matches(summary, @"seat (\d) \((\w+)\) (\d+) = ")
+            .Select(m => (Seat: m.Groups[1].Value, Level: m.Groups[2].Value, Wins: int.Parse(m.Groups[3].Value))).ToList();
+        Assert.Equal(["hard", "normal", "normal", "normal"], wins.Select(w => w.Level));
+        Assert.Equal(40, wins.Sum(w => w.Wins));
+        Assert.All(wins.Skip(1), w => Assert.True(wins[0].Wins > w.Wins, summary));
     }
 }

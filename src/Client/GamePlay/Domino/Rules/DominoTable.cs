@@ -354,7 +354,7 @@ public sealed class DominoTable
         var hand = _hands[move.HandIndex];
         var placement = Line.Plan(move.MatchingPieceIndex, hand.Data, move.ChoiceFlag);
         var piece = Line.Place(placement, hand.Data, hand.GamePlayerIndex);
-        RemoveHandTile(hand);
+        RemoveHandTileAt(move.HandIndex);
         Checks?.AfterPlay(this, piece);
         return piece;
     }
@@ -362,7 +362,14 @@ public sealed class DominoTable
     /// <summary>Takes a tile out of the hand collection and its owner's hand.</summary>
     public void RemoveHandTile(HandTile tile)
     {
-        _hands.Remove(tile);
+        var index = IndexOfHand(tile);
+        if (index >= 0) RemoveHandTileAt(index);
+    }
+
+    private void RemoveHandTileAt(int index)
+    {
+        var tile = _hands[index];
+        _hands.RemoveAt(index);
         PlayerAt(tile.GamePlayerIndex)?.handPieces.Remove(tile.Data);
     }
 
