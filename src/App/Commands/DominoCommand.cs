@@ -11,7 +11,7 @@ public sealed class DominoCommand : IGameCommand
 {
     public string Game => "domino";
 
-    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full] {BotLevelOption.Usage} | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P] [--bot-level easy|normal|hard]";
+    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full] {BotLevelOption.Usage} | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P] [--bot-level easy|normal|hard] [--check-rules]";
 
     public int Simulate(SimulationContext context)
     {

@@ -9,7 +9,8 @@ namespace App.Commands;
 /// <c>--play domino --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin ID] [--target P] [--bot-level L]</c>:
 /// straight into an offline match; <c>--watch</c> lets a bot play the local seat too, <c>--skin</c> picks the local tile
 /// set (classic, red, blue, wood, marble), <c>--target</c> the score that wins the match (100), <c>--bot-level</c> how
-/// well the bots play (easy, normal, hard; <c>--bot-levels</c> seat by seat).
+/// well the bots play (easy, normal, hard; <c>--bot-levels</c> seat by seat), <c>--check-rules</c> has the table check
+/// itself after every draw, play and round.
 /// </summary>
 public static class DominoPlay
 {
@@ -28,7 +29,7 @@ public static class DominoPlay
         var options = new DominoMatchOptions
         {
             PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch"),
-            DominoSkinId = args.Value("--skin"), BotLevel = level, PlayerBotLevels = perSeat,
+            DominoSkinId = args.Value("--skin"), BotLevel = level, PlayerBotLevels = perSeat, CheckRules = args.Has("--check-rules"),
         };
         Register(options, new DominoSettings { WinnerOfAllRequiredPoints = target });
         SceneManager.LoadScene(DominoScene.Index);
@@ -55,7 +56,7 @@ public static class DominoPlay
             {
                 PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
                 Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot, DominoSkinId = options.DominoSkinId,
-                BotLevel = options.BotLevel, PlayerBotLevels = options.PlayerBotLevels,
+                BotLevel = options.BotLevel, PlayerBotLevels = options.PlayerBotLevels, CheckRules = options.CheckRules,
             }, settings);
             SceneManager.LoadScene(DominoScene.Index);
         };

@@ -613,7 +613,15 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
     void IRoomCallbacks.OnPlayerPropertiesUpdate(Player targetPlayer, PropertyTable changedProps)
     {
-        if (!_awaitingNextRound || !changedProps.ContainsKey(PhotonExtensions.ReadyKey)) return;
+        if (changedProps.ContainsKey(PhotonExtensions.ReadyKey)) StartNextRoundWhenAllReady();
+    }
+
+    /// <summary>A player who drops out or leaves no longer holds the next round back.</summary>
+    void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer) => StartNextRoundWhenAllReady();
+
+    private void StartNextRoundWhenAllReady()
+    {
+        if (!_awaitingNextRound) return;
         foreach (var player in Network.PlayerList)
             if (!player.IsInactive && !player.IsReady()) return;
         _awaitingNextRound = false;
