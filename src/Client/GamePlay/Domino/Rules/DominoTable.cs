@@ -31,6 +31,9 @@ public sealed class DominoTable
     private readonly List<DominoPieceData> _stock = new(TotalPieces);
     private readonly int[] _orderOfSeat = [-1, -1, -1, -1];
 
+    /// <summary>How many hand tiles each player holds, by player order: a seat's tiles are one run of the collection.</summary>
+    private readonly int[] _handCounts;
+
     /// <param name="layout">Work out where tiles lie on screen (off: rules only, for bots and fast play).</param>
     public DominoTable(IEnumerable<DominoGamePlayer> players, int winnerOfAllRequiredPoints = 100, bool layout = true)
         : this(players.ToList(), winnerOfAllRequiredPoints, new BoardLine { Layout = layout })
@@ -40,6 +43,7 @@ public sealed class DominoTable
     private DominoTable(List<DominoGamePlayer> players, int winnerOfAllRequiredPoints, BoardLine line)
     {
         _players = players;
+        _handCounts = new int[players.Count];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
         for (var i = 0; i < _players.Count; i++)
@@ -199,9 +203,20 @@ public sealed class DominoTable
 
     public bool HaveValidPieces(int gamePlayerIndex)
     {
-        foreach (var h in _hands)
-            if (h.GamePlayerIndex == gamePlayerIndex && IsValid(h.Data)) return true;
+        var (start, count) = SeatRun(gamePlayerIndex);
+        for (var i = start; i < start + count; i++)
+            if (IsValid(_hands[i].Data)) return true;
         return false;
+    }
+
+    /// <summary>Where the seat's tiles lie in the hand collection.</summary>
+    private (int Start, int Count) SeatRun(int gamePlayerIndex)
+    {
+        var order = OrderOf(gamePlayerIndex);
+        if (order < 0) return (0, 0);
+        var start = 0;
+        for (var i = 0; i < order; i++) start += _handCounts[i];
+        return (start, _handCounts[order]);
     }
 
     public bool AnyValidPieces
@@ -225,8 +240,9 @@ public sealed class DominoTable
     public void ValidHandIndices(int gamePlayerIndex, List<int> into)
     {
         into.Clear();
-        for (var i = 0; i < _hands.Count; i++)
-            if (_hands[i].GamePlayerIndex == gamePlayerIndex && IsValid(_hands[i].Data)) into.Add(i);
+        var (start, count) = SeatRun(gamePlayerIndex);
+        for (var i = start; i < start + count; i++)
+            if (IsValid(_hands[i].Data)) into.Add(i);
     }
 
     /// <summary>
@@ -236,10 +252,11 @@ public sealed class DominoTable
     public void LegalMoves(int gamePlayerIndex, List<DominoMove> into)
     {
         into.Clear();
-        for (var h = 0; h < _hands.Count; h++)
+        var (start, count) = SeatRun(gamePlayerIndex);
+        for (var h = start; h < start + count; h++)
         {
             var tile = _hands[h];
-            if (tile.GamePlayerIndex != gamePlayerIndex || !IsValid(tile.Data)) continue;
+            if (!IsValid(tile.Data)) continue;
             if (Line.IsEmpty)
             {
                 into.Add(new DominoMove(h, DominoMove.FirstTile));
@@ -370,6 +387,7 @@ public sealed class DominoTable
     {
         var tile = _hands[index];
         _hands.RemoveAt(index);
+        _handCounts[OrderOf(tile.GamePlayerIndex)]--;
         PlayerAt(tile.GamePlayerIndex)?.handPieces.Remove(tile.Data);
     }
 
@@ -399,11 +417,10 @@ public sealed class DominoTable
     /// <summary>Adds a tile to a seat's hand, after that seat's tiles and before those of the seats that follow it.</summary>
     private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
     {
-        var order = OrderOf(player.gameIndex);
-        var at = _hands.Count;
-        while (at > 0 && OrderOf(_hands[at - 1].GamePlayerIndex) > order) at--;
+        var (start, count) = SeatRun(player.gameIndex);
         var tile = new HandTile(player.gameIndex, data);
-        _hands.Insert(at, tile);
+        _hands.Insert(start + count, tile);
+        _handCounts[OrderOf(player.gameIndex)]++;
         player.handPieces.Add(data);
         return tile;
     }
@@ -493,6 +510,7 @@ public sealed class DominoTable
     {
         Line.Clear();
         _hands.Clear();
+        Array.Clear(_handCounts);
         _stock.Clear();
         foreach (var p in _players) p.handPieces.Clear();
         BiggestDouble = null;
@@ -520,6 +538,7 @@ public sealed class DominoTable
         copy.PreviousWinner = PreviousWinner == null ? null : players[_players.IndexOf(PreviousWinner)];
         copy.ActivePlayer = ActivePlayer == null ? null : players[_players.IndexOf(ActivePlayer)];
         copy._hands.AddRange(_hands);
+        _handCounts.CopyTo(copy._handCounts, 0);
         copy._stock.AddRange(_stock);
         return copy;
     }
