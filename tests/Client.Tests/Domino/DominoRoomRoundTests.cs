@@ -59,6 +59,32 @@ public class DominoRoomRoundTests
         Assert.True(rooms.Engine.RunUntil(() => match.Round == 2, 10), "round 2 starts once bob is ready");
     }
 
+    [Fact]
+    public void A_player_who_drops_out_while_the_next_round_waits_for_ready_does_not_hold_it_back()
+    {
+        var rooms = new OnlineRooms(3);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var others = new[] { "bob", "carol" }.Select(rooms.NewRemote).ToArray();
+        foreach (var other in others)
+        {
+            rooms.Join(other);
+            other.LocalPlayer.SetReady(true);
+        }
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 3, Seed = 8, LocalIsBot = true }));
+        rooms.Require(() => match.Round == 1, "round 1 starts");
+        var carol = others[1];
+        carol.LocalPlayer.SetReady(false);
+        var ended = false;
+        match.OnEndRound += _ => ended = true;
+        Assert.True(rooms.Engine.RunUntil(() => ended, 1200), "round 1 ends");
+        rooms.Engine.RunSeconds(30);
+        Assert.Equal(1, match.Round);
+
+        carol.LeaveRoom(becomeInactive: true);
+        Assert.True(rooms.Engine.RunUntil(() => match.Round == 2, 10), "round 2 starts without carol");
+    }
+
     /// <summary>Bob leaves <paramref name="secondsAfterTheRound"/> after round 1 ended: in its result delay, or after the table cleared.</summary>
     [Theory]
     [InlineData(0.2)]
