@@ -90,8 +90,8 @@ public sealed class DominoCoreSimulation
                 else
                 {
                     blocked++;
-                    var winner = table.LeastPointsWinner();
-                    EndRound(table, winner, winner == null ? WinCause.Draw : WinCause.Lock);
+                    var winner = table.LeastPointsWinner(out var cause);
+                    EndRound(table, winner, cause);
                     break;
                 }
                 player = table.NextActivePlayer(player);

@@ -522,9 +522,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private void WinLeastPoints()
     {
         BlockedRounds++;
-        var winner = Table.LeastPointsWinner();
-        if (winner == null) EndRound(null, WinCause.Draw);
-        else Win(winner, WinCause.Lock);
+        var winner = Table.LeastPointsWinner(out var cause);
+        if (winner == null) EndRound(null, cause);
+        else Win(winner, cause);
     }
 
     /// <summary>A round won: ranks and score, the shared part (rotation, rank upload), then the round's end.</summary>

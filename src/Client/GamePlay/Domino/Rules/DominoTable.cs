@@ -1,3 +1,4 @@
+using Client.Data.Models;
 using Client.Data.Models.Domino;
 
 namespace Client.GamePlay.Domino.Rules;
@@ -454,6 +455,14 @@ public sealed class DominoTable
         StartRoundDrawComplete = true;
         if (BiggestDouble == null) InitializeBiggestDouble();
         return true;
+    }
+
+    /// <summary>The winner of a blocked round and its cause: <see cref="WinCause.Lock"/>, or <see cref="WinCause.Draw"/> without a winner.</summary>
+    public DominoGamePlayer? LeastPointsWinner(out WinCause cause)
+    {
+        var winner = LeastPointsWinner();
+        cause = winner == null ? WinCause.Draw : WinCause.Lock;
+        return winner;
     }
 
     /// <summary>
