@@ -103,4 +103,30 @@ public class DominoRoomPlayTests
         if (laid.Count > laidBefore + 1) Assert.NotEqual(bobSeat, laid[laidBefore + 1].Seat);
         Assert.Equal(1, log.Count("no turn waits for a play now"));
     }
+
+    [Fact]
+    public void A_play_that_arrives_while_this_client_still_draws_for_the_seat_is_laid_once_the_draws_are_done()
+    {
+        var (rooms, match, clients) = StartOnline(2, aliceIsBot: true);
+        var bob = clients["bob"];
+        var bobSeat = SeatOf(match, bob);
+        var drawingForBob = false;
+        match.OnInGameDrawStart += seat => drawingForBob |= seat == bobSeat;
+        match.OnInGameDrawComplete += seat => drawingForBob &= seat != bobSeat;
+        var timedOut = 0;
+        match.OnTurnTimeout += seat => timedOut += seat == bobSeat ? 1 : 0;
+
+        // Bob's client is quicker: his draws are in his hand and he plays while alice still shows hers.
+        Assert.True(rooms.Engine.RunUntil(() => drawingForBob && !match.CanPlayNow && match.Table.ValidHandIndices(bobSeat).Count > 0, 1200),
+            "bob draws a tile that fits");
+        var handIndex = match.Table.ValidHandIndices(bobSeat)[^1];
+        var tile = match.Table.Hands[handIndex].Data;
+        var line = match.Table.Line.Count;
+        var timeoutsBefore = timedOut;
+        Assert.True(Send(bob, handIndex));
+
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Count > line, 5), "the play is laid");
+        Assert.Equal((bobSeat, tile), (match.Table.Line.Pieces[line].GamePlayerIndex, match.Table.Line.Pieces[line].Data));
+        Assert.Equal(timeoutsBefore, timedOut);
+    }
 }

@@ -37,6 +37,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private bool _awaitingPlay;
     private bool _drawing;
     private bool _timedOutWhileDrawing;
+    /// <summary>Plays of this turn that the room delivered while this client was still drawing for the seat, in the room's order.</summary>
+    private readonly Queue<RpcMessage> _heldPlays = new();
     private int _turnId;
     private Routine? _turnRoutine;
     private Routine? _roundRoutine;
@@ -317,6 +319,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _awaitingPlay = false;
         _drawing = false;
         _timedOutWhileDrawing = false;
+        _heldPlays.Clear();
         TurnTimerRunning = true;
         base.StartTurn(turn, playerIndex);
         _turnRoutine = StartRoutine(TurnRoutine(player, _turnId));
@@ -334,6 +337,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             var outcome = Table.AfterDraws(seat);
             if (outcome != TurnOutcome.Play)
             {
+                foreach (var held in _heldPlays)
+                    Log.Warning($"SpawnPiece from actor {held.SenderActorNumber}: seat {seat} has no tile to play; ignored", this);
+                _heldPlays.Clear();
                 TurnTimerRunning = false;
                 Log.Info($"OnInGameDrawComplete, playerIndex: {seat}, ActivePlayer: {player} - PreviousWinner: {Table.PreviousWinner} - haveValidPieces: False", this);
                 if (outcome == TurnOutcome.Pass)
@@ -352,7 +358,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         }
 
         _awaitingPlay = true;
-        if (Network.IsMasterClient)
+        while (_heldPlays.TryDequeue(out var held)) OnSpawnPieceCall(held);
+        if (Network.IsMasterClient && CanPlayNow)
         {
             if (_timedOutWhileDrawing) AutoPlay(seat);
             else if (player.isBot)
@@ -421,6 +428,12 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             return;
         }
         var active = Table.ActivePlayer;
+        if (active != null && _drawing && !Table.RoundOver)
+        {
+            // The sender's draws ended before this client's did: the play waits for them, in the room's order.
+            _heldPlays.Enqueue(call);
+            return;
+        }
         if (active == null || !CanPlayNow || Table.RoundOver)
         {
             Log.Warning($"SpawnPiece from actor {call.SenderActorNumber}: no turn waits for a play now; ignored", this);
