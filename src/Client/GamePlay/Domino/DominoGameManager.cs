@@ -555,15 +555,17 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     public override void OnOthersLeft()
     {
         if (MatchOver || MyPlayer is not { } me) return;
+        // A round that ended or is still being dealt is dropped; only a round under way is won.
+        var dropTheRound = Table.RoundOver || _roundRoutine != null || !me.Active;
         StopRoutine(_roundRoutine);
         StopRoutine(_afterRoundRoutine);
+        _roundRoutine = _afterRoundRoutine = null;
         _awaitingNextRound = false;
-        if (Table.RoundOver || _roundRoutine != null || !me.Active)
+        if (dropTheRound)
         {
             foreach (var p in Players) p.rank = GamePlayer.ActiveRank;
             Clear();
         }
-        _roundRoutine = null;
         me.previousTotalPoints = me.totalPoints;
         me.totalPoints = Settings.WinnerOfAllRequiredPoints;
         base.OnOthersLeft();
