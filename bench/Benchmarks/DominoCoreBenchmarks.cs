@@ -5,9 +5,9 @@ using Client.GamePlay.Domino;
 namespace Benchmarks;
 
 /// <summary>
-/// Whole four-bot Domino matches on the rules core alone (no scene, no room, no clock), with the table's own
-/// checks on as simulate runs them: normal bots, and one hard bot against three normal ones. Each call is one match;
-/// the seed moves on every call so the figure is an average over many deals.
+/// Whole four-bot Domino matches on the rules core alone (no scene, no room, no clock): normal bots with the table's
+/// own checks on (as simulate runs them) and off (as normal play runs), and one hard bot against three normal ones.
+/// Each call is one match; the seed moves on every call so the figure is an average over many deals.
 /// </summary>
 [MemoryDiagnoser]
 public class DominoCoreBenchmarks
@@ -17,6 +17,9 @@ public class DominoCoreBenchmarks
 
     [Benchmark]
     public int CoreFourBotMatch() => Check(DominoCoreSimulation.RunMatch(4, ++_seed));
+
+    [Benchmark]
+    public int CoreFourBotMatchUnchecked() => Check(DominoCoreSimulation.RunMatch(4, ++_seed, checkRules: false));
 
     [Benchmark]
     public int CoreHardAgainstNormal() => Check(DominoCoreSimulation.RunMatch(4, ++_seed, HardAgainstNormal));

@@ -23,10 +23,13 @@ public sealed class DominoCoreSimulation
         if (transcript != null) _drawn = new List<HandTile>(DominoTable.TotalPieces);
     }
 
-    /// <summary>Plays one match; <paramref name="levels"/> are the bots' levels in player order (none: all normal).</summary>
+    /// <summary>
+    /// Plays one match; <paramref name="levels"/> are the bots' levels in player order (none: all normal). Without
+    /// <paramref name="checkRules"/> the table does not check itself (as in normal play) and no break is reported.
+    /// </summary>
     public static DominoMatchResult RunMatch(int players, int seed, IReadOnlyList<BotLevel>? levels = null, DominoTranscript? transcript = null,
-        int target = 100) =>
-        new DominoCoreSimulation(transcript).Play(players, seed, levels, target);
+        int target = 100, bool checkRules = true) =>
+        new DominoCoreSimulation(transcript).Play(players, seed, levels, target, checkRules);
 
     /// <summary>Runs <paramref name="matches"/> matches from <paramref name="seed"/> upwards; stops at the first broken check.</summary>
     public static List<DominoMatchResult> Run(int players, int matches, int seed, IReadOnlyList<BotLevel>? levels = null, Action<DominoMatchResult>? onMatch = null)
@@ -35,7 +38,7 @@ public sealed class DominoCoreSimulation
         var simulation = new DominoCoreSimulation(null);
         for (var i = 0; i < matches; i++)
         {
-            var r = simulation.Play(players, seed + i, levels, 100);
+            var r = simulation.Play(players, seed + i, levels, 100, checkRules: true);
             results.Add(r);
             onMatch?.Invoke(r);
             if (r.Violation != null) break;
@@ -52,20 +55,20 @@ public sealed class DominoCoreSimulation
         return list;
     }
 
-    private DominoMatchResult Play(int players, int seed, IReadOnlyList<BotLevel>? levels, int target)
+    private DominoMatchResult Play(int players, int seed, IReadOnlyList<BotLevel>? levels, int target, bool checkRules)
     {
         var random = new Random(seed);
-        var checks = new DominoTableChecks();
+        var checks = checkRules ? new DominoTableChecks() : null;
         var table = new DominoTable(Seats(players), target, layout: false) { Checks = checks };
         int turns = 0, blocked = 0;
-        while (checks.Violation == null)
+        while (checks?.Violation == null)
         {
             table.StartRound();
             table.BuildStock(StockOrder.Shuffle(random));
             _transcript?.Deal(table.Stock);
             table.Deal();
             var player = table.ChooseOpener(random, out _);
-            while (player != null && checks.Violation == null)
+            while (player != null && checks?.Violation == null)
             {
                 turns++;
                 var seat = player.gameIndex;
@@ -100,7 +103,7 @@ public sealed class DominoCoreSimulation
             table.Clear();
         }
         var matchWinner = FirstAtTarget(table);
-        var violation = checks.Violation ?? (matchWinner == null ? "the match ended without a score at the target" : null);
+        var violation = checks?.Violation ?? (matchWinner == null ? "the match ended without a score at the target" : null);
         var scores = new List<(int Seat, int Points)>(players);
         foreach (var p in table.Players) scores.Add((p.gameIndex, p.totalPoints));
         return new DominoMatchResult(seed, players, table.Round, matchWinner?.gameIndex ?? -1, scores, blocked, turns, 0, violation);
