@@ -1,37 +1,55 @@
+using Client.GamePlay;
 using Client.GamePlay.Domino;
 
 namespace App.Commands;
 
-/// <summary><c>simulate domino</c> (headless bot matches with checked invariants) and <c>--play domino</c>.</summary>
+/// <summary>
+/// <c>simulate domino</c> (headless bot matches with checked invariants: on the rules core, or with <c>--full</c> through
+/// the scene, the room and the match framework) and <c>--play domino</c>.
+/// </summary>
 public sealed class DominoCommand : IGameCommand
 {
     public string Game => "domino";
 
-    public string Usage => "--players N (2-4) [--matches M] [--seed S] | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P]";
+    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full] {BotLevelOption.Usage} | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P] [--check-rules] {BotLevelOption.Usage}";
 
-    public IReadOnlyList<CommandOption> SimulateOptions { get; } = SimulationRun.Options;
+    public IReadOnlyList<CommandOption> SimulateOptions { get; } =
+        [.. SimulationRun.Options, CommandOption.Flag("--full"), .. BotLevelOption.Options];
 
     public IReadOnlyList<CommandOption> PlayOptions { get; } =
     [
         CommandOption.Value("--players"), CommandOption.Value("--seat"), CommandOption.Flag("--no-bots"), CommandOption.Value("--seed"),
-        CommandOption.Flag("--watch"), CommandOption.Value("--skin"), CommandOption.Value("--target"),
+        CommandOption.Flag("--watch"), CommandOption.Value("--skin"), CommandOption.Value("--target"), CommandOption.Flag("--check-rules"),
+        .. BotLevelOption.Options,
     ];
 
     public int Simulate(SimulationContext context)
     {
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;
+        if (!BotLevelOption.TryRead(context.Args, run.Players, out var level, out var perSeat))
+        {
+            context.Errors.WriteLine($"simulate {Game}: bad arguments '{context.Args}'. Usage: {Usage}");
+            return 2;
+        }
+        var levels = perSeat ?? Enumerable.Repeat(level, run.Players).ToList();
+        var full = context.Args.Has("--full");
 
         DominoMatchResult? broken = null;
-        var results = run.Play(() => DominoSimulation.Run(run.Players, run.Matches, run.Seed, r =>
+        void Report(DominoMatchResult r)
         {
             context.Output.WriteLine(r.ToString());
             if (r.Violation != null) broken = r;
-        }));
+        }
+        var results = run.Play(() => full
+            ? DominoSimulation.Run(run.Players, run.Matches, run.Seed, levels, Report)
+            : DominoCoreSimulation.Run(run.Players, run.Matches, run.Seed, levels, Report));
 
         var rounds = results.Sum(r => r.Rounds);
         var blocked = results.Sum(r => r.BlockedRounds);
-        var wins = string.Join(" ", results.GroupBy(r => r.WinnerSeat).OrderBy(g => g.Key).Select(g => $"seat {g.Key}: {g.Count()}"));
-        context.Output.WriteLine(run.Summary(results.Count, $"{rounds} rounds ({(double)rounds / results.Count:F2} per match), {blocked} blocked, wins {wins}"));
+        var seats = DominoCoreSimulation.Seats(run.Players).Select(p => p.gameIndex).ToList();
+        var wins = string.Join(", ", seats.Select((seat, order) =>
+            $"seat {seat} ({levels[order].ToString().ToLowerInvariant()}) {results.Count(r => r.WinnerSeat == seat)} = {100.0 * results.Count(r => r.WinnerSeat == seat) / results.Count:F1}%"));
+        context.Output.WriteLine(run.Summary(results.Count, $"{(full ? "full path" : "rules core")}, {rounds} rounds ({(double)rounds / results.Count:F2} per match), {blocked} blocked, wins {wins}"));
         if (broken != null)
         {
             context.Output.WriteLine($"INVARIANT BROKEN: seed {broken.Seed}, {broken.Violation}");

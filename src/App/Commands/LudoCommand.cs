@@ -17,23 +17,23 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
 
     public string Game => variant == LudoVariant.Quick ? "quickludo" : "ludo";
 
-    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full: through the match scene] [--quiet: summary only] {BotLevelArgs.Usage} | " +
-                           $"--play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--check-rules: log every broken rule] [--board|--pawns|--dice SKIN_ID] {BotLevelArgs.Usage}";
+    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full: through the match scene] [--quiet: summary only] {BotLevelOption.Usage} | " +
+                           $"--play: --players N [--seat S] [--no-bots] [--seed S] [--auto: a bot plays your seat] [--check-rules: log every broken rule] [--board|--pawns|--dice SKIN_ID] {BotLevelOption.Usage}";
 
     public IReadOnlyList<CommandOption> SimulateOptions { get; } =
-        [.. SimulationRun.Options, CommandOption.Flag("--full"), CommandOption.Flag("--quiet"), .. BotLevelArgs.Options];
+        [.. SimulationRun.Options, CommandOption.Flag("--full"), CommandOption.Flag("--quiet"), .. BotLevelOption.Options];
 
     public IReadOnlyList<CommandOption> PlayOptions { get; } =
     [
         CommandOption.Value("--players"), CommandOption.Value("--seat"), CommandOption.Flag("--no-bots"), CommandOption.Value("--seed"),
         CommandOption.Flag("--auto"), CommandOption.Flag("--check-rules"), CommandOption.Value("--board"), CommandOption.Value("--pawns"),
-        CommandOption.Value("--dice"), .. BotLevelArgs.Options,
+        CommandOption.Value("--dice"), .. BotLevelOption.Options,
     ];
 
     public int Simulate(SimulationContext context)
     {
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;
-        if (!BotLevelArgs.TryRead(context.Args, out var level, out var seatLevels))
+        if (!BotLevelOption.TryRead(context.Args, run.Players, out var level, out var seatLevels))
         {
             context.Errors.WriteLine($"simulate {Game}: bad arguments '{context.Args}'. Usage: {Usage}");
             return 2;
@@ -77,7 +77,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         if (!args.TryInt("--players", 4, out var players) || players is < 2 or > 4 ||
             !args.TryInt("--seat", 0, out var seat) || seat is < 0 or > 3 ||
             !args.TryInt("--seed", Environment.TickCount, out var seed) ||
-            !BotLevelArgs.TryRead(args, out var level, out var seatLevels))
+            !BotLevelOption.TryRead(args, players, out var level, out var seatLevels))
         {
             Console.Error.WriteLine($"--play {Game}: bad arguments '{args}'. Usage: {Usage}");
             return false;

@@ -43,6 +43,8 @@ public class SimulateReportTests
     [InlineData("domino", "--seed x")]
     [InlineData("ludo", "--bot-level expert")]
     [InlineData("quickludo", "--bot-levels hard,3")]
+    [InlineData("domino", "--bot-level expert")]
+    [InlineData("domino", "--players 2 --bot-levels hard,normal,easy")]
     public void A_bad_value_is_named_with_the_usage_on_the_error_stream_and_nothing_is_played(string game, string args)
     {
         var (code, lines, errors) = Simulate([game, .. args.Split(' ')]);
@@ -78,5 +80,22 @@ public class SimulateReportTests
         Assert.DoesNotContain(lines, l => l.StartsWith("match ", StringComparison.Ordinal));
         Assert.Contains($"), {path}, ", summary);
         Assert.Matches(@"first places seat 0 \(hard\) \d+ = \d+\.\d%", summary);
+    }
+
+    [Theory]
+    [InlineData("", "rules core")]
+    [InlineData("--full", "full path")]
+    public void Domino_pits_bot_levels_seat_by_seat_and_reports_each_seats_wins(string path, string played)
+    {
+        var (code, lines, _) = Simulate(["domino", "--players", "4", "--matches", "40", "--seed", "1", "--bot-levels", "hard,normal,normal,normal", .. path.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+
+        Assert.Equal(ExitCodes.Success, code);
+        var summary = lines[^1];
+        Assert.Contains(played, summary);
+        var wins = System.Text.RegularExpressions.Regex.Matches(summary, @"seat (\d) \((\w+)\) (\d+) = ")
+            .Select(m => (Seat: m.Groups[1].Value, Level: m.Groups[2].Value, Wins: int.Parse(m.Groups[3].Value))).ToList();
+        Assert.Equal(["hard", "normal", "normal", "normal"], wins.Select(w => w.Level));
+        Assert.Equal(40, wins.Sum(w => w.Wins));
+        Assert.All(wins.Skip(1), w => Assert.True(wins[0].Wins > w.Wins, summary));
     }
 }

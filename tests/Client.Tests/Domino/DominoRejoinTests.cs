@@ -89,14 +89,10 @@ public class DominoRejoinTests
     }
 
     [Fact]
-    public void A_client_that_joins_a_round_under_way_takes_it_up_and_plays_on_as_master()
+    public void A_client_that_joins_a_round_under_way_takes_it_up_retakes_it_when_it_strays_and_plays_on_as_master()
     {
         var rooms = new OnlineRooms();
-        var bob = rooms.NewRemote("bob");
-        rooms.Join(bob);
-        bob.LocalPlayer.SetReady(true);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
+        var bob = rooms.JoinAfterReadyMasterRemote();
 
         // Bob (actor 1, seat 0) is master of a round three turns in; alice (actor 2) sits at seat 2.
         var order = StockOrder.Shuffle(new Random(3));
@@ -146,6 +142,19 @@ public class DominoRejoinTests
         Assert.Equal(master.ActivePlayers[(opener + played) % 2].gameIndex, match.Table.ActivePlayer!.gameIndex);
         Assert.Equal(played + 1, match.Turn);
         Assert.Equal(1, match.Round);
+
+        // A client whose state strays from the room's (a tile slipped into its own hand) sees it in the digest and
+        // takes the round up again; the dump shows only the hand played on this device.
+        var agreed = match.StateDigest;
+        var dump = match.DumpState();
+        Assert.Contains($"seat 2 tiles {match.MyPlayer!.handPieces.Count} rank 255 score 0 hand ", dump);
+        Assert.DoesNotContain(dump.Split('\n'), l => l.StartsWith("seat 0") && l.Contains("hand"));
+        match.Table.Draw(2, 1);
+        Assert.NotEqual(agreed, match.StateDigest);
+        match.RetakeStateFromRoom();
+        Assert.Equal(agreed, match.StateDigest);
+        Assert.Equal(dump, match.DumpState());
+        Assert.Equal(master.Hands.Select(h => (h.GamePlayerIndex, h.Data)), match.Table.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
 
         rooms.Require(() => bobsRoom.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is { IsInactive: false }, "bob sees alice");
         Assert.True(bob.SetMasterClient(bobsRoom.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));

@@ -62,6 +62,17 @@ internal sealed class OnlineRooms
         return bob;
     }
 
+    /// <summary>A ready plain client ("bob") in the test room first, so master client, then the game client ("alice"); returns bob.</summary>
+    public RoomClient JoinAfterReadyMasterRemote()
+    {
+        var bob = NewRemote("bob");
+        Join(bob);
+        bob.LocalPlayer.SetReady(true);
+        Connect(Game, "alice");
+        Join(Game);
+        return bob;
+    }
+
     public void Connect(RoomClient client, string user)
     {
         client.AuthUserId = user;

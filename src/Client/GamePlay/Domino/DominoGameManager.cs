@@ -15,22 +15,36 @@ namespace Client.GamePlay.Domino;
 /// The Domino match controller on the shared match framework: rounds (shuffle, deal, opener, turns with draws,
 /// passes and plays, blocked rounds), scoring to the target and the game-over countdown between rounds. Turns come
 /// from the room's "Turn" through the turn manager; the master client opens them, plays for bots after their
-/// thinking delay and for a player whose turn ran out. Views listen to the events.
+/// thinking delay and for a player whose turn ran out. Every rule is the table's (<see cref="DominoTable"/>): this
+/// controller drives it from the room (plays in the order the room delivers them, from the seat's owner or the
+/// master) and tells the views. Views listen to the events.
 /// </summary>
-public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGamePlayer>
+public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGamePlayer>, IMatchStateDigest, IRoomCallbacks
 {
+    /// <summary>Slack, in milliseconds of the shared clock, on a master's play for a seat whose turn ran out.</summary>
+    private const int TimeoutSlackMs = 250;
+
     /// <summary>The remote call that carries a play to every client of the room.</summary>
     public const string SpawnPieceCall = "SpawnPiece";
 
+    /// <summary>Plays go through the room and come back to every client, the sender too, in the room's one order.</summary>
+    public const RpcTarget SpawnPieceTarget = RpcTarget.AllViaServer;
+
     private Random _random = new(0);
+    private readonly DominoBot _bot = new();
     private PendingPlay? _pendingPlay;
     private DominoGamePlayer? _movingPlayer;
     private bool _awaitingPlay;
     private bool _drawing;
     private bool _timedOutWhileDrawing;
+    /// <summary>Plays of this turn that the room delivered while this client was still drawing for the seat, in the room's order.</summary>
+    private readonly Queue<RpcMessage> _heldPlays = new();
     private int _turnId;
     private Routine? _turnRoutine;
+    private Routine? _roundRoutine;
+    private Routine? _afterRoundRoutine;
     private bool _roundRestored;
+    private bool _awaitingNextRound;
 
     public DominoSettings Settings { get; private set; } = new();
 
@@ -88,8 +102,15 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>A turn has finished (after its play, pass or draw outcome); the number is the turn.</summary>
     public event Action<int>? OnTurnEnded;
 
-    /// <summary>Offline every human seat is played on this device.</summary>
-    public static bool IsControlledByMe(DominoGamePlayer? p) => p != null && !p.isBot;
+    /// <summary>Played on this device: offline every human seat, online only the local player's own.</summary>
+    public static bool IsControlledByMe(DominoGamePlayer? p) => GamePlayer.IsControlledByMe(p);
+
+    /// <summary>The level of the bot in <paramref name="player"/>'s seat.</summary>
+    public BotLevel BotLevelOf(DominoGamePlayer player)
+    {
+        var order = Players.IndexOf(player);
+        return Options.PlayerBotLevels is { } levels && order >= 0 && order < levels.Count ? levels[order] : Options.BotLevel;
+    }
 
     /// <summary>Gives the controller its match before the scene wakes: the options, the durations and the target.</summary>
     public void Configure(DominoMatchOptions options, DominoSettings? settings = null)
@@ -138,13 +159,22 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             if (string.IsNullOrEmpty(skin)) skin = Options.DominoSkinId ?? "";
         }
         record.dominoSkinId = string.IsNullOrEmpty(skin) ? null : skin;
-        Log.Info($"Converting PhotonPlayer({player}) to DominoGamePlayer({record}) - recievedColorIndex: {record.gameIndex} - customProperties{player.CustomProperties}", this);
+        Log.Info($"Converting PhotonPlayer({player}) to DominoGamePlayer({record}) - customProperties{PublicProperties(player)}", this);
         return record;
+    }
+
+    /// <summary>A player's properties without the hand ("hp"), which is not everyone's to read in a log.</summary>
+    private static string PublicProperties(Player player)
+    {
+        var shown = new PropertyTable();
+        foreach (var (key, value) in player.CustomProperties)
+            shown[key] = key == Prefs.HandPiecesPlayerKey ? "(hidden)" : value;
+        return shown.ToString();
     }
 
     private void SetUpTable()
     {
-        Table = new DominoTable(Players, Settings.WinnerOfAllRequiredPoints);
+        Table = new DominoTable(Players, Settings.WinnerOfAllRequiredPoints) { Checks = Options.CheckRules ? new DominoTableChecks() : null };
         Table.Line.VerticalPiecesThreshold = Settings.VerticalPiecesThreshold;
         Table.Line.HorizontalPiecesThreshold = Settings.HorizontalPiecesThreshold;
         // A client that comes into a room whose round is under way takes the round up; a master starts its own.
@@ -201,13 +231,15 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>Round start, after each countdown: the master drops the last round's ranks; every client deals.</summary>
     public override void CountDownFinished()
     {
+        if (MatchOver) return;
         if (_roundRestored && !Table.RoundOver)
         {
             Log.Info("Countdown finished while a round taken up from the room is under way; it goes on", this);
             return;
         }
         if (Network.IsMasterClient) Network.CurrentRoom.RemoveProperties(Prefs.RanksRoomKey, Prefs.WinCausesRoomKey);
-        StartRoutine(RoundRoutine());
+        if (!Network.OfflineMode) Network.LocalPlayer.SetReady(false);
+        _roundRoutine = StartRoutine(RoundRoutine());
     }
 
     private IEnumerator RoundRoutine()
@@ -215,14 +247,22 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         Table.StartRound();
         OnStartRound?.Invoke(Table.Round);
 
-        // The master shares the order; every client (the master too) builds the stock from the room's copy.
+        // The master shares the order; every client (the master too) builds the stock from the room's copy. Whoever
+        // is master while no order is in the room writes one, so a master that changes during the wait still deals.
         var order = StockOrder.Shuffle(_random);
         var room = Network.CurrentRoom;
-        var master = Network.IsMasterClient;
-        if (master) room.SetProperty(Prefs.StockPiecesRoomKey, order);
-        var written = order;
+        var written = false;
         byte[]? shared = null;
-        yield return Wait.Until(() => room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!master || shared.AsSpan().SequenceEqual(written)));
+        while (true)
+        {
+            if (!written && Network.IsMasterClient && !room.HasProperty(Prefs.StockPiecesRoomKey))
+            {
+                room.SetProperty(Prefs.StockPiecesRoomKey, order);
+                written = true;
+            }
+            if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!written || shared.AsSpan().SequenceEqual(order))) break;
+            yield return null;
+        }
         if (!Table.BuildStock(shared!))
         {
             Log.Error("The shared deal order is not a permutation of the 28 tiles; dealing from a local shuffle", this);
@@ -231,6 +271,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         OnStockBuilt?.Invoke(Table.Stock);
 
         yield return DealRoutine();
+        _roundRoutine = null;
         OpenRound();
     }
 
@@ -278,6 +319,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _awaitingPlay = false;
         _drawing = false;
         _timedOutWhileDrawing = false;
+        _heldPlays.Clear();
         TurnTimerRunning = true;
         base.StartTurn(turn, playerIndex);
         _turnRoutine = StartRoutine(TurnRoutine(player, _turnId));
@@ -292,11 +334,15 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             yield return DrawRoutine(player);
             _drawing = false;
             if (turnId != _turnId) yield break;
-            if (!Table.HaveValidPieces(seat))
+            var outcome = Table.AfterDraws(seat);
+            if (outcome != TurnOutcome.Play)
             {
+                foreach (var held in _heldPlays)
+                    Log.Warning($"SpawnPiece from actor {held.SenderActorNumber}: seat {seat} has no tile to play; ignored", this);
+                _heldPlays.Clear();
                 TurnTimerRunning = false;
                 Log.Info($"OnInGameDrawComplete, playerIndex: {seat}, ActivePlayer: {player} - PreviousWinner: {Table.PreviousWinner} - haveValidPieces: False", this);
-                if (Table.AnyValidPieces)
+                if (outcome == TurnOutcome.Pass)
                 {
                     OnPass?.Invoke(seat);
                     OnTurnEnded?.Invoke(Turn);
@@ -312,13 +358,14 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         }
 
         _awaitingPlay = true;
-        if (Network.IsMasterClient)
+        while (_heldPlays.TryDequeue(out var held)) OnSpawnPieceCall(held);
+        if (Network.IsMasterClient && CanPlayNow)
         {
             if (_timedOutWhileDrawing) AutoPlay(seat);
             else if (player.isBot)
             {
                 yield return Wait.RealSeconds(Settings.BotPlayWaitMin + (float)_random.NextDouble() * (Settings.BotPlayWaitMax - Settings.BotPlayWaitMin));
-                if (turnId == _turnId && CanPlayNow) AutoPlay(seat);
+                if (turnId == _turnId && CanPlayNow) BotPlay(player);
             }
         }
         while (turnId == _turnId && _pendingPlay == null) yield return null;
@@ -360,48 +407,65 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// (2 = computed). It travels as the "SpawnPiece" call to every client of the room, each of which carries it out.
     /// </summary>
     public bool SpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag) =>
-        Network.RPC(SpawnPieceCall, RpcTarget.All, AsByte(matchingPieceIndex), AsByte(handPieceIndex), customChoiceFlag);
+        Network.RPC(SpawnPieceCall, SpawnPieceTarget, AsByte(matchingPieceIndex), AsByte(handPieceIndex), customChoiceFlag);
+
+    private bool SpawnPiece(DominoMove move) => SpawnPiece(move.MatchingPieceIndex, move.HandIndex, move.ChoiceFlag);
 
     /// <summary>An index as it travels: anything outside 0..254 becomes 255, which names no tile.</summary>
     private static byte AsByte(int index) => index is >= 0 and < 255 ? (byte)index : (byte)255;
 
+    /// <summary>
+    /// A play as the room delivers it, in the room's one order on every client: carried out when it comes from the
+    /// active seat's owner (or from the master for a bot or a seat whose turn had run out when it was sent), while
+    /// this turn still waits for its play and the rules allow it; anything else is logged and ignored, so a second
+    /// play of the same turn is refused everywhere.
+    /// </summary>
     private void OnSpawnPieceCall(RpcMessage call)
     {
-        if (call.Arguments is [byte matching, byte hand, byte flag]) CarryOutSpawnPiece(matching, hand, flag);
-        else Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
-    }
-
-    /// <summary>Carries a play out on this client; plays that break a rule are logged and ignored.</summary>
-    private bool CarryOutSpawnPiece(int matchingPieceIndex, int handPieceIndex, byte customChoiceFlag)
-    {
-        var hand = Table.GetHandTile(handPieceIndex);
-        if (hand == null)
+        if (call.Arguments is not [byte matching, byte hand, byte flag])
         {
-            Log.Warning($"SpawnPiece: hand index {handPieceIndex} names no hand tile; ignored", this);
-            return false;
+            Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
+            return;
         }
-        if (!CanPlayNow || Table.ActivePlayer == null || hand.GamePlayerIndex != Table.ActivePlayer.gameIndex || Table.RoundOver)
+        var active = Table.ActivePlayer;
+        if (active != null && _drawing && !Table.RoundOver)
         {
-            Log.Warning($"SpawnPiece: {hand} is not the active player's to play now; ignored", this);
-            return false;
+            // The sender's draws ended before this client's did: the play waits for them, in the room's order.
+            _heldPlays.Enqueue(call);
+            return;
         }
-        if (!Table.IsValid(hand.Data))
+        if (active == null || !CanPlayNow || Table.RoundOver)
         {
-            Log.Warning($"SpawnPiece: {hand} does not fit the line; ignored", this);
-            return false;
+            Log.Warning($"SpawnPiece from actor {call.SenderActorNumber}: no turn waits for a play now; ignored", this);
+            return;
         }
-        var matching = Table.Line.GetPiece(matchingPieceIndex);
-        if (matching == null && !Table.Line.IsEmpty)
-            matchingPieceIndex = Table.Line.MatchingPieces(hand.Data)[0];
-        else if (matching != null && !BoardLine.MatchingAndAvailable(matching, hand.Data))
+        if (!SenderMayPlay(call, active))
         {
-            Log.Warning($"SpawnPiece: {hand} does not fit line tile {matchingPieceIndex}; ignored", this);
-            return false;
+            Log.Warning($"SpawnPiece from actor {call.SenderActorNumber} (master: {call.SentByMaster}) for seat {active.gameIndex}: not the seat's to play; ignored", this);
+            return;
         }
-        _pendingPlay = new PendingPlay(hand, matching == null && Table.Line.IsEmpty ? -1 : matchingPieceIndex, customChoiceFlag > 1 ? (byte)2 : customChoiceFlag);
+        if (!Table.TryReadPlay(active.gameIndex, hand, matching, flag, out var move, out var refusal))
+        {
+            Log.Warning($"SpawnPiece from actor {call.SenderActorNumber}: {refusal}; ignored", this);
+            return;
+        }
+        _pendingPlay = new PendingPlay(Table.Hands[move.HandIndex], move);
         // From here the turn can no longer run out.
         TurnManager.I.StartMove();
-        return true;
+    }
+
+    /// <summary>
+    /// Whether the sender of a play may play the active seat: offline this device plays every seat; online the
+    /// seat's owner, or the master for a bot or once the seat's turn had run out on the shared clock when it sent.
+    /// </summary>
+    private bool SenderMayPlay(RpcMessage call, DominoGamePlayer active)
+    {
+        if (Network.OfflineMode) return true;
+        if (!active.isBot && call.SenderActorNumber == active.actorNumber) return true;
+        if (!call.SentByMaster) return false;
+        if (active.isBot) return true;
+        var elapsed = ServerTime.Difference(call.SentServerTimestamp, Network.CurrentRoom.GetTurnStart());
+        return elapsed >= TurnManager.I.TurnDuration * 1000 - TimeoutSlackMs;
     }
 
     /// <summary>Plays a given hand tile at a random one of its places.</summary>
@@ -412,9 +476,14 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Error("Should be auto playing but there's no any valid hand pieces to play !!!", this);
             return false;
         }
-        var matches = Table.Line.MatchingPieces(handPiece.Data);
-        var matching = matches.Count == 0 ? -1 : matches[_random.Next(matches.Count)];
-        return SpawnPiece(matching < 0 ? LinePiece.NoMatchingPiece : matching, IndexOfHand(handPiece), 2);
+        return SpawnPiece(_bot.PlaceAtRandom(Table, IndexOfHand(handPiece), _random));
+    }
+
+    /// <summary>A bot's play for its seat, chosen at its level from the table's legal plays.</summary>
+    private void BotPlay(DominoGamePlayer player)
+    {
+        if (_bot.TryChoose(Table, player.gameIndex, BotLevelOf(player), _random, out var move)) SpawnPiece(move);
+        else Log.Error("Should be auto playing but there's no any valid hand pieces to play !!!", this);
     }
 
     /// <summary>Plays a random valid tile for the active seat (timeouts and bots).</summary>
@@ -431,27 +500,19 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Error($"Trying to AutoPlay for {gamePlayerIndex} but he's not the active player: {active}", this);
             return false;
         }
-        var valid = Table.ValidHandIndices(gamePlayerIndex);
-        return AutoPlay(valid.Count == 0 ? null : Table.Hands[valid[_random.Next(valid.Count)]]);
+        if (_bot.TryChoose(Table, gamePlayerIndex, BotLevel.Normal, _random, out var move)) return SpawnPiece(move);
+        return AutoPlay(null);
     }
 
-    public int IndexOfHand(HandTile tile)
-    {
-        var hands = Table.Hands;
-        for (var i = 0; i < hands.Count; i++)
-            if (hands[i] == tile) return i;
-        return -1;
-    }
+    public int IndexOfHand(HandTile tile) => Table.IndexOfHand(tile);
 
     private IEnumerator PlayRoutine(DominoGamePlayer player, PendingPlay play)
     {
         TurnTimerRunning = false;
         _movingPlayer = player;
-        var placement = Table.Line.Plan(play.MatchingPieceIndex, play.Hand.Data, play.ChoiceFlag);
-        var piece = Table.Line.Place(placement, play.Hand.Data, player.gameIndex);
+        var piece = Table.Play(play.Move);
         OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
         yield return Wait.Seconds(Settings.TransitionDuration);
-        Table.RemoveHandTile(play.Hand);
         UploadFloorPieces();
         UploadHandPieces(player.gameIndex);
         OnTurnEnded?.Invoke(Turn);
@@ -480,9 +541,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private void WinLeastPoints()
     {
         BlockedRounds++;
-        var winner = Table.LeastPointsWinner();
-        if (winner == null) EndRound(null, WinCause.Draw);
-        else Win(winner, WinCause.Lock);
+        var winner = Table.LeastPointsWinner(out var cause);
+        if (winner == null) EndRound(null, cause);
+        else Win(winner, cause);
     }
 
     /// <summary>A round won: ranks and score, the shared part (rotation, rank upload), then the round's end.</summary>
@@ -492,14 +553,27 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         EndRound(winner, cause);
     }
 
-    /// <summary>Every other player left: my player reaches the target and wins the match.</summary>
+    /// <summary>
+    /// Every other player left: my player reaches the target and wins the match at once, whatever the round's state
+    /// (under way, just ended, between rounds): the round under way or the one about to start is dropped, and the
+    /// ranks of an ended round no longer stand in the way, as they only ever rank one round.
+    /// </summary>
     public override void OnOthersLeft()
     {
-        if (MyPlayer is { } me)
+        if (MatchOver || MyPlayer is not { } me) return;
+        // A round that ended or is still being dealt is dropped; only a round under way is won.
+        var dropTheRound = Table.RoundOver || _roundRoutine != null || !me.Active;
+        StopRoutine(_roundRoutine);
+        StopRoutine(_afterRoundRoutine);
+        _roundRoutine = _afterRoundRoutine = null;
+        _awaitingNextRound = false;
+        if (dropTheRound)
         {
-            me.previousTotalPoints = me.totalPoints;
-            me.totalPoints = Settings.WinnerOfAllRequiredPoints;
+            foreach (var p in Players) p.rank = GamePlayer.ActiveRank;
+            Clear();
         }
+        me.previousTotalPoints = me.totalPoints;
+        me.totalPoints = Settings.WinnerOfAllRequiredPoints;
         base.OnOthersLeft();
     }
 
@@ -514,7 +588,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _awaitingPlay = false;
         Log.Info($"Win winner: {winner}, winCause: {cause}, scored: {scored}", this);
         OnEndRound?.Invoke(Table.Round);
-        StartRoutine(AfterRoundRoutine(winner, cause, immediate));
+        Table.Checks?.AfterRoundEnd(Table);
+        _afterRoundRoutine = StartRoutine(AfterRoundRoutine(winner, cause, immediate || cause.HasFlag(WinCause.OthersLeft)));
     }
 
     /// <summary>The win event after the game-over delay; then the match ends or the table clears for the next countdown.</summary>
@@ -538,6 +613,39 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             yield return Wait.RealSeconds(1);
         }
         OnGameOverCountDown?.Invoke(0);
+        _afterRoundRoutine = null;
+        AwaitNextRound();
+    }
+
+    /// <summary>
+    /// The next round starts through the ready check, so that every client starts it on the same room update: this
+    /// client says it is ready and the countdown runs once every player still in the room is (offline at once).
+    /// </summary>
+    private void AwaitNextRound()
+    {
+        if (Network.OfflineMode)
+        {
+            PhotonGameManager.StartCountDown();
+            return;
+        }
+        _awaitingNextRound = true;
+        Network.LocalPlayer.SetReady(true);
+    }
+
+    void IRoomCallbacks.OnPlayerPropertiesUpdate(Player targetPlayer, PropertyTable changedProps)
+    {
+        if (changedProps.ContainsKey(PhotonExtensions.ReadyKey)) StartNextRoundWhenAllReady();
+    }
+
+    /// <summary>A player who drops out or leaves no longer holds the next round back.</summary>
+    void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer) => StartNextRoundWhenAllReady();
+
+    private void StartNextRoundWhenAllReady()
+    {
+        if (!_awaitingNextRound) return;
+        foreach (var player in Network.PlayerList)
+            if (!player.IsInactive && !player.IsReady()) return;
+        _awaitingNextRound = false;
         PhotonGameManager.StartCountDown();
     }
 
@@ -589,13 +697,32 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             if (gamePlayerIndex >= 0 && player.gameIndex != gamePlayerIndex) continue;
             var hand = Table.HandPieces(player.gameIndex);
             if (hand.Length == 0 || GetPhotonPlayer(player.gameIndex) is not { } roomPlayer) continue;
-            Log.Warning($"Upload hand pieces for player: {player.gameIndex}-{player.name}\n{string.Join(", ", hand)}", this);
+            // The tiles themselves stay out of the log: they are that player's alone to see.
+            Log.Warning($"Upload hand pieces for player: {player.gameIndex}-{player.name}\n{hand.Length} tiles", this);
             roomPlayer.SetProperty(Prefs.HandPiecesPlayerKey, hand);
         }
+    }
+
+    public ulong StateDigest => DominoDigest.Of(Table, Turn);
+
+    /// <summary>The rules state as text; of the hands only those played on this device.</summary>
+    public string DumpState() => DominoDigest.Dump(Table, Turn, seat => IsControlledByMe(PlayerAt(seat)) || MyPlayer?.gameIndex == seat);
+
+    /// <summary>Drops this client's round and takes it up again from the room's copies, as a rejoining client does.</summary>
+    public void RetakeStateFromRoom()
+    {
+        Log.Warning("Taking the round up again from the room", this);
+        StopRoutine(_turnRoutine);
+        _turnId++;
+        _pendingPlay = null;
+        _awaitingPlay = false;
+        _roundRestored = false;
+        Table.Clear();
+        RestoreRound();
     }
 
     private static void ClearRoundKeys() =>
         Network.CurrentRoom.RemoveProperties(Prefs.StockPiecesRoomKey, Prefs.FloorPiecesRoomKey, Prefs.FloorPieceOwnersRoomKey, Prefs.FloorMatchingPiecesRoomKey);
 
-    private readonly record struct PendingPlay(HandTile Hand, int MatchingPieceIndex, byte ChoiceFlag);
+    private readonly record struct PendingPlay(HandTile Hand, DominoMove Move);
 }

@@ -5,8 +5,9 @@ namespace Client.GamePlay.Domino;
 
 /// <summary>
 /// Checks of a running match, made after every turn: each of the 28 tiles in exactly one place, two open ends on a
-/// non-empty line, hands that agree with the players' records, tiles that do not overlap, scores that only grow,
-/// and a match that ends exactly when a score reaches the target.
+/// non-empty line, hands that agree with the players' records, scores that only grow, and a match that ends exactly
+/// when a score reaches the target. Tiles that overlap are the table's own incremental check
+/// (<see cref="DominoTableChecks"/>), which looks at each new tile only.
 /// </summary>
 public sealed class DominoInvariants
 {
@@ -61,9 +62,6 @@ public sealed class DominoInvariants
                 }
             if (held != player.handPieces.Count) Fail($"{player.name} holds {player.handPieces.Count} tiles but the collection has {held}");
         }
-
-        if (LayoutCheck.FirstOverlap(table.Line) is { } overlap)
-            Fail($"line tiles {overlap.Item1} and {overlap.Item2} overlap");
 
         for (var i = 0; i < _lastScores.Length; i++)
         {

@@ -18,6 +18,12 @@ public sealed class DominoMatchOptions
 
     public BotLevel BotLevel { get; init; } = BotLevel.Normal;
 
+    /// <summary>Bot levels seat by seat in player order (the local player first); seats past the list play at <see cref="BotLevel"/>.</summary>
+    public IReadOnlyList<BotLevel>? PlayerBotLevels { get; init; }
+
+    /// <summary>The table checks itself after every draw, play and round (tests and simulations).</summary>
+    public bool CheckRules { get; init; }
+
     public string LocalName { get; init; } = "";
 
     public string? DominoSkinId { get; init; }

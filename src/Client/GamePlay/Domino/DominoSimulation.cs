@@ -17,8 +17,9 @@ public sealed record DominoMatchResult(
 }
 
 /// <summary>
-/// Plays whole bot matches with the real match controller on the match framework, in the offline room, on a virtual
-/// clock as fast as the frames run, checking the invariants after every turn.
+/// Plays whole bot matches the full way: the real match controller on the match framework, in the offline room, on
+/// a virtual clock as fast as the frames run, checking the invariants after every turn. For the same seed and bot
+/// levels it plays the same matches as <see cref="DominoCoreSimulation"/>.
 /// </summary>
 public static class DominoSimulation
 {
@@ -29,7 +30,8 @@ public static class DominoSimulation
     public const long MaxFrames = 2_000_000;
 
     /// <summary>Plays one match on a fresh engine and offline room, every seat (the local one too) a bot.</summary>
-    public static DominoMatchResult RunMatch(int players, int seed, double frameStep = FrameStep, DominoSettings? settings = null)
+    public static DominoMatchResult RunMatch(int players, int seed, IReadOnlyList<BotLevel>? levels = null, DominoTranscript? transcript = null,
+        double frameStep = FrameStep, DominoSettings? settings = null)
     {
         settings ??= new DominoSettings();
         var local = new LocalMatch(new LocalMatchOptions
@@ -39,20 +41,33 @@ public static class DominoSimulation
         DominoInvariants? invariants = null;
         var match = local.Start<DominoGameManager>((_, gm) =>
         {
-            gm.Configure(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalIsBot = true, UseBots = true }, settings);
+            gm.Configure(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalIsBot = true, UseBots = true, PlayerBotLevels = levels, CheckRules = true }, settings);
             gm.OnInit += () => invariants = new DominoInvariants(gm);
+            if (transcript != null) Record(gm, transcript);
         });
         var engine = local.Engine;
         while (!match.MatchOver && invariants?.Violation == null && engine.Frames < MaxFrames) engine.Step();
-        var violation = invariants?.Violation ?? (match.MatchOver ? null : $"round {match.Round}, turn {match.Turn}: no end after {engine.Frames} frames");
+        var violation = invariants?.Violation ?? match.Table.Checks?.Violation ?? (match.MatchOver ? null : $"round {match.Round}, turn {match.Turn}: no end after {engine.Frames} frames");
         return new DominoMatchResult(
             seed, players, match.Round, match.MatchWinner?.gameIndex ?? -1,
             match.Players.Select(p => (p.gameIndex, p.totalPoints)).ToList(),
             match.BlockedRounds, invariants?.TurnsChecked ?? 0, engine.Frames, violation);
     }
 
+    private static void Record(DominoGameManager gm, DominoTranscript transcript)
+    {
+        gm.OnStockBuilt += transcript.Deal;
+        gm.OnPieceDrawn += (tile, inPlay) =>
+        {
+            if (inPlay) transcript.Draw(tile.GamePlayerIndex, tile.Data);
+        };
+        gm.OnAddingPiece += (seat, _, piece, _) => transcript.Play(seat, piece.Data, piece.MatchingPieceIndex);
+        gm.OnPass += transcript.Pass;
+        gm.OnRoundResult += (winner, cause) => transcript.RoundResult(winner, cause, gm.Players);
+    }
+
     /// <summary>Runs <paramref name="matches"/> matches from <paramref name="seed"/> upwards, with the log kept quiet.</summary>
-    public static List<DominoMatchResult> Run(int players, int matches, int seed, Action<DominoMatchResult>? onMatch = null)
+    public static List<DominoMatchResult> Run(int players, int matches, int seed, IReadOnlyList<BotLevel>? levels = null, Action<DominoMatchResult>? onMatch = null)
     {
         var console = Log.ToConsole;
         try
@@ -60,7 +75,7 @@ public static class DominoSimulation
             var results = new List<DominoMatchResult>(matches);
             for (var i = 0; i < matches; i++)
             {
-                var r = RunMatch(players, seed + i);
+                var r = RunMatch(players, seed + i, levels);
                 results.Add(r);
                 onMatch?.Invoke(r);
                 if (r.Violation != null) break;

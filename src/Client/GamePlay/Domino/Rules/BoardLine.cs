@@ -6,6 +6,8 @@ namespace Client.GamePlay.Domino.Rules;
 /// <summary>
 /// The tiles played in a round, in placement order, with their open ends, the validity of a tile, and the
 /// snake layout: a run grows along the main direction up to a threshold, turns across, then turns back.
+/// Without <see cref="Layout"/> the line keeps only what the rules need (tiles, who laid them against what, open
+/// ends) and skips the geometry; which side of a double a tile lies on is drawing only and changes nothing that fits.
 /// </summary>
 public sealed class BoardLine
 {
@@ -13,6 +15,15 @@ public sealed class BoardLine
     private const float RayInset = 1e-3f;
 
     private readonly List<LinePiece> _pieces = new();
+
+    /// <summary>Positions of the tiles with an open end, in board order (two, or the first tile alone).</summary>
+    private readonly List<int> _open = new(3);
+
+    /// <summary>Bit v set when an open end of the line shows the value v.</summary>
+    private int _openValues;
+
+    /// <summary>Poses and layout flags are worked out (the table on screen); off for rules-only play.</summary>
+    public bool Layout { get; init; } = true;
 
     public int VerticalPiecesThreshold { get; set; } = 11;
 
@@ -43,15 +54,37 @@ public sealed class BoardLine
 
     public bool Contains(DominoPieceData data) => _pieces.Exists(p => p.Data.Equals(data));
 
-    public IEnumerable<LinePiece> AvailablePieces => _pieces.Where(p => p.AnyAvailable);
+    public IEnumerable<LinePiece> AvailablePieces => _open.Select(i => _pieces[i]);
+
+    /// <summary>Positions of the tiles with an open end, in board order.</summary>
+    public IReadOnlyList<int> OpenPieces => _open;
 
     /// <summary>The values at the open ends of the line.</summary>
     public List<int> OpenEnds()
     {
-        var ends = new List<int>(2);
-        foreach (var p in _pieces)
-            ends.AddRange(p.OpenValues());
-        return ends;
+        var count = OpenEnds(out var a, out var b);
+        return count switch { 0 => [], 1 => [a], _ => [a, b] };
+    }
+
+    /// <summary>The values at the open ends in board order, without allocating; returns how many there are (0-2; more is a broken line).</summary>
+    public int OpenEnds(out int first, out int second)
+    {
+        first = second = -1;
+        var count = 0;
+        foreach (var i in _open)
+        {
+            var p = _pieces[i];
+            if (p.TopAvailable) Add(p.Data.top, ref count, ref first, ref second);
+            if (p.BottomAvailable) Add(p.Data.bottom, ref count, ref first, ref second);
+        }
+        return count;
+
+        static void Add(int value, ref int count, ref int first, ref int second)
+        {
+            if (count == 0) first = value;
+            else if (count == 1) second = value;
+            count++;
+        }
     }
 
     public static bool MatchingAndAvailable(LinePiece tile, DominoPieceData data) => tile.Data.GetMatch(data) switch
@@ -66,18 +99,20 @@ public sealed class BoardLine
     public List<int> MatchingPieces(DominoPieceData data)
     {
         var list = new List<int>(2);
-        for (var i = 0; i < _pieces.Count; i++)
-            if (_pieces[i].AnyAvailable && MatchingAndAvailable(_pieces[i], data)) list.Add(i);
+        MatchingPieces(data, list);
         return list;
     }
 
-    public bool IsValid(DominoPieceData? data)
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the positions of the open tiles that accept <paramref name="data"/>.</summary>
+    public void MatchingPieces(DominoPieceData data, List<int> into)
     {
-        if (data == null) return false;
-        foreach (var p in _pieces)
-            if (p.AnyAvailable && MatchingAndAvailable(p, data)) return true;
-        return false;
+        into.Clear();
+        foreach (var i in _open)
+            if (MatchingAndAvailable(_pieces[i], data)) into.Add(i);
     }
+
+    /// <summary>Whether an open end shows a value of <paramref name="data"/> (the same as an open tile that accepts it).</summary>
+    public bool IsValid(DominoPieceData? data) => data != null && (_openValues & ((1 << data.top) | (1 << data.bottom))) != 0;
 
     /// <summary>The angle of the first tile: along the main direction, a double across it.</summary>
     public float StartAngle(DominoPieceData data) =>
@@ -193,7 +228,9 @@ public sealed class BoardLine
     public Placement Plan(int matchingPieceIndex, DominoPieceData data, byte customChoiceFlag = 2)
     {
         var m = GetPiece(matchingPieceIndex);
-        if (m == null) return new Placement(-1, false, default, StartPosition, StartAngle(data));
+        if (m == null) return new Placement(-1, false, default, StartPosition, Layout ? StartAngle(data) : 0);
+        // Without layout the side against a double is its open one (the layout's computed choice for a cross double).
+        if (!Layout) return new Placement(matchingPieceIndex, customChoiceFlag == 2 ? m.TopAvailable : customChoiceFlag == 1, default, default, 0);
         var flags = GetPieceProperties(m, data);
         var choice = customChoiceFlag == 2 ? flags.ChoiceFlag : customChoiceFlag == 1;
         var pos = GetMountPos(m, data, choice, flags.Horizontal, flags.UseSideMountPoints);
@@ -231,10 +268,38 @@ public sealed class BoardLine
         {
             var doubleTopMatch = !m.IsFixedDouble && (piece.IsFixedDouble || placement.Choice);
             m.Mount(piece, doubleTopMatch);
+            if (!m.AnyAvailable) _open.Remove(placement.MatchingPieceIndex);
         }
         _pieces.Add(piece);
+        if (piece.AnyAvailable) _open.Add(_pieces.Count - 1);
+        _openValues = 0;
+        foreach (var i in _open)
+        {
+            var p = _pieces[i];
+            if (p.TopAvailable) _openValues |= 1 << p.Data.top;
+            if (p.BottomAvailable) _openValues |= 1 << p.Data.bottom;
+        }
         return piece;
     }
 
-    public void Clear() => _pieces.Clear();
+    /// <summary>A copy of the line with copies of its tiles, and the same settings.</summary>
+    public BoardLine Clone()
+    {
+        var copy = new BoardLine
+        {
+            Layout = Layout, VerticalPiecesThreshold = VerticalPiecesThreshold, HorizontalPiecesThreshold = HorizontalPiecesThreshold,
+            VerticalBoard = VerticalBoard, Size = Size, StartPosition = StartPosition, RayLength = RayLength,
+        };
+        foreach (var p in _pieces) copy._pieces.Add(p.Clone());
+        copy._open.AddRange(_open);
+        copy._openValues = _openValues;
+        return copy;
+    }
+
+    public void Clear()
+    {
+        _pieces.Clear();
+        _open.Clear();
+        _openValues = 0;
+    }
 }

@@ -1,3 +1,4 @@
+using Client.Data.Models;
 using Client.Data.Models.Domino;
 
 namespace Client.GamePlay.Domino.Rules;
@@ -14,9 +15,12 @@ public enum RoundEnd
 }
 
 /// <summary>
-/// The whole Domino state every client derives from the shared order and the plays: seats, the stock, the hand
-/// collection (all hands grouped by seat in player order, each in deal-and-draw order, so a client that rebuilds the
-/// hands from the room holds the same positions), the board line, the round's biggest double, scores.
+/// The Domino rules state and what may happen to it: seats, the stock, the hand collection (all hands grouped by
+/// seat in player order, each in deal-and-draw order, so a client that rebuilds the hands from the room holds the
+/// same positions), the board line, the round's biggest double and the scores; the deal from a shared order, draws,
+/// the legal plays, passes, blocked rounds and scoring. Plain state, no clocks; the only chance is the random source
+/// handed to <see cref="ChooseOpener"/> and the deal order. The match screen and the bots both ask it; hot paths
+/// allocate nothing.
 /// </summary>
 public sealed class DominoTable
 {
@@ -24,20 +28,34 @@ public sealed class DominoTable
     public const int HandSize = 7;
 
     private readonly List<DominoGamePlayer> _players;
-    private readonly List<HandTile> _hands = new();
-    private readonly List<DominoPieceData> _stock = new();
+    private readonly List<HandTile> _hands = new(TotalPieces);
+    private readonly List<DominoPieceData> _stock = new(TotalPieces);
+    private readonly int[] _orderOfSeat = [-1, -1, -1, -1];
 
-    public DominoTable(IEnumerable<DominoGamePlayer> players, int winnerOfAllRequiredPoints = 100)
+    /// <summary>How many hand tiles each player holds, by player order: a seat's tiles are one run of the collection.</summary>
+    private readonly int[] _handCounts;
+
+    /// <param name="layout">Work out where tiles lie on screen (off: rules only, for bots and fast play).</param>
+    public DominoTable(IEnumerable<DominoGamePlayer> players, int winnerOfAllRequiredPoints = 100, bool layout = true)
+        : this(players.ToList(), winnerOfAllRequiredPoints, new BoardLine { Layout = layout })
     {
-        _players = players.ToList();
+    }
+
+    private DominoTable(List<DominoGamePlayer> players, int winnerOfAllRequiredPoints, BoardLine line)
+    {
+        _players = players;
+        _handCounts = new int[players.Count];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
+        Line = line;
+        for (var i = 0; i < _players.Count; i++)
+            if (_players[i].gameIndex is >= 0 and < 4 && _orderOfSeat[_players[i].gameIndex] < 0) _orderOfSeat[_players[i].gameIndex] = i;
     }
 
     public int WinnerOfAllRequiredPoints { get; }
 
     public IReadOnlyList<DominoGamePlayer> Players => _players;
 
-    public BoardLine Line { get; } = new();
+    public BoardLine Line { get; }
 
     /// <summary>Stock tiles, front (next to be dealt or drawn) first.</summary>
     public IReadOnlyList<DominoPieceData> Stock => _stock;
@@ -58,11 +76,49 @@ public sealed class DominoTable
     /// <summary>The player whose turn it is; the first-tile rule depends on it.</summary>
     public DominoGamePlayer? ActivePlayer { get; set; }
 
-    public bool MatchOver => _players.Exists(p => p.totalPoints >= WinnerOfAllRequiredPoints);
+    /// <summary>Checks made after every draw and play (see <see cref="DominoTableChecks"/>); off in normal play.</summary>
+    public DominoTableChecks? Checks { get; set; }
+
+    public bool MatchOver
+    {
+        get
+        {
+            foreach (var p in _players)
+                if (p.totalPoints >= WinnerOfAllRequiredPoints) return true;
+            return false;
+        }
+    }
 
     public List<DominoGamePlayer> ActivePlayers => _players.FindAll(p => p.Active);
 
-    public DominoGamePlayer? PlayerAt(int gamePlayerIndex) => _players.Find(p => p.gameIndex == gamePlayerIndex);
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in _players)
+                if (p.Active) n++;
+            return n;
+        }
+    }
+
+    public DominoGamePlayer? PlayerAt(int gamePlayerIndex)
+    {
+        var order = OrderOf(gamePlayerIndex);
+        return order < 0 ? null : _players[order];
+    }
+
+    /// <summary>The active player after <paramref name="player"/> in player order, wrapping; null when nobody is active.</summary>
+    public DominoGamePlayer? NextActivePlayer(DominoGamePlayer player)
+    {
+        var start = _players.IndexOf(player);
+        for (var k = 1; k <= _players.Count; k++)
+        {
+            var p = _players[(start + k) % _players.Count];
+            if (p.Active) return p;
+        }
+        return null;
+    }
 
     /// <summary>Every player back in play with an empty hand; the round number goes up.</summary>
     public void StartRound()
@@ -80,8 +136,7 @@ public sealed class DominoTable
     public bool BuildStock(byte[] indices)
     {
         if (!StockOrder.IsValid(indices)) return false;
-        _stock.Clear();
-        _stock.AddRange(StockOrder.Places(indices));
+        StockOrder.FillPlaces(indices, _stock);
         return true;
     }
 
@@ -92,21 +147,31 @@ public sealed class DominoTable
     public List<HandTile> Draw(int gamePlayerIndex, int count)
     {
         var drawn = new List<HandTile>(count);
-        var player = PlayerAt(gamePlayerIndex);
-        if (player == null) return drawn;
-        for (var i = 0; i < count && _stock.Count > 0; i++)
-        {
-            var tile = AddHandTile(player, _stock[0]);
-            _stock.RemoveAt(0);
-            drawn.Add(tile);
-        }
+        Draw(gamePlayerIndex, count, drawn);
         return drawn;
+    }
+
+    /// <summary>As <see cref="Draw(int,int)"/>, adding the drawn tiles to <paramref name="drawn"/> when given; returns how many were drawn.</summary>
+    public int Draw(int gamePlayerIndex, int count, List<HandTile>? drawn)
+    {
+        var player = PlayerAt(gamePlayerIndex);
+        if (player == null) return 0;
+        var n = Math.Min(count, _stock.Count);
+        for (var i = 0; i < n; i++)
+        {
+            var tile = AddHandTile(player, _stock[i]);
+            drawn?.Add(tile);
+        }
+        _stock.RemoveRange(0, n);
+        Checks?.AfterDraw(this);
+        return n;
     }
 
     /// <summary>Deals seven tiles to every active player at once (the animated deal does the same in steps).</summary>
     public void Deal()
     {
-        foreach (var seat in DealSeats()) Draw(seat, HandSize);
+        foreach (var p in _players)
+            if (p.Active) Draw(p.gameIndex, HandSize, null);
         CompleteDeal();
     }
 
@@ -119,8 +184,9 @@ public sealed class DominoTable
     public DominoPieceData? InitializeBiggestDouble()
     {
         BiggestDouble = null;
-        foreach (var p in ActivePlayers)
+        foreach (var p in _players)
         {
+            if (!p.Active) continue;
             var d = p.BiggestDouble;
             if (d != null && (BiggestDouble == null || d > BiggestDouble)) BiggestDouble = d;
         }
@@ -136,17 +202,70 @@ public sealed class DominoTable
         return BiggestDouble == null || BiggestDouble.Equals(data);
     }
 
-    public bool HaveValidPieces(int gamePlayerIndex) =>
-        _hands.Exists(h => h.GamePlayerIndex == gamePlayerIndex && IsValid(h.Data));
+    public bool HaveValidPieces(int gamePlayerIndex)
+    {
+        var (start, count) = SeatRun(gamePlayerIndex);
+        for (var i = start; i < start + count; i++)
+            if (IsValid(_hands[i].Data)) return true;
+        return false;
+    }
 
-    public bool AnyValidPieces => _hands.Exists(h => IsValid(h.Data));
+    /// <summary>Where the seat's tiles lie in the hand collection.</summary>
+    private (int Start, int Count) SeatRun(int gamePlayerIndex)
+    {
+        var order = OrderOf(gamePlayerIndex);
+        if (order < 0) return (0, 0);
+        var start = 0;
+        for (var i = 0; i < order; i++) start += _handCounts[i];
+        return (start, _handCounts[order]);
+    }
+
+    public bool AnyValidPieces
+    {
+        get
+        {
+            foreach (var h in _hands)
+                if (IsValid(h.Data)) return true;
+            return false;
+        }
+    }
 
     public List<int> ValidHandIndices(int gamePlayerIndex)
     {
         var list = new List<int>();
-        for (var i = 0; i < _hands.Count; i++)
-            if (_hands[i].GamePlayerIndex == gamePlayerIndex && IsValid(_hands[i].Data)) list.Add(i);
+        ValidHandIndices(gamePlayerIndex, list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the hand positions of the seat's playable tiles.</summary>
+    public void ValidHandIndices(int gamePlayerIndex, List<int> into)
+    {
+        into.Clear();
+        var (start, count) = SeatRun(gamePlayerIndex);
+        for (var i = start; i < start + count; i++)
+            if (IsValid(_hands[i].Data)) into.Add(i);
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with every play the seat may make now: each playable tile
+    /// against each line tile that accepts it (the first tile of a round against none).
+    /// </summary>
+    public void LegalMoves(int gamePlayerIndex, List<DominoMove> into)
+    {
+        into.Clear();
+        var (start, count) = SeatRun(gamePlayerIndex);
+        for (var h = start; h < start + count; h++)
+        {
+            var tile = _hands[h];
+            if (!IsValid(tile.Data)) continue;
+            if (Line.IsEmpty)
+            {
+                into.Add(new DominoMove(h, DominoMove.FirstTile));
+                continue;
+            }
+            foreach (var m in Line.OpenPieces)
+                if (BoardLine.MatchingAndAvailable(Line.Pieces[m], tile.Data)) into.Add(new DominoMove(h, m));
+        }
     }
 
     /// <summary>How many tiles a player without a playable tile draws: up to the first that fits, or the whole stock.</summary>
@@ -158,6 +277,10 @@ public sealed class DominoTable
         return _stock.Count;
     }
 
+    /// <summary>What the turn of a seat comes to once its draws are done: a play, a pass, or a blocked round.</summary>
+    public TurnOutcome AfterDraws(int gamePlayerIndex) =>
+        HaveValidPieces(gamePlayerIndex) ? TurnOutcome.Play : AnyValidPieces ? TurnOutcome.Pass : TurnOutcome.Blocked;
+
     /// <summary>
     /// The round's opener: the previous winner, else the holder of the biggest double (ties keep player order),
     /// else a random active player.
@@ -165,31 +288,121 @@ public sealed class DominoTable
     public DominoGamePlayer? ChooseOpener(Random random, out bool randomChoice)
     {
         randomChoice = false;
-        var active = ActivePlayers;
-        if (active.Count == 0) return null;
+        var active = ActiveCount;
+        if (active == 0) return null;
         if (PreviousWinner != null && PreviousWinner.Active) return PreviousWinner;
-        var byDouble = active.OrderByDescending(p => p.BiggestDouble?.Pips ?? -1).First();
-        if (byDouble.BiggestDouble != null) return byDouble;
+        DominoGamePlayer? best = null;
+        var bestPips = -1;
+        foreach (var p in _players)
+        {
+            if (!p.Active) continue;
+            var pips = p.BiggestDouble?.Pips ?? -1;
+            if (best == null || pips > bestPips) (best, bestPips) = (p, pips);
+        }
+        if (bestPips >= 0) return best;
         randomChoice = true;
-        return active[random.Next(active.Count)];
+        var k = random.Next(active);
+        foreach (var p in _players)
+            if (p.Active && k-- == 0) return p;
+        return null;
     }
 
     public HandTile? GetHandTile(int handIndex) => handIndex >= 0 && handIndex < _hands.Count ? _hands[handIndex] : null;
 
+    public int IndexOfHand(HandTile tile)
+    {
+        for (var i = 0; i < _hands.Count; i++)
+            if (_hands[i] == tile) return i;
+        return -1;
+    }
+
+    /// <summary>
+    /// Reads an announced play of <paramref name="gamePlayerIndex"/>: the hand tile at <paramref name="handIndex"/>
+    /// against the line tile at <paramref name="matchingPieceIndex"/> (none, or any index outside the line: the first
+    /// tile, or the first line tile that accepts it on a line under way); <paramref name="customChoiceFlag"/> 0 or 1
+    /// forces the side against a double, anything else uses the computed side. False, with the reason, for a play
+    /// the rules refuse.
+    /// </summary>
+    public bool TryReadPlay(int gamePlayerIndex, int handIndex, int matchingPieceIndex, byte customChoiceFlag, out DominoMove move, out string refusal)
+    {
+        move = default;
+        var hand = GetHandTile(handIndex);
+        if (hand == null)
+        {
+            refusal = $"hand index {handIndex} names no hand tile";
+            return false;
+        }
+        if (RoundOver || hand.GamePlayerIndex != gamePlayerIndex)
+        {
+            refusal = $"hand tile {handIndex} is not seat {gamePlayerIndex}'s to play now";
+            return false;
+        }
+        if (!IsValid(hand.Data))
+        {
+            refusal = $"hand tile {handIndex} does not fit the line";
+            return false;
+        }
+        var flag = customChoiceFlag > 1 ? DominoMove.ComputedSide : customChoiceFlag;
+        var matching = Line.GetPiece(matchingPieceIndex);
+        if (matching == null)
+        {
+            matchingPieceIndex = DominoMove.FirstTile;
+            foreach (var m in Line.OpenPieces)
+                if (BoardLine.MatchingAndAvailable(Line.Pieces[m], hand.Data))
+                {
+                    matchingPieceIndex = m;
+                    break;
+                }
+        }
+        else if (!BoardLine.MatchingAndAvailable(matching, hand.Data))
+        {
+            refusal = $"hand tile {handIndex} does not fit line tile {matchingPieceIndex}";
+            return false;
+        }
+        // A side can only be picked against a double open on both sides; elsewhere it would close an end already closed.
+        if (matching is not { IsCross: true, AllAvailable: true }) flag = DominoMove.ComputedSide;
+        move = new DominoMove(handIndex, matchingPieceIndex, flag);
+        refusal = "";
+        return true;
+    }
+
+    /// <summary>Carries out a play read by <see cref="TryReadPlay"/> or listed by <see cref="LegalMoves"/>: the tile leaves the hand for the line.</summary>
+    public LinePiece Play(DominoMove move)
+    {
+        var hand = _hands[move.HandIndex];
+        var placement = Line.Plan(move.MatchingPieceIndex, hand.Data, move.ChoiceFlag);
+        var piece = Line.Place(placement, hand.Data, hand.GamePlayerIndex);
+        RemoveHandTileAt(move.HandIndex);
+        Checks?.AfterPlay(this, piece);
+        return piece;
+    }
+
     /// <summary>Takes a tile out of the hand collection and its owner's hand.</summary>
     public void RemoveHandTile(HandTile tile)
     {
-        _hands.Remove(tile);
+        var index = IndexOfHand(tile);
+        if (index >= 0) RemoveHandTileAt(index);
+    }
+
+    private void RemoveHandTileAt(int index)
+    {
+        var tile = _hands[index];
+        _hands.RemoveAt(index);
+        _handCounts[OrderOf(tile.GamePlayerIndex)]--;
         PlayerAt(tile.GamePlayerIndex)?.handPieces.Remove(tile.Data);
     }
 
     /// <summary>The tile indices of a seat's hand in collection order (the player's "hp").</summary>
     public byte[] HandPieces(int gamePlayerIndex)
     {
-        var list = new List<byte>(HandSize);
+        var count = 0;
         foreach (var h in _hands)
-            if (h.GamePlayerIndex == gamePlayerIndex) list.Add((byte)DominoPieceIndex.GetPieceIndex(h.Data));
-        return list.ToArray();
+            if (h.GamePlayerIndex == gamePlayerIndex) count++;
+        var list = new byte[count];
+        count = 0;
+        foreach (var h in _hands)
+            if (h.GamePlayerIndex == gamePlayerIndex) list[count++] = (byte)DominoPieceIndex.GetPieceIndex(h.Data);
+        return list;
     }
 
     /// <summary>Replaces a seat's hand with the stored tile indices; indices that name no tile are skipped.</summary>
@@ -205,12 +418,20 @@ public sealed class DominoTable
     /// <summary>Adds a tile to a seat's hand, after that seat's tiles and before those of the seats that follow it.</summary>
     private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
     {
-        var order = _players.IndexOf(player);
-        var at = _hands.FindLastIndex(h => _players.FindIndex(p => p.gameIndex == h.GamePlayerIndex) <= order) + 1;
+        var (start, count) = SeatRun(player.gameIndex);
         var tile = new HandTile(player.gameIndex, data);
-        _hands.Insert(at, tile);
+        _hands.Insert(start + count, tile);
+        _handCounts[OrderOf(player.gameIndex)]++;
         player.handPieces.Add(data);
         return tile;
+    }
+
+    private int OrderOf(int gamePlayerIndex)
+    {
+        if (gamePlayerIndex is >= 0 and < 4) return _orderOfSeat[gamePlayerIndex];
+        for (var i = 0; i < _players.Count; i++)
+            if (_players[i].gameIndex == gamePlayerIndex) return i;
+        return -1;
     }
 
     /// <summary>Removes the stock tiles that have left it: those held in hands and those on the line.</summary>
@@ -236,15 +457,35 @@ public sealed class DominoTable
         return true;
     }
 
+    /// <summary>The winner of a blocked round and its cause: <see cref="WinCause.Lock"/>, or <see cref="WinCause.Draw"/> without a winner.</summary>
+    public DominoGamePlayer? LeastPointsWinner(out WinCause cause)
+    {
+        var winner = LeastPointsWinner();
+        cause = winner == null ? WinCause.Draw : WinCause.Lock;
+        return winner;
+    }
+
     /// <summary>
     /// Ends a blocked round: the fewest pips left wins (ties keep player order); every active hand equal is a draw.
     /// </summary>
     public DominoGamePlayer? LeastPointsWinner()
     {
-        var ordered = ActivePlayers.OrderBy(p => p.TotalHandPoints).ToList();
-        if (ordered.Count == 0) return null;
-        var least = ordered[0].TotalHandPoints;
-        return ordered.TrueForAll(p => p.TotalHandPoints == least) ? null : ordered[0];
+        DominoGamePlayer? least = null;
+        var allEqual = true;
+        foreach (var p in _players)
+        {
+            if (!p.Active) continue;
+            if (least == null)
+            {
+                least = p;
+                continue;
+            }
+            var pips = p.TotalHandPoints;
+            var best = least.TotalHandPoints;
+            if (pips != best) allEqual = false;
+            if (pips < best) least = p;
+        }
+        return allEqual ? null : least;
     }
 
     /// <summary>
@@ -257,7 +498,7 @@ public sealed class DominoTable
         if (winner == null) return 0;
         if (rankPlayers)
         {
-            if (winner.Active) winner.rank = (byte)_players.Count(p => !p.Active);
+            if (winner.Active) winner.rank = (byte)(_players.Count - ActiveCount);
             foreach (var p in _players)
                 if (p != winner && p.Active) p.rank = DominoGamePlayer.LoserRank;
         }
@@ -278,11 +519,36 @@ public sealed class DominoTable
     {
         Line.Clear();
         _hands.Clear();
+        Array.Clear(_handCounts);
         _stock.Clear();
         foreach (var p in _players) p.handPieces.Clear();
         BiggestDouble = null;
         RoundOver = false;
         StartRoundDrawComplete = false;
         ActivePlayer = null;
+    }
+
+    /// <summary>
+    /// A deep copy: players (as new records with the same fields), hands, stock and line. The copy's random choices
+    /// are the caller's, so a search on it sees nothing of the real future.
+    /// </summary>
+    public DominoTable Clone()
+    {
+        var players = _players.ConvertAll(p => new DominoGamePlayer
+        {
+            actorNumber = p.actorNumber, isMine = p.isMine, gameIndex = p.gameIndex, name = p.name, playFabId = p.playFabId,
+            isBot = p.isBot, rank = p.rank, dominoSkinId = p.dominoSkinId, totalPoints = p.totalPoints,
+            previousTotalPoints = p.previousTotalPoints, handPieces = new List<DominoPieceData>(p.handPieces),
+        });
+        var copy = new DominoTable(players, WinnerOfAllRequiredPoints, Line.Clone())
+        {
+            Round = Round, RoundOver = RoundOver, StartRoundDrawComplete = StartRoundDrawComplete, BiggestDouble = BiggestDouble,
+        };
+        copy.PreviousWinner = PreviousWinner == null ? null : players[_players.IndexOf(PreviousWinner)];
+        copy.ActivePlayer = ActivePlayer == null ? null : players[_players.IndexOf(ActivePlayer)];
+        copy._hands.AddRange(_hands);
+        _handCounts.CopyTo(copy._handCounts, 0);
+        copy._stock.AddRange(_stock);
+        return copy;
     }
 }

@@ -18,6 +18,22 @@ public sealed class LinePiece
         IsFixedDouble = isFixedDouble;
     }
 
+    private LinePiece(LinePiece other)
+    {
+        Data = other.Data;
+        Position = other.Position;
+        Angle = other.Angle;
+        Scale = other.Scale;
+        GamePlayerIndex = other.GamePlayerIndex;
+        MatchingPieceIndex = other.MatchingPieceIndex;
+        IsFixedDouble = other.IsFixedDouble;
+        _up = other._up;
+        _right = other._right;
+        _axesKnown = other._axesKnown;
+        TopAvailable = other.TopAvailable;
+        BottomAvailable = other.BottomAvailable;
+    }
+
     public DominoPieceData Data { get; }
 
     public Vector2 Position { get; }
@@ -46,9 +62,39 @@ public sealed class LinePiece
     /// <summary>A double that lies across its run.</summary>
     public bool IsCross => Data.IsDouble && !IsFixedDouble;
 
-    public Vector2 Up => Axes.Up(Angle);
+    private Vector2 _up;
+    private Vector2 _right;
+    private bool _axesKnown;
 
-    public Vector2 RightAxis => Axes.Right(Angle);
+    /// <summary>The tile's up axis (fixed with its angle, so worked out once, when first asked: rules-only play never asks).</summary>
+    public Vector2 Up
+    {
+        get
+        {
+            KnowAxes();
+            return _up;
+        }
+    }
+
+    public Vector2 RightAxis
+    {
+        get
+        {
+            KnowAxes();
+            return _right;
+        }
+    }
+
+    private void KnowAxes()
+    {
+        if (_axesKnown) return;
+        _up = Axes.Up(Angle);
+        _right = Axes.Right(Angle);
+        _axesKnown = true;
+    }
+
+    /// <summary>A copy with the same pose and open ends.</summary>
+    public LinePiece Clone() => new(this);
 
     /// <summary>The tile's up axis is world up or world down.</summary>
     public bool Vertical
@@ -60,12 +106,8 @@ public sealed class LinePiece
         }
     }
 
-    /// <summary>The open values of this tile (one per open end).</summary>
-    public IEnumerable<int> OpenValues()
-    {
-        if (TopAvailable) yield return Data.top;
-        if (BottomAvailable) yield return Data.bottom;
-    }
+    /// <summary>The value at the open end that <paramref name="data"/> is laid against (its top when both fit).</summary>
+    public int ContactValue(DominoPieceData data) => TopAvailable && data.Has(Data.top) ? Data.top : Data.bottom;
 
     public Vector2 MountPointWorld(MountPointType type, TileSize size) =>
         Position + Axes.Rotate(size.MountPoint(type) * Scale, Angle);

@@ -37,13 +37,26 @@ public static class StockOrder
         return true;
     }
 
+    /// <summary>The 28 tiles in index order, made once: rules code never changes a tile's values.</summary>
+    private static readonly DominoPieceData[] s_tiles = DominoPieceIndex.AllTiles().ToArray();
+
+    /// <summary>The tile with index <paramref name="index"/> (0..27), shared.</summary>
+    public static DominoPieceData Tile(int index) => s_tiles[index];
+
     /// <summary>The stock places, front first: the tile with index t goes to place indices[t].</summary>
     public static DominoPieceData[] Places(byte[] indices)
     {
         var places = new DominoPieceData[indices.Length];
-        var t = 0;
-        foreach (var tile in DominoPieceIndex.AllTiles())
-            places[indices[t++]] = tile;
+        for (var t = 0; t < indices.Length; t++)
+            places[indices[t]] = s_tiles[t];
         return places;
+    }
+
+    /// <summary>Fills <paramref name="stock"/> (cleared first) with the places, front first, without allocating.</summary>
+    public static void FillPlaces(byte[] indices, List<DominoPieceData> stock)
+    {
+        stock.Clear();
+        for (var place = 0; place < indices.Length; place++) stock.Add(s_tiles[0]);
+        for (var t = 0; t < indices.Length; t++) stock[indices[t]] = s_tiles[t];
     }
 }

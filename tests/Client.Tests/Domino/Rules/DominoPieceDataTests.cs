@@ -1,6 +1,6 @@
 using Client.Data.Models.Domino;
 
-namespace Client.Tests.Domino;
+namespace Client.Tests.Domino.Rules;
 
 public class DominoPieceDataTests
 {

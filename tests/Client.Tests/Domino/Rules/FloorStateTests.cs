@@ -1,7 +1,7 @@
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino.Rules;
 
-namespace Client.Tests.Domino;
+namespace Client.Tests.Domino.Rules;
 
 public class FloorStateTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino.Rules;
 
-namespace Client.Tests.Domino;
+namespace Client.Tests.Domino.Rules;
 
 public class BoardLineTests
 {

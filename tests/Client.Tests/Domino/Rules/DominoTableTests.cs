@@ -1,7 +1,7 @@
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino.Rules;
 
-namespace Client.Tests.Domino;
+namespace Client.Tests.Domino.Rules;
 
 public class DominoTableTests
 {
@@ -210,5 +210,60 @@ public class DominoTableTests
             Assert.Equal(scored, table.EndRound(winner));
         }
         Assert.True(table.RoundOver);
+    }
+
+    /// <summary>
+    /// Line 6-6 then 6-3 (open ends 6 on the double, 3); seat 0 holds 3-4, 0-1 and 6-5, seat 2 holds the rest of its
+    /// deal. Each row announces a play of seat 0 and says whether the rules take it and what it becomes.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 1, 2, true, 1, 2)]      // 3-4 against 6-3's open 3
+    [InlineData(0, 255, 2, true, 1, 2)]    // no line tile named: the first one that accepts it
+    [InlineData(0, 0, 2, false, 0, 0)]     // 3-4 against the double 6-6: no 3 there
+    [InlineData(1, 1, 2, false, 0, 0)]     // 0-1 fits nowhere
+    [InlineData(2, 0, 0, true, 0, 2)]      // 6-5 against the double, which is open on one side only: no side to pick
+    [InlineData(7, 1, 2, false, 0, 0)]     // seat 2's tile
+    [InlineData(40, 1, 2, false, 0, 0)]    // names no hand tile
+    public void An_announced_play_is_read_against_the_rules(int handIndex, int matching, byte flag, bool taken, int expectedMatching, byte expectedFlag)
+    {
+        var table = Table(2);
+        table.StartRound();
+        table.BuildStock(OrderWithFront((3, 4), (0, 1), (5, 6), (2, 2), (2, 5), (1, 5), (0, 5),
+            (6, 6), (3, 6), (1, 2), (0, 2), (1, 1), (0, 0), (4, 4)));
+        table.Deal();
+        table.ActivePlayer = table.Players[1];
+        table.Play(new DominoMove(7, DominoMove.FirstTile));
+        table.Play(new DominoMove(7, 0));
+        table.ActivePlayer = table.Players[0];
+        Assert.Equal([6, 3], table.Line.OpenEnds());
+
+        Assert.Equal(taken, table.TryReadPlay(0, handIndex, matching, flag, out var move, out var refusal));
+        if (!taken)
+        {
+            Assert.NotEmpty(refusal);
+            return;
+        }
+        Assert.Equal(new DominoMove(handIndex, expectedMatching, expectedFlag), move);
+        table.Play(move);
+        Assert.Equal(2, table.Line.OpenEnds().Count);
+    }
+
+    [Theory]
+    [InlineData(new[] { 3, 4 }, new[] { 5, 5 }, TurnOutcome.Play)]
+    [InlineData(new[] { 0, 1 }, new[] { 3, 5 }, TurnOutcome.Pass)]
+    [InlineData(new[] { 0, 1 }, new[] { 0, 2 }, TurnOutcome.Blocked)]
+    public void Once_its_draws_are_done_a_turn_is_a_play_a_pass_or_a_blocked_round(int[] mine, int[] theirs, TurnOutcome outcome)
+    {
+        var table = Table(2);
+        table.StartRound();
+        table.BuildStock(StockOrder.Shuffle(new Random(1)));
+        table.RebuildHand(0, [(byte)DominoPieceIndex.GetPieceIndex(mine[0], mine[1])]);
+        table.RebuildHand(2, [(byte)DominoPieceIndex.GetPieceIndex(theirs[0], theirs[1])]);
+        table.CompleteDeal();
+        // Line 6-6, 3-6: the open ends are 6 and 3.
+        table.Line.Place(table.Line.Plan(-1, new DominoPieceData(6, 6)), new DominoPieceData(6, 6), 2);
+        table.Line.Place(table.Line.Plan(0, new DominoPieceData(3, 6)), new DominoPieceData(3, 6), 2);
+        table.ActivePlayer = table.Players[0];
+        Assert.Equal(outcome, table.AfterDraws(0));
     }
 }

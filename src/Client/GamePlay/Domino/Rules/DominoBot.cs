@@ -1,0 +1,103 @@
+using Client.Data.Models.Domino;
+
+namespace Client.GamePlay.Domino.Rules;
+
+/// <summary>
+/// Chooses a play for a seat from the table's legal plays. <see cref="BotLevel.Easy"/>: any legal play at random.
+/// <see cref="BotLevel.Normal"/>: a random playable tile at a random one of its places (the automatic play of a
+/// timed-out turn too). <see cref="BotLevel.Hard"/>: weighs each play by what the rules make of it: the ends it
+/// leaves (tiles of the seat that still fit them, values already mostly out of the others' hands), doubles and
+/// heavy tiles first, all the more when another player is close to going out. It sees only its own hand and the
+/// line. Keeps its lists between calls, so a choice allocates nothing.
+/// </summary>
+public sealed class DominoBot
+{
+    private readonly List<int> _valid = new(DominoTable.HandSize * 2);
+    private readonly List<int> _matching = new(3);
+    private readonly List<DominoMove> _moves = new(DominoTable.HandSize * 4);
+
+    /// <summary>The play for <paramref name="gamePlayerIndex"/>, whose turn it is; false when it holds no playable tile.</summary>
+    public bool TryChoose(DominoTable table, int gamePlayerIndex, BotLevel level, Random random, out DominoMove move)
+    {
+        move = default;
+        switch (level)
+        {
+            case BotLevel.Easy:
+                table.LegalMoves(gamePlayerIndex, _moves);
+                if (_moves.Count == 0) return false;
+                move = _moves[random.Next(_moves.Count)];
+                return true;
+            case BotLevel.Hard:
+                table.LegalMoves(gamePlayerIndex, _moves);
+                if (_moves.Count == 0) return false;
+                move = Best(table, gamePlayerIndex);
+                return true;
+            default:
+                table.ValidHandIndices(gamePlayerIndex, _valid);
+                if (_valid.Count == 0) return false;
+                var hand = _valid[random.Next(_valid.Count)];
+                move = PlaceAtRandom(table, hand, random);
+                return true;
+        }
+    }
+
+    /// <summary>The hand tile at <paramref name="handIndex"/> against a random one of the line tiles that accept it.</summary>
+    public DominoMove PlaceAtRandom(DominoTable table, int handIndex, Random random)
+    {
+        table.Line.MatchingPieces(table.Hands[handIndex].Data, _matching);
+        return new DominoMove(handIndex, _matching.Count == 0 ? DominoMove.FirstTile : _matching[random.Next(_matching.Count)]);
+    }
+
+    private DominoMove Best(DominoTable table, int seat)
+    {
+        Span<int> seen = stackalloc int[DominoPieceIndex.MaxPips + 1];
+        foreach (var p in table.Line.Pieces) See(seen, p.Data);
+        var hands = table.Hands;
+        foreach (var h in hands)
+            if (h.GamePlayerIndex == seat) See(seen, h.Data);
+        var othersClose = false;
+        foreach (var p in table.Players)
+            if (p.gameIndex != seat && p.Active && p.handPieces.Count <= 2) othersClose = true;
+
+        Span<bool> values = stackalloc bool[DominoPieceIndex.MaxPips + 1];
+        var ends = table.Line.OpenEnds(out var endA, out var endB);
+        var best = _moves[0];
+        var bestScore = int.MinValue;
+        foreach (var move in _moves)
+        {
+            var tile = hands[move.HandIndex].Data;
+            int newA, newB;
+            if (ends == 0) (newA, newB) = (tile.top, tile.bottom);
+            else
+            {
+                var contact = table.Line.Pieces[move.MatchingPieceIndex].ContactValue(tile);
+                newA = contact == endA ? endB : endA;
+                newB = tile.top == contact ? tile.bottom : tile.top;
+            }
+            var score = tile.Pips * (othersClose ? 4 : 1) + (tile.IsDouble ? 6 : 0);
+            // Ends the others are least likely to hold: values mostly on the line or in this hand already.
+            score += 2 * (seen[newA] + seen[newB]);
+            // Ends this hand can still follow, and a hand that keeps many values.
+            values.Clear();
+            var follow = 0;
+            for (var i = 0; i < hands.Count; i++)
+            {
+                var h = hands[i];
+                if (h.GamePlayerIndex != seat || i == move.HandIndex) continue;
+                if (h.Data.Has(newA) || h.Data.Has(newB)) follow++;
+                values[h.Data.top] = values[h.Data.bottom] = true;
+            }
+            foreach (var v in values)
+                if (v) score++;
+            score += 3 * follow;
+            if (score > bestScore) (best, bestScore) = (move, score);
+        }
+        return best;
+    }
+
+    private static void See(Span<int> seen, DominoPieceData tile)
+    {
+        seen[tile.top]++;
+        if (!tile.IsDouble) seen[tile.bottom]++;
+    }
+}

@@ -1,0 +1,153 @@
+using Client.Data.Models;
+using Client.GamePlay;
+using Client.GamePlay.Domino;
+using Client.GamePlay.UI.Domino;
+using Client.Shared;
+using Client.Tests.Harness;
+using Engine.Core;
+using Rooms.Client;
+
+namespace Client.Tests.Domino;
+
+/// <summary>
+/// Rounds in an online room of the in-process service, alice's client running the real match and bob a plain
+/// client: who deals when the master changes, when the next round starts, what the one left wins, whose hand shows.
+/// </summary>
+public class DominoRoomRoundTests
+{
+    [Fact]
+    public void A_master_that_changes_while_the_round_waits_for_its_deal_order_is_the_one_who_deals()
+    {
+        var rooms = new OnlineRooms();
+        // Bob comes first and is master; he never deals.
+        var bob = rooms.JoinAfterReadyMasterRemote();
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 4, LocalIsBot = true }));
+        var started = false;
+        match.OnStartRound += _ => started = true;
+        rooms.Require(() => started, "the countdown ends and the round waits for its deal order");
+        Assert.False(rooms.Game.CurrentRoom.HasProperty(Prefs.StockPiecesRoomKey));
+
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => rooms.Game.IsMasterClient, "alice is master");
+
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Hands.Count == 2 * 7 && match.Turn >= 1, 30), "alice deals and opens the round");
+        Assert.True(rooms.Game.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
+        Assert.True(bob.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? seenByBob));
+        Assert.Equal(order, seenByBob);
+    }
+
+    [Fact]
+    public void The_next_round_starts_only_once_every_client_is_ready_again()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinWithReadyRemote();
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true }));
+        rooms.Require(() => match.Round == 1, "round 1 starts");
+        Assert.False(rooms.Game.LocalPlayer.IsReady());
+        bob.LocalPlayer.SetReady(false);
+        var ended = false;
+        match.OnEndRound += _ => ended = true;
+        Assert.True(rooms.Engine.RunUntil(() => ended, 600), "round 1 ends");
+        Assert.False(match.MatchOver);
+
+        // Past the result, the game-over countdown and the start countdown: alice is ready, bob is not.
+        rooms.Engine.RunSeconds(30);
+        Assert.Equal(1, match.Round);
+        Assert.True(rooms.Game.LocalPlayer.IsReady());
+
+        bob.LocalPlayer.SetReady(true);
+        Assert.True(rooms.Engine.RunUntil(() => match.Round == 2, 10), "round 2 starts once bob is ready");
+    }
+
+    [Fact]
+    public void A_player_who_drops_out_while_the_next_round_waits_for_ready_does_not_hold_it_back()
+    {
+        var rooms = new OnlineRooms(3);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var others = new[] { "bob", "carol" }.Select(rooms.NewRemote).ToArray();
+        foreach (var other in others)
+        {
+            rooms.Join(other);
+            other.LocalPlayer.SetReady(true);
+        }
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 3, Seed = 8, LocalIsBot = true }));
+        rooms.Require(() => match.Round == 1, "round 1 starts");
+        var carol = others[1];
+        carol.LocalPlayer.SetReady(false);
+        var ended = false;
+        match.OnEndRound += _ => ended = true;
+        Assert.True(rooms.Engine.RunUntil(() => ended, 1200), "round 1 ends");
+        rooms.Engine.RunSeconds(30);
+        Assert.Equal(1, match.Round);
+
+        carol.LeaveRoom(becomeInactive: true);
+        Assert.True(rooms.Engine.RunUntil(() => match.Round == 2, 10), "round 2 starts without carol");
+    }
+
+    /// <summary>Bob leaves <paramref name="secondsAfterTheRound"/> after round 1 ended: in its result delay, or after the table cleared.</summary>
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(3)]
+    public void When_the_others_leave_between_rounds_the_one_left_wins_the_match_at_once(double secondsAfterTheRound)
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinWithReadyRemote();
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 6, LocalIsBot = true }));
+        var results = new List<(int WinnerSeat, WinCause Cause)>();
+        match.OnRoundResult += (winner, cause) => results.Add((winner?.gameIndex ?? -1, cause));
+        var ended = false;
+        match.OnEndRound += _ => ended = true;
+        Assert.True(rooms.Engine.RunUntil(() => ended, 600), "round 1 ends");
+        rooms.Engine.RunSeconds(secondsAfterTheRound);
+        var round = match.Round;
+
+        bob.LeaveRoom(becomeInactive: false);
+        Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 1), "the match ends at once");
+        rooms.Engine.RunSeconds(30);
+
+        var alice = match.MyPlayer!;
+        Assert.Same(alice, match.MatchWinner);
+        Assert.Equal(match.Settings.WinnerOfAllRequiredPoints, alice.totalPoints);
+        Assert.Equal((alice.gameIndex, WinCause.OthersLeft), results[^1]);
+        Assert.Equal(round, match.Round);
+        Assert.False(Network.CurrentRoom.HasTurn());
+    }
+
+    [Fact]
+    public void Online_only_my_own_hand_shows_and_plays_even_in_another_humans_turn()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinWithReadyRemote();
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalName = "alice" });
+        var match = DominoGameManager.I;
+        rooms.Require(() => match.Players.Count == 2, "the match is set up");
+        var me = match.MyPlayer!;
+        var other = match.Players.Single(p => p != me);
+        var turnsOfOthersPlayedHere = 0;
+        match.OnStartTurn += p =>
+        {
+            if (p != me && DominoGameManager.IsControlledByMe(p)) turnsOfOthersPlayedHere++;
+        };
+        Assert.True(rooms.Engine.RunUntil(() => match.CanPlayNow && match.Table.ActivePlayer == other, 600), "bob's turn");
+        rooms.Engine.Step(2);
+
+        var hand = SceneManager.FindAll<DominoHandView>().Single();
+        Assert.Equal(me.gameIndex, hand.ShownSeat);
+        var views = SceneManager.FindAll<DominoHandTileView>();
+        Assert.NotEmpty(views);
+        Assert.All(views, v => Assert.Equal(me.gameIndex, v.Tile.GamePlayerIndex));
+        Assert.False(DominoGameManager.IsControlledByMe(other));
+
+        var line = match.Table.Line.Count;
+        foreach (var v in views)
+        {
+            v.OnPointerClick(null!);
+            v.OnPointerClick(null!);
+        }
+        rooms.Engine.RunSeconds(1);
+        Assert.Equal(line, match.Table.Line.Count);
+        Assert.True(match.CanPlayNow);
+        Assert.Equal(0, turnsOfOthersPlayedHere);
+    }
+}
