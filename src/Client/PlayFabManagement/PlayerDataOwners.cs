@@ -19,8 +19,9 @@ public static class PlayerDataOwners
     private static void LoadMyData(Dictionary<string, UserDataRecord> records)
     {
         var values = records.Where(r => r.Value.Value != null).ToDictionary(r => r.Key, r => r.Value.Value!);
-        Prefs.LoadData(values);
         SkinDatabase.LoadData(values);
         EmotesDatabase.LoadData(values);
+        // Restoring the avatar skin switches the avatar on; the saved choice of picture or avatar comes after it.
+        Prefs.LoadData(values);
     }
 }
