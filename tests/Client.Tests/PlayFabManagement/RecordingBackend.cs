@@ -11,10 +11,50 @@ namespace Client.Tests.PlayFabManagement;
 public class RecordingBackend : DispatchProxy
 {
     private readonly Dictionary<string, Func<object, object>> _answers = new();
+    private readonly List<Action> _held = new();
+    private readonly Dictionary<string, BackendErrorCode> _refusals = new();
 
     public List<(string Operation, object Request)> Calls { get; } = new();
 
     public bool LoggedIn { get; set; }
+
+    /// <summary>While set, answers wait in <see cref="Held"/> until <see cref="ReleaseAnswers"/> (requests in flight).</summary>
+    public bool HoldAnswers { get; set; }
+
+    public int Held => _held.Count;
+
+    /// <summary>Delivers the held answers in the order the requests were made.</summary>
+    public void ReleaseAnswers()
+    {
+        var held = _held.ToList();
+        _held.Clear();
+        foreach (var answer in held) answer();
+    }
+
+    /// <summary>Answers every login with a session (it logs the client in) for <paramref name="playFabId"/> and this payload.</summary>
+    public RecordingBackend AnswerLogins(string playFabId, GetPlayerCombinedInfoResultPayload? payload = null)
+    {
+        LoginResult Login(object _)
+        {
+            LoggedIn = true;
+            return new LoginResult
+            {
+                PlayFabId = playFabId,
+                SessionTicket = "ticket",
+                EntityToken = new EntityTokenResponse { Entity = new EntityKey { Id = "entity-" + playFabId, Type = EntityKey.TitlePlayerAccount } },
+                InfoResultPayload = payload ?? new GetPlayerCombinedInfoResultPayload(),
+            };
+        }
+        foreach (var login in new[] { "LoginWithAndroidDeviceID", "LoginWithEmailAddress", "LoginWithGooglePlayGamesServices" }) _answers[login] = Login;
+        return this;
+    }
+
+    /// <summary>Refuses <paramref name="operation"/> with <paramref name="error"/>.</summary>
+    public RecordingBackend Refuse(string operation, BackendErrorCode error)
+    {
+        _refusals[operation] = error;
+        return this;
+    }
 
     public static (IBackendClient Client, RecordingBackend Recorder) Create()
     {
@@ -45,7 +85,19 @@ public class RecordingBackend : DispatchProxy
                 return null;
         }
         Calls.Add((method.Name, args![0]!));
-        if (_answers.TryGetValue(method.Name, out var answer) && args[1] is Delegate onSuccess) onSuccess.DynamicInvoke(answer(args[0]!));
+        Action? deliver = null;
+        if (_refusals.TryGetValue(method.Name, out var code) && args[2] is Delegate onError)
+        {
+            deliver = () => onError.DynamicInvoke(new PlayFabError { Error = code, ErrorMessage = "Refused: " + code, ApiEndpoint = "/Client/" + method.Name });
+        }
+        else if (_answers.TryGetValue(method.Name, out var answer) && args[1] is Delegate onSuccess)
+        {
+            var request = args[0]!;
+            deliver = () => onSuccess.DynamicInvoke(answer(request));
+        }
+        if (deliver == null) return null;
+        if (HoldAnswers) _held.Add(deliver);
+        else deliver();
         return null;
     }
 }
