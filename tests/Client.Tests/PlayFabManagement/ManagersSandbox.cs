@@ -40,12 +40,15 @@ internal sealed class ManagersSandbox : IDisposable
         return this;
     }
 
-    /// <summary>Runs frames (the main-thread queue drains at each) until <paramref name="done"/> holds; false if it never did.</summary>
-    public bool Pump(Func<bool> done)
+    /// <summary>
+    /// Runs frames of <paramref name="engine"/> (this sandbox's by default; the main-thread queue drains at each) until
+    /// <paramref name="done"/> holds; false if it never did.
+    /// </summary>
+    public bool Pump(Func<bool> done, FrameStepper? engine = null)
     {
         for (var i = 0; i < MaxPumpFrames && !done(); i++)
         {
-            Engine.Step();
+            (engine ?? Engine).Step();
             if (!done()) Thread.Sleep(1);
         }
         return done();
