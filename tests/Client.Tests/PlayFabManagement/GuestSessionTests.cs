@@ -46,8 +46,8 @@ public class GuestSessionTests : IDisposable
         PlayFabAuthenticationManager.OnLoginSuccess += result => login = result;
         PlayFabAuthenticationManager.OnLoginFailed += error => failure = error;
         PlayFabAutoLogin.Run();
-        Assert.True(_sandbox.Pump(() => login != null || failure != null), "the login answers");
-        Assert.Null(failure?.GenerateErrorReport());
+        // A start-up login may fail over to another one, so only a success ends the wait.
+        Assert.True(_sandbox.Pump(() => login != null), "the login succeeds; last failure: " + failure?.GenerateErrorReport());
         Assert.True(PlayFabAuthenticationManager.LoggedIn);
         return login!;
     }
@@ -141,5 +141,23 @@ public class GuestSessionTests : IDisposable
         Assert.StartsWith("Error: GameFeeNotPaid", refusal);
         Assert.Equal(coins, PlayFabCurrencyManager.GetCurrency(Currency.CN));
         Assert.Equal(xp, Statistic(PlayFabStatisticsManager.XP));
+    }
+
+    [Fact]
+    public void A_remembered_guest_logs_in_with_its_remembered_id_and_one_the_backend_lost_falls_back_to_the_device_guest()
+    {
+        PlayFabAuthenticationManager.RememberMe = true;
+        PlayFabAuthenticationManager.RememberMeType = PlayFabAuthenticationManager.Type.Guest;
+        PreferenceStore.SetString(PlayFabAuthenticationManager.RememberMeIdKey, "an-id-of-another-database");
+
+        var fallback = Launch();
+        Assert.True(fallback.NewlyCreated);
+        Assert.Equal(DeviceIdentity.Id, PlayFabAuthenticationManager.RememberMeId);
+
+        // The remembered id is linked to the account now, and the next start goes in with it.
+        var remembered = Launch();
+        Assert.Equal(fallback.PlayFabId, remembered.PlayFabId);
+        Assert.False(remembered.NewlyCreated);
+        Assert.Equal(DeviceIdentity.Id, PlayFabAuthenticationManager.CustomId);
     }
 }
