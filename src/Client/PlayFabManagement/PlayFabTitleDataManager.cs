@@ -25,9 +25,6 @@ public static class PlayFabTitleDataManager
 
     public static bool DataVersionsLoaded { get; private set; }
 
-    /// <summary>The versions of the caches on disk, as last stored.</summary>
-    public static IReadOnlyDictionary<string, int> StoredDataVersions => s_dataVersionsCache;
-
     public static void ResetStatics()
     {
         s_dataVersionsCache = PlayFabUtils.TryDeserialize<Dictionary<string, int>>(PreferenceStore.GetString(DataVersionsKey, "{}"), out var stored) ? stored! : new();

@@ -5,21 +5,16 @@ namespace Client.PlayFabManagement;
 /// <summary>
 /// A cache of backend values by key that fetches each key once at a time: a lookup whose missing keys are all
 /// being fetched already waits in a queue, and every answered fetch lets the waiting lookups run again. A key that
-/// is neither cached nor being fetched answers with <see cref="_absent"/> (the backend has no value for it).
+/// is neither cached nor being fetched answers with <paramref name="absent"/> (the backend has no value for it).
 /// </summary>
 internal sealed class SingleFlightCache<T>(T absent, bool fetchWholeList)
 {
-    private readonly T _absent = absent;
     private Dictionary<string, T> _cache = new();
     private readonly List<string> _loading = new();
     private readonly Queue<Action> _pending = new();
 
     /// <summary>Sends a fetch for the given keys; exactly one of the two callbacks runs.</summary>
     public delegate void Fetch(List<string> keys, Action<IEnumerable<KeyValuePair<string, T>>> onValues, Action<PlayFabError> onError);
-
-    public IReadOnlyDictionary<string, T> Cached => _cache;
-
-    public int Pending => _pending.Count;
 
     /// <summary>Forgets everything: values, fetches in flight and waiting lookups.</summary>
     public void Reset()
@@ -97,7 +92,7 @@ internal sealed class SingleFlightCache<T>(T absent, bool fetchWholeList)
         {
             if (_cache.TryGetValue(key, out var value)) result[key] = value;
             else if (_loading.Contains(key)) return null;
-            else result[key] = _absent;
+            else result[key] = absent;
         }
         return result;
     }

@@ -17,9 +17,7 @@ public class CurrencyLevelStripTests : IDisposable
 
     public CurrencyLevelStripTests()
     {
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder.AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload { UserVirtualCurrency = new() { ["CN"] = _coins } });
+        _backend = _sandbox.StartRecording().AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload { UserVirtualCurrency = new() { ["CN"] = _coins } });
         _backend.Answer<GetUserInventoryRequest, GetUserInventoryResult>("GetUserInventory", _ => new GetUserInventoryResult { VirtualCurrency = new() { ["CN"] = _coins } })
             .Answer<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>("GetPlayerStatistics", request => new GetPlayerStatisticsResult
             {

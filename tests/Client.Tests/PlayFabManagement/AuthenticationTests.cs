@@ -16,9 +16,7 @@ public class AuthenticationTests : IDisposable
 
     public AuthenticationTests()
     {
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder.AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
+        _backend = _sandbox.StartRecording().AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
         {
             PlayerProfile = new PlayerProfileModel { DisplayName = "Nadia", Locations = [new LocationModel { City = "Cairo", CountryCode = "EG" }] },
         });

@@ -13,9 +13,7 @@ public class CurrencyTests : IDisposable
 
     public CurrencyTests()
     {
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder;
+        _backend = _sandbox.StartRecording();
         _backend.Answer<GetUserInventoryRequest, GetUserInventoryResult>("GetUserInventory", _ => new GetUserInventoryResult { VirtualCurrency = _balances, Inventory = [] });
     }
 

@@ -14,9 +14,7 @@ public class GameFeeAndRewardTests : IDisposable
 
     public GameFeeAndRewardTests()
     {
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder;
+        _backend = _sandbox.StartRecording();
         _backend.LoggedIn = true;
         _backend
             .Answer<GetUserInventoryRequest, GetUserInventoryResult>("GetUserInventory", _ => new GetUserInventoryResult { VirtualCurrency = new() { ["CN"] = 42 } })

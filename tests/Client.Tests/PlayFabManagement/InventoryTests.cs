@@ -14,9 +14,7 @@ public class InventoryTests : IDisposable
 
     public InventoryTests()
     {
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder.AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
+        _backend = _sandbox.StartRecording().AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
         {
             UserInventory = [new ItemInstance { ItemId = "Pawn_Gem", ItemInstanceId = "i-1" }, new ItemInstance { ItemId = "Pawn_Gem", ItemInstanceId = "i-3" }],
             UserVirtualCurrency = new() { ["CN"] = 50 },

@@ -38,8 +38,7 @@ public class LoginGateTests
     public void A_request_before_login_fails_at_once_with_1074_and_sends_nothing(string request)
     {
         using var sandbox = new ManagersSandbox();
-        var (client, recorder) = RecordingBackend.Create();
-        sandbox.Start(client);
+        var recorder = sandbox.StartRecording();
         using var log = new LogRecorder();
         var errors = new List<PlayFabError>();
         var reported = new List<PlayFabError>();
@@ -60,8 +59,7 @@ public class LoginGateTests
     public void Logins_pass_no_gate_but_refuse_a_second_login_while_logged_in()
     {
         using var sandbox = new ManagersSandbox();
-        var (client, recorder) = RecordingBackend.Create();
-        sandbox.Start(client);
+        var recorder = sandbox.StartRecording();
         recorder.LoggedIn = true;
         var failures = new List<PlayFabError>();
         PlayFabAuthenticationManager.OnLoginFailed += failures.Add;

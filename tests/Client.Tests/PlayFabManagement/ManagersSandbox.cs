@@ -40,6 +40,14 @@ internal sealed class ManagersSandbox : IDisposable
         return this;
     }
 
+    /// <summary>Starts over a <see cref="RecordingBackend"/> (logged out, answering nothing yet).</summary>
+    public RecordingBackend StartRecording()
+    {
+        var (client, recorder) = RecordingBackend.Create();
+        Start(client);
+        return recorder;
+    }
+
     /// <summary>
     /// Runs frames of <paramref name="engine"/> (this sandbox's by default; the main-thread queue drains at each) until
     /// <paramref name="done"/> holds; false if it never did.

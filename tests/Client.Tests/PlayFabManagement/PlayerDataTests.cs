@@ -12,9 +12,7 @@ public class PlayerDataTests : IDisposable
 
     public PlayerDataTests()
     {
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder.AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
+        _backend = _sandbox.StartRecording().AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
         {
             UserData = new() { ["UserData"] = new UserDataRecord { Value = "{\"usingAvatar\":false,\"gameVersion\":\"1.0\"}" } },
         });

@@ -12,9 +12,7 @@ public class StatisticsCacheTests : IDisposable
 
     public StatisticsCacheTests()
     {
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder.AnswerLogins("player-1");
+        _backend = _sandbox.StartRecording().AnswerLogins("player-1");
         _backend.Answer<GetPlayerStatisticsRequest, GetPlayerStatisticsResult>("GetPlayerStatistics", request => new GetPlayerStatisticsResult
         {
             // The player has every statistic but "Wins".

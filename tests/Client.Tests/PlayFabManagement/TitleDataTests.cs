@@ -13,9 +13,7 @@ public class TitleDataTests : IDisposable
     public TitleDataTests()
     {
         PreferenceStore.SetString("DataVersions", "{\"Catalog\": 3}");
-        var (client, recorder) = RecordingBackend.Create();
-        _sandbox.Start(client);
-        _backend = recorder.AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
+        _backend = _sandbox.StartRecording().AnswerLogins("player-1", new GetPlayerCombinedInfoResultPayload
         {
             TitleData = new()
             {
