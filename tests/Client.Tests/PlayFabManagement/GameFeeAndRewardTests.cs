@@ -2,6 +2,7 @@ using Backend.Api;
 using Backend.Client;
 using Client.Data.Models.Content;
 using Client.PlayFabManagement;
+using Client.Tests.Harness;
 using System.Text.Json;
 
 namespace Client.Tests.PlayFabManagement;
@@ -113,8 +114,13 @@ public class GameFeeAndRewardTests : IDisposable
         var errors = new List<PlayFabError>();
         var reported = new List<PlayFabError>();
         PlayFabManager.ErrorCallback += reported.Add;
+        using var log = new LogRecorder();
 
         PlayFabGameManager.ClaimGameReward(0, 0, 5, 2, 2, "CN", _ => Assert.Fail("no success"), errors.Add);
+
+        Assert.Contains(log.Lines, l => l.Line.EndsWith(
+            "Logs for ClaimGameReward({\"prize\":0,\"playerRank\":0,\"enterFee\":5,\"PlayerCount\":2,\"PaymentVerifiedPlayerCount\":2,\"enterCurrency\":\"CN\"})\n" +
+            "[Error]   ClaimGameReward: No unclaimed paid fee", StringComparison.Ordinal));
 
         var error = Assert.Single(errors);
         Assert.Equal(BackendErrorCode.Unknown, error.Error);

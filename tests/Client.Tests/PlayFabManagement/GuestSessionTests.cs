@@ -1,6 +1,4 @@
 using Backend.Api;
-using Backend.Client;
-using Backend.Server;
 using Client.Data.Models;
 using Client.Data.Models.Content;
 using Client.GamePlay.UI;
@@ -8,7 +6,6 @@ using Client.PlayFabManagement;
 using Client.Shared;
 using Client.Shared.Databases;
 using Engine.Storage;
-using Engine.Threading;
 
 namespace Client.Tests.PlayFabManagement;
 
@@ -21,58 +18,15 @@ public class GuestSessionTests : IDisposable
 {
     private static readonly GameMode PaidDomino = new("Domino-Online-2-CN-5 K", Game.Domino, online: true, 2, Currency.CN, 5000);
 
-    private readonly ManagersSandbox _sandbox = new();
-    private BackendService? _service;
+    private readonly EmbeddedSession _session = new();
 
-    public void Dispose()
-    {
-        _sandbox.Stop();
-        _service?.Dispose();
-        _sandbox.Dispose();
-    }
+    public void Dispose() => _session.Dispose();
 
-    private string DatabaseFile => Path.Combine(_sandbox.DataFolder, "backend.db");
+    private LoginResult Launch() => _session.Launch();
 
-    /// <summary>Starts the app's backend side: the embedded backend on the data folder's database, the managers' start-up, the start-up login.</summary>
-    private LoginResult Launch()
-    {
-        _sandbox.Stop();
-        _service?.Dispose();
-        var (client, service) = BackendClients.InProcess(DatabaseFile, MainThread.Post, new BackendSettings { PasswordIterations = 1000 });
-        _service = service;
-        _sandbox.Start(client);
-        LoginResult? login = null;
-        PlayFabError? failure = null;
-        PlayFabAuthenticationManager.OnLoginSuccess += result => login = result;
-        PlayFabAuthenticationManager.OnLoginFailed += error => failure = error;
-        PlayFabAutoLogin.Run();
-        // A start-up login may fail over to another one, so only a success ends the wait.
-        Assert.True(_sandbox.Pump(() => login != null), "the login succeeds; last failure: " + failure?.GenerateErrorReport());
-        Assert.True(PlayFabAuthenticationManager.LoggedIn);
-        return login!;
-    }
+    private T Await<T>(Action<Action<T>, Action<string>> request) => _session.Await(request);
 
-    private T Await<T>(Action<Action<T>, Action<string>> request)
-    {
-        var answered = false;
-        T value = default!;
-        string? error = null;
-        request(v =>
-        {
-            value = v;
-            answered = true;
-        }, e =>
-        {
-            error = e;
-            answered = true;
-        });
-        Assert.True(_sandbox.Pump(() => answered), "the backend answers");
-        Assert.Null(error);
-        return value;
-    }
-
-    private int Statistic(string name) =>
-        Await<int>((ok, fail) => PlayFabStatisticsManager.GetPlayerStatistic(name, ok, e => fail(e.GenerateErrorReport())));
+    private int Statistic(string name) => _session.Statistic(name);
 
     [Fact]
     public void A_guest_logs_in_pays_claims_progresses_and_finds_it_all_again_after_a_restart()
@@ -92,12 +46,12 @@ public class GuestSessionTests : IDisposable
         PlayFabCurrencyManager.OnCurrenyModified += _ => modified++;
 
         Await<bool>((ok, fail) => Extensions.Pay(PaidDomino, () => ok(true), fail));
-        Assert.True(_sandbox.Pump(() => modified == 1), "the fee reloads the balances");
+        Assert.True(_session.Sandbox.Pump(() => modified == 1), "the fee reloads the balances");
         Assert.Equal(coins - 5, PlayFabCurrencyManager.GetCurrency(Currency.CN));
 
         Prefs.ActiveGameMode = PaidDomino;
         Await<bool>((ok, fail) => Extensions.ClaimReward(PaidDomino, 0, 2, () => ok(true), fail));
-        Assert.True(_sandbox.Pump(() => modified == 2), "the claim reloads the balances");
+        Assert.True(_session.Sandbox.Pump(() => modified == 2), "the claim reloads the balances");
         // Two payers: a pot of 10 less the house's tenth, all of it to the winner of two.
         Assert.Equal(coins - 5 + 9, PlayFabCurrencyManager.GetCurrency(Currency.CN));
         var xp = Statistic(PlayFabStatisticsManager.XP);
@@ -130,13 +84,13 @@ public class GuestSessionTests : IDisposable
         Launch();
         Await<bool>((ok, fail) => Extensions.Pay(PaidDomino, () => ok(true), fail));
         Await<bool>((ok, fail) => Extensions.ClaimReward(PaidDomino, 0, 2, () => ok(true), fail));
-        Assert.True(_sandbox.Pump(() => PlayFabCurrencyManager.GetCurrency(Currency.CN) > 0));
-        var coins = Await<GetUserInventoryResult>((ok, fail) => PlayFabCurrencyManager.GetVirtualCurrency(ok, e => fail(e.GenerateErrorReport()))).VirtualCurrency!["CN"];
+        Assert.True(_session.Sandbox.Pump(() => PlayFabCurrencyManager.GetCurrency(Currency.CN) > 0));
+        var coins = _session.Await<GetUserInventoryResult>((ok, fail) => PlayFabCurrencyManager.GetVirtualCurrency(ok, fail)).VirtualCurrency!["CN"];
         var xp = Statistic(PlayFabStatisticsManager.XP);
 
         string? refusal = null;
         Extensions.ClaimReward(PaidDomino, 0, 2, () => Assert.Fail("a second claim"), e => refusal = e);
-        Assert.True(_sandbox.Pump(() => refusal != null));
+        Assert.True(_session.Sandbox.Pump(() => refusal != null));
 
         Assert.StartsWith("Error: GameFeeNotPaid", refusal);
         Assert.Equal(coins, PlayFabCurrencyManager.GetCurrency(Currency.CN));
