@@ -7,7 +7,7 @@ namespace Client.Tests.PlayFabManagement;
 /// <summary>Whole files on the player's title entity, on the embedded backend: upload, find, download, and a file that is not there.</summary>
 public class EntityFilesTests : IDisposable
 {
-    private readonly EmbeddedSession _session = new();
+    private readonly BackendSession _session = new();
 
     public void Dispose() => _session.Dispose();
 

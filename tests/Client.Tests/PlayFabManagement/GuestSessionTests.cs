@@ -18,7 +18,13 @@ public class GuestSessionTests : IDisposable
 {
     private static readonly GameMode PaidDomino = new("Domino-Online-2-CN-5 K", Game.Domino, online: true, 2, Currency.CN, 5000);
 
-    private readonly EmbeddedSession _session = new();
+    private readonly BackendSession _session;
+
+    public GuestSessionTests() : this(overHttp: false)
+    {
+    }
+
+    protected GuestSessionTests(bool overHttp) => _session = new BackendSession(overHttp);
 
     public void Dispose() => _session.Dispose();
 
@@ -115,3 +121,6 @@ public class GuestSessionTests : IDisposable
         Assert.Equal(DeviceIdentity.Id, PlayFabAuthenticationManager.CustomId);
     }
 }
+
+/// <summary>The same sessions with the backend served over HTTP on loopback, as <c>--backend URL</c> reaches a server.</summary>
+public class GuestSessionOverHttpTests() : GuestSessionTests(overHttp: true);

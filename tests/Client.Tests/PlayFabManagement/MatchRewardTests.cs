@@ -10,7 +10,7 @@ namespace Client.Tests.PlayFabManagement;
 /// <summary>A finished match's game-over window claims the reward through the managers, and the player's progress changes on the backend.</summary>
 public class MatchRewardTests : IDisposable
 {
-    private readonly EmbeddedSession _session = new();
+    private readonly BackendSession _session = new();
 
     public void Dispose() => _session.Dispose();
 

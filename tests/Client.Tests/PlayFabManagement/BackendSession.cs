@@ -1,6 +1,13 @@
 using Backend.Api;
 using Backend.Client;
+using Backend.Hosting;
 using Backend.Server;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 using Client.GamePlay.Headless;
 using Client.PlayFabManagement;
 using Engine.Threading;
@@ -8,12 +15,14 @@ using Engine.Threading;
 namespace Client.Tests.PlayFabManagement;
 
 /// <summary>
-/// The app's backend side in a test: the embedded backend on a database in the sandbox's data folder, the
-/// managers' start-up and the start-up login, with helpers that wait (pumping frames) for the answers.
+/// The app's backend side in a test: the backend on a database in the sandbox's data folder, reached in process
+/// (the embedded default) or over HTTP on loopback (as <c>--backend URL</c> does), the managers' start-up and the
+/// start-up login, with helpers that wait (pumping frames) for the answers.
 /// </summary>
-internal sealed class EmbeddedSession : IDisposable
+internal sealed class BackendSession(bool overHttp = false) : IDisposable
 {
     private BackendService? _service;
+    private WebApplication? _host;
 
     public ManagersSandbox Sandbox { get; } = new();
 
@@ -22,11 +31,10 @@ internal sealed class EmbeddedSession : IDisposable
     /// <summary>Starts (or restarts, on the same database and data folder) and logs in as the app does at start.</summary>
     public LoginResult Launch()
     {
-        Sandbox.Stop();
-        _service?.Dispose();
+        Shutdown();
         var (client, service) = BackendClients.InProcess(DatabaseFile, MainThread.Post, new BackendSettings { PasswordIterations = 1000 });
         _service = service;
-        Sandbox.Start(client);
+        Sandbox.Start(overHttp ? OverHttp(service) : client);
         LoginResult? login = null;
         PlayFabError? failure = null;
         PlayFabAuthenticationManager.OnLoginSuccess += result => login = result;
@@ -66,8 +74,30 @@ internal sealed class EmbeddedSession : IDisposable
 
     public void Dispose()
     {
-        Sandbox.Stop();
-        _service?.Dispose();
+        Shutdown();
         Sandbox.Dispose();
+    }
+
+    /// <summary>Serves <paramref name="service"/> on a free loopback port and returns a client of that address.</summary>
+    private IBackendClient OverHttp(BackendService service)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.Logging.ClearProviders();
+        _host = builder.Build();
+        _host.MapBackend(service);
+        _host.StartAsync().GetAwaiter().GetResult();
+        var address = _host.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        return BackendClients.OverHttp(new Uri(address), MainThread.Post, service.Settings.TitleId);
+    }
+
+    private void Shutdown()
+    {
+        Sandbox.Stop();
+        _host?.StopAsync().GetAwaiter().GetResult();
+        _host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _host = null;
+        _service?.Dispose();
+        _service = null;
     }
 }
