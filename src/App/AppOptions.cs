@@ -44,6 +44,12 @@ public sealed record AppOptions
 
     public string? ServerUrl { get; init; }
 
+    /// <summary>The backend server (<c>--backend URL</c>); null for the embedded backend.</summary>
+    public string? BackendUrl { get; init; }
+
+    /// <summary>A data folder of its own (<c>--data-dir DIR</c>), e.g. for a second client on one machine.</summary>
+    public string? DataDir { get; init; }
+
     /// <summary>The last frame to run, or null to run until the window closes.</summary>
     public int? LastFrame => ScreenshotPath != null
         ? Math.Min(Frames ?? DefaultScreenshotFrames, ExitAfterFrames ?? int.MaxValue)
@@ -64,6 +70,8 @@ public sealed record AppOptions
           --frames N               the frame the screenshot is taken after
           --frame-stats            print frame-time percentiles and GC counts at exit (vsync off)
           --server URL             use online services at URL (reserved)
+          --backend URL            the game backend at URL (default: embedded, a database in the data folder)
+          --data-dir DIR           keep preferences, caches and the embedded database in DIR
           --verbose                every log line on the console (otherwise warnings and errors; game.log has all)
           --help                   this text
         """;
@@ -110,6 +118,19 @@ public sealed record AppOptions
                 case "--server":
                     if (!TakeWord(args, ref i, a, out var url, out error)) return false;
                     options = options with { ServerUrl = url };
+                    break;
+                case "--backend":
+                    if (!TakeWord(args, ref i, a, out var backend, out error)) return false;
+                    if (!Uri.TryCreate(backend, UriKind.Absolute, out var backendUri) || backendUri.Scheme is not ("http" or "https"))
+                    {
+                        error = $"--backend needs an http or https address, got '{backend}'.";
+                        return false;
+                    }
+                    options = options with { BackendUrl = backend };
+                    break;
+                case "--data-dir":
+                    if (!TakeWord(args, ref i, a, out var dataDir, out error)) return false;
+                    options = options with { DataDir = dataDir };
                     break;
                 case "--frames":
                     if (!TakeCount(args, ref i, a, out var frames, out error)) return false;

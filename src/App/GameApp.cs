@@ -2,6 +2,7 @@ using System.Diagnostics;
 using App.Commands;
 using App.Hosting;
 using App.Startup;
+using Client.PlayFabManagement;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Storage;
@@ -31,6 +32,7 @@ public static class GameApp
             foreach (var c in commands) output.WriteLine($"  {c.Game}: {c.Usage}");
             return ExitCodes.Success;
         }
+        if (options.DataDir != null) PersistentData.Override(options.DataDir);
         if (options.ServerUrl != null)
             output.WriteLine($"Online services are not available yet; running offline (--server {options.ServerUrl} ignored).");
 
@@ -90,9 +92,12 @@ public static class GameApp
             return ExitCodes.Failure;
         }
         Log.OpenFile(Path.Combine(PersistentData.Path, LogFileName));
+        using var backend = GameBackend.Open(options.BackendUrl);
         try
         {
-            return RunScenes(host, options, play, output);
+            backend?.Install();
+            if (backend != null) output.WriteLine($"backend: {backend.Where}");
+            return RunScenes(host, options, play, output, backend != null);
         }
         finally
         {
@@ -102,9 +107,10 @@ public static class GameApp
         }
     }
 
-    private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output)
+    private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output, bool withBackend)
     {
         StartEngine(host);
+        if (withBackend) PlayFabAutoLogin.Run();
         if (play != null)
         {
             if (!play.Play(new PlayContext(options.GameArgs, options.Headless))) return ExitCodes.BadArguments;
@@ -115,14 +121,17 @@ public static class GameApp
         }
 
         var stats = new FrameStats();
+        var focus = new FocusWatch();
         var last = options.LastFrame;
         for (var frame = 1; !host.CloseRequested && (last == null || frame <= last); frame++)
         {
             stats.BeginFrame();
             host.RunFrame(options.ScreenshotPath != null && frame == options.ScreenshotFrame ? options.ScreenshotPath : null);
+            focus.Follow(host.Focused);
             stats.EndFrame();
             if (frame == 1) output.WriteLine($"first frame after {SinceProcessStart().TotalMilliseconds:F0} ms");
         }
+        if (withBackend) GameBackend.SaveBeforeQuit();
         if (options.FrameStats) output.WriteLine(stats.Report());
         return ExitCodes.Success;
     }

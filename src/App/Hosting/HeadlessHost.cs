@@ -17,6 +17,8 @@ public sealed class HeadlessHost : IFrameHost
 
     public bool CloseRequested => false;
 
+    public bool Focused => true;
+
     public void InstallServices()
     {
         // The engine's headless defaults (no renderer, estimated text sizes) stay in place.

@@ -11,6 +11,9 @@ public interface IFrameHost : IDisposable
     /// <summary>The user asked to close the app (window closed).</summary>
     bool CloseRequested { get; }
 
+    /// <summary>The app is in the foreground (its window has the focus).</summary>
+    bool Focused { get; }
+
     /// <summary>Makes this host's renderer, text, input and audio the engine's (after the engine is reset).</summary>
     void InstallServices();
 

@@ -36,6 +36,8 @@ public sealed class WindowHost : IFrameHost
 
     public bool CloseRequested => _window.CloseRequested;
 
+    public bool Focused => Raylib_cs.Raylib.IsWindowFocused();
+
     public void InstallServices()
     {
         Graphics.Renderer = _window.Renderer;

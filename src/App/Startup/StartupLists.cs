@@ -15,16 +15,19 @@ public static class StartupLists
         new("Match choices", Client.Shared.Prefs.ResetStatics),
         new("Modals", Client.Systems.PromotSystem.ModalManager.ResetStatics),
         new("Toasts", Client.Systems.PromotSystem.GameNotificationManager.ResetStatics),
+        .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 
     /// <summary>Phase 2: static managers subscribe to one another's events.</summary>
     public static IReadOnlyList<StartupHook> Wiring { get; } =
     [
+        .. Client.PlayFabManagement.PlayFabManagers.WiringHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 
     /// <summary>Phase 3: managers that live for the whole run, created before the first scene and kept across scene loads.</summary>
     public static IReadOnlyList<StartupHook> PersistentManagers { get; } =
     [
         new("Room service", () => Client.Shared.RoomServiceSetup.Install()),
+        new("Cloud-save trigger", Client.PlayFabManagement.PlayFabSaveTrigger.Install),
     ];
 }

@@ -48,6 +48,15 @@ public class AppOptionsTests
         Assert.Equal("http://localhost:5000", options.ServerUrl);
     }
 
+    [Fact]
+    public void The_backend_address_and_the_data_folder_are_kept_and_default_to_the_embedded_ones()
+    {
+        Assert.True(AppOptions.TryParse(["--backend", "http://127.0.0.1:5055/", "--data-dir", "/tmp/second-client"], out var options, out _));
+        Assert.Equal(("http://127.0.0.1:5055/", "/tmp/second-client"), (options.BackendUrl, options.DataDir));
+        Assert.True(AppOptions.TryParse([], out var defaults, out _));
+        Assert.Equal((null, null), (defaults.BackendUrl, defaults.DataDir));
+    }
+
     [Theory]
     [InlineData("--frames", "--frames needs a value.")]
     [InlineData("--frames 0", "--frames needs a positive whole number, got '0'.")]
@@ -56,6 +65,10 @@ public class AppOptionsTests
     [InlineData("--fast", "Unknown option '--fast'.")]
     [InlineData("simulate", "simulate needs a game name.")]
     [InlineData("--play ludo --play domino", "--play is given twice.")]
+    [InlineData("--backend", "--backend needs a value.")]
+    [InlineData("--backend localhost:5055", "--backend needs an http or https address, got 'localhost:5055'.")]
+    [InlineData("--backend ftp://host/", "--backend needs an http or https address, got 'ftp://host/'.")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value.")]
     public void Rejects_malformed_lines_with_a_reason(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

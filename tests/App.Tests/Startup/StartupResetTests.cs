@@ -1,5 +1,6 @@
 using App;
 using App.Hosting;
+using Client.PlayFabManagement;
 using Client.Shared;
 using Client.Systems.Singletons;
 using Engine.Core;
@@ -12,9 +13,11 @@ public class StartupResetTests
     [Fact]
     public void A_second_start_forgets_the_match_choices_and_singletons_of_the_first()
     {
+        string startedWith;
         using (var first = new HeadlessHost())
         {
             GameApp.StartEngine(first);
+            startedWith = SingletonManager.Singletons;
             Prefs.UseBots = true;
             Prefs.GameRoomName = "Left over";
             SingletonManager.Register(new SceneObject("Manager").AddComponent<Recorded>(), dontDestroyOnLoad: true);
@@ -26,7 +29,9 @@ public class StartupResetTests
         Assert.False(Prefs.UseBots);
         Assert.Equal("", Prefs.GameRoomName);
         Assert.False(SingletonManager.Contains<Recorded>());
-        Assert.Equal("", SingletonManager.Singletons);
+        // Only the kept managers that every start creates (the cloud-save trigger) are there again.
+        Assert.Equal(startedWith, SingletonManager.Singletons);
+        Assert.True(SingletonManager.Contains<PlayFabSaveTrigger>());
     }
 
     private sealed class Recorded : Component;

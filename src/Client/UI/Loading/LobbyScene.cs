@@ -28,6 +28,7 @@ public static class LobbyScene
         var lobby = new SceneObject("Lobby Canvas").AddComponent<Canvas>();
         BuildBackdrop(lobby.SceneObject, logoY: 0.8f);
         Lobby.QuickPlayLayer.Build(lobby.SceneObject);
+        Lobby.CurrencyLevelStrip.Build(lobby.SceneObject);
 
         var loading = new SceneObject("Loading Canvas").AddComponent<Canvas>();
         loading.SortingOrder = LoadingCanvasOrder;

@@ -1,0 +1,31 @@
+namespace Client.PlayFabManagement;
+
+/// <summary>The start-up hooks of the backend managers, in the order they run; the app adds them to its start-up phases.</summary>
+public static class PlayFabManagers
+{
+    /// <summary>Registration: every manager back to its initial state.</summary>
+    public static IReadOnlyList<(string Name, Action Run)> ResetHooks { get; } =
+    [
+        ("Backend errors", PlayFabManager.ResetStatics),
+        ("Device identity", DeviceIdentity.ResetStatics),
+        ("Backend login", PlayFabAuthenticationManager.ResetStatics),
+        ("Title data", PlayFabTitleDataManager.ResetStatics),
+        ("Currencies", PlayFabCurrencyManager.ResetStatics),
+        ("Inventory", PlayFabInventoryManager.ResetStatics),
+        ("Statistics", PlayFabStatisticsManager.ResetStatics),
+        ("Player data", PlayFabSaveManager.ResetStatics),
+    ];
+
+    /// <summary>Wiring: the managers follow the login and one another's events.</summary>
+    public static IReadOnlyList<(string Name, Action Run)> WiringHooks { get; } =
+    [
+        ("Content account", ContentAccountLink.Wire),
+        ("Title data", PlayFabTitleDataManager.Wire),
+        ("Currencies", PlayFabCurrencyManager.Wire),
+        ("Inventory", PlayFabInventoryManager.Wire),
+        ("Statistics", PlayFabStatisticsManager.Wire),
+        ("Player data", PlayFabSaveManager.Wire),
+        ("Player data owners", PlayerDataOwners.Wire),
+        ("Match economy", BackendMatchEconomy.Install),
+    ];
+}
