@@ -70,7 +70,7 @@ public static class GameApp
     private static int RunFrames(AppOptions options, IGameCommand? play, TextWriter output, TextWriter errors)
     {
         var whyNot = "";
-        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, out whyNot);
+        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, options.WindowSize, out whyNot);
         if (host == null)
         {
             errors.WriteLine($"Cannot start: {whyNot}.");
@@ -98,13 +98,17 @@ public static class GameApp
         }
         else
         {
+            if (options.Language != null) Client.Systems.LocalizationSystem.Localizer.Language =
+                options.Language == "ar" ? Client.Systems.LocalizationSystem.Language.Arabic : Client.Systems.LocalizationSystem.Language.English;
             SceneManager.LoadScene(GameScenes.Lobby);
         }
+        var openAt = options.OpenWindow == null ? -1 : Math.Max(1, options.ScreenshotFrame - LobbyWindowOpener.SettleFrames);
 
         var stats = new FrameStats();
         var last = options.LastFrame;
-        for (var frame = 1; !host.CloseRequested && (last == null || frame <= last); frame++)
+        for (var frame = 1; !host.CloseRequested && !Client.Shared.ApplicationQuit.Requested && (last == null || frame <= last); frame++)
         {
+            if (frame == openAt) LobbyWindowOpener.Open(options.OpenWindow!);
             stats.BeginFrame();
             host.RunFrame(options.ScreenshotPath != null && frame == options.ScreenshotFrame ? options.ScreenshotPath : null);
             stats.EndFrame();

@@ -29,17 +29,8 @@ public static class DominoPlay
         return true;
     }
 
-    private static void Register(DominoMatchOptions options, DominoSettings settings)
-    {
-        // Offline matches run in a local room, so plays, turns and the deal order travel as they would online.
-        SceneManager.Register(new SceneDefinition(DominoScene.Index, "Domino", _ =>
-        {
-            var starter = new SceneObject("Domino Start").AddComponent<DominoSceneStarter>();
-            starter.Options = options;
-            starter.Settings = settings;
-            starter.OnBuilt = hud => Wire(hud, options, settings);
-        }));
-    }
+    private static void Register(DominoMatchOptions options, DominoSettings settings) =>
+        MatchScenes.RegisterDomino(options, settings, hud => Wire(hud, options, settings));
 
     private static void Wire(DominoHud hud, DominoMatchOptions options, DominoSettings settings)
     {
@@ -49,12 +40,13 @@ public static class DominoPlay
             {
                 PlayerCount = options.PlayerCount, LocalSeat = options.LocalSeat, UseBots = options.UseBots,
                 Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot, DominoSkinId = options.DominoSkinId,
+                BotLevel = options.BotLevel,
             }, settings);
-            SceneManager.LoadScene(DominoScene.Index);
+            MatchScenes.LoadBehindLoadingScreen(DominoScene.Index);
         };
         hud.GameOver.Leave = () =>
         {
-            if (SceneManager.IsRegistered(0)) SceneManager.LoadScene(0);
+            if (SceneManager.IsRegistered(LobbyMatchStarter.LobbyScene)) MatchScenes.LoadBehindLoadingScreen(LobbyMatchStarter.LobbyScene);
         };
     }
 }

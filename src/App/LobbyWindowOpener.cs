@@ -1,0 +1,46 @@
+using Client.Data.Models;
+using Client.Shared;
+using Client.UI.Windows;
+using Engine.Core;
+using Engine.Logging;
+
+namespace App;
+
+/// <summary>Opens a lobby window by name (for screenshots of every window): through the home, as a player's clicks would.</summary>
+public static class LobbyWindowOpener
+{
+    /// <summary>Frames given to a window's opening before the screenshot.</summary>
+    public const int SettleFrames = 150;
+
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit"];
+
+    public static void Open(string name)
+    {
+        var main = SceneManager.FindFirst<Window_Main>();
+        if (main == null)
+        {
+            Log.Warning($"--open {name}: no lobby home in the scene", "App");
+            return;
+        }
+        switch (name)
+        {
+            case "games":
+                main.gameSelection?.Open(online: false);
+                break;
+            case "info":
+                main.info?.Open();
+                break;
+            case "settings":
+                main.settings?.Open();
+                break;
+            case "quit":
+                Window_Main.AskToQuit();
+                break;
+            default:
+                Prefs.ActiveGame = name switch { "offline-domino" => Game.Domino, "offline-ludo" => Game.ClassicLudo, _ => Game.QuickLudo };
+                main.gameSelection?.Open(online: false);
+                main.gameSelection?._offlineWindow?.Open();
+                break;
+        }
+    }
+}
