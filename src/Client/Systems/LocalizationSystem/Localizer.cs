@@ -19,6 +19,9 @@ public static class Localizer
 
     public static event Action<Language>? OnLanguageChanged;
 
+    /// <summary>How many handlers follow the language now (texts unsubscribe when hidden, so this shows leaks).</summary>
+    public static int LanguageListenerCount => OnLanguageChanged?.GetInvocationList().Length ?? 0;
+
     public static int Languages => Enum.GetValues<Language>().Length;
 
     public static Language Language

@@ -160,7 +160,8 @@ public sealed class Window_Main : Window
 
     private IEnumerator OpenWhenUncovered()
     {
-        yield return Wait.Until(() => UILoadingManager.Instance?.SplashScreen?.IsOpen != true);
+        // The loading manager marks the splash as shown when it starts it; the home pops in once the splash has gone.
+        yield return Wait.Until(() => UILoadingManager.SplashScreenDisplayed && UILoadingManager.Instance?.SplashScreen?.IsOpen != true);
         if (!opened) Open();
     }
 
