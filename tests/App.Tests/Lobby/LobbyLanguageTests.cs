@@ -1,0 +1,110 @@
+using App;
+using App.Hosting;
+using Client.Data.Models;
+using Client.Shared;
+using Client.Systems.LocalizationSystem;
+using Client.UI.Windows;
+using Engine.Core;
+using Engine.Storage;
+using Engine.UI;
+
+namespace App.Tests.Lobby;
+
+/// <summary>The language switch of the settings, pressed in the real lobby: every live text follows at once, and rows run from the right.</summary>
+public sealed class LobbyLanguageTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lobby-language-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost _host = new();
+
+    public LobbyLanguageTests()
+    {
+        PersistentData.Override(_folder);
+        PreferenceStore.Reload();
+        GameApp.StartEngine(_host);
+        SceneManager.LoadScene(GameScenes.Lobby);
+        Frames(400);
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        PersistentData.Override(null);
+        PreferenceStore.Reload();
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) _host.RunFrame(null);
+    }
+
+    private static List<LocalizedText> LiveTexts() => SceneManager.FindAll<LocalizedText>().Where(t => t.IsActiveAndEnabled && t.Key.Length > 0).ToList();
+
+    [Fact]
+    public void Switching_to_Arabic_and_back_relocalizes_realigns_and_mirrors_the_open_windows_at_once()
+    {
+        var home = SceneManager.FindFirst<Window_Main>()!;
+        Prefs.ActiveGame = Game.ClassicLudo;
+        home.gameSelection!.Open(online: false);
+        home.gameSelection._offlineWindow!.Open();
+        home.settings!.Open();
+        Frames(30);
+        var players = home.gameSelection._offlineWindow.playerCountTabGroup!.Tabs;
+        Assert.True(RectTransform.Of(players[0].SceneObject).AnchoredPosition.X < RectTransform.Of(players[2].SceneObject).AnchoredPosition.X);
+        var caption = home.settings.container!.SceneObject.Find("Content/MasterVolume/Caption")!.GetComponent<Text>()!;
+        Assert.Equal(Alignment.MiddleLeft, caption.Alignment);
+
+        home.settings._languageBtn!.Press();
+
+        Assert.Equal(Language.Arabic, Localizer.Language);
+        var texts = LiveTexts();
+        Assert.NotEmpty(texts);
+        foreach (var t in texts)
+            Assert.Equal(Localizer.LocalizeComposite(t.Key + Localizer.Seperator), t.GetComponent<Text>()!.Value);
+        // Every lobby word is Arabic now (the language button names English, the other choice).
+        Assert.DoesNotContain(texts, t => t.Key != "OtherLanguage" && t.GetComponent<Text>()!.Value.Any(char.IsAsciiLetter));
+        Assert.Equal(Alignment.MiddleRight, caption.Alignment);
+        Assert.True(RectTransform.Of(players[0].SceneObject).AnchoredPosition.X > RectTransform.Of(players[2].SceneObject).AnchoredPosition.X);
+
+        home.settings._languageBtn.Press();
+
+        Assert.Equal(Language.English, Localizer.Language);
+        Assert.Equal("Volume", caption.Value);
+        Assert.Equal(Alignment.MiddleLeft, caption.Alignment);
+        Assert.True(RectTransform.Of(players[0].SceneObject).AnchoredPosition.X < RectTransform.Of(players[2].SceneObject).AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void The_online_button_says_online_play_is_not_available_while_no_room_service_is_installed()
+    {
+        var shown = new List<string>();
+        Client.Systems.PromotSystem.GameNotificationManager.OnShow += n => shown.Add(n.content);
+        var home = SceneManager.FindFirst<Window_Main>()!;
+        home.Container!.SceneObject.Find("Play Online")!.GetComponent<Button>()!.Press();
+        Frames(10);
+        Assert.Equal([Window_Main.NotAvailableOfflineKey], shown);
+        Assert.False(home.gameSelection!.Opened);
+    }
+
+    [Fact]
+    public void Back_closes_the_topmost_window_then_asks_to_quit_and_quit_ends_the_run()
+    {
+        var home = SceneManager.FindFirst<Window_Main>()!;
+        home.info!.Open();
+        home.settings!.Open();
+        Frames(20);
+
+        home.Back();
+        Assert.False(home.settings.Opened);
+        Assert.True(home.info.Opened);
+        home.Back();
+        Assert.False(home.info.Opened);
+        home.Back();
+        Frames(2);
+        Assert.True(Client.Systems.PromotSystem.ModalManager.opened);
+        Assert.Equal("QuitTitle", Client.Systems.PromotSystem.ModalManager.lastModal!.title);
+
+        Client.Systems.PromotSystem.ModalManager.Press(Client.Systems.PromotSystem.ModalManager.lastModal.buttons[0]);
+        Assert.True(ApplicationQuit.Requested);
+    }
+}
