@@ -108,7 +108,11 @@ public static class GameApp
         var last = options.LastFrame;
         for (var frame = 1; !host.CloseRequested && !Client.Shared.ApplicationQuit.Requested && (last == null || frame <= last); frame++)
         {
-            if (frame == openAt) LobbyWindowOpener.Open(options.OpenWindow!);
+            if (options.OpenWindow == LobbyWindowOpener.Tour)
+            {
+                if (frame >= TourStart && frame % LobbyWindowOpener.TourStepFrames == 0) LobbyWindowOpener.TourStep(frame / LobbyWindowOpener.TourStepFrames);
+            }
+            else if (frame == openAt) LobbyWindowOpener.Open(options.OpenWindow!);
             stats.BeginFrame();
             host.RunFrame(options.ScreenshotPath != null && frame == options.ScreenshotFrame ? options.ScreenshotPath : null);
             stats.EndFrame();
@@ -117,6 +121,9 @@ public static class GameApp
         if (options.FrameStats) output.WriteLine(stats.Report());
         return ExitCodes.Success;
     }
+
+    /// <summary>The frame the window tour begins: after the splash at full speed.</summary>
+    private const int TourStart = 600;
 
     /// <summary>Time since the process started, as the operating system recorded it.</summary>
     private static TimeSpan SinceProcessStart()

@@ -12,7 +12,33 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit"];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", Tour];
+
+    /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
+    public const string Tour = "tour";
+
+    /// <summary>Frames between two steps of the tour.</summary>
+    public const int TourStepFrames = 20;
+
+    private static readonly string[] s_tourSteps = ["games", "offline-domino", "close", "offline-ludo", "info", "close", "settings", "language", "close"];
+
+    /// <summary>Step <paramref name="step"/> of the tour: the next window, closing all, or the language switch.</summary>
+    public static void TourStep(int step)
+    {
+        var main = SceneManager.FindFirst<Window_Main>();
+        switch (s_tourSteps[step % s_tourSteps.Length])
+        {
+            case "close":
+                main?.BackToMain();
+                break;
+            case "language":
+                main?.settings?.SwitchLanguage();
+                break;
+            case var name:
+                Open(name);
+                break;
+        }
+    }
 
     public static void Open(string name)
     {

@@ -72,7 +72,7 @@ public sealed class Window_Main : Window
         avatar.SceneObject.AddComponent<RightToLeftMirror>();
         var star = MatchUi.Picture("Level Star", player.SceneObject, IconArt.Get(IconKind.Star), new Vector2(48, 48), new Vector2(-68, 22));
         star.SceneObject.AddComponent<RightToLeftMirror>();
-        var caption = MatchUi.Label("Level Caption", player.SceneObject, "Level", Theme.TypeSizes.Caption, LobbyUi.SoftWhite, new Vector2(150, 56), new Vector2(30, 22), bold: true);
+        var caption = MatchUi.Label("Level Caption", player.SceneObject, "Level", Theme.TypeSizes.Caption, LobbyUi.SoftWhite, new Vector2(150, Theme.TypeSizes.Caption * LobbyUi.LineHeight), new Vector2(30, 24), bold: true);
         caption.SceneObject.AddComponent<RightToLeftMirror>();
         var level = MatchUi.Literal("Level", player.SceneObject, TopPanelUI.NoLevel, Theme.TypeSizes.Body, Color.White, new Vector2(96, 56), new Vector2(156, 22), bold: true);
         level.SceneObject.AddComponent<RightToLeftMirror>();

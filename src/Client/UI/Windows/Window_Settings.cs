@@ -18,7 +18,7 @@ public sealed class Window_Settings : Window
 {
     /// <summary>The quietest a slider goes, in decibels; its top is full level (0 dB).</summary>
     public const float MinVolume = -40f;
-    private static readonly Vector2 PanelSize = new(1000, 1180);
+    private static readonly Vector2 PanelSize = new(1000, 1080);
     public AudioMixer? mainMixer;
     public Slider? masterSlider;
     public Slider? musicSlider;
@@ -38,8 +38,9 @@ public sealed class Window_Settings : Window
         window.sfxSlider = VolumeRow(content.SceneObject, "SfxVolume", width, ref y, window.SfxVolume, v => window.SfxVolume = v);
 
         var row = MatchUi.Node("Notifications", content.SceneObject, MatchUi.Center, new Vector2(width, 120), new Vector2(0, y - 20));
-        MatchUi.Label("Caption", row.SceneObject, "Notifications", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 220, 100),
+        var caption = MatchUi.Label("Caption", row.SceneObject, "Notifications", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 220, 100),
             new Vector2(-100, 0), bold: true, alignment: Alignment.MiddleLeft);
+        caption.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         var toggle = LobbyUi.Switch("Switch", row.SceneObject, new Vector2(width / 2 - 90, 0), SettingsManager.PushNotifications, v => SettingsManager.PushNotifications = v);
         toggle.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         window.notificationsToggle = toggle;
