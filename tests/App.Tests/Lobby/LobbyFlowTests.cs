@@ -1,6 +1,6 @@
 using App;
 using App.Commands;
-using App.Hosting;
+using App.Tests.Support;
 using Client.Data.Models;
 using Client.GamePlay;
 using Client.GamePlay.Domino;
@@ -11,7 +11,6 @@ using Client.GamePlay.UI.Ludo;
 using Client.Systems.LocalizationSystem;
 using Client.UI.Windows;
 using Engine.Core;
-using Engine.Storage;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -23,41 +22,15 @@ namespace App.Tests.Lobby;
 /// </summary>
 public sealed class LobbyFlowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lobby-flow-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessLobby _lobby = new();
 
-    public LobbyFlowTests()
-    {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
-        GameApp.StartEngine(_host);
-        LobbyMatchStarter.Seeds = new Random(7);
-        SceneManager.LoadScene(GameScenes.Lobby);
-    }
+    public LobbyFlowTests() => LobbyMatchStarter.Seeds = new Random(7);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _lobby.Dispose();
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) _host.RunFrame(null);
-    }
+    private void Frames(int count) => _lobby.Frames(count);
 
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="limit"/> frames.</summary>
-    private void FramesUntil(Func<bool> done, int limit, string what)
-    {
-        for (var i = 0; i < limit; i++)
-        {
-            if (done()) return;
-            _host.RunFrame(null);
-        }
-        Assert.Fail($"{what} did not happen within {limit} frames (scene {SceneManager.ActiveScene}, game manager {SceneManager.FindFirst<Client.Shared.Managers.PhotonGameManager>() != null})");
-    }
+    private void FramesUntil(Func<bool> done, int limit, string what) => _lobby.FramesUntil(done, limit, what);
 
     private static Window_Main Home => SceneManager.FindFirst<Window_Main>()!;
 

@@ -1,11 +1,9 @@
-using App;
-using App.Hosting;
+using App.Tests.Support;
 using Client.Data.Models;
 using Client.Shared;
 using Client.Systems.LocalizationSystem;
 using Client.UI.Windows;
 using Engine.Core;
-using Engine.Storage;
 using Engine.UI;
 
 namespace App.Tests.Lobby;
@@ -13,30 +11,13 @@ namespace App.Tests.Lobby;
 /// <summary>The language switch of the settings, pressed in the real lobby: every live text follows at once, and rows run from the right.</summary>
 public sealed class LobbyLanguageTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "lobby-language-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessLobby _lobby = new();
 
-    public LobbyLanguageTests()
-    {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
-        GameApp.StartEngine(_host);
-        SceneManager.LoadScene(GameScenes.Lobby);
-        Frames(400);
-    }
+    public LobbyLanguageTests() => _lobby.Frames(400);
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _lobby.Dispose();
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) _host.RunFrame(null);
-    }
+    private void Frames(int count) => _lobby.Frames(count);
 
     private static List<LocalizedText> LiveTexts() => SceneManager.FindAll<LocalizedText>().Where(t => t.IsActiveAndEnabled && t.Key.Length > 0).ToList();
 
