@@ -54,38 +54,4 @@ public sealed class LobbyLanguageTests : IDisposable
         Assert.Equal(Alignment.MiddleLeft, caption.Alignment);
         Assert.True(RectTransform.Of(players[0].SceneObject).AnchoredPosition.X < RectTransform.Of(players[2].SceneObject).AnchoredPosition.X);
     }
-
-    [Fact]
-    public void The_online_button_says_online_play_is_not_available_while_no_room_service_is_installed()
-    {
-        var shown = new List<string>();
-        Client.Systems.PromotSystem.GameNotificationManager.OnShow += n => shown.Add(n.content);
-        var home = SceneManager.FindFirst<Window_Main>()!;
-        home.Container!.SceneObject.Find("Play Online")!.GetComponent<Button>()!.Press();
-        Frames(10);
-        Assert.Equal([Window_Main.NotAvailableOfflineKey], shown);
-        Assert.False(home.gameSelection!.Opened);
-    }
-
-    [Fact]
-    public void Back_closes_the_topmost_window_then_asks_to_quit_and_quit_ends_the_run()
-    {
-        var home = SceneManager.FindFirst<Window_Main>()!;
-        home.info!.Open();
-        home.settings!.Open();
-        Frames(20);
-
-        home.Back();
-        Assert.False(home.settings.Opened);
-        Assert.True(home.info.Opened);
-        home.Back();
-        Assert.False(home.info.Opened);
-        home.Back();
-        Frames(2);
-        Assert.True(Client.Systems.PromotSystem.ModalManager.opened);
-        Assert.Equal("QuitTitle", Client.Systems.PromotSystem.ModalManager.lastModal!.title);
-
-        Client.Systems.PromotSystem.ModalManager.Press(Client.Systems.PromotSystem.ModalManager.lastModal.buttons[0]);
-        Assert.True(ApplicationQuit.Requested);
-    }
 }

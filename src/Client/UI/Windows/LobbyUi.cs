@@ -226,6 +226,13 @@ public static class LobbyUi
         var ticks = track.SceneObject.AddComponent<ExtendedSlider>();
         ticks.slider = slider;
         ticks.sfx = Sound(LobbySoundArt.SliderTick);
+        // A speaker before the track that shows muted at the bottom of the range.
+        var icon = MatchUi.Picture("Speaker", track.SceneObject, IconArt.Get(IconKind.SpeakerOn), new Vector2(64, 64), new Vector2(-width / 2 - 56, 0),
+            color: Theme.Palette.PanelTextMuted);
+        icon.SceneObject.AddComponent<RightToLeftMirror>();
+        ticks.icon = icon;
+        ticks.on = IconArt.Get(IconKind.SpeakerOn);
+        ticks.off = IconArt.Get(IconKind.SpeakerOff);
         return slider;
     }
 

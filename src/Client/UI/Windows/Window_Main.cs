@@ -15,6 +15,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Storage;
 using Engine.UI;
 
 namespace Client.UI.Windows;
@@ -31,6 +32,9 @@ public sealed class Window_Main : Window
     public GameSelectionWindow? gameSelection;
     public InfoWindow? info;
     public Window_Settings? settings;
+    public NotifyIcon? howToPlayBadge;
+    /// <summary>Set once the player has opened how to play; until then its button carries a badge.</summary>
+    public const string SeenHowToPlayKey = Prefs.SaveKeyPrefix + "SeenHowToPlay";
     private bool _subscribed;
 
     /// <summary>Every lobby window of the scene, the home first (for back and close-all).</summary>
@@ -49,6 +53,7 @@ public sealed class Window_Main : Window
         var version = MatchUi.Literal("Version", panel.SceneObject, "", Theme.TypeSizes.Caption, LobbyUi.SoftWhite, new Vector2(600, 70),
             new Vector2(0, 60), anchor: new Vector2(0.5f, 0f));
         version.SceneObject.AddComponent<Elements.Version>();
+        window.howToPlayBadge?.SetActiveWithoutCount(PreferenceStore.GetInt(SeenHowToPlayKey) == 0, empty: false);
         window.Initialize();
         return window;
     }
@@ -132,6 +137,24 @@ public sealed class Window_Main : Window
         pulse.ignoreTimeScale = true;
     }
 
+    /// <summary>A pulsing "!" badge on the upper corner of a round button, shown until what it points at was seen.</summary>
+    private static NotifyIcon Badge(SceneObject button, float size)
+    {
+        var disc = MatchUi.Picture("Badge", button, ChipArt.Badge(Theme.Palette.DestructiveBottom), new Vector2(52, 52), new Vector2(size * 0.36f, size * 0.36f));
+        disc.SceneObject.AddComponent<RightToLeftMirror>();
+        var count = MatchUi.Literal("Count", disc.SceneObject, "", Theme.TypeSizes.Caption, Color.White, new Vector2(44, 44), new Vector2(0, 1), bold: true);
+        var pulse = disc.SceneObject.AddComponent<ScaleEffect>();
+        pulse.activation = Activation.Shown;
+        pulse.loops = -1;
+        pulse.targetScale = new Vector2(Theme.Motion.BadgePulseScale);
+        pulse.duration = Theme.Motion.BadgePulseSeconds;
+        pulse.ignoreTimeScale = true;
+        var badge = button.AddComponent<NotifyIcon>();
+        badge.container = disc.SceneObject;
+        badge.countText = count;
+        return badge;
+    }
+
     private static void BuildBottomRow(SceneObject home, Window_Main window)
     {
         var row = MatchUi.Node("Bottom Row", home, new Vector2(0.5f, 0f), new Vector2(600, 130), new Vector2(0, 300));
@@ -139,7 +162,8 @@ public sealed class Window_Main : Window
         row.SceneObject.AddComponent<LocalizedContainer>();
         var size = Theme.Metrics.IconButtonSize * 1.2f;
         LobbyUi.IconButton("Settings", row.SceneObject, ButtonStyle.Neutral, IconKind.Gear, size, Vector2.Zero, () => window.settings?.Open());
-        LobbyUi.GlyphButton("How To Play", row.SceneObject, ButtonStyle.Neutral, "?", size, Vector2.Zero, () => window.info?.Open());
+        var help = LobbyUi.GlyphButton("How To Play", row.SceneObject, ButtonStyle.Neutral, "?", size, Vector2.Zero, window.OpenHowToPlay);
+        window.howToPlayBadge = Badge(help.SceneObject, size);
         LobbyUi.IconButton("Quit", row.SceneObject, ButtonStyle.Destructive, IconKind.Close, size, Vector2.Zero, AskToQuit);
     }
 
@@ -213,4 +237,11 @@ public sealed class Window_Main : Window
     }
 
     private void OpenOffline() => gameSelection?.Open(online: false);
+
+    private void OpenHowToPlay()
+    {
+        PreferenceStore.SetInt(SeenHowToPlayKey, 1);
+        howToPlayBadge?.SetActiveWithoutCount(false, empty: true);
+        info?.Open();
+    }
 }

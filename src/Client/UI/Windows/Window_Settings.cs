@@ -61,7 +61,9 @@ public sealed class Window_Settings : Window
         MatchUi.Label("Caption", row.SceneObject, key, Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 40, 80), new Vector2(0, 48), bold: true,
             alignment: Alignment.MiddleLeft);
         y -= 200;
-        return LobbyUi.VolumeSlider("Slider", row.SceneObject, width - 120, new Vector2(0, -34), MinVolume, 0f, value, onChanged);
+        var slider = LobbyUi.VolumeSlider("Slider", row.SceneObject, width - 160, new Vector2(40, -34), MinVolume, 0f, value, onChanged);
+        slider.SceneObject.AddComponent<Elements.RightToLeftMirror>();
+        return slider;
     }
 
     public float MasterVolume
