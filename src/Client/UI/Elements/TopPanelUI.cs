@@ -38,6 +38,8 @@ public sealed class TopPanelUI : Component
         var loggedIn = source?.LoggedIn == true;
         if (lvlText != null) lvlText.Value = loggedIn ? Math.Max(source!.Level, 1).ToString(CultureInfo.InvariantCulture) : NoLevel;
         levelFillImage?.UpdateProgress(loggedIn ? Fill(source!.Xp, source.TargetXp) : 0f);
+        if (loggedIn) levelFillImage?.UpdateLabel(source!.TargetXp < 0 ? source.Xp.ToString(CultureInfo.InvariantCulture) : $"{source.Xp} / {source.TargetXp}");
+        else levelFillImage?.label?.SceneObject.SetActive(false);
         if (iconImg != null) iconImg.Sprite = (loggedIn ? source!.Picture : null) ?? placeholderIcon;
     }
 

@@ -1,4 +1,5 @@
 using Client.GamePlay;
+using Client.GamePlay.Domino;
 using Client.Shared;
 using Engine.Logging;
 using Engine.Storage;
@@ -18,8 +19,10 @@ public static class OfflineChoices
     public const int MaxPlayers = 4;
     public const int DefaultPlayers = 2;
 
-    /// <summary>The Domino target scores offered, the mode's default first.</summary>
-    public static IReadOnlyList<int> DominoTargets { get; } = [100, 150, 200, 250];
+    /// <summary>The Domino target scores offered: the match settings' default first, then longer matches.</summary>
+    public static IReadOnlyList<int> DominoTargets { get; } = TargetsFrom(new DominoSettings().WinnerOfAllRequiredPoints);
+
+    private static int[] TargetsFrom(int standard) => [standard, standard * 3 / 2, standard * 2, standard * 5 / 2];
 
     public static int Players
     {

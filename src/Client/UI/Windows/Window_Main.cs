@@ -108,6 +108,8 @@ public sealed class Window_Main : Window
         fill.FillAmount = 0f;
         var view = track.SceneObject.AddComponent<ProgressBarView>();
         view.slider = fill;
+        view.label = MatchUi.Literal("Label", track.SceneObject, "", Theme.TypeSizes.Caption * 0.8f, Color.White, size - new Vector2(16, 0), bold: true);
+        view.label.SceneObject.SetActive(false);
         return view;
     }
 
