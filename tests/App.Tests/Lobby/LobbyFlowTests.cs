@@ -9,6 +9,7 @@ using Client.GamePlay.UI;
 using Client.GamePlay.UI.Domino;
 using Client.GamePlay.UI.Ludo;
 using Client.Systems.LocalizationSystem;
+using Client.UI.Loading;
 using Client.UI.Windows;
 using Engine.Core;
 using Engine.Tweening;
@@ -82,7 +83,7 @@ public sealed class LobbyFlowTests : IDisposable
         var tweens = Tweens.ActiveCount;
 
         StartOffline(Game.Domino, 2);
-        FramesUntil(() => SceneManager.ActiveScene.Index == DominoScene.Index, 600, "the Domino scene");
+        ThroughTheLoadingScreen(DominoScene.Index);
         var domino = SceneManager.FindFirst<DominoSceneStarter>()!;
         Assert.Equal((2, true, 0, BotLevel.Normal), (domino.Options.PlayerCount, domino.Options.UseBots, domino.Options.LocalSeat, domino.Options.BotLevel));
         Assert.Equal(100, domino.Settings.WinnerOfAllRequiredPoints);
@@ -99,7 +100,7 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(listeners, Localizer.LanguageListenerCount);
 
         StartOffline(Game.QuickLudo, 3);
-        FramesUntil(() => SceneManager.ActiveScene.Index == (int)Game.QuickLudo + 1, 600, "the Quick Ludo scene");
+        ThroughTheLoadingScreen((int)Game.QuickLudo + 1);
         var ludo = SceneManager.FindFirst<LudoSceneStarter>()!.Options;
         Assert.Equal((LudoVariant.Quick, 3, true), (ludo.Variant, ludo.PlayerCount, ludo.UseBots));
         LeaveMidMatch();
@@ -121,6 +122,28 @@ public sealed class LobbyFlowTests : IDisposable
             Assert.Equal(listeners, Localizer.LanguageListenerCount);
             Assert.True(Tweens.ActiveCount <= tweens, $"{Tweens.ActiveCount} tweens run in the lobby, {tweens} at first");
         }
+    }
+
+    /// <summary>
+    /// Runs until scene <paramref name="index"/> is active, checking that the lobby's loading screen showed its bar
+    /// first and that the view was covered when the scene changed.
+    /// </summary>
+    private void ThroughTheLoadingScreen(int index)
+    {
+        var loading = UILoadingManager.Instance!;
+        var screen = loading.CurrentScreen!;
+        var fader = loading.SplashFader!.ParentGroup!;
+        var barShown = false;
+        var coverAtSwitch = 0f;
+        FramesUntil(() =>
+        {
+            if (SceneManager.ActiveScene.Index == index) return true;
+            barShown |= screen.IsAlive() && screen.IsOpen && screen.LoadingBar!.FillAmount >= 0.1f;
+            coverAtSwitch = fader.IsAlive() ? fader.Alpha : coverAtSwitch;
+            return false;
+        }, 600, $"scene {index}");
+        Assert.True(barShown, "the loading bar did not show");
+        Assert.Equal(1f, coverAtSwitch);
     }
 
     /// <summary>The in-match menu's leave, a while into the match, then back on the lobby home.</summary>
