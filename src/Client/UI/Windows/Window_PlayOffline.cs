@@ -10,6 +10,7 @@ using Client.Systems.LocalizationSystem;
 using Client.Systems.PromotSystem;
 using Client.Systems.TabSystem;
 using Client.UI.Elements;
+using Client.UI.Items;
 using Client.UI.Sources;
 using Engine.Core;
 using Engine.Logging;
@@ -26,13 +27,14 @@ public sealed class Window_PlayOffline : Window
 {
     public const string AlreadySearchingKey = "AlreadySearchingForMatch";
     private static readonly Vector2 PanelSize = new(1000, 1260);
-    private const float RowHeight = 196f;
+    private const float RowHeight = 184f;
     public TabGroup? playerCountTabGroup;
     public TabGroup? modeTabGroup;
     public TabGroup? colorTabGroup;
     public TabGroup? targetTabGroup;
     public TabGroup? botLevelTabGroup;
     public Button? _startBtn;
+    public GameModeItem? _gameMode;
     public LocalizedText? title;
     private SceneObject? _colorRow;
     private SceneObject? _targetRow;
@@ -46,7 +48,8 @@ public sealed class Window_PlayOffline : Window
         var (window, content) = LobbyUi.Framed<Window_PlayOffline>(canvas, "Window_PlayOffline", PanelSize, "PlayOffline");
         window.title = window.container!.SceneObject.Find("Title")!.GetComponent<LocalizedText>();
         var width = content.Size.X;
-        var column = MatchUi.Node("Rows", content.SceneObject, MatchUi.Center, new Vector2(width, content.Size.Y - 180), new Vector2(0, 80));
+        window._gameMode = ModeCard(content.SceneObject, new Vector2(0, content.Size.Y / 2 - 60));
+        var column = MatchUi.Node("Rows", content.SceneObject, MatchUi.Center, new Vector2(width, content.Size.Y - 340), new Vector2(0, 10));
         column.SceneObject.AddComponent<RuntimeVerticalLayoutGroup>().Spacing = 8;
 
         var players = Row(column.SceneObject, "PlayersHeading", width);
@@ -79,11 +82,27 @@ public sealed class Window_PlayOffline : Window
         return 0;
     }
 
+    /// <summary>The card of the mode the choices make: the game's picture and the mode's name ("Domino · 2 players").</summary>
+    private static GameModeItem ModeCard(SceneObject parent, Vector2 position)
+    {
+        var card = MatchUi.Node("Mode", parent, MatchUi.Center, new Vector2(620, 112), position);
+        MatchUi.Panel("Inset", card.SceneObject, PanelStyle.Inset, card.Size);
+        var preview = MatchUi.Picture("Preview", card.SceneObject, null, new Vector2(92, 92), new Vector2(-card.Size.X / 2 + 62, 0));
+        preview.SceneObject.AddComponent<RightToLeftMirror>();
+        var name = MatchUi.Label("Name", card.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(card.Size.X - 150, 100),
+            new Vector2(50, 0), bold: true);
+        name.SceneObject.AddComponent<RightToLeftMirror>();
+        var item = card.SceneObject.AddComponent<GameModeItem>();
+        item.previewImg = preview;
+        item.nameText = name.GetComponent<LocalizedText>();
+        return item;
+    }
+
     /// <summary>A row of the column: its caption on top, the tabs below.</summary>
     private static SceneObject Row(SceneObject column, string captionKey, float width)
     {
         var row = MatchUi.Node(captionKey, column, MatchUi.Center, new Vector2(width, RowHeight)).SceneObject;
-        LobbyUi.Line("Caption", row, captionKey, Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, width, new Vector2(0, 58), bold: true);
+        LobbyUi.Line("Caption", row, captionKey, Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, width, new Vector2(0, 54), bold: true);
         return row;
     }
 
@@ -111,6 +130,7 @@ public sealed class Window_PlayOffline : Window
         var bots = UseBots;
         colorTabGroup?.SetInteractable(bots);
         _botLevelRow?.SetActive(bots);
+        if (OfflineMode() is { } mode) _gameMode?.Setup(mode);
     }
 
     public int Players => (playerCountTabGroup?.SelectedIndex ?? 0) + OfflineChoices.MinPlayers;
