@@ -54,4 +54,28 @@ public sealed class LobbyLanguageTests : IDisposable
         Assert.Equal(Alignment.MiddleLeft, caption.Alignment);
         Assert.True(RectTransform.Of(players[0].SceneObject).AnchoredPosition.X < RectTransform.Of(players[2].SceneObject).AnchoredPosition.X);
     }
+
+    [Fact]
+    public void Clearing_the_data_after_asking_brings_back_English_and_full_volume_everywhere()
+    {
+        var settings = SceneManager.FindFirst<Window_Main>()!.settings!;
+        settings.Open();
+        Frames(20);
+        settings._languageBtn!.Press();
+        settings.masterSlider!.Value = -20f;
+        Assert.Equal(-20f, Client.Managers.SettingsManager.MasterVolume);
+
+        settings._clearSaveBtn!.Press();
+        Frames(2);
+        var modal = Client.Systems.PromotSystem.ModalManager.lastModal!;
+        Assert.Equal("ClearSave_Title", modal.title);
+        Client.Systems.PromotSystem.ModalManager.Press(modal.buttons[0]);
+        Frames(2);
+
+        Assert.Equal(Language.English, Localizer.Language);
+        Assert.Equal("Volume", settings.container!.SceneObject.Find("Content/MasterVolume/Caption")!.GetComponent<Text>()!.Value);
+        Assert.Equal(0f, settings.masterSlider.Value);
+        Assert.True(Engine.Audio.Audio.Mixer.GetFloat(Engine.Audio.AudioMixer.MasterVolume, out var level) && level == 0f);
+        Assert.Equal("DataResetted", Client.Systems.PromotSystem.GameNotificationManager.s_lastNotification!.content);
+    }
 }

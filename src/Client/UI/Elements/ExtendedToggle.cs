@@ -45,6 +45,9 @@ public sealed class ExtendedToggle : Component
         _subscribed = false;
     }
 
+    /// <summary>Slides the handle to the toggle's value after it was set without notice (silently).</summary>
+    public void Follow() => Apply(toggle?.IsOn == true, animate: true);
+
     private void OnValueChanged(bool on)
     {
         if (Time.RealTime - _enableTime >= QuietSeconds) (on ? onSfx : offSfx)?.Play();

@@ -3,22 +3,26 @@ using Client.Art;
 using Client.GamePlay.UI;
 using Client.Managers;
 using Client.Systems.LocalizationSystem;
+using Client.Systems.PromotSystem;
+using Client.UI.Elements;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Storage;
 using Engine.UI;
 
 namespace Client.UI.Windows;
 
 /// <summary>
 /// Volumes per channel (master, music, effects) through the audio mixer, the daily-reminder switch and the language.
-/// One button switches the language: it shows the other language's name. Log out appears once there are accounts;
+/// One button switches the language: it shows the other language's name; another clears the local data after asking.
+/// Log out appears once there are accounts;
 /// vibration is not offered, since a desktop has no vibration.
 /// </summary>
 public sealed class Window_Settings : Window
 {
     /// <summary>The quietest a slider goes, in decibels; its top is full level (0 dB).</summary>
     public const float MinVolume = -40f;
-    private static readonly Vector2 PanelSize = new(1000, 1080);
+    private static readonly Vector2 PanelSize = new(1000, 1200);
     public AudioMixer? mainMixer;
     public Slider? masterSlider;
     public Slider? musicSlider;
@@ -26,6 +30,7 @@ public sealed class Window_Settings : Window
     public Toggle? notificationsToggle;
     public Button? _languageBtn;
     public Button? _logoutBtn;
+    public Button? _clearSaveBtn;
 
     public static Window_Settings Create(SceneObject canvas)
     {
@@ -47,6 +52,8 @@ public sealed class Window_Settings : Window
 
         window._languageBtn = LobbyUi.TextButton("Language", content.SceneObject, ButtonStyle.Secondary, "OtherLanguage", new Vector2(560, 130),
             new Vector2(0, y - 190), window.SwitchLanguage, fontSize: Theme.TypeSizes.Heading);
+        window._clearSaveBtn = LobbyUi.TextButton("Clear Data", content.SceneObject, ButtonStyle.Neutral, "ClearSaveLabel", new Vector2(420, 100),
+            new Vector2(0, y - 340), window.UI_ClearSave);
         window._logoutBtn = LobbyUi.TextButton("Log Out", content.SceneObject, ButtonStyle.Destructive, "LogOut", new Vector2(560, 120),
             new Vector2(0, 40), () => { }, new Vector2(0.5f, 0f));
         window._logoutBtn.SceneObject.SetActive(false);
@@ -107,8 +114,31 @@ public sealed class Window_Settings : Window
     public override void Open()
     {
         base.Open();
-        notificationsToggle?.SetIsOnWithoutNotify(SettingsManager.PushNotifications);
+        ShowStoredNotifications();
         FollowReadingDirection();
+    }
+
+    /// <summary>Asks first; yes forgets every local preference (language, volumes, choices) and says so.</summary>
+    public void UI_ClearSave() =>
+        ModalManager.Show("ClearSave_Title", "ClearSave_Content", "ClearSave_Yes", "ClearSave_No", ClearSave, null);
+
+    private void ClearSave()
+    {
+        PreferenceStore.DeleteAll();
+        // The language and the volumes are back at their defaults: everything showing them follows.
+        Localizer.SetLanguage((int)Language.English);
+        ApplyStoredVolumes();
+        foreach (var (slider, value) in new[] { (masterSlider, MasterVolume), (musicSlider, MusicVolume), (sfxSlider, SfxVolume) })
+            slider?.SetValueWithoutNotify(value);
+        ShowStoredNotifications();
+        FollowReadingDirection();
+        GameNotificationManager.ShowSuccess("DataResetted", 3f);
+    }
+
+    private void ShowStoredNotifications()
+    {
+        notificationsToggle?.SetIsOnWithoutNotify(SettingsManager.PushNotifications);
+        notificationsToggle?.GetComponent<ExtendedToggle>()?.Follow();
     }
 
     /// <summary>English to Arabic and back.</summary>
