@@ -9,16 +9,8 @@ using Engine.UI;
 namespace App.Tests.Lobby;
 
 /// <summary>The lobby home's buttons pressed in the real lobby: online notice, how to play and its badge, back and quit.</summary>
-public sealed class LobbyHomeTests : IDisposable
+public sealed class LobbyHomeTests : InLobbyTests
 {
-    private readonly HeadlessLobby _lobby = new();
-
-    public LobbyHomeTests() => _lobby.Frames(400);
-
-    public void Dispose() => _lobby.Dispose();
-
-    private void Frames(int count) => _lobby.Frames(count);
-
     [Fact]
     public void The_online_button_says_online_play_is_not_available_while_no_room_service_is_installed()
     {

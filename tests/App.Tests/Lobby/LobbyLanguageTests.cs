@@ -9,16 +9,8 @@ using Engine.UI;
 namespace App.Tests.Lobby;
 
 /// <summary>The language switch of the settings, pressed in the real lobby: every live text follows at once, and rows run from the right.</summary>
-public sealed class LobbyLanguageTests : IDisposable
+public sealed class LobbyLanguageTests : InLobbyTests
 {
-    private readonly HeadlessLobby _lobby = new();
-
-    public LobbyLanguageTests() => _lobby.Frames(400);
-
-    public void Dispose() => _lobby.Dispose();
-
-    private void Frames(int count) => _lobby.Frames(count);
-
     private static List<LocalizedText> LiveTexts() => SceneManager.FindAll<LocalizedText>().Where(t => t.IsActiveAndEnabled && t.Key.Length > 0).ToList();
 
     [Fact]

@@ -9,21 +9,16 @@ using Engine.Core;
 namespace App.Tests.Lobby;
 
 /// <summary>The offline window's rules, in the real lobby: which rows apply to which game and what Start records.</summary>
-public sealed class OfflineWindowTests : IDisposable
+public sealed class OfflineWindowTests : InLobbyTests
 {
-    private readonly HeadlessLobby _lobby = new();
     private readonly List<OfflineMatchRequest> _started = new();
 
-    public OfflineWindowTests()
-    {
-        _lobby.Frames(400);
-        OfflineMatchStarter.Start = _started.Add;
-    }
+    public OfflineWindowTests() => OfflineMatchStarter.Start = _started.Add;
 
-    public void Dispose()
+    public override void Dispose()
     {
         LobbyMatchStarter.Install();
-        _lobby.Dispose();
+        base.Dispose();
     }
 
     private Window_PlayOffline Open(Game game)
@@ -31,7 +26,7 @@ public sealed class OfflineWindowTests : IDisposable
         Prefs.ActiveGame = game;
         var offline = SceneManager.FindFirst<Window_Main>()!.gameSelection!._offlineWindow!;
         offline.Open();
-        _lobby.Frames(20);
+        Frames(20);
         return offline;
     }
 

@@ -5,7 +5,7 @@ using Engine.Storage;
 namespace App.Tests.Support;
 
 /// <summary>The app started headless on a preference folder of its own, in the lobby, stepped frame by frame.</summary>
-internal sealed class HeadlessLobby : IDisposable
+public sealed class HeadlessLobby : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "lobby-" + Guid.NewGuid().ToString("N"));
     private readonly HeadlessHost _host = new();

@@ -36,9 +36,11 @@ public sealed class ProgressBarView : Component
         label.Value = text;
     }
 
+    /// <summary>Animates from <paramref name="start"/> (the bar is put there at once, so a full bar animates too) towards <paramref name="end"/>.</summary>
     public void AnimateProgress(float start, float end, Action? callback)
     {
         (_start, _end, _callback, _t) = (start, end, callback, 0f);
+        UpdateProgress(start);
         _isAnimating = true;
     }
 
