@@ -87,4 +87,28 @@ public sealed class TabGroupTests : IDisposable
         _group.Tabs[2].OnPointerClick(null!);
         Assert.Equal(2, _group.SelectedIndex);
     }
+
+    [Fact]
+    public void Tabs_built_at_run_time_replace_the_old_ones_and_a_destroyed_tab_gives_its_selection_on()
+    {
+        _group.SelectTab(1);
+        _group.ClearTabs();
+        Assert.Empty(_group.Tabs);
+        Assert.Equal(-1, _group.SelectedIndex);
+        _engine.Frames(1);
+
+        var pages = Enumerable.Range(0, 3).Select(i => new SceneObject("New page " + i)).ToList();
+        foreach (var page in pages) _group.AddTab("Tab" + pages.IndexOf(page), null, page);
+
+        Assert.Equal(3, _group.Tabs.Count);
+        Assert.Equal(0, _group.SelectedIndex);
+        Assert.Equal([true, false, false], pages.Select(p => p.ActiveSelf));
+
+        _group.SelectTab(2);
+        SceneObject.Destroy(_group.Tabs[2].SceneObject);
+        _engine.Frames(1);
+        Assert.Equal(2, _group.Tabs.Count);
+        Assert.Equal(0, _group.SelectedIndex);
+        Assert.True(_group.Tabs[0].IsSelected);
+    }
 }

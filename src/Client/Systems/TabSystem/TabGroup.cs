@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Logging;
+using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -19,6 +21,8 @@ public sealed class TabGroup : Component
     public float pointerMoveDuration = 0.3f;
     public TabSettings defSettings = new();
     public List<SceneObject?> tabContainers = new();
+    /// <summary>Makes a run-time tab under the given row from a label key and an optional icon (the code's tab template).</summary>
+    public Func<SceneObject, string, Sprite?, Tab>? _tabBtnPf;
     private readonly List<Tab> _tabs = new();
     private int _selectedIndex = -1;
     private bool _init;
@@ -52,7 +56,7 @@ public sealed class TabGroup : Component
         }
         _tabs.Clear();
         foreach (var child in SceneObject.Children)
-            if (child.GetComponent<Tab>() is { } tab) _tabs.Add(tab);
+            if (child.ActiveSelf && child.GetComponent<Tab>() is { IsDestroyed: false } tab) _tabs.Add(tab);
         for (var i = 0; i < _tabs.Count; i++)
         {
             var tab = _tabs[i];
@@ -119,6 +123,41 @@ public sealed class TabGroup : Component
         Setup(true);
         foreach (var tab in _tabs) tab.Selectable = predicate(tab);
         if (TryGetTab(_selectedIndex) is not { Selectable: true, IsSelected: true } || !selectOnStart) SelectFirstUsable();
+    }
+
+    /// <summary>Destroys the tab buttons and forgets their pages; nothing is selected afterwards.</summary>
+    public void ClearTabs()
+    {
+        foreach (var tab in _tabs)
+        {
+            tab.OnSelected -= OnTabSelected;
+            tab.OnDestroyed -= OnTabDestroyed;
+            // Out of the row at once: destruction happens at the end of the frame.
+            tab.SceneObject.SetActive(false);
+            SceneObject.Destroy(tab.SceneObject);
+        }
+        _tabs.Clear();
+        tabContainers.Clear();
+        _selectedIndex = -1;
+        _init = true;
+    }
+
+    /// <summary>Appends a tab made by <see cref="_tabBtnPf"/> with a localized <paramref name="name"/>, showing <paramref name="container"/> when selected.</summary>
+    public Tab? AddTab(string name, Sprite? icon, SceneObject? container)
+    {
+        if (_tabBtnPf == null)
+        {
+            Log.Warning($"Tab group {Name}: no tab template; tab '{name}' not added", this);
+            return null;
+        }
+        tabContainers.Add(container);
+        var tab = _tabBtnPf(SceneObject, name, icon);
+        var selected = _selectedIndex;
+        ForceSetup(false);
+        _selectedIndex = selected;
+        if (TryGetTab(_selectedIndex) is { } current) current.tabContainer?.SetActive(true);
+        else if (selectOnStart) SelectFirstUsable();
+        return tab;
     }
 
     public Tab? TryGetTab(int index) => index >= 0 && index < _tabs.Count ? _tabs[index] : null;

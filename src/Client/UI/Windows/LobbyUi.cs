@@ -121,29 +121,34 @@ public static class LobbyUi
         var row = MatchUi.Node(name, parent, MatchUi.Center, new Vector2(labels.Count * (size.X + 16), size.Y), position);
         row.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>().Spacing = Theme.Metrics.Spacing;
         row.SceneObject.AddComponent<LocalizedContainer>();
-        for (var i = 0; i < labels.Count; i++)
-        {
-            var face = MatchUi.Picture(labels[i], row.SceneObject, ChipArt.Pill(IdleTab), size, raycast: true);
-            var fontSize = Theme.TypeSizes.Body;
-            var labelSize = size - new Vector2(24, 8);
-            var label = literal
-                ? MatchUi.Literal("Label", face.SceneObject, labels[i], fontSize, Theme.Palette.PanelText, labelSize, new Vector2(0, 2), bold: true)
-                : MatchUi.Label("Label", face.SceneObject, labels[i], fontSize, Theme.Palette.PanelText, labelSize, new Vector2(0, 2), bold: true);
-            AddPressEffect(face.SceneObject);
-            var tab = face.SceneObject.AddComponent<Tab>();
-            tab.face = face;
-            tab.idleSprite = face.Sprite;
-            tab.selectedSprite = ChipArt.Pill(Theme.Palette.Gold);
-            tab.label = label;
-            tab.idleLabel = Theme.Palette.PanelText;
-            tab.selectedLabel = Theme.Palette.PrimaryText;
-            tab.disabledOverlay = MatchUi.Picture("Disabled", face.SceneObject, ChipArt.Pill(Color.FromHex("#fff7e6")), size, color: Color.White.WithAlpha(0.6f)).SceneObject;
-            tab.disabledOverlay.SetActive(false);
-        }
+        foreach (var label in labels) PillTab(row.SceneObject, label, literal, size);
         var group = row.SceneObject.AddComponent<TabGroup>();
         group.defSettings.selectedScale = 1.06f;
         group.defSettings.selectedSFX = Sound(LobbySoundArt.TabSelected);
+        group._tabBtnPf = (parent, key, _) => PillTab(parent, key, literal: false, size);
         return group;
+    }
+
+    /// <summary>One pill tab: cream while idle, gold while selected, veiled while it cannot be chosen; squashes when pressed.</summary>
+    private static Tab PillTab(SceneObject row, string label, bool literal, Vector2 size)
+    {
+        var face = MatchUi.Picture(label, row, ChipArt.Pill(IdleTab), size, raycast: true);
+        var fontSize = Theme.TypeSizes.Body;
+        var labelSize = size - new Vector2(24, 8);
+        var text = literal
+            ? MatchUi.Literal("Label", face.SceneObject, label, fontSize, Theme.Palette.PanelText, labelSize, new Vector2(0, 2), bold: true)
+            : MatchUi.Label("Label", face.SceneObject, label, fontSize, Theme.Palette.PanelText, labelSize, new Vector2(0, 2), bold: true);
+        AddPressEffect(face.SceneObject);
+        var tab = face.SceneObject.AddComponent<Tab>();
+        tab.face = face;
+        tab.idleSprite = face.Sprite;
+        tab.selectedSprite = ChipArt.Pill(Theme.Palette.Gold);
+        tab.label = text;
+        tab.idleLabel = Theme.Palette.PanelText;
+        tab.selectedLabel = Theme.Palette.PrimaryText;
+        tab.disabledOverlay = MatchUi.Picture("Disabled", face.SceneObject, ChipArt.Pill(Color.FromHex("#fff7e6")), size, color: Color.White.WithAlpha(0.6f)).SceneObject;
+        tab.disabledOverlay.SetActive(false);
+        return tab;
     }
 
     /// <summary>Tabs of colour swatches: one round chip per colour, a check on the chosen one.</summary>
