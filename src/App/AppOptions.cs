@@ -73,7 +73,8 @@ public sealed record AppOptions
           --size WxH               window size (default 540x960)
           --language en|ar         start in English or Arabic
           --open NAME              open a lobby window before the screenshot: games, offline-domino,
-                                   offline-ludo, offline-quickludo, info, settings, quit; or tour:
+                                   offline-ludo, offline-quickludo, info, settings, quit, loading
+                                   (the loading screen into a match); or tour:
                                    every window in turn and the language switch, over and over
           --help                   this text
         """;

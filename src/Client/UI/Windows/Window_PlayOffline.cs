@@ -116,6 +116,8 @@ public sealed class Window_PlayOffline : Window
         if (title != null) title.Key = GameSelectionWindow.NameKey(ActiveGame);
         base.Open();
         if (wasOpen) return;
+        // The rows take their first selection now, not at their first frame, so the choices hold from the start.
+        foreach (var row in new[] { playerCountTabGroup, modeTabGroup, colorTabGroup, targetTabGroup, botLevelTabGroup }) row?.Setup(true);
         var domino = ActiveGame == Game.Domino;
         modeTabGroup?.SetInteractable(t => !domino || t.Index == 1);
         _colorRow?.SetActive(!domino);
