@@ -74,7 +74,7 @@ public sealed record AppOptions
           --language en|ar         start in English or Arabic
           --open NAME              open a lobby window before the screenshot: games, offline-domino,
                                    offline-ludo, offline-quickludo, info, settings, quit, loading
-                                   (the loading screen into a match); or tour:
+                                   (the loading screen into a match), online (its notice); or tour:
                                    every window in turn and the language switch, over and over
           --help                   this text
         """;

@@ -12,7 +12,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", Tour];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -61,6 +61,9 @@ public static class LobbyWindowOpener
                 break;
             case "quit":
                 Window_Main.AskToQuit();
+                break;
+            case "online":
+                main.Container?.SceneObject.Find("Play Online")?.GetComponent<Engine.UI.Button>()?.Press();
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.
