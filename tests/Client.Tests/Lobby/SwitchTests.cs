@@ -45,4 +45,25 @@ public sealed class SwitchTests : IDisposable
         Assert.True(knob.AnchoredPosition.X > 0);
         Assert.Equal([false, true], values);
     }
+
+    [Fact]
+    public void In_Arabic_the_knob_of_a_switch_that_is_on_sits_on_the_left()
+    {
+        Client.Systems.LocalizationSystem.Localizer.ResetStatics();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>().SceneObject;
+        var toggle = LobbyUi.Switch("Switch", canvas, Vector2.Zero, isOn: true, _ => { });
+        var knob = RectTransform.Of(toggle.SceneObject.Find("Knob")!);
+        _engine.Frames(2);
+        Assert.True(knob.AnchoredPosition.X > 0);
+        try
+        {
+            Client.Systems.LocalizationSystem.Localizer.Language = Client.Systems.LocalizationSystem.Language.Arabic;
+            Assert.True(knob.AnchoredPosition.X < 0);
+        }
+        finally
+        {
+            Client.Systems.LocalizationSystem.Localizer.Language = Client.Systems.LocalizationSystem.Language.English;
+        }
+        Assert.True(knob.AnchoredPosition.X > 0);
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Client.Systems.AudioSystem;
+using Client.Systems.LocalizationSystem;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Timing;
@@ -26,18 +27,34 @@ public sealed class ExtendedToggle : Component
     public SFX? onSfx;
     public SFX? offSfx;
     public Toggle? toggle;
+    /// <summary>In a right-to-left language the on and off points trade sides (the knob sits left when on).</summary>
+    public bool mirrorInRightToLeft = true;
     private double _enableTime;
     private bool _subscribed;
+    private bool _followsLanguage;
 
     protected override void OnEnable()
     {
         toggle ??= GetComponent<Toggle>();
         _enableTime = Time.RealTime;
         Apply(toggle?.IsOn == true, animate: false);
+        if (!_followsLanguage) Localizer.OnLanguageChanged += OnLanguageChanged;
+        _followsLanguage = true;
         if (_subscribed || toggle == null) return;
         toggle.OnValueChanged.AddListener(OnValueChanged);
         _subscribed = true;
     }
+
+    /// <summary>Builders set the parts after adding the switch: the first frame shows its value too.</summary>
+    protected override void Start() => Apply(toggle?.IsOn == true, animate: false);
+
+    protected override void OnDisable()
+    {
+        Localizer.OnLanguageChanged -= OnLanguageChanged;
+        _followsLanguage = false;
+    }
+
+    private void OnLanguageChanged(Language _) => Apply(toggle?.IsOn == true, animate: false);
 
     protected override void OnDestroy()
     {
@@ -59,6 +76,7 @@ public sealed class ExtendedToggle : Component
         if (track != null) track.Color = on ? onColor : offColor;
         var point = on ? onPoint : offPoint;
         if (handle == null || point is not { } target) return;
+        if (mirrorInRightToLeft && Localizer.IsRTL) target = target with { X = -target.X };
         var rect = handle.RectTransform;
         Tweens.Kill(rect.SceneObject);
         if (animate && duration > 0) rect.AnchorPosTo(target, duration).SetEase(Ease.OutQuad).SetUpdate(realTime: true);
