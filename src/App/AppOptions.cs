@@ -49,6 +49,14 @@ public sealed record AppOptions
 
     /// <summary>A data folder of its own (<c>--data-dir DIR</c>), e.g. for a second client on one machine.</summary>
     public string? DataDir { get; init; }
+    /// <summary>Window size from <c>--size WxH</c>; null for the default 540 x 960.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary><c>--language en|ar</c>: the language to start in (stored like the settings' choice).</summary>
+    public string? Language { get; init; }
+
+    /// <summary><c>--open NAME</c>: a lobby window opened shortly before the screenshot (see <see cref="LobbyWindowOpener"/>).</summary>
+    public string? OpenWindow { get; init; }
 
     /// <summary>The last frame to run, or null to run until the window closes.</summary>
     public int? LastFrame => ScreenshotPath != null
@@ -73,6 +81,12 @@ public sealed record AppOptions
           --backend URL            the game backend at URL (default: embedded, a database in the data folder)
           --data-dir DIR           keep preferences, caches and the embedded database in DIR
           --verbose                every log line on the console (otherwise warnings and errors; game.log has all)
+          --size WxH               window size (default 540x960)
+          --language en|ar         start in English or Arabic
+          --open NAME              open a lobby window before the screenshot: games, offline-domino,
+                                   offline-ludo, offline-quickludo, info, settings, quit, loading
+                                   (the loading screen into a match), online (its notice); or tour:
+                                   every window in turn and the language switch, over and over
           --help                   this text
         """;
 
@@ -131,6 +145,35 @@ public sealed record AppOptions
                 case "--data-dir":
                     if (!TakeWord(args, ref i, a, out var dataDir, out error)) return false;
                     options = options with { DataDir = dataDir };
+                    break;
+                case "--size":
+                    if (!TakeWord(args, ref i, a, out var size, out error)) return false;
+                    var parts = size.Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 100 || h < 100)
+                    {
+                        error = $"--size needs WIDTHxHEIGHT of at least 100x100, got '{size}'.";
+                        return false;
+                    }
+                    options = options with { WindowSize = (w, h) };
+                    break;
+                case "--language":
+                    if (!TakeWord(args, ref i, a, out var language, out error)) return false;
+                    if (language is not ("en" or "ar"))
+                    {
+                        error = $"--language is en or ar, got '{language}'.";
+                        return false;
+                    }
+                    options = options with { Language = language };
+                    break;
+                case "--open":
+                    if (!TakeWord(args, ref i, a, out var window, out error)) return false;
+                    if (!LobbyWindowOpener.Names.Contains(window))
+                    {
+                        error = $"--open knows {string.Join(", ", LobbyWindowOpener.Names)}, got '{window}'.";
+                        return false;
+                    }
+                    options = options with { OpenWindow = window };
                     break;
                 case "--frames":
                     if (!TakeCount(args, ref i, a, out var frames, out error)) return false;

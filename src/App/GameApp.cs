@@ -85,7 +85,7 @@ public static class GameApp
     private static int RunFrames(AppOptions options, IGameCommand? play, TextWriter output, TextWriter errors)
     {
         var whyNot = "";
-        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, out whyNot);
+        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, options.WindowSize, out whyNot);
         if (host == null)
         {
             errors.WriteLine($"Cannot start: {whyNot}.");
@@ -117,14 +117,22 @@ public static class GameApp
         }
         else
         {
+            if (options.Language != null) Client.Systems.LocalizationSystem.Localizer.Language =
+                options.Language == "ar" ? Client.Systems.LocalizationSystem.Language.Arabic : Client.Systems.LocalizationSystem.Language.English;
             SceneManager.LoadScene(GameScenes.Lobby);
         }
+        var openAt = options.OpenWindow == null ? -1 : Math.Max(1, options.ScreenshotFrame - LobbyWindowOpener.SettleFrames);
 
         var stats = new FrameStats();
         var focus = new FocusWatch();
         var last = options.LastFrame;
-        for (var frame = 1; !host.CloseRequested && (last == null || frame <= last); frame++)
+        for (var frame = 1; !host.CloseRequested && !Client.Shared.ApplicationQuit.Requested && (last == null || frame <= last); frame++)
         {
+            if (options.OpenWindow == LobbyWindowOpener.Tour)
+            {
+                if (frame >= TourStart && frame % LobbyWindowOpener.TourStepFrames == 0) LobbyWindowOpener.TourStep(frame / LobbyWindowOpener.TourStepFrames);
+            }
+            else if (frame == openAt) LobbyWindowOpener.Open(options.OpenWindow!);
             stats.BeginFrame();
             host.RunFrame(options.ScreenshotPath != null && frame == options.ScreenshotFrame ? options.ScreenshotPath : null);
             focus.Follow(host.Focused);
@@ -135,6 +143,9 @@ public static class GameApp
         if (options.FrameStats) output.WriteLine(stats.Report());
         return ExitCodes.Success;
     }
+
+    /// <summary>The frame the window tour begins: after the splash at full speed.</summary>
+    private const int TourStart = 600;
 
     /// <summary>Time since the process started, as the operating system recorded it.</summary>
     private static TimeSpan SinceProcessStart()

@@ -11,6 +11,6 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(new SceneDefinition(Lobby, "Lobby", LobbyScene.Build));
-        Commands.LobbyQuickPlay.Install();
+        Commands.LobbyMatchStarter.Install();
     }
 }

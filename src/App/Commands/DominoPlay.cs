@@ -36,17 +36,8 @@ public static class DominoPlay
         return true;
     }
 
-    private static void Register(DominoMatchOptions options, DominoSettings settings)
-    {
-        // Offline matches run in a local room, so plays, turns and the deal order travel as they would online.
-        SceneManager.Register(new SceneDefinition(DominoScene.Index, "Domino", _ =>
-        {
-            var starter = new SceneObject("Domino Start").AddComponent<DominoSceneStarter>();
-            starter.Options = options;
-            starter.Settings = settings;
-            starter.OnBuilt = hud => Wire(hud, options, settings);
-        }));
-    }
+    private static void Register(DominoMatchOptions options, DominoSettings settings) =>
+        MatchScenes.RegisterDomino(options, settings, hud => Wire(hud, options, settings));
 
     private static void Wire(DominoHud hud, DominoMatchOptions options, DominoSettings settings)
     {
@@ -58,11 +49,11 @@ public static class DominoPlay
                 Seed = options.Seed + 1, LocalName = options.LocalName, LocalIsBot = options.LocalIsBot, DominoSkinId = options.DominoSkinId,
                 BotLevel = options.BotLevel, PlayerBotLevels = options.PlayerBotLevels, CheckRules = options.CheckRules,
             }, settings);
-            SceneManager.LoadScene(DominoScene.Index);
+            MatchScenes.LoadBehindLoadingScreen(DominoScene.Index);
         };
         hud.GameOver.Leave = () =>
         {
-            if (SceneManager.IsRegistered(0)) SceneManager.LoadScene(0);
+            if (SceneManager.IsRegistered(LobbyMatchStarter.LobbyScene)) MatchScenes.LoadBehindLoadingScreen(LobbyMatchStarter.LobbyScene);
         };
     }
 }

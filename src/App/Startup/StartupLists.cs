@@ -15,6 +15,10 @@ public static class StartupLists
         new("Match choices", Client.Shared.Prefs.ResetStatics),
         new("Modals", Client.Systems.PromotSystem.ModalManager.ResetStatics),
         new("Toasts", Client.Systems.PromotSystem.GameNotificationManager.ResetStatics),
+        new("Lobby hub", Client.Shared.Managers.UIManager.ResetStatics),
+        new("Lobby sources", Client.UI.Sources.LobbySources.ResetStatics),
+        new("Settings", Client.Managers.SettingsManager.ResetStatics),
+        new("Quit request", Client.Shared.ApplicationQuit.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 

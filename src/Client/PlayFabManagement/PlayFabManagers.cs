@@ -27,5 +27,7 @@ public static class PlayFabManagers
         ("Player data", PlayFabSaveManager.Wire),
         ("Player data owners", PlayerDataOwners.Wire),
         ("Match economy", BackendMatchEconomy.Install),
+        ("Lobby balances", BackendCurrencySource.Install),
+        ("Lobby progress", BackendProgressSource.Install),
     ];
 }

@@ -57,7 +57,19 @@ public class AppOptionsTests
         Assert.Equal((null, null), (defaults.BackendUrl, defaults.DataDir));
     }
 
+    [Fact]
+    public void Window_size_language_and_window_to_open_are_kept()
+    {
+        Assert.True(AppOptions.TryParse("--size 400x700 --language ar --open settings".Split(' '), out var options, out _));
+        Assert.Equal(((int, int)?)(400, 700), options.WindowSize);
+        Assert.Equal("ar", options.Language);
+        Assert.Equal("settings", options.OpenWindow);
+    }
+
     [Theory]
+    [InlineData("--size 400", "--size needs WIDTHxHEIGHT of at least 100x100, got '400'.")]
+    [InlineData("--size 40x700", "--size needs WIDTHxHEIGHT of at least 100x100, got '40x700'.")]
+    [InlineData("--language fr", "--language is en or ar, got 'fr'.")]
     [InlineData("--frames", "--frames needs a value.")]
     [InlineData("--frames 0", "--frames needs a positive whole number, got '0'.")]
     [InlineData("--exit-after-frames ten", "--exit-after-frames needs a positive whole number, got 'ten'.")]

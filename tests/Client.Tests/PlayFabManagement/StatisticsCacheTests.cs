@@ -73,7 +73,7 @@ public class StatisticsCacheTests : IDisposable
     {
         PlayFabStatisticsManager.InvalidateCache();
         _backend.HoldAnswers = true;
-        _backend.Refuse("GetPlayerStatistics", BackendErrorCode.ServiceUnavailable);
+        _backend.Refuse("GetPlayerStatistics", BackendErrorCode.InternalServerError);
         var answers = new List<string>();
         PlayFabStatisticsManager.GetPlayerStatistic("Level", v => answers.Add("first " + v), _ => answers.Add("first failed"));
         PlayFabStatisticsManager.GetPlayerStatistic("Level", v => answers.Add("second " + v), _ => answers.Add("second failed"));

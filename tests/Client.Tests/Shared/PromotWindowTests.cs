@@ -68,7 +68,7 @@ public class PromotWindowTests
         ModalManager.Show("B", "b", blockUI: false, overrideable: true, closable: false);
         _engine.Step();
 
-        Assert.Equal(new[] { "ok" }, _modal.Buttons.Select(b => b.SceneObject.GetComponentInChildren<Text>()!.Value));
+        Assert.Equal(new[] { "OK" }, _modal.Buttons.Select(b => b.SceneObject.GetComponentInChildren<Text>()!.Value));
         Assert.Single(_modal.buttonRow!.SceneObject.Children, c => c.ActiveSelf);
     }
 

@@ -269,7 +269,7 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         _countDownContainer?.SetActive(true);
         if (_countDownText != null)
         {
-            _countDownText.Value = $"{seconds}s";
+            _countDownText.Value = Systems.LocalizationSystem.LocalizedNumbers.Seconds(seconds);
             _countDownText.Transform.LocalScale = new Vector2(1.25f);
             _countDownText.Transform.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUpdate(true).SetId(this);
         }

@@ -60,7 +60,7 @@ public sealed class TurnTimer : Component
         if (!_active || _turns == null) return;
         var inRoom = Network.InRoom;
         var remaining = inRoom ? _turns.RemainingSecondsInTurn : 0f;
-        if (_text != null) _text.Value = inRoom ? $"{(int)remaining}s" : "";
+        if (_text != null) _text.Value = inRoom ? Systems.LocalizationSystem.LocalizedNumbers.Seconds((int)remaining) : "";
         if (_image == null) return;
         _image.FillAmount = inRoom && _turns.TurnDuration > 0 ? remaining / _turns.TurnDuration : 0f;
         _image.Color = remaining <= Theme.Motion.TimerWarningSeconds ? Theme.Palette.TimerWarning : Theme.Palette.TimerCalm;

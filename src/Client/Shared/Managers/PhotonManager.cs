@@ -59,8 +59,11 @@ public sealed class PhotonManager : Component, IRoomCallbacks
     /// Leaves the room, as an inactive player who may rejoin (<paramref name="becomeInactive"/>) or for good;
     /// <paramref name="onLeft"/> runs when done, at once outside rooms.
     /// </summary>
+    private RoomClient? _listenedClient;
+
     public void LeaveRoom(bool becomeInactive, Action? onLeft)
     {
+        FollowClient();
         Log.Info($"LeaveRoom - onLeft: {Describe(onLeft)} - NetworkClientState: {Client.NetworkClientState} - InRoom: {Client.InRoom}", this);
         if (!Client.InRoom)
         {
@@ -76,9 +79,24 @@ public sealed class PhotonManager : Component, IRoomCallbacks
 
     protected override void Awake() => SingletonManager.Register(this, true);
 
-    protected override void OnEnable() => Client.AddCallbackTarget(this);
+    protected override void OnEnable() => FollowClient();
 
-    protected override void OnDisable() => Client.RemoveCallbackTarget(this);
+    protected override void OnDisable()
+    {
+        _listenedClient?.RemoveCallbackTarget(this);
+        _listenedClient = null;
+    }
+
+    /// <summary>Each offline match installs a fresh room client; this manager outlives them, so it moves its callbacks along.</summary>
+    protected override void Update() => FollowClient();
+
+    private void FollowClient()
+    {
+        if (ReferenceEquals(_listenedClient, Client)) return;
+        _listenedClient?.RemoveCallbackTarget(this);
+        _listenedClient = Client;
+        _listenedClient.AddCallbackTarget(this);
+    }
 
     void IRoomCallbacks.OnConnectedToMaster()
     {

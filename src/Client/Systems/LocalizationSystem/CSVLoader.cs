@@ -1,21 +1,22 @@
-using System.Text.RegularExpressions;
+using System.Globalization;
+using CsvHelper;
+using CsvHelper.Configuration;
+using Engine.Logging;
 using Engine.Resources;
 
 namespace Client.Systems.LocalizationSystem;
 
 /// <summary>
-/// The localization table as CSV text: a header row ("Keys", "en", "ar") and one row per key. Rows are split on
-/// commas outside double quotes; the first row of a key wins.
+/// The localization table as CSV text: a header row ("Keys", "en", "ar") and one row per key. Fields follow the
+/// usual CSV quoting: a quoted field may hold commas, line breaks and doubled quotes. The first row of a key wins;
+/// a row without the language's cell, or a row that cannot be read, is logged and skipped.
 /// </summary>
-public static partial class CSVLoader
+public static class CSVLoader
 {
     public const string defFileName = "localization";
     public const char lineSeperator = '\n';
     public const char surrond = '"';
     public const char seperator = ',';
-
-    /// <summary>The header is split on quote, comma, space, quote.</summary>
-    public static readonly IReadOnlyList<string> fieldSeperator = new[] { "\", \"" };
 
     private static string? s_csvFile;
 
@@ -30,33 +31,71 @@ public static partial class CSVLoader
     /// <summary>Back to the built-in text on next use (start-up reset, tests).</summary>
     public static void Reset() => s_csvFile = null;
 
-    [GeneratedRegex(",(?=(?:[^\"]*\"[^\"]*\")*(?![^\"]*\"))")]
-    private static partial Regex CellSplitter();
+    private static CsvConfiguration Configuration => new(CultureInfo.InvariantCulture)
+    {
+        HasHeaderRecord = false,
+        TrimOptions = TrimOptions.Trim,
+        BadDataFound = null,
+        MissingFieldFound = null,
+        DetectColumnCountChanges = false,
+        IgnoreBlankLines = true,
+    };
+
+    /// <summary>The header row of <paramref name="csv"/> as it is written (the text before its first line break outside quotes).</summary>
+    public static string HeaderLine(string csv)
+    {
+        var inQuotes = false;
+        for (var i = 0; i < csv.Length; i++)
+        {
+            var c = csv[i];
+            if (c == surrond) inQuotes = !inQuotes;
+            else if (c == lineSeperator && !inQuotes) return csv[..i].TrimEnd('\r');
+        }
+        return csv.TrimEnd('\r');
+    }
+
+    /// <summary>The rows of <paramref name="csv"/>, header first, each as its cells (quotes removed, outer spaces trimmed).</summary>
+    public static List<string[]> ReadRows(string csv)
+    {
+        var rows = new List<string[]>();
+        using var reader = new StringReader(csv);
+        using var parser = new CsvParser(reader, Configuration);
+        try
+        {
+            while (parser.Read())
+            {
+                var record = parser.Record;
+                if (record != null) rows.Add(record);
+            }
+        }
+        catch (CsvHelperException e)
+        {
+            Log.Error($"Localization CSV unreadable after row {rows.Count}: {e.Message}", "Localization");
+        }
+        return rows;
+    }
 
     /// <summary>The key-to-text map of the column headed <paramref name="attributeId"/> ("en", "ar"); empty without that column.</summary>
-    public static Dictionary<string, string> GetDictionaryValues(string attributeId)
+    public static Dictionary<string, string> GetDictionaryValues(string attributeId) => GetDictionaryValues(ReadRows(csvFile), attributeId);
+
+    public static Dictionary<string, string> GetDictionaryValues(IReadOnlyList<string[]> rows, string attributeId)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        var lines = csvFile.Replace("\r", "").Split(lineSeperator);
-        if (lines.Length == 0) return map;
-        var headers = lines[0].Split(fieldSeperator.ToArray(), StringSplitOptions.None);
-        if (headers.Length > 0)
-        {
-            headers[0] = headers[0].TrimStart(surrond);
-            headers[^1] = headers[^1].TrimEnd(surrond);
-        }
-        var column = Array.IndexOf(headers, attributeId);
+        if (rows.Count == 0) return map;
+        var column = Array.FindIndex(rows[0], h => h.Trim(' ', surrond) == attributeId);
         if (column < 0) return map;
-        for (var i = 1; i < lines.Length; i++)
+        for (var i = 1; i < rows.Count; i++)
         {
-            var cells = CellSplitter().Split(lines[i]);
-            if (cells.Length < column + 1) continue;
-            var key = Clean(cells[0]);
-            if (key.Length == 0 || map.ContainsKey(key)) continue;
-            map[key] = Clean(cells[column]);
+            var cells = rows[i];
+            var key = cells.Length > 0 ? cells[0].Trim() : "";
+            if (key.Length == 0) continue;
+            if (cells.Length < column + 1)
+            {
+                Log.Warning($"Localization row '{key}' has no '{attributeId}' text; the key will show itself", "Localization");
+                continue;
+            }
+            map.TryAdd(key, cells[column].Trim());
         }
         return map;
     }
-
-    private static string Clean(string cell) => cell.Trim(' ', surrond);
 }

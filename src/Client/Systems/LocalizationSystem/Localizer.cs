@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Logging;
 using Engine.Storage;
 
 namespace Client.Systems.LocalizationSystem;
@@ -14,8 +15,12 @@ public static class Localizer
 
     private static readonly Dictionary<Language, Dictionary<string, string>> s_mainDic = new();
     private static bool s_isInit;
+    private static readonly HashSet<(Language, string)> s_reportedMissing = new();
 
     public static event Action<Language>? OnLanguageChanged;
+
+    /// <summary>How many handlers follow the language now (texts unsubscribe when hidden, so this shows leaks).</summary>
+    public static int LanguageListenerCount => OnLanguageChanged?.GetInvocationList().Length ?? 0;
 
     public static int Languages => Enum.GetValues<Language>().Length;
 
@@ -47,8 +52,9 @@ public static class Localizer
 
     public static void UpdateDictionaries()
     {
+        var rows = CSVLoader.ReadRows(CSVLoader.csvFile);
         foreach (var language in Enum.GetValues<Language>())
-            s_mainDic[language] = CSVLoader.GetDictionaryValues(GetLanguageAttribute(language));
+            s_mainDic[language] = CSVLoader.GetDictionaryValues(rows, GetLanguageAttribute(language));
         s_isInit = true;
     }
 
@@ -81,6 +87,8 @@ public static class Localizer
         var trimmed = key.Trim(' ');
         var found = GetDictionary(language).TryGetValue(trimmed, out var text);
         value = string.IsNullOrEmpty(text) ? trimmed : text;
+        if (!found && s_reportedMissing.Add((language, trimmed)))
+            Log.Warning($"Localization: no {GetLanguageAttribute(language)} text for key '{trimmed}'; showing the key", "Localization");
         return found;
     }
 
@@ -104,11 +112,14 @@ public static class Localizer
     public static string LocalizeComposite(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return "";
+        var pieces = text.Split(Seperator, StringSplitOptions.RemoveEmptyEntries);
+        // A lone piece is a key (a missing one is reported); among several, literals (numbers, names) are expected.
+        if (pieces.Length == 1) return Localize(pieces[0], out var single) ? single : pieces[0];
         var sb = new StringBuilder();
-        foreach (var piece in text.Split(Seperator))
+        foreach (var piece in pieces)
         {
-            if (piece.Length == 0) continue;
-            sb.Append(Localize(piece, out var value) ? value : piece);
+            var trimmed = piece.Trim(' ');
+            sb.Append(trimmed.Length > 0 && GetDictionary().TryGetValue(trimmed, out var value) && value.Length > 0 ? value : piece);
         }
         return sb.ToString();
     }
@@ -116,10 +127,11 @@ public static class Localizer
     /// <summary>Merges rows sent by the backend in front of the current table and rebuilds the maps.</summary>
     public static void AddToSource(string csvLocalizationText)
     {
+        if (string.IsNullOrWhiteSpace(csvLocalizationText)) return;
         var added = csvLocalizationText.Replace("\" \"", "\"\n\"");
         var current = CSVLoader.csvFile;
-        var header = current.Split(CSVLoader.lineSeperator)[0];
-        CSVLoader.csvFile = header + "\n" + added + "\n" + current;
+        CSVLoader.csvFile = CSVLoader.HeaderLine(current) + "\n" + added + "\n" + current;
+        s_reportedMissing.Clear();
         UpdateDictionaries();
     }
 
@@ -130,6 +142,7 @@ public static class Localizer
     {
         OnLanguageChanged = null;
         s_mainDic.Clear();
+        s_reportedMissing.Clear();
         s_isInit = false;
         CSVLoader.Reset();
     }

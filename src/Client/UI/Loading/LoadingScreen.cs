@@ -61,7 +61,7 @@ public sealed class LoadingScreen : Component
             .OnUpdate(() =>
             {
                 var eased = EaseCurves.Evaluate(ease, elapsed);
-                SetBar(from + (1f - from) * eased, eased.ToString("P", CultureInfo.InvariantCulture));
+                SetBar(from + (1f - from) * eased, Percent(eased));
             })
             .OnComplete(FinishSplash);
     }

@@ -15,7 +15,6 @@ public static class LobbyScene
 {
     public const string Title = "Domino & Ludo";
     public const string ArabicTitle = "دومينو ولودو";
-    public const string ArabicVersionLine = "الإصدار 1.0";
     /// <summary>The title on the splash and the lobby is a display size, larger than window titles.</summary>
     private const float DisplayTitleSize = Theme.TypeSizes.Title * 1.75f;
     private const float ArabicTitleSize = Theme.TypeSizes.Title * 1.125f;
@@ -26,14 +25,24 @@ public static class LobbyScene
     public static void Build(Scene scene)
     {
         var lobby = new SceneObject("Lobby Canvas").AddComponent<Canvas>();
-        BuildBackdrop(lobby.SceneObject, logoY: 0.8f);
-        Lobby.QuickPlayLayer.Build(lobby.SceneObject);
-        Lobby.CurrencyLevelStrip.Build(lobby.SceneObject);
+        BuildBackdrop(lobby.SceneObject, logoY: LobbyLogoY);
+        Windows.LobbyWindows.Build(lobby.SceneObject);
+        BuildLoadingCanvas(withSplash: true);
+    }
 
+    /// <summary>Where the logo sits on the lobby, as a share of the height: clear of the top bar and the play buttons.</summary>
+    private const float LobbyLogoY = 0.77f;
+
+    /// <summary>
+    /// The loading screen, its fader and their <see cref="UILoadingManager"/> on a canvas above the scene; the splash
+    /// too in the lobby. Match scenes build it without the splash, so they fade in and leave behind the loading bar.
+    /// </summary>
+    public static UILoadingManager BuildLoadingCanvas(bool withSplash)
+    {
         var loading = new SceneObject("Loading Canvas").AddComponent<Canvas>();
         loading.SortingOrder = LoadingCanvasOrder;
         var fader = BuildFader(loading.SceneObject);
-        var splash = BuildSplash(loading.SceneObject, fader);
+        var splash = withSplash ? BuildSplash(loading.SceneObject, fader) : null;
         var screen = BuildLoadingScreen(loading.SceneObject, fader);
         fader.SceneObject.SetAsLastSibling();
 
@@ -41,6 +50,7 @@ public static class LobbyScene
         manager.SplashScreen = splash;
         manager.SplashFader = fader;
         manager.Screens.Add(screen);
+        return manager;
     }
 
     /// <summary>Gradient, logo, title and Arabic title, under <paramref name="parent"/>.</summary>
@@ -59,8 +69,8 @@ public static class LobbyScene
         Stretched("Splash Screen", parent, screen.SceneObject);
         var holder = Stretched("Splash Holder", screen.SceneObject).SceneObject;
         BuildBackdrop(holder, logoY: 0.62f);
-        Wire(screen, holder, fader, doneText: Localizer.Localize("Ready"), barY: 0.2f);
-        Label("Version", holder, ArabicVersionLine, new Vector2(0.5f, 0.035f), Theme.TypeSizes.Body, SoftWhite);
+        Wire(screen, holder, fader, doneKey: "Ready", barY: 0.2f);
+        Label("Version", holder, "", new Vector2(0.5f, 0.035f), Theme.TypeSizes.Body, SoftWhite).SceneObject.AddComponent<Elements.Version>();
         return screen;
     }
 
@@ -72,13 +82,13 @@ public static class LobbyScene
         Stretched("Backdrop", holder).SceneObject.AddComponent<Image>().Sprite = BackdropArt.Lobby();
         var logo = Placed("Logo", holder, new Vector2(0.5f, 0.6f), new Vector2(420, 300));
         logo.SceneObject.AddComponent<Image>().Sprite = LoadingArt.Logo;
-        Label("Loading", holder, Localizer.Localize("Loading"), new Vector2(0.5f, 0.45f), Theme.TypeSizes.Title, Color.White, bold: true);
-        Wire(screen, holder, fader, doneText: Localizer.Localize("LetsPlay"), barY: 0.35f);
+        LocalizedText.On(Label("Loading", holder, "", new Vector2(0.5f, 0.45f), Theme.TypeSizes.Title, Color.White, bold: true), "Loading");
+        Wire(screen, holder, fader, doneKey: "LetsPlay", barY: 0.35f);
         return screen;
     }
 
     /// <summary>The bar, its percentage and the done message of a screen, and the screen's parts.</summary>
-    private static void Wire(LoadingScreen screen, SceneObject holder, UIFader fader, string doneText, float barY)
+    private static void Wire(LoadingScreen screen, SceneObject holder, UIFader fader, string doneKey, float barY)
     {
         var track = Placed("Bar", holder, new Vector2(0.5f, barY), new Vector2(760, 56));
         var trackImage = track.SceneObject.AddComponent<Image>();
@@ -93,7 +103,8 @@ public static class LobbyScene
         fillImage.FillAmount = 0;
 
         var percent = Label("Percent", holder, "0%", new Vector2(0.5f, barY - 0.04f), Theme.TypeSizes.Body, Color.White, bold: true);
-        var done = Label("Done", holder, doneText, new Vector2(0.5f, barY + 0.045f), Theme.TypeSizes.Heading, Theme.Palette.Gold, bold: true);
+        var done = Label("Done", holder, "", new Vector2(0.5f, barY + 0.045f), Theme.TypeSizes.Heading, Theme.Palette.Gold, bold: true);
+        LocalizedText.On(done, doneKey);
 
         screen.LoadingScreenHolder = holder;
         screen.LoadingBar = fillImage;

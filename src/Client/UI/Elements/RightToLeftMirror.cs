@@ -2,7 +2,7 @@ using Client.Systems.LocalizationSystem;
 using Engine.Core;
 using Engine.UI;
 
-namespace Client.UI.Lobby;
+namespace Client.UI.Elements;
 
 /// <summary>
 /// Mirrors its widget's horizontal place around the parent's centre while the language reads right to left, so a

@@ -1,0 +1,55 @@
+using Client.Data.Models;
+using Client.GamePlay.Domino;
+using Client.GamePlay.Ludo;
+using Client.GamePlay.UI.Domino;
+using Client.Shared;
+using Client.Systems.LocalizationSystem;
+using Engine.Core;
+
+namespace App.Commands;
+
+/// <summary>Starts the offline matches chosen in the lobby's offline window, behind the loading screen, and brings them back to the lobby.</summary>
+public static class LobbyMatchStarter
+{
+    public const int LobbyScene = 0;
+
+    public static void Install() => OfflineMatchStarter.Start = Start;
+
+    /// <summary>Where the seeds of lobby matches come from; tests set it for reproducible matches.</summary>
+    public static Random Seeds { get; set; } = new();
+
+    public static void Start(OfflineMatchRequest request)
+    {
+        if (!Enum.IsDefined(request.Game) || request.Players is < 2 or > 4)
+            throw new ArgumentOutOfRangeException(nameof(request), request, "unknown game or a player count outside 2-4");
+        if (request.Game == Game.Domino) StartDomino(request, Seeds.Next(0x10000));
+        else StartLudo(request);
+    }
+
+    private static void StartDomino(OfflineMatchRequest request, int seed)
+    {
+        var options = new DominoMatchOptions
+        {
+            PlayerCount = request.Players, LocalSeat = request.LocalSeat, UseBots = request.UseBots, Seed = seed,
+            BotLevel = request.BotLevel, LocalName = Localizer.Localize("You"),
+        };
+        MatchScenes.RegisterDomino(options, new DominoSettings { WinnerOfAllRequiredPoints = request.DominoTargetScore }, hud => Wire(hud, request, seed));
+        MatchScenes.LoadBehindLoadingScreen(DominoScene.Index);
+    }
+
+    private static void Wire(DominoHud hud, OfflineMatchRequest request, int seed)
+    {
+        hud.GameOver.PlayAgain = () => StartDomino(request, seed + 1);
+        hud.GameOver.Leave = () => MatchScenes.LoadBehindLoadingScreen(LobbyScene);
+    }
+
+    private static void StartLudo(OfflineMatchRequest request)
+    {
+        var index = MatchScenes.RegisterLudo(new LudoMatchOptions
+        {
+            Variant = request.Game == Game.QuickLudo ? LudoVariant.Quick : LudoVariant.Classic, PlayerCount = request.Players,
+            LocalSeat = request.LocalSeat, UseBots = request.UseBots, BotLevel = request.BotLevel, Seed = Seeds.Next(),
+        });
+        MatchScenes.LoadBehindLoadingScreen(index);
+    }
+}

@@ -1,0 +1,249 @@
+using System.Collections;
+using System.Numerics;
+using Client.Art;
+using Client.Data.Models.Content;
+using Client.GamePlay.UI;
+using Client.Shared;
+using Client.Shared.Managers;
+using Client.Systems.AnimationEffects;
+using Client.Systems.LocalizationSystem;
+using Client.Systems.PromotSystem;
+using Client.UI.Elements;
+using Client.UI.Loading;
+using Client.UI.Sources;
+using Engine.Core;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Routines;
+using Engine.Storage;
+using Engine.UI;
+
+namespace Client.UI.Windows;
+
+/// <summary>
+/// The lobby's home: the top bar (picture, level, XP) and the currency bars, the online and offline buttons, and the
+/// settings, how-to-play and quit buttons. It opens once the splash is gone. Back (Escape) closes the topmost lobby
+/// window, and on the home itself asks whether to quit; <see cref="UIManager.BackToMain"/> closes every window and
+/// opens the home again.
+/// </summary>
+public sealed class Window_Main : Window
+{
+    public const string NotAvailableOfflineKey = "OnlineNotAvailable";
+    public GameSelectionWindow? gameSelection;
+    public InfoWindow? info;
+    public Window_Settings? settings;
+    public NotifyIcon? howToPlayBadge;
+    /// <summary>Set once the player has opened how to play; until then its button carries a badge.</summary>
+    public const string SeenHowToPlayKey = Prefs.SaveKeyPrefix + "SeenHowToPlay";
+    private bool _subscribed;
+
+    /// <summary>Every lobby window of the scene, the home first (for back and close-all).</summary>
+    public List<Window> Windows { get; } = new();
+
+    public static Window_Main Create(SceneObject canvas)
+    {
+        var root = MatchUi.Stretched("Window_Main", canvas);
+        var panel = MatchUi.Stretched("Home", root.SceneObject);
+        var window = root.SceneObject.AddComponent<Window_Main>();
+        window.container = panel;
+        window.Windows.Add(window);
+        BuildTopBar(panel.SceneObject);
+        BuildPlayButtons(panel.SceneObject, window);
+        BuildBottomRow(panel.SceneObject, window);
+        var version = MatchUi.Literal("Version", panel.SceneObject, "", Theme.TypeSizes.Caption, LobbyUi.SoftWhite, new Vector2(600, 70),
+            new Vector2(0, 60), anchor: new Vector2(0.5f, 0f));
+        version.SceneObject.AddComponent<Elements.Version>();
+        window.howToPlayBadge?.SetActiveWithoutCount(PreferenceStore.GetInt(SeenHowToPlayKey) == 0, empty: false);
+        window.Initialize();
+        return window;
+    }
+
+    private static void BuildTopBar(SceneObject home)
+    {
+        var top = new Vector2(0.5f, 1f);
+        // Placed above the screen; each time the home shows, the bar slides down into place.
+        var bar = MatchUi.Node("Top Bar", home, top, new Vector2(Theme.Metrics.ReferenceWidth, 170), new Vector2(0, 120));
+        var slide = bar.SceneObject.AddComponent<TranslateRectEffect>();
+        slide.activation = Activation.Shown;
+        slide.onComplete = OnCompleteAction.None;
+        slide.targetPosition = new Vector2(0, -100);
+        slide.duration = 0.45f;
+        slide.ease = Engine.Tweening.Ease.OutBack;
+        slide.ignoreTimeScale = true;
+
+        var player = MatchUi.Panel("Player", bar.SceneObject, PanelStyle.Plate, new Vector2(440, 130), new Vector2(-Theme.Metrics.ReferenceWidth / 2 + 48 + 220, 0));
+        player.SceneObject.AddComponent<RightToLeftMirror>();
+        var avatar = MatchUi.Picture("Picture", player.SceneObject, AvatarArt.Placeholder(), new Vector2(110, 110), new Vector2(-150, 0));
+        avatar.SceneObject.AddComponent<RightToLeftMirror>();
+        var star = MatchUi.Picture("Level Star", player.SceneObject, IconArt.Get(IconKind.Star), new Vector2(48, 48), new Vector2(-68, 22));
+        star.SceneObject.AddComponent<RightToLeftMirror>();
+        var caption = MatchUi.Label("Level Caption", player.SceneObject, "Level", Theme.TypeSizes.Caption, LobbyUi.SoftWhite, new Vector2(150, Theme.TypeSizes.Caption * LobbyUi.LineHeight), new Vector2(30, 24), bold: true);
+        caption.SceneObject.AddComponent<RightToLeftMirror>();
+        var level = MatchUi.Literal("Level", player.SceneObject, TopPanelUI.NoLevel, Theme.TypeSizes.Body, Color.White, new Vector2(96, 56), new Vector2(156, 22), bold: true);
+        level.SceneObject.AddComponent<RightToLeftMirror>();
+        var xp = ProgressBar("XP", player.SceneObject, new Vector2(280, 30), new Vector2(60, -30));
+        xp.SceneObject.AddComponent<RightToLeftMirror>();
+        var topPanel = player.SceneObject.AddComponent<TopPanelUI>();
+        topPanel.lvlText = level;
+        topPanel.levelFillImage = xp;
+        topPanel.iconImg = avatar;
+        topPanel.placeholderIcon = AvatarArt.Placeholder();
+
+        var balances = MatchUi.Node("Balances", bar.SceneObject, MatchUi.Center, new Vector2(480, 130), new Vector2(Theme.Metrics.ReferenceWidth / 2 - 48 - 240, 0));
+        balances.SceneObject.AddComponent<RightToLeftMirror>();
+        var row = balances.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>();
+        row.Spacing = Theme.Metrics.Spacing;
+        balances.SceneObject.AddComponent<LocalizedContainer>();
+        CurrencyBar(balances.SceneObject, Currency.CN, IconKind.Coin);
+        CurrencyBar(balances.SceneObject, Currency.DM, IconKind.Diamond);
+    }
+
+    /// <summary>A progress bar: a dark track with a gold fill, used for XP.</summary>
+    private static ProgressBarView ProgressBar(string name, SceneObject parent, Vector2 size, Vector2 position)
+    {
+        var track = MatchUi.Picture(name, parent, ChipArt.Pill(Color.FromHex("#1a1238")), size, position);
+        var fill = MatchUi.Picture("Fill", track.SceneObject, ChipArt.Pill(Theme.Palette.Gold), size - new Vector2(8, 8));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var view = track.SceneObject.AddComponent<ProgressBarView>();
+        view.slider = fill;
+        view.label = MatchUi.Literal("Label", track.SceneObject, "", Theme.TypeSizes.Caption * 0.8f, Color.White, size - new Vector2(16, 0), bold: true);
+        view.label.SceneObject.SetActive(false);
+        return view;
+    }
+
+    private static void CurrencyBar(SceneObject row, Currency currency, IconKind icon)
+    {
+        // The slot has the plate's visible size, so the row spaces the plates by what is seen, not by their shadows.
+        var slot = MatchUi.Node(currency.ToString(), row, MatchUi.Center, new Vector2(232, 84)).SceneObject;
+        var plate = MatchUi.Panel("Plate", slot, PanelStyle.Plate, new Vector2(232, 84));
+        MatchUi.Picture("Icon", plate.SceneObject, IconArt.Get(icon), new Vector2(64, 64), new Vector2(-72, 0));
+        var text = MatchUi.Literal("Balance", plate.SceneObject, CurrencyUI.Unknown, Theme.TypeSizes.Body, Color.White, new Vector2(130, 70), new Vector2(30, 0), bold: true);
+        var ui = plate.SceneObject.AddComponent<CurrencyUI>();
+        ui._currency = currency;
+        ui._text = text;
+    }
+
+    private static void BuildPlayButtons(SceneObject home, Window_Main window)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var size = new Vector2(720, 150);
+        LobbyUi.TextButton("Play Online", home, ButtonStyle.Secondary, "PlayOnline", size, new Vector2(0, 790), window.OpenOnline, bottom, Theme.TypeSizes.Heading);
+        var offline = LobbyUi.TextButton("Play Offline", home, ButtonStyle.Primary, "PlayOffline", size, new Vector2(0, 600), window.OpenOffline, bottom, Theme.TypeSizes.Heading);
+        var pulse = offline.SceneObject.AddComponent<ScaleEffect>();
+        pulse.activation = Activation.Shown;
+        pulse.loops = -1;
+        pulse.targetScale = new Vector2(1.04f);
+        pulse.duration = 0.9f;
+        pulse.ignoreTimeScale = true;
+    }
+
+    /// <summary>A pulsing "!" badge on the upper corner of a round button, shown until what it points at was seen.</summary>
+    private static NotifyIcon Badge(SceneObject button, float size)
+    {
+        var disc = MatchUi.Picture("Badge", button, ChipArt.Badge(Theme.Palette.DestructiveBottom), new Vector2(52, 52), new Vector2(size * 0.36f, size * 0.36f));
+        disc.SceneObject.AddComponent<RightToLeftMirror>();
+        var count = MatchUi.Literal("Count", disc.SceneObject, "", Theme.TypeSizes.Caption, Color.White, new Vector2(44, 44), new Vector2(0, 1), bold: true);
+        var pulse = disc.SceneObject.AddComponent<ScaleEffect>();
+        pulse.activation = Activation.Shown;
+        pulse.loops = -1;
+        pulse.targetScale = new Vector2(Theme.Motion.BadgePulseScale);
+        pulse.duration = Theme.Motion.BadgePulseSeconds;
+        pulse.ignoreTimeScale = true;
+        var badge = button.AddComponent<NotifyIcon>();
+        badge.container = disc.SceneObject;
+        badge.countText = count;
+        return badge;
+    }
+
+    private static void BuildBottomRow(SceneObject home, Window_Main window)
+    {
+        var row = MatchUi.Node("Bottom Row", home, new Vector2(0.5f, 0f), new Vector2(600, 130), new Vector2(0, 300));
+        row.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>().Spacing = 56;
+        row.SceneObject.AddComponent<LocalizedContainer>();
+        var size = Theme.Metrics.IconButtonSize * 1.2f;
+        LobbyUi.IconButton("Settings", row.SceneObject, ButtonStyle.Neutral, IconKind.Gear, size, Vector2.Zero, () => window.settings?.Open());
+        var help = LobbyUi.GlyphButton("How To Play", row.SceneObject, ButtonStyle.Neutral, "?", size, Vector2.Zero, window.OpenHowToPlay);
+        window.howToPlayBadge = Badge(help.SceneObject, size);
+        LobbyUi.IconButton("Quit", row.SceneObject, ButtonStyle.Destructive, IconKind.Close, size, Vector2.Zero, AskToQuit);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (!_subscribed) UIManager.OnBackToMain += BackToMain;
+        _subscribed = true;
+        StartRoutine(OpenWhenUncovered());
+    }
+
+    protected override void OnDestroy()
+    {
+        UIManager.OnBackToMain -= BackToMain;
+        _subscribed = false;
+        base.OnDestroy();
+    }
+
+    private IEnumerator OpenWhenUncovered()
+    {
+        // The loading manager marks the splash as shown when it starts it; the home pops in once the splash has gone.
+        yield return Wait.Until(() => UILoadingManager.SplashScreenDisplayed && UILoadingManager.Instance?.SplashScreen?.IsOpen != true);
+        if (!opened) Open();
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) Back();
+    }
+
+    /// <summary>Back: closes the topmost open window or the modal; on the home with nothing over it, asks whether to quit.</summary>
+    public void Back()
+    {
+        if (ModalManager.opened)
+        {
+            ModalManager.Hide();
+            return;
+        }
+        var top = TopmostOpen();
+        if (top != null && top != this) top.Close();
+        else if (opened) AskToQuit();
+    }
+
+    private Window? TopmostOpen()
+    {
+        Window? top = null;
+        foreach (var w in Windows)
+            if (w.Opened && (top == null || w.SceneObject.SiblingIndex > top.SceneObject.SiblingIndex)) top = w;
+        return top;
+    }
+
+    public static void AskToQuit() =>
+        ModalManager.Show("QuitTitle", "QuitContent", "QuitYes", "QuitNo", ApplicationQuit.Request, null);
+
+    /// <summary>Closes every lobby window, the home included, then opens the home again.</summary>
+    public void BackToMain()
+    {
+        foreach (var w in Windows) w.Close();
+        Open();
+    }
+
+    private void OpenOnline()
+    {
+        var online = LobbySources.Online;
+        if (online == null)
+        {
+            GameNotificationManager.ShowWarning(NotAvailableOfflineKey, 3f);
+            return;
+        }
+        gameSelection?.Open(online: true);
+    }
+
+    private void OpenOffline() => gameSelection?.Open(online: false);
+
+    private void OpenHowToPlay()
+    {
+        PreferenceStore.SetInt(SeenHowToPlayKey, 1);
+        howToPlayBadge?.SetActiveWithoutCount(false, empty: true);
+        info?.Open();
+    }
+}
