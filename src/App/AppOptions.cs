@@ -41,6 +41,12 @@ public sealed record AppOptions
 
     public string? ServerUrl { get; init; }
 
+    /// <summary>The window's size in pixels from <c>--window WxH</c>; null for the default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>The language set before the first scene by <c>--lang en|ar</c>; null keeps the saved choice.</summary>
+    public string? Language { get; init; }
+
     /// <summary>The last frame to run, or null to run until the window closes.</summary>
     public int? LastFrame => ScreenshotPath != null
         ? Math.Min(Frames ?? DefaultScreenshotFrames, ExitAfterFrames ?? int.MaxValue)
@@ -61,6 +67,8 @@ public sealed record AppOptions
           --frames N               the frame the screenshot is taken after
           --frame-stats            print frame-time percentiles and GC counts at exit (vsync off)
           --server URL             use online services at URL (reserved)
+          --window WxH             the window's size in pixels (default 540x960)
+          --lang en|ar             the language of this run (saved like the settings' choice)
           --help                   this text
         """;
 
@@ -104,6 +112,24 @@ public sealed record AppOptions
                     if (!TakeWord(args, ref i, a, out var url, out error)) return false;
                     options = options with { ServerUrl = url };
                     break;
+                case "--window":
+                    if (!TakeWord(args, ref i, a, out var size, out error)) return false;
+                    if (!TryParseSize(size, out var windowSize))
+                    {
+                        error = $"--window needs WIDTHxHEIGHT of at least 200x200, got '{size}'.";
+                        return false;
+                    }
+                    options = options with { WindowSize = windowSize };
+                    break;
+                case "--lang":
+                    if (!TakeWord(args, ref i, a, out var lang, out error)) return false;
+                    if (lang is not ("en" or "ar"))
+                    {
+                        error = $"--lang needs en or ar, got '{lang}'.";
+                        return false;
+                    }
+                    options = options with { Language = lang };
+                    break;
                 case "--frames":
                     if (!TakeCount(args, ref i, a, out var frames, out error)) return false;
                     options = options with { Frames = frames };
@@ -145,6 +171,18 @@ public sealed record AppOptions
             return false;
         }
         value = args[i++];
+        return true;
+    }
+
+    private static bool TryParseSize(string word, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = word.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 200 || h < 200 || w > 8192 || h > 8192) return false;
+        size = (w, h);
         return true;
     }
 

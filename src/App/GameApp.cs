@@ -2,6 +2,7 @@ using System.Diagnostics;
 using App.Commands;
 using App.Hosting;
 using App.Startup;
+using Client.Systems.LocalizationSystem;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Storage;
@@ -70,7 +71,7 @@ public static class GameApp
     private static int RunFrames(AppOptions options, IGameCommand? play, TextWriter output, TextWriter errors)
     {
         var whyNot = "";
-        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, out whyNot);
+        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, options.WindowSize, out whyNot);
         if (host == null)
         {
             errors.WriteLine($"Cannot start: {whyNot}.");
@@ -92,6 +93,7 @@ public static class GameApp
     private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output)
     {
         StartEngine(host);
+        if (options.Language != null) Localizer.Language = options.Language == "ar" ? Language.Arabic : Language.English;
         if (play != null)
         {
             if (!play.Play(new PlayContext(options.GameArgs, options.Headless))) return ExitCodes.BadArguments;

@@ -26,9 +26,10 @@ public sealed class WindowHost : IFrameHost
     }
 
     /// <summary>The window with its audio, or null with the reason when no window can be opened.</summary>
-    public static WindowHost? TryOpen(bool vsync, out string whyNot)
+    public static WindowHost? TryOpen(bool vsync, (int Width, int Height)? size, out string whyNot)
     {
-        var window = DesktopWindow.TryOpen("Domino & Ludo", out whyNot, vsync: vsync);
+        var (width, height) = size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        var window = DesktopWindow.TryOpen("Domino & Ludo", out whyNot, width, height, vsync);
         return window == null ? null : new WindowHost(window, RaylibAudioBackend.TryOpen());
     }
 

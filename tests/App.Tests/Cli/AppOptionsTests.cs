@@ -48,6 +48,14 @@ public class AppOptionsTests
         Assert.Equal("http://localhost:5000", options.ServerUrl);
     }
 
+    [Fact]
+    public void Window_size_and_language_are_kept()
+    {
+        Assert.True(AppOptions.TryParse(["--window", "1100x600", "--lang", "ar"], out var options, out var error), error);
+        Assert.Equal((1100, 600), options.WindowSize);
+        Assert.Equal("ar", options.Language);
+    }
+
     [Theory]
     [InlineData("--frames", "--frames needs a value.")]
     [InlineData("--frames 0", "--frames needs a positive whole number, got '0'.")]
@@ -56,6 +64,9 @@ public class AppOptionsTests
     [InlineData("--fast", "Unknown option '--fast'.")]
     [InlineData("simulate", "simulate needs a game name.")]
     [InlineData("--play ludo --play domino", "--play is given twice.")]
+    [InlineData("--window 100x700", "--window needs WIDTHxHEIGHT of at least 200x200, got '100x700'.")]
+    [InlineData("--window big", "--window needs WIDTHxHEIGHT of at least 200x200, got 'big'.")]
+    [InlineData("--lang fr", "--lang needs en or ar, got 'fr'.")]
     public void Rejects_malformed_lines_with_a_reason(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));
