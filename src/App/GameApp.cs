@@ -105,7 +105,7 @@ public static class GameApp
 
         var stats = new FrameStats();
         var last = options.LastFrame;
-        for (var frame = 1; !host.CloseRequested && (last == null || frame <= last); frame++)
+        for (var frame = 1; !host.CloseRequested && !Application.QuitRequested && (last == null || frame <= last); frame++)
         {
             stats.BeginFrame();
             host.RunFrame(options.ScreenshotPath != null && frame == options.ScreenshotFrame ? options.ScreenshotPath : null);

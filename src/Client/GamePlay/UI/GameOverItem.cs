@@ -112,7 +112,7 @@ public abstract class GameOverItem<T> : Component where T : GamePlayer
                 _ => Theme.Palette.PanelInset,
             };
         }
-        if (nameText != null) nameText.Value = player.isMine ? player.name + " " + Localizer.Localize("you") : player.name;
-        if (_avatarImg != null) _avatarImg.Sprite = player.isBot ? AvatarArt.Bot() : AvatarArt.Initials(player.name);
+        if (nameText != null) nameText.Value = PlayerNames.WithYouMarker(player);
+        if (_avatarImg != null) _avatarImg.Sprite = PlayerNames.Avatar(player);
     }
 }

@@ -19,7 +19,8 @@ namespace Client.GamePlay.UI;
 /// <summary>
 /// Base of the game-over windows: opens on the match's win event with a title, one row per finished player,
 /// the watch-ad and back buttons, a confetti burst when the local player won, a notice line and an optional
-/// countdown. The reward claim runs only for a logged-in player and at most once per mode (the mode is cleared).
+/// countdown. The match's mode is kept from the first opening (the claim clears the active one), so a re-opened
+/// window shows the same prizes; the reward claim runs only for a logged-in player and at most once per window.
 /// </summary>
 public abstract class GameOverWindow<TItem, TPlayer> : Window
     where TItem : GameOverItem<TPlayer>, new()
@@ -46,6 +47,9 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     protected readonly List<TItem> _rows = new();
 
     private GameManager? _match;
+    private GameMode? _matchMode;
+    private bool _modeCaptured;
+    private bool _claimed;
     private Routine? _countDown;
     private Routine? _notice;
     private RectTransform? _confetti;
@@ -56,6 +60,14 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         get => Prefs.ActiveGameMode;
         set => Prefs.ActiveGameMode = value;
     }
+
+    /// <summary>The mode the match was played in, as it was when the window first opened.</summary>
+    public GameMode? MatchMode => _modeCaptured ? _matchMode : Mode;
+
+    /// <summary>Paying players for the prize split: every seat of the mode until the payment bookkeeping counts them.</summary>
+    protected int PaymentVerifiedPlayerCount => MatchMode?.playerCount ?? -1;
+
+    public Action? PlayAgain { get; set; }
 
     public TPlayer? Winner => _winner;
 
@@ -124,6 +136,11 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
 
     public override void Open()
     {
+        if (!_modeCaptured)
+        {
+            _matchMode = Mode;
+            _modeCaptured = true;
+        }
         base.Open();
         _watchingAdBtn?.SceneObject.SetActive(ContentAccount.IsLoggedIn);
         CenterBackButtonWhenAlone();
@@ -149,6 +166,23 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
 
     /// <summary>Another footer button stands left of the back button (by default the watch-ad one, when shown).</summary>
     protected virtual bool BackButtonShared => _watchingAdBtn is { } ad && ad.SceneObject.ActiveSelf;
+
+    /// <summary>
+    /// Adds "Play again" left of the back button (which turns secondary) and lifts the watch-ad offer above them;
+    /// the button runs <see cref="PlayAgain"/>.
+    /// </summary>
+    protected Button AddPlayAgainButton(RectTransform content)
+    {
+        var footer = _footer!;
+        var half = (content.Size.X - Theme.Metrics.Spacing * 3) / 2;
+        var button = MatchUi.TextButton("Play Again", footer.SceneObject, ButtonStyle.Primary, "PlayAgain", new Vector2(half, Theme.Metrics.ButtonHeight),
+            new Vector2(-half / 2 - Theme.Metrics.Spacing, 0), () => PlayAgain?.Invoke());
+        var back = _backToMainBtn!;
+        back.SceneObject.GetComponent<Image>()!.Sprite = ButtonArt.Get(ButtonStyle.Secondary);
+        back.SceneObject.GetComponentInChildren<Text>()!.Color = ButtonLook.For(ButtonStyle.Secondary).Text;
+        RectTransform.Of(_watchingAdBtn!.SceneObject).AnchoredPosition += new Vector2(half / 2 + Theme.Metrics.Spacing, Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2);
+        return button;
+    }
 
     /// <summary>Sets the title to a key (or a composite "key` 3").</summary>
     protected void SetTitle(string key)
@@ -197,8 +231,8 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     /// </summary>
     protected bool TryClaimReward(byte rank, int paymentVerifiedPlayerCount, Action? onAnswered = null)
     {
-        if (!ContentAccount.IsLoggedIn || Mode == null) return false;
-        var mode = Mode;
+        if (_claimed || !ContentAccount.IsLoggedIn || MatchMode is not { } mode) return false;
+        _claimed = true;
         Mode = null;
         Extensions.ClaimReward(mode, rank, paymentVerifiedPlayerCount,
             () =>

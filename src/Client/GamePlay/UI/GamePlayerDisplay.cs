@@ -207,7 +207,7 @@ public abstract class GamePlayerDisplay : Component
     {
         _loadingIndicator?.SetActive(player == null);
         if (player == null) return;
-        if (_nameText != null) _nameText.Value = player.name;
+        if (_nameText != null) _nameText.Value = PlayerNames.Display(player);
         _botIcon?.SetActive(player.isBot);
         if (_avatarImg != null) _avatarImg.Sprite = AvatarOf(player);
         RefreshStatus(player);
@@ -227,12 +227,7 @@ public abstract class GamePlayerDisplay : Component
         if (_plate != null) _plate.Color = left ? new Color(1, 1, 1, 0.55f) : Color.White;
     }
 
-    protected virtual Sprite AvatarOf(GamePlayer player)
-    {
-        if (player.isBot) return AvatarArt.Bot();
-        if (player.isMine && SharedDatabase.Icon is { } own) return own;
-        return _avatarFallback ?? AvatarArt.Initials(player.name);
-    }
+    protected virtual Sprite AvatarOf(GamePlayer player) => PlayerNames.Avatar(player);
 
     /// <summary>Empties the panel (the player left the room): the loading indicator comes back.</summary>
     public virtual void Clear()

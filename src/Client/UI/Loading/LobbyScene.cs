@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Art;
 using Client.Systems.LocalizationSystem;
+using Client.Systems.PromotSystem;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -15,19 +16,24 @@ public static class LobbyScene
 {
     public const string Title = "Domino & Ludo";
     public const string ArabicTitle = "دومينو ولودو";
-    public const string ArabicVersionLine = "الإصدار 1.0";
+    public const string Version = "1.0";
     /// <summary>The title on the splash and the lobby is a display size, larger than window titles.</summary>
     private const float DisplayTitleSize = Theme.TypeSizes.Title * 1.75f;
     private const float ArabicTitleSize = Theme.TypeSizes.Title * 1.125f;
     private static readonly Color SoftWhite = Color.White.WithAlpha(0.7f);
     private static readonly Color FaderColor = Theme.Palette.Scrim.WithAlpha(1f);
     private const int LoadingCanvasOrder = 1000;
+    private const int DialogCanvasOrder = 500;
 
     public static void Build(Scene scene)
     {
         var lobby = new SceneObject("Lobby Canvas").AddComponent<Canvas>();
         BuildBackdrop(lobby.SceneObject, logoY: 0.8f);
         Lobby.QuickPlayLayer.Build(lobby.SceneObject);
+        var dialogs = new SceneObject("Dialog Canvas").AddComponent<Canvas>();
+        dialogs.SortingOrder = DialogCanvasOrder;
+        ModalWindow.Create(dialogs.SceneObject);
+        lobby.SceneObject.AddComponent<QuitPrompt>();
 
         var loading = new SceneObject("Loading Canvas").AddComponent<Canvas>();
         loading.SortingOrder = LoadingCanvasOrder;
@@ -48,8 +54,8 @@ public static class LobbyScene
         Stretched("Backdrop", parent).SceneObject.AddComponent<Image>().Sprite = BackdropArt.Lobby();
         var logo = Placed("Logo", parent, new Vector2(0.5f, logoY), new Vector2(560, 400));
         logo.SceneObject.AddComponent<Image>().Sprite = LoadingArt.Logo;
-        Label("Title", parent, Title, new Vector2(0.5f, logoY - 0.17f), DisplayTitleSize, Color.White, bold: true);
-        Label("Arabic Title", parent, ArabicTitle, new Vector2(0.5f, logoY - 0.23f), ArabicTitleSize, Theme.Palette.Gold, bold: true);
+        var arabic = Localizer.Language == Language.Arabic;
+        Label("Title", parent, arabic ? ArabicTitle : Title, new Vector2(0.5f, logoY - 0.17f), arabic ? ArabicTitleSize * 1.4f : DisplayTitleSize, Color.White, bold: true);
     }
 
     private static LoadingScreen BuildSplash(SceneObject parent, UIFader fader)
@@ -59,7 +65,7 @@ public static class LobbyScene
         var holder = Stretched("Splash Holder", screen.SceneObject).SceneObject;
         BuildBackdrop(holder, logoY: 0.62f);
         Wire(screen, holder, fader, doneText: Localizer.Localize("Ready"), barY: 0.2f);
-        Label("Version", holder, ArabicVersionLine, new Vector2(0.5f, 0.035f), Theme.TypeSizes.Body, SoftWhite);
+        Label("Version", holder, string.Format(System.Globalization.CultureInfo.InvariantCulture, Localizer.Localize("VersionLine"), Version), new Vector2(0.5f, 0.035f), Theme.TypeSizes.Body, SoftWhite);
         return screen;
     }
 

@@ -45,9 +45,6 @@ public sealed class DominoGameOverItem : GameOverItem<DominoGamePlayer>
         if (_bgImage != null) _bgImage.Sprite = roundWinner ? _winnerBg : _loserBg;
         if (rankText != null) rankText.Value = roundWinner ? "1" : "";
         _medal?.SceneObject.SetActive(roundWinner);
-        // A bot playing for this device is named as it is, without "(you)".
-        if (nameText != null && player.isBot) nameText.Value = player.name;
-        if (_avatarImg != null) _avatarImg.Sprite = player.isBot ? AvatarArt.Bot() : AvatarArt.Portrait(player.actorNumber % AvatarArt.Count);
         _crown.SetActive(roundWinner);
         _scoreText.Value = ScoreText(player, roundWinner);
         LocalizedText.On(_handText, $"x{player.handPieces.Count} · {player.TotalHandPoints} `Pips");

@@ -100,13 +100,6 @@ public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>
         return MatchUi.Literal(name, chip.SceneObject, "", Theme.TypeSizes.Caption + 2, Color.White, new Vector2(width - 50, 46), new Vector2(16, 0), bold: true);
     }
 
-    protected override Sprite AvatarOf(GamePlayer player)
-    {
-        if (player.isBot) return AvatarArt.Bot();
-        if (player.isMine && SharedDatabase.Icon is { } own) return own;
-        return AvatarArt.Portrait(player.actorNumber % AvatarArt.Count);
-    }
-
     public override void UpdatePlayerUI(DominoGamePlayer? player)
     {
         base.UpdatePlayerUI(player);

@@ -5,6 +5,7 @@ using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
 using Client.Shared;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
@@ -67,6 +68,13 @@ public static class LudoMatchView
         var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
         MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
+        window.PlayAgain = () => LudoPlay.Start(options with { Seed = options.Seed + 1 });
+        // With nothing open, back opens the match menu.
+        BackKey.Push(canvas, () =>
+        {
+            menu.Open();
+            return true;
+        });
         match.Manager.OnInit += () =>
         {
             BuildSeats(match, diceSpots);
