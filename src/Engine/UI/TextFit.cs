@@ -39,10 +39,16 @@ public static class TextFit
         return new Result(Truncate(rasterizer, text, size, weight, box, wrap), size);
     }
 
+    /// <summary>
+    /// Whether the text fits the box at <paramref name="pixelSize"/>. A text that stays on one line needs only the
+    /// width: a line box taller than the label (scripts such as Arabic) overhangs with empty line space.
+    /// </summary>
     public static bool Fits(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, Vector2 box, bool wrap)
     {
         var measured = rasterizer.Measure(new TextRequest(text, pixelSize, weight, wrap ? box.X : 0));
-        return measured.X <= box.X + Slack && measured.Y <= box.Y + Slack;
+        if (measured.X > box.X + Slack) return false;
+        if (measured.Y <= box.Y + Slack) return true;
+        return wrap && measured.Y <= rasterizer.Measure(new TextRequest(text, pixelSize, weight)).Y + Slack;
     }
 
     private static bool FitsWidth(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, float width) =>

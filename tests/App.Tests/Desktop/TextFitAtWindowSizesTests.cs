@@ -51,32 +51,36 @@ public sealed class TextFitAtWindowSizesTests : IDisposable
     [MemberData(nameof(Labels))]
     public void Every_window_size_shows_the_words_of_the_reference_size(string value, float fontSize, float width, float height, bool fitsWhole)
     {
-        var canvasObject = new SceneObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        var rt = RectTransform.Of(new SceneObject("Label", canvasObject));
-        rt.Place(new Vector2(0.5f, 0.5f), new Vector2(width, height), Vector2.Zero);
-        var label = rt.SceneObject.AddComponent<Text>();
-        label.FontSize = fontSize;
-        label.Wrap = false;
-        label.Value = value;
-        try
+        // One-line labels and wrapping ones (the match screens' default) alike.
+        foreach (var wrap in new[] { false, true })
         {
-            var reference = Draw(1080, 1920, canvas, label);
-            Assert.Equal(fitsWhole, !reference.Shown.EndsWith(TextFit.Ellipsis, StringComparison.Ordinal));
-            foreach (var (w, h) in new[] { (400, 700), (540, 960), (1100, 600), (1280, 1024) })
+            var canvasObject = new SceneObject("Canvas");
+            var canvas = canvasObject.AddComponent<Canvas>();
+            var rt = RectTransform.Of(new SceneObject("Label", canvasObject));
+            rt.Place(new Vector2(0.5f, 0.5f), new Vector2(width, height), Vector2.Zero);
+            var label = rt.SceneObject.AddComponent<Text>();
+            label.FontSize = fontSize;
+            label.Wrap = wrap;
+            label.Value = value;
+            try
             {
-                var drawn = Draw(w, h, canvas, label);
-                Assert.Equal(reference.Shown, drawn.Shown);
-                var box = ScreenBox(canvas, rt);
-                Assert.True(drawn.Box.Width <= box.Width + 1f, $"{w}x{h}: '{value}' drawn {drawn.Box.Width:F1} px wide in a {box.Width:F1} px box");
-                // Sharp: rasterized at the window's pixel size, not scaled up from a smaller picture.
-                Assert.Equal(reference.FontSize * canvas.ScaleFactor, drawn.PixelSize, 2);
+                var reference = Draw(1080, 1920, canvas, label);
+                Assert.Equal(fitsWhole, !reference.Shown.EndsWith(TextFit.Ellipsis, StringComparison.Ordinal));
+                foreach (var (w, h) in new[] { (400, 700), (540, 960), (1100, 600), (1280, 1024) })
+                {
+                    var drawn = Draw(w, h, canvas, label);
+                    Assert.Equal(reference.Shown, drawn.Shown);
+                    var box = ScreenBox(canvas, rt);
+                    Assert.True(drawn.Box.Width <= box.Width + 1f, $"{w}x{h}: '{value}' drawn {drawn.Box.Width:F1} px wide in a {box.Width:F1} px box");
+                    // Sharp: rasterized at the window's pixel size, not scaled up from a smaller picture.
+                    Assert.Equal(reference.FontSize * canvas.ScaleFactor, drawn.PixelSize, 2);
+                }
             }
-        }
-        finally
-        {
-            SceneObject.Destroy(canvasObject);
-            GameLoop.Step();
+            finally
+            {
+                SceneObject.Destroy(canvasObject);
+                GameLoop.Step();
+            }
         }
     }
 

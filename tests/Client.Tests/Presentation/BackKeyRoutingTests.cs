@@ -66,7 +66,6 @@ public class BackKeyRoutingTests : IDisposable
         _engine = local.Engine;
         InputSystem.Install(_input);
         var hud = DominoScene.Build(new DominoMatchOptions { PlayerCount = 4, Seed = 3, LocalIsBot = true }, new DominoSettings { WinnerOfAllRequiredPoints = 40 });
-        ModalWindow.Create(hud.SceneObject);
         var match = DominoGameManager.I;
         var menu = SceneManager.FindFirst<InMatchMenuWindow>()!;
         var window = hud.GameOver;

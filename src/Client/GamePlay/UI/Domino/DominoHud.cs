@@ -10,6 +10,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Client.Systems.LocalizationSystem;
+using Client.Systems.PromotSystem;
 
 namespace Client.GamePlay.UI.Domino;
 
@@ -77,6 +78,8 @@ public sealed class DominoHud : Component
         });
 
         hud.GameOver = DominoGameOverWindow.Create(root, match);
+        ModalWindow.Create(root);
+        NotificationWindow.Create(root);
         hud.Wire();
         DominoSounds.Wire(match);
         return hud;

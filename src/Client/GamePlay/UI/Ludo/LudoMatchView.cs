@@ -4,6 +4,7 @@ using Client.Art;
 using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
 using Client.Shared;
+using Client.Systems.PromotSystem;
 using Engine.Core;
 using Engine.Input;
 using Engine.Rendering;
@@ -68,6 +69,8 @@ public static class LudoMatchView
         var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
         MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
+        var dialog = ModalWindow.Create(canvas.SceneObject);
+        var toast = NotificationWindow.Create(canvas.SceneObject);
         window.PlayAgain = () => LudoPlay.Start(options with { Seed = options.Seed + 1 });
         // With nothing open, back opens the match menu.
         BackKey.Push(canvas, () =>
@@ -82,6 +85,8 @@ public static class LudoMatchView
             match.Root.AddComponent<LudoSoundPlayer>().Init(match);
             menu.SceneObject.SetAsLastSibling();
             window.SceneObject.SetAsLastSibling();
+            dialog.SceneObject.SetAsLastSibling();
+            toast.SceneObject.SetAsLastSibling();
         };
         return match;
     }
