@@ -17,7 +17,7 @@ namespace Client.GamePlay.UI;
 /// </summary>
 public sealed class InMatchMenuWindow : Window
 {
-    public static readonly Vector2 Size = new(760, 760);
+    public static readonly Vector2 Size = new(760, 900);
 
     private Image? _soundIcon;
     private Text? _soundState;
@@ -30,6 +30,9 @@ public sealed class InMatchMenuWindow : Window
     private SceneObject? _buttons;
     private readonly List<RectTransform> _rows = new();
     private float _top;
+
+    /// <summary>The rules card the menu's "How to play" row opens.</summary>
+    public HowToPlayWindow? HowToPlay { get; set; }
 
     public bool SoundOn => !Audio.Mixer.GetFloat(AudioMixer.MasterVolume, out var db) || db > AudioMixer.MinimumDecibels;
 
@@ -49,8 +52,9 @@ public sealed class InMatchMenuWindow : Window
         (window._micIcon, window._micState) = Row(buttons.SceneObject, "VoiceChat", IconKind.MicOff, width, 0, () => VoiceManager.I?.ToggleMute());
         window._voiceRow = window._micIcon.SceneObject.Parent;
         window._soundButton = window._soundIcon.SceneObject.Parent!.GetComponent<Button>();
+        var rules = MatchUi.TextButton("How To Play", buttons.SceneObject, ButtonStyle.Neutral, "HowToPlay", new Vector2(width, h), Vector2.Zero, window.ShowRules);
         var leave = MatchUi.TextButton("Leave", buttons.SceneObject, ButtonStyle.Destructive, "Leave", new Vector2(width, h), Vector2.Zero, window.AskLeave);
-        foreach (var row in new[] { resume.SceneObject, window._soundIcon.SceneObject.Parent!, window._voiceRow!, leave.SceneObject })
+        foreach (var row in new[] { resume.SceneObject, window._soundIcon.SceneObject.Parent!, window._voiceRow!, rules.SceneObject, leave.SceneObject })
             window._rows.Add(row.GetComponent<RectTransform>()!);
 
         var confirm = MatchUi.Node("Confirm", content.SceneObject, MatchUi.Center, inner);
@@ -124,6 +128,12 @@ public sealed class InMatchMenuWindow : Window
         if (_confirm is { ActiveSelf: true }) CancelLeave();
         else Close();
         return true;
+    }
+
+    private void ShowRules()
+    {
+        Close();
+        HowToPlay?.Open();
     }
 
     /// <summary>The entry fee is mentioned only when one was paid for this match (online, a mode with a fee).</summary>

@@ -78,6 +78,8 @@ public sealed class DominoHud : Component
         });
 
         hud.GameOver = DominoGameOverWindow.Create(root, match);
+        menu.HowToPlay = HowToPlayWindow.Create(root, Game.Domino);
+        match.OnInit += menu.HowToPlay.OpenFirstTime;
         ModalWindow.Create(root);
         NotificationWindow.Create(root);
         hud.Wire();
