@@ -28,6 +28,9 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
 {
     public static readonly Vector2 DefaultSize = new(980, 1060);
 
+    /// <summary>The anchor of what stands under the rows: the content's bottom edge.</summary>
+    protected static readonly Vector2 Bottom = new(0.5f, 0);
+
     public Text? _titleText;
     public RectTransform? itemsContainer;
     public Button? _watchingAdBtn;
@@ -53,6 +56,7 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     private Routine? _countDown;
     private Routine? _notice;
     private RectTransform? _confetti;
+    private Vector2 _designed;
 
     /// <summary>The active game mode of the match choices; cleared after the reward claim so it cannot be claimed twice.</summary>
     public GameMode? Mode
@@ -83,14 +87,15 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         window._titleText = title;
         var inner = content.Size;
         window.itemsContainer = MatchUi.Node("Rows", content.SceneObject, new Vector2(0.5f, 1), new Vector2(inner.X, inner.Y - 300), new Vector2(0, -40), new Vector2(0.5f, 1));
+        // What stands under the rows keeps to the bottom edge, so the panel can shrink to its rows.
         window._noticeText = MatchUi.Literal("Notice", content.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.SecondaryBottom, new Vector2(inner.X, 60),
-            new Vector2(0, -inner.Y / 2 + 240), bold: true);
-        var countDown = MatchUi.Node("Count Down", content.SceneObject, MatchUi.Center, new Vector2(inner.X, 140), new Vector2(0, -inner.Y / 2 + 90));
+            new Vector2(0, 240), bold: true, anchor: Bottom);
+        var countDown = MatchUi.Node("Count Down", content.SceneObject, Bottom, new Vector2(inner.X, 140), new Vector2(0, 90));
         MatchUi.Label("Caption", countDown.SceneObject, "NextRound", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, new Vector2(inner.X, 50), new Vector2(0, 40));
         window._countDownText = MatchUi.Literal("Seconds", countDown.SceneObject, "", Theme.TypeSizes.Title, Theme.Palette.PanelText, new Vector2(300, 80), new Vector2(0, -24), bold: true);
         window._countDownContainer = countDown.SceneObject;
         countDown.SceneObject.SetActive(false);
-        window._footer = MatchUi.Node("Buttons", content.SceneObject, MatchUi.Center, new Vector2(inner.X, Theme.Metrics.ButtonHeight), new Vector2(0, -inner.Y / 2 + 90));
+        window._footer = MatchUi.Node("Buttons", content.SceneObject, Bottom, new Vector2(inner.X, Theme.Metrics.ButtonHeight), new Vector2(0, 90));
         var half = (inner.X - Theme.Metrics.Spacing * 3) / 2;
         window._watchingAdBtn = MatchUi.TextButton("Watch Ad", window._footer.SceneObject, ButtonStyle.Secondary, "WatchAd",
             new Vector2(half, Theme.Metrics.ButtonHeight), new Vector2(-half / 2 - Theme.Metrics.Spacing, 0), window.WatchAd);
@@ -212,6 +217,17 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     }
 
     protected virtual float RowHeight => GameOverItem<TPlayer>.DefaultSize.Y;
+
+    /// <summary>Shrinks the panel to the rows shown (never past its designed height), keeping the room above and under them.</summary>
+    protected void FitToRows()
+    {
+        if (itemsContainer is not { } rows || Container is not { } panel) return;
+        if (_designed == default) _designed = new Vector2(panel.SizeDelta.Y, rows.SizeDelta.Y);
+        var used = _rows.Count * RowHeight + Math.Max(0, _rows.Count - 1) * Theme.Metrics.Spacing;
+        var spare = Math.Max(0, _designed.Y - used);
+        WindowFrame.Resize(this, _designed.X - spare);
+        rows.SizeDelta = new Vector2(rows.SizeDelta.X, _designed.Y - spare);
+    }
 
     /// <summary>Shows one rewarded ad per window; the button stays off afterwards.</summary>
     public void WatchAd()

@@ -43,11 +43,13 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
     protected override void OnCreated(RectTransform content)
     {
         var inner = content.Size;
-        var top = inner.Y / 2 - 24 - SubtitleHeight / 2;
+        // Kept to the top edge, like the rows, while the panel fits its rows.
+        var top = -24 - SubtitleHeight / 2;
+        var topEdge = new Vector2(0.5f, 1);
         _subtitle = MatchUi.Literal("Subtitle", content.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted,
-            new Vector2(inner.X - 160, SubtitleHeight), new Vector2(30, top), bold: true);
+            new Vector2(inner.X - 160, SubtitleHeight), new Vector2(30, top), bold: true, anchor: topEdge);
         _lock = MatchUi.Picture("Lock Indicator", content.SceneObject, IconArt.Get(IconKind.Lock), new Vector2(56), new Vector2(-inner.X / 2 + 60, top),
-            Theme.Palette.PanelText).SceneObject;
+            Theme.Palette.PanelText, anchor: topEdge).SceneObject;
         var rows = itemsContainer!;
         rows.AnchoredPosition -= new Vector2(0, SubtitleHeight + 12);
         rows.SizeDelta -= new Vector2(0, SubtitleHeight + 12);
@@ -59,7 +61,7 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         RectTransform.Of(_countDownContainer!).AnchoredPosition += new Vector2(-half / 2 - Theme.Metrics.Spacing, 0);
         RectTransform.Of(_countDownContainer!).SizeDelta = new Vector2(half, RectTransform.Of(_countDownContainer!).SizeDelta.Y);
         _continueBtn = MatchUi.TextButton("Continue", content.SceneObject, ButtonStyle.Primary, "Continue", new Vector2(half, Theme.Metrics.ButtonHeight),
-            new Vector2(half / 2 + Theme.Metrics.Spacing, -inner.Y / 2 + 90), Continue);
+            new Vector2(half / 2 + Theme.Metrics.Spacing, 90), Continue, Bottom);
         _continueBtn.SceneObject.SetActive(false);
     }
 
@@ -110,6 +112,7 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         }
         foreach (var player in _domino.Players.OrderBy(p => p == winner ? 0 : 1).ThenBy(p => p.rank).ThenBy(p => p.TotalHandPoints))
             AddRow(player).Setup(player, player == winner);
+        FitToRows();
     }
 
     /// <summary>The match's countdown to the next round: its seconds show here, and at zero the window closes.</summary>

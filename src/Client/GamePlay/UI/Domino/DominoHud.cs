@@ -40,7 +40,9 @@ public sealed class DominoHud : Component
 
         var top = MatchUi.Picture("Top Bar", root, ChipArt.Pill(Theme.Palette.PlateBottom), new Vector2(520, 76), new Vector2(0, -94), anchor: new Vector2(0.5f, 1));
         var roundText = MatchUi.Literal("Round", top.SceneObject, "", Theme.TypeSizes.Caption + 4, Color.White, new Vector2(500, 70), bold: true);
-        match.OnStartRound += r => roundText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localizer.Localize("RoundTarget"), r, match.Settings.WinnerOfAllRequiredPoints);
+        void ShowRound(int round) => roundText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localizer.Localize("RoundTarget"), round, match.Settings.WinnerOfAllRequiredPoints);
+        ShowRound(1);
+        match.OnStartRound += ShowRound;
 
         var handStrip = MatchUi.Node("Hand Pieces", root, new Vector2(0.5f, 0), new Vector2(1080, 320), Vector2.Zero, new Vector2(0.5f, 0));
         MatchUi.Picture("Hand Tray", handStrip.SceneObject, ShapeArt.RoundedRect(40), new Vector2(1060, 310), new Vector2(0, 135), Theme.Palette.Shadow, new Vector2(0.5f, 0));

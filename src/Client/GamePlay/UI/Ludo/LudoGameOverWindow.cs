@@ -36,7 +36,7 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
     {
         var size = new Vector2(content.Size.X * 0.6f, Theme.Metrics.ButtonHeight);
         _keepWatchingBtn = MatchUi.TextButton("Keep Watching", content.SceneObject, ButtonStyle.Secondary, "KeepWatching", size,
-            new Vector2(0, -content.Size.Y / 2 + 90 + Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2), Close);
+            new Vector2(0, 90 + Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2), Close, Bottom);
         _keepWatchingLabel = _keepWatchingBtn.SceneObject.GetComponentInChildren<Text>()!;
         _playAgainBtn = AddPlayAgainButton(content);
         AddLegend(content);
@@ -51,7 +51,7 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
         rows.AnchoredPosition -= new Vector2(0, height + 8);
         rows.SizeDelta -= new Vector2(0, height + 8);
         foreach (var (key, x) in LudoGameOverItem.ColumnCentres(rows.SizeDelta.X))
-            MatchUi.Label(key, legend.SceneObject, key, Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(LudoGameOverItem.ColumnWidth + 8, height), new Vector2(x, 0), bold: true);
+            MatchUi.Label(key, legend.SceneObject, key, Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(LudoGameOverItem.ColumnWidth + 8, height), new Vector2(MatchUi.ReadingX(x), 0), bold: true);
     }
 
     protected override void Start()
@@ -98,6 +98,7 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
         // By place, the loser last (the framework's finisher list puts the first place at its end).
         var place = 0;
         foreach (var player in match.InActivePlayers.OrderBy(p => p.rank)) AddRow(player).Setup(player, MatchMode, PaymentVerifiedPlayerCount, ++place);
+        FitToRows();
     }
 
     /// <summary>Back keeps watching while others still play, else goes back to the lobby as the button does.</summary>
