@@ -102,9 +102,14 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         window._backToMainBtn = MatchUi.TextButton("Back", window._footer.SceneObject, ButtonStyle.Primary, "BackToMain",
             new Vector2(half, Theme.Metrics.ButtonHeight), new Vector2(half / 2 + Theme.Metrics.Spacing, 0), window.BackToMain);
         window._confetti = MatchUi.Stretched("Confetti", window.SceneObject);
+        window._winSfx = Sound(ToneSynth.Win);
+        window._loseSfx = Sound(ToneSynth.Lose);
+        window._normalSfx = Sound(ToneSynth.Result);
         window.OnCreated(content);
         return window;
     }
+
+    private static SFX Sound(Engine.Audio.AudioClip clip) => new() { Clips = { clip }, PitchMinMax = new RandomRange(1f, 1f) };
 
     /// <summary>After the standard widgets exist: the game adds its own (keep-watching button, lock marker...).</summary>
     protected virtual void OnCreated(RectTransform content)
