@@ -44,6 +44,15 @@ public sealed record AppOptions
     /// <summary>The window's size in pixels from <c>--window WxH</c>; null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>How many times faster than the wall clock the windowed game runs (<c>--speed N</c>); 1 by default.</summary>
+    public int Speed { get; init; } = 1;
+
+    /// <summary>The file every shown label text is written to at exit (<c>--text-log FILE</c>).</summary>
+    public string? TextLogPath { get; init; }
+
+    /// <summary>A match window opened once the match has set up (<c>--open menu|rules|leave</c>), for screenshots.</summary>
+    public string? OpenWindow { get; init; }
+
     /// <summary>The language set before the first scene by <c>--lang en|ar</c>; null keeps the saved choice.</summary>
     public string? Language { get; init; }
 
@@ -69,6 +78,9 @@ public sealed record AppOptions
           --server URL             use online services at URL (reserved)
           --window WxH             the window's size in pixels (default 540x960)
           --lang en|ar             the language of this run (saved like the settings' choice)
+          --speed N                run the window's clock N times faster (whole matches in a short run)
+          --text-log FILE          write every label text shown during the run, with what was drawn of it
+          --open menu|rules|leave  open a match window after set-up (screenshots of it)
           --help                   this text
         """;
 
@@ -129,6 +141,23 @@ public sealed record AppOptions
                         return false;
                     }
                     options = options with { Language = lang };
+                    break;
+                case "--speed":
+                    if (!TakeCount(args, ref i, a, out var speed, out error)) return false;
+                    options = options with { Speed = speed };
+                    break;
+                case "--text-log":
+                    if (!TakeWord(args, ref i, a, out var log, out error)) return false;
+                    options = options with { TextLogPath = log };
+                    break;
+                case "--open":
+                    if (!TakeWord(args, ref i, a, out var window, out error)) return false;
+                    if (window is not ("menu" or "rules" or "leave"))
+                    {
+                        error = $"--open needs menu, rules or leave, got '{window}'.";
+                        return false;
+                    }
+                    options = options with { OpenWindow = window };
                     break;
                 case "--frames":
                     if (!TakeCount(args, ref i, a, out var frames, out error)) return false;

@@ -71,7 +71,7 @@ public static class GameApp
     private static int RunFrames(AppOptions options, IGameCommand? play, TextWriter output, TextWriter errors)
     {
         var whyNot = "";
-        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, options.WindowSize, out whyNot);
+        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, options.WindowSize, options.Speed, out whyNot);
         if (host == null)
         {
             errors.WriteLine($"Cannot start: {whyNot}.");
@@ -105,13 +105,19 @@ public static class GameApp
 
         var stats = new FrameStats();
         var last = options.LastFrame;
+        var texts = options.TextLogPath != null ? new ShownTextLog() : null;
+        var toOpen = options.OpenWindow;
         for (var frame = 1; !host.CloseRequested && !Application.QuitRequested && (last == null || frame <= last); frame++)
         {
+            // The match's windows exist once its scene has built them, a few frames in.
+            if (toOpen != null && frame > 10 && MatchWindowOpener.TryOpen(toOpen)) toOpen = null;
             stats.BeginFrame();
             host.RunFrame(options.ScreenshotPath != null && frame == options.ScreenshotFrame ? options.ScreenshotPath : null);
             stats.EndFrame();
+            texts?.Look();
             if (frame == 1) output.WriteLine($"first frame after {SinceProcessStart().TotalMilliseconds:F0} ms");
         }
+        if (texts != null) texts.Write(options.TextLogPath!);
         if (options.FrameStats) output.WriteLine(stats.Report());
         return ExitCodes.Success;
     }

@@ -49,11 +49,14 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void Window_size_and_language_are_kept()
+    public void Screenshot_options_are_kept()
     {
-        Assert.True(AppOptions.TryParse(["--window", "1100x600", "--lang", "ar"], out var options, out var error), error);
+        Assert.True(AppOptions.TryParse(["--window", "1100x600", "--lang", "ar", "--speed", "20", "--text-log", "/tmp/t.txt", "--open", "rules"], out var options, out var error), error);
         Assert.Equal((1100, 600), options.WindowSize);
         Assert.Equal("ar", options.Language);
+        Assert.Equal(20, options.Speed);
+        Assert.Equal("/tmp/t.txt", options.TextLogPath);
+        Assert.Equal("rules", options.OpenWindow);
     }
 
     [Theory]
@@ -67,6 +70,8 @@ public class AppOptionsTests
     [InlineData("--window 100x700", "--window needs WIDTHxHEIGHT of at least 200x200, got '100x700'.")]
     [InlineData("--window big", "--window needs WIDTHxHEIGHT of at least 200x200, got 'big'.")]
     [InlineData("--lang fr", "--lang needs en or ar, got 'fr'.")]
+    [InlineData("--open shop", "--open needs menu, rules or leave, got 'shop'.")]
+    [InlineData("--speed 0", "--speed needs a positive whole number, got '0'.")]
     public void Rejects_malformed_lines_with_a_reason(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

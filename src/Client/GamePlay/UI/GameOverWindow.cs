@@ -189,7 +189,7 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
             new Vector2(-half / 2 - Theme.Metrics.Spacing, 0), () => PlayAgain?.Invoke());
         var back = _backToMainBtn!;
         back.SceneObject.GetComponent<Image>()!.Sprite = ButtonArt.Get(ButtonStyle.Secondary);
-        back.SceneObject.GetComponentInChildren<Text>()!.Color = ButtonLook.For(ButtonStyle.Secondary).Text;
+        back.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Color = ButtonLook.For(ButtonStyle.Secondary).Text;
         RectTransform.Of(_watchingAdBtn!.SceneObject).AnchoredPosition += new Vector2(half / 2 + Theme.Metrics.Spacing, Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2);
         return button;
     }

@@ -139,7 +139,8 @@ public sealed class InMatchMenuWindow : Window
     /// <summary>The entry fee is mentioned only when one was paid for this match (online, a mode with a fee).</summary>
     private static bool FeePaid => !Network.OfflineMode && Prefs.ActiveGameMode is { enterFee: > 0 };
 
-    private void AskLeave()
+    /// <summary>Swaps the menu's rows for the question whether to leave the match.</summary>
+    public void AskLeave()
     {
         if (_question != null) Systems.LocalizationSystem.LocalizedText.On(_question, FeePaid ? "LeaveQuestion" : "LeaveQuestionNoFee");
         _buttons?.SetActive(false);

@@ -31,6 +31,9 @@ public static class WindowFrame
         var window = root.SceneObject.AddComponent<TWindow>();
         window.blocker = scrim;
         window.container = panel;
+        // Hidden from the start: a window built mid-frame is started only on the next one and would flash open once.
+        panel.SceneObject.SetActive(false);
+        scrim.SceneObject.SetActive(false);
         return (window, content, title);
     }
 

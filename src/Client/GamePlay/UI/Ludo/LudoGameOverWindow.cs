@@ -37,7 +37,7 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
         var size = new Vector2(content.Size.X * 0.6f, Theme.Metrics.ButtonHeight);
         _keepWatchingBtn = MatchUi.TextButton("Keep Watching", content.SceneObject, ButtonStyle.Secondary, "KeepWatching", size,
             new Vector2(0, 90 + Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2), Close, Bottom);
-        _keepWatchingLabel = _keepWatchingBtn.SceneObject.GetComponentInChildren<Text>()!;
+        _keepWatchingLabel = _keepWatchingBtn.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         _playAgainBtn = AddPlayAgainButton(content);
         AddLegend(content);
     }
