@@ -145,6 +145,11 @@ public static class LudoMatchView
         void Show(string value)
         {
             plate.SceneObject.SetActive(value.Length > 0);
+            // A number on a round plate, a word ("Go!") on a wide one.
+            var word = value.Length > 2;
+            plate.RectTransform.SizeDelta = new Vector2(word ? 640 : 300, 280);
+            text.RectTransform.SizeDelta = new Vector2(word ? 600 : 280, 270);
+            text.FontSize = word ? 160 : 200;
             text.Value = value;
             Tweens.Kill(plate.Transform);
             plate.Transform.LocalScale = Vector2.One * 1.4f;
