@@ -94,6 +94,7 @@ public static class GameApp
     {
         StartEngine(host);
         if (options.Language != null) Localizer.Language = options.Language == "ar" ? Language.Arabic : Language.English;
+        if (options.OpenWindow != null) MatchWindowOpener.Prepare(options.OpenWindow);
         if (play != null)
         {
             if (!play.Play(new PlayContext(options.GameArgs, options.Headless))) return ExitCodes.BadArguments;

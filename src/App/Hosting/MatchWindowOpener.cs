@@ -1,11 +1,19 @@
 using Client.GamePlay.UI;
 using Engine.Core;
+using Engine.Storage;
 
 namespace App.Hosting;
 
 /// <summary>Opens a match window by name once the match exists (<c>--open</c>): the menu, the rules card or the leave question.</summary>
 public static class MatchWindowOpener
 {
+    /// <summary>Before the match: the menu and the leave question are looked at without the first-time rules card over them.</summary>
+    public static void Prepare(string which)
+    {
+        if (which == "rules") return;
+        foreach (var game in Enum.GetValues<Client.Data.Models.Game>()) PreferenceStore.SetInt(HowToPlayWindow.SeenKeyPrefix + game, 1);
+    }
+
     /// <summary>True once the window was found and opened.</summary>
     public static bool TryOpen(string which)
     {

@@ -26,7 +26,7 @@ public class MatchWindowTextTests(ITestOutputHelper output)
             data.Add("domino results", $"--play domino --players 4 --seed 3 --watch --target 10 --speed 20 --lang {lang} --window {size}", lang, 2600, "PlayAgain");
         var runs = new (string Name, string Args, int Frames, string Key)[]
         {
-            ("domino menu", "--play domino --players 3 --seed 4 --open menu", 90, "HowToPlay"),
+            ("domino menu", "--play domino --players 3 --seed 4 --open menu", 90, "Resume"),
             ("domino leave question", "--play domino --players 2 --seed 4 --open leave", 90, "LeaveQuestionNoFee"),
             ("ludo rules card", "--play ludo --players 4 --seed 4 --open rules", 90, "HowTo_ClassicLudo"),
             ("quick ludo rules card", "--play quickludo --players 3 --seed 4 --open rules", 90, "HowTo_QuickLudo"),

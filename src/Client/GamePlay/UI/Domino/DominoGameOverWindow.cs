@@ -56,12 +56,12 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
 
         _playAgainBtn = AddPlayAgainButton(content);
         _footer!.SceneObject.SetActive(false);
-        // Between rounds: the countdown on the left, a button to go on at once on the right.
+        // Between rounds: the countdown first in reading order, then a button to go on at once.
         var half = (inner.X - Theme.Metrics.Spacing * 3) / 2;
-        RectTransform.Of(_countDownContainer!).AnchoredPosition += new Vector2(-half / 2 - Theme.Metrics.Spacing, 0);
+        RectTransform.Of(_countDownContainer!).AnchoredPosition += new Vector2(MatchUi.ReadingX(-half / 2 - Theme.Metrics.Spacing), 0);
         RectTransform.Of(_countDownContainer!).SizeDelta = new Vector2(half, RectTransform.Of(_countDownContainer!).SizeDelta.Y);
         _continueBtn = MatchUi.TextButton("Continue", content.SceneObject, ButtonStyle.Primary, "Continue", new Vector2(half, Theme.Metrics.ButtonHeight),
-            new Vector2(half / 2 + Theme.Metrics.Spacing, 90), Continue, Bottom);
+            new Vector2(MatchUi.ReadingX(half / 2 + Theme.Metrics.Spacing), 90), Continue, Bottom);
         _continueBtn.SceneObject.SetActive(false);
     }
 
