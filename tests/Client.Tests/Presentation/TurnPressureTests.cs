@@ -60,4 +60,29 @@ public class TurnPressureTests : IDisposable
         engine.RunSeconds(GamePlayerDisplay.NoticeSeconds + 0.5);
         Assert.Null(panel.ShownNotice);
     }
+
+    [Fact]
+    public void A_player_who_keeps_missing_turns_sees_the_kick_warning_once_as_a_toast()
+    {
+        var engine = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = 2, Seed = 3, FrameSeconds = 0.05 }).Engine;
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 3 });
+        var toast = Engine.Core.SceneManager.FindFirst<Client.Systems.PromotSystem.NotificationWindow>()!;
+        var warned = new List<string>();
+        void Seen(Client.Systems.PromotSystem.Notification n) => warned.Add(n.content);
+        Client.Systems.PromotSystem.GameNotificationManager.OnShow += Seen;
+        try
+        {
+            Assert.True(engine.RunUntil(() => Client.GamePlay.AutoPlayManager.I.KickWarningShown || DominoGameManager.I.MatchOver, 600), "the idle player was warned");
+            engine.Step(3);
+        }
+        finally
+        {
+            Client.Systems.PromotSystem.GameNotificationManager.OnShow -= Seen;
+        }
+
+        Assert.Equal([Client.GamePlay.AutoPlayManager.KickWarningTextKey], warned);
+        Assert.True(toast.Opened);
+        Assert.Equal(Localizer.Localize(Client.GamePlay.AutoPlayManager.KickWarningTextKey), toast.content!.Value);
+        Assert.NotEqual(Client.GamePlay.AutoPlayManager.KickWarningTextKey, toast.content.Value);
+    }
 }
