@@ -19,8 +19,8 @@ public sealed class DominoBanner : Component
     private Tween? _hide;
     private RectTransform _root = null!;
 
-    /// <summary>Where the turn words go: right of the own panel, above the hand tray (canvas units from the bottom left).</summary>
-    private static readonly Vector2 ByOwnPanel = new(800, 430);
+    /// <summary>Where the turn words go: right of the own panel, under the emote button, above the hand tray (canvas units from the bottom left).</summary>
+    private static readonly Vector2 ByOwnPanel = new(735, 392);
     private static readonly Vector2 Middle = new(0.5f, 0.55f);
 
     public static DominoBanner Create(SceneObject canvas)
@@ -43,9 +43,9 @@ public sealed class DominoBanner : Component
         LocalizedText.On(_text, text);
         _root.AnchorMin = _root.AnchorMax = byOwnPanel ? Vector2.Zero : Middle;
         _root.AnchoredPosition = byOwnPanel ? ByOwnPanel : Vector2.Zero;
-        _root.SizeDelta = byOwnPanel ? new Vector2(380, 120) : new Vector2(700, 180);
-        _pill.RectTransform.SizeDelta = byOwnPanel ? new Vector2(360, 104) : new Vector2(640, 150);
-        _text.RectTransform.SizeDelta = byOwnPanel ? new Vector2(330, 100) : new Vector2(620, 240);
+        _root.SizeDelta = byOwnPanel ? new Vector2(300, 96) : new Vector2(700, 180);
+        _pill.RectTransform.SizeDelta = byOwnPanel ? new Vector2(290, 86) : new Vector2(640, 150);
+        _text.RectTransform.SizeDelta = byOwnPanel ? new Vector2(266, 80) : new Vector2(620, 240);
         _text.FontSize = big ? 150 : byOwnPanel ? Theme.TypeSizes.Heading : Theme.TypeSizes.Title + 8;
         _pill.SceneObject.SetActive(!big);
         _text.Color = big ? Color.White : Theme.Palette.Gold;
