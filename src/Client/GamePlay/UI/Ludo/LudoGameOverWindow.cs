@@ -34,7 +34,7 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
 
     protected override void OnCreated(RectTransform content)
     {
-        var size = new Vector2(content.Size.X * 0.6f, Theme.Metrics.ButtonHeight);
+        var size = new Vector2((content.Size.X - Theme.Metrics.Spacing * 3) / 2, Theme.Metrics.ButtonHeight);
         _keepWatchingBtn = MatchUi.TextButton("Keep Watching", content.SceneObject, ButtonStyle.Secondary, "KeepWatching", size,
             new Vector2(0, 90 + Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2), Close, Bottom);
         _keepWatchingLabel = _keepWatchingBtn.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
@@ -93,6 +93,7 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
         });
         var going = match.ActivePlayerCount > 1;
         _keepWatchingBtn.SceneObject.SetActive(going);
+        ShareRowWithTheAdOffer();
         _playAgainBtn.SceneObject.SetActive(!going && PlayAgain != null);
         Systems.LocalizationSystem.LocalizedText.On(_keepWatchingLabel, Network.OfflineMode && !Prefs.UseBots ? "KeepPlaying" : "KeepWatching");
         // By place, the loser last (the framework's finisher list puts the first place at its end).
@@ -108,6 +109,22 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
         if (_keepWatchingBtn.SceneObject.ActiveSelf) Close();
         else BackToMain();
         return true;
+    }
+
+    /// <summary>Keep watching and the watch-ad offer stand on one row: side by side when both show, else alone in the middle.</summary>
+    private void ShareRowWithTheAdOffer()
+    {
+        if (_watchingAdBtn == null) return;
+        var both = _keepWatchingBtn.SceneObject.ActiveSelf && _watchingAdBtn.SceneObject.ActiveSelf;
+        var offset = both ? (RectTransform.Of(_keepWatchingBtn.SceneObject).SizeDelta.X + Theme.Metrics.Spacing) / 2 : 0;
+        Place(_keepWatchingBtn, -offset);
+        Place(_watchingAdBtn, offset);
+    }
+
+    private static void Place(Button button, float x)
+    {
+        var rect = RectTransform.Of(button.SceneObject);
+        rect.AnchoredPosition = new Vector2(MatchUi.ReadingX(x) + (ButtonArt.Outset.Right - ButtonArt.Outset.Left) / 2, rect.AnchoredPosition.Y);
     }
 
     public override void BackToMain()
