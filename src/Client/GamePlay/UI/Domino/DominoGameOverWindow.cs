@@ -88,7 +88,7 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         var me = _domino.MyPlayer;
         if (over)
         {
-            SetTitle(winner == me && me is { isBot: false } ? "Winner_First" : "Loser");
+            SetTitle(winner != null && winner == me ? "Winner_First" : "Loser");
             LocalizedText.On(_subtitle, $"{Literal(winner)}: {winner?.totalPoints} / {_domino.Settings.WinnerOfAllRequiredPoints}");
         }
         else
