@@ -49,14 +49,24 @@ public sealed record AppOptions
 
     /// <summary>A data folder of its own (<c>--data-dir DIR</c>), e.g. for a second client on one machine.</summary>
     public string? DataDir { get; init; }
-    /// <summary>Window size from <c>--size WxH</c>; null for the default 540 x 960.</summary>
+
+    /// <summary>The window's size in pixels from <c>--size WxH</c>; null for the default 540 x 960.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary><c>--language en|ar</c>: the language to start in (stored like the settings' choice).</summary>
     public string? Language { get; init; }
 
-    /// <summary><c>--open NAME</c>: a lobby window opened shortly before the screenshot (see <see cref="LobbyWindowOpener"/>).</summary>
+    /// <summary>
+    /// <c>--open NAME</c>: a window opened for a screenshot: a lobby window (see <see cref="LobbyWindowOpener"/>), or with
+    /// <c>--play</c> a match window once the match has set up (see <see cref="Hosting.MatchWindowOpener"/>).
+    /// </summary>
     public string? OpenWindow { get; init; }
+
+    /// <summary>How many times faster than the wall clock the windowed game runs (<c>--speed N</c>); 1 by default.</summary>
+    public int Speed { get; init; } = 1;
+
+    /// <summary>The file every shown label text is written to at exit (<c>--text-log FILE</c>).</summary>
+    public string? TextLogPath { get; init; }
 
     /// <summary>The last frame to run, or null to run until the window closes.</summary>
     public int? LastFrame => ScreenshotPath != null
@@ -81,12 +91,14 @@ public sealed record AppOptions
           --backend URL            the game backend at URL (default: embedded, a database in the data folder)
           --data-dir DIR           keep preferences, caches and the embedded database in DIR
           --verbose                every log line on the console (otherwise warnings and errors; game.log has all)
-          --size WxH               window size (default 540x960)
-          --language en|ar         start in English or Arabic
-          --open NAME              open a lobby window before the screenshot: games, offline-domino,
-                                   offline-ludo, offline-quickludo, info, settings, quit, loading
-                                   (the loading screen into a match), online (its notice); or tour:
-                                   every window in turn and the language switch, over and over
+          --size WxH               window size in pixels (default 540x960)
+          --language en|ar         start in English or Arabic (saved like the settings' choice)
+          --speed N                run the window's clock N times faster (whole matches in a short run)
+          --text-log FILE          write every label text shown during the run, with what was drawn of it
+          --open NAME              open a window before the screenshot: in the lobby games, offline-domino,
+                                   offline-ludo, offline-quickludo, info, settings, quit, loading (the loading
+                                   screen into a match), online (its notice), or tour (every window in turn and
+                                   the language switch, over and over); with --play menu, rules or leave
           --help                   this text
         """;
 
@@ -148,14 +160,12 @@ public sealed record AppOptions
                     break;
                 case "--size":
                     if (!TakeWord(args, ref i, a, out var size, out error)) return false;
-                    var parts = size.Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-                        !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 100 || h < 100)
+                    if (!TryParseSize(size, out var windowSize))
                     {
-                        error = $"--size needs WIDTHxHEIGHT of at least 100x100, got '{size}'.";
+                        error = $"--size needs WIDTHxHEIGHT of at least 200x200, got '{size}'.";
                         return false;
                     }
-                    options = options with { WindowSize = (w, h) };
+                    options = options with { WindowSize = windowSize };
                     break;
                 case "--language":
                     if (!TakeWord(args, ref i, a, out var language, out error)) return false;
@@ -166,11 +176,19 @@ public sealed record AppOptions
                     }
                     options = options with { Language = language };
                     break;
+                case "--speed":
+                    if (!TakeCount(args, ref i, a, out var speed, out error)) return false;
+                    options = options with { Speed = speed };
+                    break;
+                case "--text-log":
+                    if (!TakeWord(args, ref i, a, out var log, out error)) return false;
+                    options = options with { TextLogPath = log };
+                    break;
                 case "--open":
                     if (!TakeWord(args, ref i, a, out var window, out error)) return false;
-                    if (!LobbyWindowOpener.Names.Contains(window))
+                    if (!LobbyWindowOpener.Names.Contains(window) && !Hosting.MatchWindowOpener.Names.Contains(window))
                     {
-                        error = $"--open knows {string.Join(", ", LobbyWindowOpener.Names)}, got '{window}'.";
+                        error = $"--open knows {string.Join(", ", LobbyWindowOpener.Names.Concat(Hosting.MatchWindowOpener.Names))}, got '{window}'.";
                         return false;
                     }
                     options = options with { OpenWindow = window };
@@ -221,6 +239,18 @@ public sealed record AppOptions
             return false;
         }
         value = args[i++];
+        return true;
+    }
+
+    private static bool TryParseSize(string word, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = word.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            || w < 200 || h < 200 || w > 8192 || h > 8192) return false;
+        size = (w, h);
         return true;
     }
 

@@ -3,6 +3,7 @@ using App.Commands;
 using App.Hosting;
 using App.Startup;
 using Client.PlayFabManagement;
+using Client.Systems.LocalizationSystem;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Storage;
@@ -85,7 +86,7 @@ public static class GameApp
     private static int RunFrames(AppOptions options, IGameCommand? play, TextWriter output, TextWriter errors)
     {
         var whyNot = "";
-        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, options.WindowSize, out whyNot);
+        using var host = options.Headless ? new HeadlessHost() : (IFrameHost?)WindowHost.TryOpen(vsync: !options.FrameStats, options.WindowSize, options.Speed, out whyNot);
         if (host == null)
         {
             errors.WriteLine($"Cannot start: {whyNot}.");
@@ -111,14 +112,15 @@ public static class GameApp
     {
         StartEngine(host);
         if (withBackend) PlayFabAutoLogin.Run();
+        if (options.Language != null) Localizer.Language = options.Language == "ar" ? Language.Arabic : Language.English;
+        var matchWindow = play != null ? options.OpenWindow : null;
+        if (matchWindow != null) MatchWindowOpener.Prepare(matchWindow);
         if (play != null)
         {
             if (!play.Play(new PlayContext(options.GameArgs, options.Headless))) return ExitCodes.BadArguments;
         }
         else
         {
-            if (options.Language != null) Client.Systems.LocalizationSystem.Localizer.Language =
-                options.Language == "ar" ? Client.Systems.LocalizationSystem.Language.Arabic : Client.Systems.LocalizationSystem.Language.English;
             SceneManager.LoadScene(GameScenes.Lobby);
         }
         var openAt = options.OpenWindow == null ? -1 : Math.Max(1, options.ScreenshotFrame - LobbyWindowOpener.SettleFrames);
@@ -126,20 +128,28 @@ public static class GameApp
         var stats = new FrameStats();
         var focus = new FocusWatch();
         var last = options.LastFrame;
-        for (var frame = 1; !host.CloseRequested && !Client.Shared.ApplicationQuit.Requested && (last == null || frame <= last); frame++)
+        var texts = options.TextLogPath != null ? new ShownTextLog() : null;
+        for (var frame = 1; !host.CloseRequested && !Application.QuitRequested && (last == null || frame <= last); frame++)
         {
-            if (options.OpenWindow == LobbyWindowOpener.Tour)
+            // The match's windows exist once its scene has built them, a few frames in.
+            if (matchWindow != null)
+            {
+                if (frame > 10 && MatchWindowOpener.TryOpen(matchWindow)) matchWindow = null;
+            }
+            else if (play == null && options.OpenWindow == LobbyWindowOpener.Tour)
             {
                 if (frame >= TourStart && frame % LobbyWindowOpener.TourStepFrames == 0) LobbyWindowOpener.TourStep(frame / LobbyWindowOpener.TourStepFrames);
             }
-            else if (frame == openAt) LobbyWindowOpener.Open(options.OpenWindow!);
+            else if (play == null && frame == openAt) LobbyWindowOpener.Open(options.OpenWindow!);
             stats.BeginFrame();
             host.RunFrame(options.ScreenshotPath != null && frame == options.ScreenshotFrame ? options.ScreenshotPath : null);
             focus.Follow(host.Focused);
             stats.EndFrame();
+            texts?.Look();
             if (frame == 1) output.WriteLine($"first frame after {SinceProcessStart().TotalMilliseconds:F0} ms");
         }
         if (withBackend) GameBackend.SaveBeforeQuit();
+        if (texts != null) texts.Write(options.TextLogPath!);
         if (options.FrameStats) output.WriteLine(stats.Report());
         return ExitCodes.Success;
     }

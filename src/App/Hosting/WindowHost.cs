@@ -19,21 +19,22 @@ public sealed class WindowHost : IFrameHost
     private readonly Action<IRenderer> _draw = RenderPipeline.Render;
     private HarfBuzzTextRasterizer? _text;
 
-    private WindowHost(DesktopWindow window, RaylibAudioBackend? audio)
+    private WindowHost(DesktopWindow window, RaylibAudioBackend? audio, int speed)
     {
         _window = window;
         _audio = audio;
+        Clock = speed > 1 ? new FastForwardClock(new WallClock(), speed) : new WallClock();
     }
 
     /// <summary>The window with its audio, or null with the reason when no window can be opened.</summary>
-    public static WindowHost? TryOpen(bool vsync, (int Width, int Height)? size, out string whyNot)
+    public static WindowHost? TryOpen(bool vsync, (int Width, int Height)? size, int speed, out string whyNot)
     {
         var (width, height) = size ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         var window = DesktopWindow.TryOpen("Domino & Ludo", out whyNot, width, height, vsync);
-        return window == null ? null : new WindowHost(window, RaylibAudioBackend.TryOpen());
+        return window == null ? null : new WindowHost(window, RaylibAudioBackend.TryOpen(), speed);
     }
 
-    public IClockSource Clock { get; } = new WallClock();
+    public IClockSource Clock { get; }
 
     public bool CloseRequested => _window.CloseRequested;
 

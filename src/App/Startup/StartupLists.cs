@@ -18,7 +18,6 @@ public static class StartupLists
         new("Lobby hub", Client.Shared.Managers.UIManager.ResetStatics),
         new("Lobby sources", Client.UI.Sources.LobbySources.ResetStatics),
         new("Settings", Client.Managers.SettingsManager.ResetStatics),
-        new("Quit request", Client.Shared.ApplicationQuit.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 

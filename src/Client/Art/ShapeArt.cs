@@ -30,6 +30,22 @@ public static class ShapeArt
         ArtShapes.FillCircle(canvas, Size / 2f, Size / 2f, Size / 2f, shader);
     });
 
+    /// <summary>A rounded arrow pointing down with a dark rim, pointing at what can be picked (movable pawns).</summary>
+    public static Sprite PointerArrow() => ArtCache.Sprite("shape/pointer-arrow", Size, Size, canvas =>
+    {
+        var path = new SKPathBuilder();
+        path.MoveTo(Size * 0.5f, Size * 0.92f);
+        path.LineTo(Size * 0.12f, Size * 0.42f);
+        path.LineTo(Size * 0.34f, Size * 0.42f);
+        path.LineTo(Size * 0.34f, Size * 0.08f);
+        path.LineTo(Size * 0.66f, Size * 0.08f);
+        path.LineTo(Size * 0.66f, Size * 0.42f);
+        path.LineTo(Size * 0.88f, Size * 0.42f);
+        path.Close();
+        ArtShapes.StrokePath(canvas, path, new Color(0.24f, 0.14f, 0f, 1f), 18f);
+        ArtShapes.FillPath(canvas, path, Color.White);
+    });
+
     /// <summary>A white rounded rectangle (nine-sliced) of the given corner radius.</summary>
     public static Sprite RoundedRect(float radius)
     {

@@ -13,5 +13,8 @@ public static class Audio
         set => s_backend = value ?? new SilentAudioBackend();
     }
 
+    /// <summary>False when no sound device could be opened (the silent stand-in is in use).</summary>
+    public static bool HasDevice => s_backend is not SilentAudioBackend;
+
     public static AudioMixer Mixer { get; } = new();
 }

@@ -77,6 +77,7 @@ public sealed class InputSystem : IFrameSystem
         Input.PointerUp = !held && _wasHeld;
         Input.WheelDelta = source.WheelDelta;
         Input.BackPressed = source.BackPressed;
+        if (Input.BackPressed) BackKey.Dispatch();
 
         var hit = Raycast(position);
         UpdateHover(hit);

@@ -4,8 +4,9 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// A label over its rectangle. <see cref="FontSize"/> is in canvas units; the text is shaped and rasterized at
-/// the on-screen pixel size (crisp at any window size) and never leaves its box unless told to
+/// A label over its rectangle. <see cref="FontSize"/> is in canvas units. Which words show and how far they
+/// shrink is decided in canvas units, so every window size shows the same text; the picture is then rasterized
+/// at the on-screen pixel size (crisp at any window size) and never leaves its box unless told to
 /// (<see cref="Overflow"/>). Right-to-left scripts are ordered by the rasterizer.
 /// </summary>
 public sealed class Text : Graphic, ILayoutElement
@@ -29,7 +30,7 @@ public sealed class Text : Graphic, ILayoutElement
         public Vector2 Size;
     }
 
-    private readonly record struct FitKey(string Text, float FontSize, bool Bold, bool Wrap, TextOverflow Overflow, Vector2 Box, float PixelsPerUnit, ITextRasterizer Rasterizer);
+    private readonly record struct FitKey(string Text, float FontSize, bool Bold, bool Wrap, TextOverflow Overflow, Vector2 Box, ITextRasterizer Rasterizer);
 
     public string Value
     {
@@ -54,18 +55,11 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Screen pixels per canvas unit of the canvas this label is drawn on.</summary>
     private float PixelsPerUnit => Canvas.RootOf(SceneObject)?.ScaleFactor ?? 1f;
 
-    /// <summary>What is drawn after fitting at the canvas's current scale.</summary>
-    public string DisplayedText => FitFor(PixelsPerUnit).Text;
+    /// <summary>What is drawn after fitting (the same at every canvas scale).</summary>
+    public string DisplayedText => Fitted().Text;
 
     /// <summary>The font size drawn after fitting, in canvas units.</summary>
-    public float DisplayedFontSize
-    {
-        get
-        {
-            var scale = PixelsPerUnit;
-            return FitFor(scale).PixelSize / scale;
-        }
-    }
+    public float DisplayedFontSize => Fitted().PixelSize;
 
     public int LayoutPriority => 0;
 
@@ -94,21 +88,20 @@ public sealed class Text : Graphic, ILayoutElement
     {
         if (s.Length == 0) return 0;
         var scale = PixelsPerUnit;
-        var fit = FitFor(scale);
-        return Graphics.Text.Measure(new TextRequest(s, fit.PixelSize, Weight)).X / scale;
+        return Graphics.Text.Measure(new TextRequest(s, Fitted().PixelSize * scale, Weight)).X / scale;
     }
 
-    private TextFit.Result FitFor(float pixelsPerUnit)
+    /// <summary>The text and size that fit the box, measured in canvas units (one pixel per unit).</summary>
+    private TextFit.Result Fitted()
     {
-        var box = RectTransform.Rect.Size * pixelsPerUnit;
-        var key = new FitKey(_value, FontSize, Bold, Wrap, Overflow, box, pixelsPerUnit, Graphics.Text);
+        var box = RectTransform.Rect.Size;
+        var key = new FitKey(_value, FontSize, Bold, Wrap, Overflow, box, Graphics.Text);
         if (_hasFit && key == _fitKey) return _fit;
-        var pixelSize = FontSize * pixelsPerUnit;
         _fit = Overflow switch
         {
-            TextOverflow.Overflow => new TextFit.Result(_value, pixelSize),
-            TextOverflow.Ellipsis => TextFit.Fit(Graphics.Text, _value, pixelSize, Weight, box, Wrap, 1f),
-            _ => TextFit.Fit(Graphics.Text, _value, pixelSize, Weight, box, Wrap, MinFitScale),
+            TextOverflow.Overflow => new TextFit.Result(_value, FontSize),
+            TextOverflow.Ellipsis => TextFit.Fit(Graphics.Text, _value, FontSize, Weight, box, Wrap, 1f),
+            _ => TextFit.Fit(Graphics.Text, _value, FontSize, Weight, box, Wrap, MinFitScale),
         };
         _fitKey = key;
         _hasFit = true;
@@ -119,11 +112,11 @@ public sealed class Text : Graphic, ILayoutElement
     {
         var color = Faded(EffectiveColor, alpha);
         if (color.A <= 0 || _value.Length == 0) return;
-        var fit = FitFor(pixelsPerUnit);
+        var fit = Fitted();
         var rect = RectTransform.Rect;
         var column = Alignment.Fraction();
         var align = column.X < 0.25f ? TextAlign.Left : column.X > 0.75f ? TextAlign.Right : TextAlign.Center;
-        var request = new TextRequest(fit.Text, fit.PixelSize, Weight, Wrap ? rect.Width * pixelsPerUnit : 0, align);
+        var request = new TextRequest(fit.Text, fit.PixelSize * pixelsPerUnit, Weight, Wrap ? rect.Width * pixelsPerUnit : 0, align);
         if (_image == null || request != _imageRequest || _image.Texture?.IsDisposed == true)
         {
             _image = Graphics.Text.Render(request);
@@ -132,6 +125,9 @@ public sealed class Text : Graphic, ILayoutElement
         var texture = _image.Texture;
         if (texture == null) return;
         var size = new Vector2(texture.Width, texture.Height) / pixelsPerUnit;
+        // Small pixel sizes round glyph metrics up: a picture a little wider than the box it fits at full
+        // size is drawn narrowed to the box rather than spilling over.
+        if (Overflow != TextOverflow.Overflow && size.X > rect.Width && rect.Width > 0) size *= rect.Width / size.X;
         var x = rect.X + (rect.Width - size.X) * column.X;
         var y = rect.Y + (rect.Height - size.Y) * column.Y;
         SnapToPixels(toScreen, ref x, ref y, size.Y);

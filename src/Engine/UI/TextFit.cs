@@ -5,7 +5,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// Fits a string into a box: the font size from 100% down to the minimum in 5% steps, then, still too big, the
-/// longest start of the string followed by an ellipsis. Sizes are pixels; measuring goes through the rasterizer.
+/// longest start of the string followed by an ellipsis. Sizes are in the rasterizer's pixels (labels fit in
+/// canvas units, one pixel per unit); measuring goes through the rasterizer.
 /// </summary>
 public static class TextFit
 {
@@ -25,14 +26,33 @@ public static class TextFit
             size = pixelSize * (1f - i * Step);
             if (Fits(rasterizer, text, size, weight, box, wrap)) return new Result(text, size);
         }
+        // One line taller than its box (scripts with tall line boxes, such as Arabic) still shows whole when
+        // it is narrow enough: the overhang is empty line space, while a cut loses words.
+        if (!wrap)
+        {
+            for (var i = 0; i <= steps; i++)
+            {
+                var candidate = pixelSize * (1f - i * Step);
+                if (FitsWidth(rasterizer, text, candidate, weight, box.X)) return new Result(text, candidate);
+            }
+        }
         return new Result(Truncate(rasterizer, text, size, weight, box, wrap), size);
     }
 
+    /// <summary>
+    /// Whether the text fits the box at <paramref name="pixelSize"/>. A text that stays on one line needs only the
+    /// width: a line box taller than the label (scripts such as Arabic) overhangs with empty line space.
+    /// </summary>
     public static bool Fits(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, Vector2 box, bool wrap)
     {
         var measured = rasterizer.Measure(new TextRequest(text, pixelSize, weight, wrap ? box.X : 0));
-        return measured.X <= box.X + Slack && measured.Y <= box.Y + Slack;
+        if (measured.X > box.X + Slack) return false;
+        if (measured.Y <= box.Y + Slack) return true;
+        return wrap && measured.Y <= rasterizer.Measure(new TextRequest(text, pixelSize, weight)).Y + Slack;
     }
+
+    private static bool FitsWidth(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, float width) =>
+        rasterizer.Measure(new TextRequest(text, pixelSize, weight)).X <= width + Slack;
 
     /// <summary>The longest start of <paramref name="text"/> that fits with an ellipsis after it.</summary>
     private static string Truncate(ITextRasterizer rasterizer, string text, float pixelSize, FontWeight weight, Vector2 box, bool wrap)
@@ -41,7 +61,8 @@ public static class TextFit
         while (lo < hi)
         {
             var mid = (lo + hi + 1) / 2;
-            if (Fits(rasterizer, Cut(text, mid), pixelSize, weight, box, wrap)) lo = mid;
+            var cut = Cut(text, mid);
+            if (wrap ? Fits(rasterizer, cut, pixelSize, weight, box, wrap) : FitsWidth(rasterizer, cut, pixelSize, weight, box.X)) lo = mid;
             else hi = mid - 1;
         }
         return Cut(text, lo);

@@ -60,15 +60,17 @@ public class AppOptionsTests
     [Fact]
     public void Window_size_language_and_window_to_open_are_kept()
     {
-        Assert.True(AppOptions.TryParse("--size 400x700 --language ar --open settings".Split(' '), out var options, out _));
+        Assert.True(AppOptions.TryParse("--size 400x700 --language ar --open settings --speed 20 --text-log /tmp/t.txt".Split(' '), out var options, out _));
         Assert.Equal(((int, int)?)(400, 700), options.WindowSize);
         Assert.Equal("ar", options.Language);
         Assert.Equal("settings", options.OpenWindow);
+        Assert.Equal(20, options.Speed);
+        Assert.Equal("/tmp/t.txt", options.TextLogPath);
     }
 
     [Theory]
-    [InlineData("--size 400", "--size needs WIDTHxHEIGHT of at least 100x100, got '400'.")]
-    [InlineData("--size 40x700", "--size needs WIDTHxHEIGHT of at least 100x100, got '40x700'.")]
+    [InlineData("--size 400", "--size needs WIDTHxHEIGHT of at least 200x200, got '400'.")]
+    [InlineData("--size 100x700", "--size needs WIDTHxHEIGHT of at least 200x200, got '100x700'.")]
     [InlineData("--language fr", "--language is en or ar, got 'fr'.")]
     [InlineData("--frames", "--frames needs a value.")]
     [InlineData("--frames 0", "--frames needs a positive whole number, got '0'.")]
@@ -81,6 +83,8 @@ public class AppOptionsTests
     [InlineData("--backend localhost:5055", "--backend needs an http or https address, got 'localhost:5055'.")]
     [InlineData("--backend ftp://host/", "--backend needs an http or https address, got 'ftp://host/'.")]
     [InlineData("--data-dir --headless", "--data-dir needs a value.")]
+    [InlineData("--open shop", "--open knows games, offline-domino, offline-ludo, offline-quickludo, info, settings, quit, loading, online, tour, menu, rules, leave, got 'shop'.")]
+    [InlineData("--speed 0", "--speed needs a positive whole number, got '0'.")]
     public void Rejects_malformed_lines_with_a_reason(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

@@ -91,6 +91,9 @@ public sealed class LobbyFlowTests : IDisposable
 
         // Nobody touches the local hand: its turns time out and are played for it, so the match runs to its end.
         FramesUntil(() => SceneManager.FindFirst<DominoHud>() != null, 600, "the Domino screen");
+        // A first match shows the rules card, which holds the match until it is read.
+        FramesUntil(() => SceneManager.FindFirst<Client.GamePlay.UI.HowToPlayWindow>()?.Opened == true, 600, "the rules card");
+        Press(SceneManager.FindFirst<Client.GamePlay.UI.HowToPlayWindow>()!.SceneObject.Find("Panel/Content/Got It")!, "Got It");
         var gameOver = SceneManager.FindFirst<DominoHud>()!.GameOver;
         FramesUntil(() => gameOver.Opened, 400_000, "the Domino result");
         gameOver.BackToMain();

@@ -42,7 +42,7 @@ public sealed class LobbyHomeTests : InLobbyTests
         Assert.Equal("QuitTitle", Client.Systems.PromotSystem.ModalManager.lastModal!.title);
 
         Client.Systems.PromotSystem.ModalManager.Press(Client.Systems.PromotSystem.ModalManager.lastModal.buttons[0]);
-        Assert.True(ApplicationQuit.Requested);
+        Assert.True(Engine.Core.Application.QuitRequested);
     }
 
     [Fact]

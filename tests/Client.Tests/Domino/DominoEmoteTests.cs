@@ -17,6 +17,8 @@ public class DominoEmoteTests
         var engine = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = 4, Seed = 1, FrameSeconds = 0.02 }).Engine;
         try
         {
+            // A player who has read the rules card before.
+            Engine.Storage.PreferenceStore.SetInt(Client.GamePlay.UI.HowToPlayWindow.SeenKeyPrefix + Game.Domino, 1);
             var hud = DominoScene.Build(new DominoMatchOptions { PlayerCount = 4, Seed = 1 });
             Assert.True(engine.RunUntil(() => DominoGameManager.I.Players.Count == 4, 1));
             var calls = 0;

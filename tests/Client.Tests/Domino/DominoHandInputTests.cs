@@ -15,6 +15,8 @@ public class DominoHandInputTests
     private DominoGameManager StartMatch(int seed, int players = 2, bool bots = true)
     {
         _engine = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = players, Seed = seed, UseBots = bots, FrameSeconds = Step }).Engine;
+        // A player who has read the rules card before.
+        Engine.Storage.PreferenceStore.SetInt(Client.GamePlay.UI.HowToPlayWindow.SeenKeyPrefix + Game.Domino, 1);
         DominoScene.Build(new DominoMatchOptions { PlayerCount = players, Seed = seed, LocalName = "You", UseBots = bots });
         _engine.Step();
         return DominoGameManager.I;

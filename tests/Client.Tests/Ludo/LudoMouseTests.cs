@@ -22,6 +22,8 @@ public class LudoMouseTests
         var options = new LudoMatchOptions { Variant = LudoVariant.Quick, PlayerCount = 2, UseBots = false, Seed = 21 };
         var join = RoutineRunner.Start(LudoRoom.Join(options));
         Assert.True(engine.RunUntil(() => !join.IsRunning, 10));
+        // A player who has read the rules card before.
+        Engine.Storage.PreferenceStore.SetInt(Client.GamePlay.UI.HowToPlayWindow.SeenKeyPrefix + LudoRoom.GameOf(options.Variant), 1);
         var match = LudoMatchView.Build(options, new LudoSettings());
         var manager = match.Manager;
         Assert.True(engine.RunUntil(() => manager.ActiveColour >= 0 && match.Displays.Displays.Any(d => d.Dice!.Interactable), 20));

@@ -21,7 +21,8 @@ public class PlayerPanelTests
 
         var shown = match.Panels.Select(p => p.SceneObject.ActiveSelf ? p.GamePlayerIndex : -1).ToArray();
         Assert.Equal(shownSeats, shown);
-        Assert.Equal(match.Game.GetPlayer(seat)!.name, match.Panels[0]._nameText!.Value);
+        // The local seat has only the room's placeholder name: it shows as the guest it is.
+        Assert.Equal("Guest", match.Panels[0]._nameText!.Value);
         Assert.All(match.Panels.Where(p => p.SceneObject.ActiveSelf), p => Assert.False(p._loadingIndicator!.ActiveSelf));
     }
 

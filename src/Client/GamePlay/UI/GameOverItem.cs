@@ -27,6 +27,7 @@ public abstract class GameOverItem<T> : Component where T : GamePlayer
 
     private RectTransform? _columns;
     private float _columnsWidth;
+    private float _nameStart;
 
     public T? Player { get; private set; }
 
@@ -54,18 +55,22 @@ public abstract class GameOverItem<T> : Component where T : GamePlayer
 
         var x = -size.X / 2 + 24;
         var medalSize = size.Y - 44;
-        _medal = MatchUi.Picture("Medal", root, ShapeArt.Circle(), new Vector2(medalSize), new Vector2(x + medalSize / 2, 0), Theme.Palette.Gold);
+        _medal = MatchUi.Picture("Medal", root, ShapeArt.Circle(), new Vector2(medalSize), new Vector2(MatchUi.ReadingX(x + medalSize / 2), 0), Theme.Palette.Gold);
         rankText = MatchUi.Literal("Rank", _medal.SceneObject, "", Theme.TypeSizes.Heading, Theme.Palette.PrimaryText, new Vector2(medalSize), new Vector2(0, 2), bold: true);
         x += medalSize + 16;
         var avatarSize = size.Y - 30;
-        MatchUi.Picture("Avatar Back", root, ShapeArt.Circle(), new Vector2(avatarSize), new Vector2(x + avatarSize / 2, 0), Color.White);
-        _avatarImg = MatchUi.Picture("Avatar", root, null, new Vector2(avatarSize - 10), new Vector2(x + avatarSize / 2, 0));
+        var avatarAt = new Vector2(MatchUi.ReadingX(x + avatarSize / 2), 0);
+        MatchUi.Picture("Avatar Back", root, ShapeArt.Circle(), new Vector2(avatarSize), avatarAt, Color.White);
+        _avatarImg = MatchUi.Picture("Avatar", root, null, new Vector2(avatarSize - 10), avatarAt);
         x += avatarSize + 18;
         _columnsWidth = 0;
+        _nameStart = x;
         var nameWidth = size.X / 2 - x;
         nameText = MatchUi.Literal("Name", root, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(nameWidth, size.Y - 30),
-            new Vector2(x + nameWidth / 2, 0), bold: true, Alignment.MiddleLeft);
-        _columns = MatchUi.Node("Columns", root, new Vector2(1, 0.5f), new Vector2(0, size.Y), new Vector2(-24, 0), new Vector2(1, 0.5f));
+            new Vector2(MatchUi.ReadingX(x + nameWidth / 2), 0), bold: true, MatchUi.LineStart);
+        // The columns stand at the row's far end: the right in English, the left in Arabic.
+        var end = new Vector2(Localizer.IsRTL ? 0 : 1, 0.5f);
+        _columns = MatchUi.Node("Columns", root, end, new Vector2(0, size.Y), new Vector2(MatchUi.ReadingX(-24), 0), end);
         BuildColumns();
     }
 
@@ -75,21 +80,20 @@ public abstract class GameOverItem<T> : Component where T : GamePlayer
     /// <summary>Adds a column of <paramref name="width"/> left of the previous ones: an optional icon and a value text.</summary>
     protected Text AddColumn(string name, float width, Sprite? icon = null, float fontSize = Theme.TypeSizes.Body)
     {
-        var center = new Vector2(-_columnsWidth - width / 2, 0);
+        var center = new Vector2(MatchUi.ReadingX(-_columnsWidth - width / 2), 0);
         _columnsWidth += width + 12;
         if (nameText != null)
         {
             var rect = nameText.RectTransform;
-            var left = rect.AnchoredPosition.X - rect.SizeDelta.X / 2;
             var right = Size.X / 2 - 24 - _columnsWidth;
-            rect.SizeDelta = new Vector2(Math.Max(80, right - left), rect.SizeDelta.Y);
-            rect.AnchoredPosition = new Vector2(left + rect.SizeDelta.X / 2, 0);
+            rect.SizeDelta = new Vector2(Math.Max(80, right - _nameStart), rect.SizeDelta.Y);
+            rect.AnchoredPosition = new Vector2(MatchUi.ReadingX(_nameStart + rect.SizeDelta.X / 2), rect.AnchoredPosition.Y);
         }
-        var column = MatchUi.Node(name, _columns!.SceneObject, new Vector2(1, 0.5f), new Vector2(width, Size.Y - 30), center);
+        var column = MatchUi.Node(name, _columns!.SceneObject, new Vector2(Localizer.IsRTL ? 0 : 1, 0.5f), new Vector2(width, Size.Y - 30), center);
         if (icon != null)
         {
-            MatchUi.Picture("Icon", column.SceneObject, icon, new Vector2(48, 48), new Vector2(-width / 2 + 26, 0));
-            return MatchUi.Literal("Value", column.SceneObject, "", fontSize, Theme.Palette.PanelText, new Vector2(width - 56, Size.Y - 30), new Vector2(28, 0), bold: true);
+            MatchUi.Picture("Icon", column.SceneObject, icon, new Vector2(48, 48), new Vector2(MatchUi.ReadingX(-width / 2 + 26), 0));
+            return MatchUi.Literal("Value", column.SceneObject, "", fontSize, Theme.Palette.PanelText, new Vector2(width - 56, Size.Y - 30), new Vector2(MatchUi.ReadingX(28), 0), bold: true);
         }
         return MatchUi.Literal("Value", column.SceneObject, "", fontSize, Theme.Palette.PanelText, new Vector2(width, Size.Y - 30), bold: true);
     }
@@ -112,7 +116,7 @@ public abstract class GameOverItem<T> : Component where T : GamePlayer
                 _ => Theme.Palette.PanelInset,
             };
         }
-        if (nameText != null) nameText.Value = player.isMine ? player.name + " " + Localizer.Localize("you") : player.name;
-        if (_avatarImg != null) _avatarImg.Sprite = player.isBot ? AvatarArt.Bot() : AvatarArt.Initials(player.name);
+        if (nameText != null) nameText.Value = PlayerNames.WithYouMarker(player);
+        if (_avatarImg != null) _avatarImg.Sprite = PlayerNames.Avatar(player);
     }
 }

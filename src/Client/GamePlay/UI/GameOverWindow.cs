@@ -19,13 +19,17 @@ namespace Client.GamePlay.UI;
 /// <summary>
 /// Base of the game-over windows: opens on the match's win event with a title, one row per finished player,
 /// the watch-ad and back buttons, a confetti burst when the local player won, a notice line and an optional
-/// countdown. The reward claim runs only for a logged-in player and at most once per mode (the mode is cleared).
+/// countdown. The match's mode is kept from the first opening (the claim clears the active one), so a re-opened
+/// window shows the same prizes; the reward claim runs only for a logged-in player and at most once per window.
 /// </summary>
 public abstract class GameOverWindow<TItem, TPlayer> : Window
     where TItem : GameOverItem<TPlayer>, new()
     where TPlayer : GamePlayer
 {
     public static readonly Vector2 DefaultSize = new(980, 1060);
+
+    /// <summary>The anchor of what stands under the rows: the content's bottom edge.</summary>
+    protected static readonly Vector2 Bottom = new(0.5f, 0);
 
     public Text? _titleText;
     public RectTransform? itemsContainer;
@@ -46,9 +50,13 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     protected readonly List<TItem> _rows = new();
 
     private GameManager? _match;
+    private GameMode? _matchMode;
+    private bool _modeCaptured;
+    private bool _claimed;
     private Routine? _countDown;
     private Routine? _notice;
     private RectTransform? _confetti;
+    private Vector2 _designed;
 
     /// <summary>The active game mode of the match choices; cleared after the reward claim so it cannot be claimed twice.</summary>
     public GameMode? Mode
@@ -56,6 +64,14 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         get => Prefs.ActiveGameMode;
         set => Prefs.ActiveGameMode = value;
     }
+
+    /// <summary>The mode the match was played in, as it was when the window first opened.</summary>
+    public GameMode? MatchMode => _modeCaptured ? _matchMode : Mode;
+
+    /// <summary>Paying players for the prize split: every seat of the mode until the payment bookkeeping counts them.</summary>
+    protected int PaymentVerifiedPlayerCount => MatchMode?.playerCount ?? -1;
+
+    public Action? PlayAgain { get; set; }
 
     public TPlayer? Winner => _winner;
 
@@ -71,23 +87,29 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
         window._titleText = title;
         var inner = content.Size;
         window.itemsContainer = MatchUi.Node("Rows", content.SceneObject, new Vector2(0.5f, 1), new Vector2(inner.X, inner.Y - 300), new Vector2(0, -40), new Vector2(0.5f, 1));
+        // What stands under the rows keeps to the bottom edge, so the panel can shrink to its rows.
         window._noticeText = MatchUi.Literal("Notice", content.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.SecondaryBottom, new Vector2(inner.X, 60),
-            new Vector2(0, -inner.Y / 2 + 240), bold: true);
-        var countDown = MatchUi.Node("Count Down", content.SceneObject, MatchUi.Center, new Vector2(inner.X, 140), new Vector2(0, -inner.Y / 2 + 90));
+            new Vector2(0, 240), bold: true, anchor: Bottom);
+        var countDown = MatchUi.Node("Count Down", content.SceneObject, Bottom, new Vector2(inner.X, 140), new Vector2(0, 90));
         MatchUi.Label("Caption", countDown.SceneObject, "NextRound", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, new Vector2(inner.X, 50), new Vector2(0, 40));
         window._countDownText = MatchUi.Literal("Seconds", countDown.SceneObject, "", Theme.TypeSizes.Title, Theme.Palette.PanelText, new Vector2(300, 80), new Vector2(0, -24), bold: true);
         window._countDownContainer = countDown.SceneObject;
         countDown.SceneObject.SetActive(false);
-        window._footer = MatchUi.Node("Buttons", content.SceneObject, MatchUi.Center, new Vector2(inner.X, Theme.Metrics.ButtonHeight), new Vector2(0, -inner.Y / 2 + 90));
+        window._footer = MatchUi.Node("Buttons", content.SceneObject, Bottom, new Vector2(inner.X, Theme.Metrics.ButtonHeight), new Vector2(0, 90));
         var half = (inner.X - Theme.Metrics.Spacing * 3) / 2;
         window._watchingAdBtn = MatchUi.TextButton("Watch Ad", window._footer.SceneObject, ButtonStyle.Secondary, "WatchAd",
             new Vector2(half, Theme.Metrics.ButtonHeight), new Vector2(-half / 2 - Theme.Metrics.Spacing, 0), window.WatchAd);
         window._backToMainBtn = MatchUi.TextButton("Back", window._footer.SceneObject, ButtonStyle.Primary, "BackToMain",
             new Vector2(half, Theme.Metrics.ButtonHeight), new Vector2(half / 2 + Theme.Metrics.Spacing, 0), window.BackToMain);
         window._confetti = MatchUi.Stretched("Confetti", window.SceneObject);
+        window._winSfx = Sound(ToneSynth.Win);
+        window._loseSfx = Sound(ToneSynth.Lose);
+        window._normalSfx = Sound(ToneSynth.Result);
         window.OnCreated(content);
         return window;
     }
+
+    private static SFX Sound(Engine.Audio.AudioClip clip) => new() { Clips = { clip }, PitchMinMax = new RandomRange(1f, 1f) };
 
     /// <summary>After the standard widgets exist: the game adds its own (keep-watching button, lock marker...).</summary>
     protected virtual void OnCreated(RectTransform content)
@@ -124,6 +146,11 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
 
     public override void Open()
     {
+        if (!_modeCaptured)
+        {
+            _matchMode = Mode;
+            _modeCaptured = true;
+        }
         base.Open();
         _watchingAdBtn?.SceneObject.SetActive(ContentAccount.IsLoggedIn);
         CenterBackButtonWhenAlone();
@@ -149,6 +176,23 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
 
     /// <summary>Another footer button stands left of the back button (by default the watch-ad one, when shown).</summary>
     protected virtual bool BackButtonShared => _watchingAdBtn is { } ad && ad.SceneObject.ActiveSelf;
+
+    /// <summary>
+    /// Adds "Play again" left of the back button (which turns secondary) and lifts the watch-ad offer above them;
+    /// the button runs <see cref="PlayAgain"/>.
+    /// </summary>
+    protected Button AddPlayAgainButton(RectTransform content)
+    {
+        var footer = _footer!;
+        var half = (content.Size.X - Theme.Metrics.Spacing * 3) / 2;
+        var button = MatchUi.TextButton("Play Again", footer.SceneObject, ButtonStyle.Primary, "PlayAgain", new Vector2(half, Theme.Metrics.ButtonHeight),
+            new Vector2(-half / 2 - Theme.Metrics.Spacing, 0), () => PlayAgain?.Invoke());
+        var back = _backToMainBtn!;
+        back.SceneObject.GetComponent<Image>()!.Sprite = ButtonArt.Get(ButtonStyle.Secondary);
+        back.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Color = ButtonLook.For(ButtonStyle.Secondary).Text;
+        RectTransform.Of(_watchingAdBtn!.SceneObject).AnchoredPosition += new Vector2(half / 2 + Theme.Metrics.Spacing, Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2);
+        return button;
+    }
 
     /// <summary>Sets the title to a key (or a composite "key` 3").</summary>
     protected void SetTitle(string key)
@@ -179,6 +223,17 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
 
     protected virtual float RowHeight => GameOverItem<TPlayer>.DefaultSize.Y;
 
+    /// <summary>Shrinks the panel to the rows shown (never past its designed height), keeping the room above and under them.</summary>
+    protected void FitToRows()
+    {
+        if (itemsContainer is not { } rows || Container is not { } panel) return;
+        if (_designed == default) _designed = new Vector2(panel.SizeDelta.Y, rows.SizeDelta.Y);
+        var used = _rows.Count * RowHeight + Math.Max(0, _rows.Count - 1) * Theme.Metrics.Spacing;
+        var spare = Math.Max(0, _designed.Y - used);
+        WindowFrame.Resize(this, _designed.X - spare);
+        rows.SizeDelta = new Vector2(rows.SizeDelta.X, _designed.Y - spare);
+    }
+
     /// <summary>Shows one rewarded ad per window; the button stays off afterwards.</summary>
     public void WatchAd()
     {
@@ -197,8 +252,8 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     /// </summary>
     protected bool TryClaimReward(byte rank, int paymentVerifiedPlayerCount, Action? onAnswered = null)
     {
-        if (!ContentAccount.IsLoggedIn || Mode == null) return false;
-        var mode = Mode;
+        if (_claimed || !ContentAccount.IsLoggedIn || MatchMode is not { } mode) return false;
+        _claimed = true;
         Mode = null;
         Extensions.ClaimReward(mode, rank, paymentVerifiedPlayerCount,
             () =>

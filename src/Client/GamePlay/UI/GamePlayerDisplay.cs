@@ -47,6 +47,16 @@ public abstract class GamePlayerDisplay : Component
 
     private Image? _plate;
     private bool _listeningToVoice;
+    private GameManager? _timeouts;
+    private Image? _notice;
+    private Text? _noticeText;
+    private Tween? _noticeHide;
+
+    /// <summary>How long a notice by the panel stays ("Played for you").</summary>
+    public const float NoticeSeconds = 2.2f;
+
+    /// <summary>The notice shown by the panel now, or null.</summary>
+    public string? ShownNotice => _notice is { } n && n.SceneObject.ActiveSelf ? _noticeText?.Value : null;
 
     /// <summary>The panel's screen position (0 is the local player's) before set-up, its seat after.</summary>
     public int GamePlayerIndex { get; set; }
@@ -68,6 +78,7 @@ public abstract class GamePlayerDisplay : Component
     {
         ScreenPosition = screenPosition;
         GamePlayerIndex = screenPosition;
+        layout = layout with { RightToLeft = Systems.LocalizationSystem.Localizer.IsRTL };
         Layout = layout;
         var root = SceneObject;
         RectTransform.Of(root).SizeDelta = layout.Size;
@@ -94,14 +105,14 @@ public abstract class GamePlayerDisplay : Component
         Timer._text = timerText;
         timerChip.SceneObject.AddComponent<TimerChip>().Timer = Timer;
 
-        var bot = MatchUi.Picture("Bot Badge", root, ChipArt.Badge(Theme.Palette.SecondaryBottom), new Vector2(58), avatarAt + new Vector2(avatar * 0.36f, avatar * 0.36f));
+        var bot = MatchUi.Picture("Bot Badge", root, ChipArt.Badge(Theme.Palette.SecondaryBottom), new Vector2(58), avatarAt + new Vector2(layout.X(avatar * 0.36f), avatar * 0.36f));
         MatchUi.Picture("Bot Icon", bot.SceneObject, IconArt.Get(IconKind.Robot), new Vector2(38));
         _botIcon = bot.SceneObject;
 
         var (infoAt, infoSize) = layout.InfoBox;
         Info = MatchUi.Node("Info", root, MatchUi.Center, infoSize, infoAt);
         var nameHeight = Theme.TypeSizes.Body + 14;
-        var alignment = layout.Column ? Alignment.MiddleCenter : Alignment.MiddleLeft;
+        var alignment = layout.LineStart;
         _nameText = MatchUi.Literal("Name", Info.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PlateText, new Vector2(infoSize.X, nameHeight),
             new Vector2(0, infoSize.Y / 2 - nameHeight / 2), bold: true, alignment);
 
@@ -127,6 +138,10 @@ public abstract class GamePlayerDisplay : Component
             ? avatarAt + new Vector2(avatar * 0.1f, avatar / 2 + 4)
             : avatarAt - new Vector2(-avatar * 0.1f, avatar / 2 + 4);
         _emoteDisplay = EmoteDisplay.Create(root, layout.Tail, bubbleAt);
+        var noticeY = (layout.MenusAbove ? 1 : -1) * (layout.Size.Y / 2 + 40);
+        _notice = MatchUi.Picture("Notice", root, ChipArt.Pill(Theme.Palette.PlateBottom.WithAlpha(1)), new Vector2(Math.Max(layout.Size.X, 360), 64), new Vector2(0, noticeY));
+        _noticeText = MatchUi.Literal("Text", _notice.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.Gold, new Vector2(Math.Max(layout.Size.X, 360) - 30, 56), bold: true);
+        _notice.SceneObject.SetActive(false);
         BuildControls(root, layout);
         OnBuilt();
     }
@@ -147,7 +162,7 @@ public abstract class GamePlayerDisplay : Component
         _emojiBtn = MatchUi.IconButton("Emoji", controls.SceneObject, ButtonStyle.Primary, IconKind.Emoji, size, Vector2.Zero, ToggleEmojiWindow);
         _textBtn = MatchUi.IconButton("Phrases", controls.SceneObject, ButtonStyle.Primary, IconKind.Chat, size, new Vector2(size + 20, 0), ToggleTextWindow);
         _speakerBtn = MatchUi.IconButton("Speaker", root, ButtonStyle.Secondary, IconKind.SpeakerOn, 84,
-            layout.AvatarCenter + new Vector2(-layout.AvatarSize * 0.4f, -layout.AvatarSize * 0.38f), ToggleMute);
+            layout.AvatarCenter + new Vector2(layout.X(-layout.AvatarSize * 0.4f), -layout.AvatarSize * 0.38f), ToggleMute);
         _speakerImage = _speakerBtn.SceneObject.Children[0].GetComponent<Image>();
         var menuY = (layout.MenusAbove ? 1 : -1) * (layout.Size.Y / 2 + 130);
         _emojiMenuContainer = EmoteMenu.Create(root, true, new Vector2(0, menuY + (layout.MenusAbove ? 1 : -1) * EmoteMenu.EmojiMenuSize.Y / 2));
@@ -185,7 +200,33 @@ public abstract class GamePlayerDisplay : Component
             _listeningToVoice = true;
             ShowVoiceState(voice, player);
         }
+        if (_timeouts == null)
+        {
+            _timeouts = match;
+            match.OnTurnTimeout += OnTurnTimeout;
+        }
         UpdatePlayerUI(player);
+    }
+
+    /// <summary>The game played this seat's turn because its time ran out: say so on the panel of a seat played here.</summary>
+    private void OnTurnTimeout(int seat)
+    {
+        if (seat != GamePlayerIndex || !GamePlayer.IsControlledByMe(Match?.GetPlayer(seat))) return;
+        ShowNotice("PlayedForYou");
+    }
+
+    /// <summary>A short line by the panel for <see cref="NoticeSeconds"/>: a key or a composite text.</summary>
+    public void ShowNotice(string key)
+    {
+        if (_notice == null || _noticeText == null) return;
+        _noticeHide?.Kill();
+        Tweens.Kill(_notice);
+        _notice.SceneObject.SetActive(true);
+        _notice.SceneObject.SetAsLastSibling();
+        Systems.LocalizationSystem.LocalizedText.On(_noticeText, key);
+        _notice.Transform.LocalScale = new Vector2(0.6f);
+        _notice.Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetId(_notice);
+        _noticeHide = Tweens.DelayedCall(NoticeSeconds, () => { if (_notice.IsAlive()) _notice.SceneObject.SetActive(false); }, realTime: true);
     }
 
     /// <summary>Shows the mute state the voice manager already has (it may have changed before this panel listened).</summary>
@@ -207,7 +248,7 @@ public abstract class GamePlayerDisplay : Component
     {
         _loadingIndicator?.SetActive(player == null);
         if (player == null) return;
-        if (_nameText != null) _nameText.Value = player.name;
+        if (_nameText != null) _nameText.Value = PlayerNames.Display(player);
         _botIcon?.SetActive(player.isBot);
         if (_avatarImg != null) _avatarImg.Sprite = AvatarOf(player);
         RefreshStatus(player);
@@ -227,12 +268,7 @@ public abstract class GamePlayerDisplay : Component
         if (_plate != null) _plate.Color = left ? new Color(1, 1, 1, 0.55f) : Color.White;
     }
 
-    protected virtual Sprite AvatarOf(GamePlayer player)
-    {
-        if (player.isBot) return AvatarArt.Bot();
-        if (player.isMine && SharedDatabase.Icon is { } own) return own;
-        return _avatarFallback ?? AvatarArt.Initials(player.name);
-    }
+    protected virtual Sprite AvatarOf(GamePlayer player) => PlayerNames.Avatar(player);
 
     /// <summary>Empties the panel (the player left the room): the loading indicator comes back.</summary>
     public virtual void Clear()
@@ -298,6 +334,9 @@ public abstract class GamePlayerDisplay : Component
     protected override void OnDestroy()
     {
         if (_listeningToVoice && VoiceManager.I is { } voice) voice.OnMuteChange -= OnMuteChange;
+        if (_timeouts != null) _timeouts.OnTurnTimeout -= OnTurnTimeout;
+        _noticeHide?.Kill();
+        if (_notice != null) Tweens.Kill(_notice);
         if (_turnIndicator != null) Tweens.Kill(_turnIndicator);
     }
 }

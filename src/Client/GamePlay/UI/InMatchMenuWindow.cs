@@ -17,7 +17,7 @@ namespace Client.GamePlay.UI;
 /// </summary>
 public sealed class InMatchMenuWindow : Window
 {
-    public static readonly Vector2 Size = new(760, 760);
+    public static readonly Vector2 Size = new(760, 900);
 
     private Image? _soundIcon;
     private Text? _soundState;
@@ -25,9 +25,14 @@ public sealed class InMatchMenuWindow : Window
     private Text? _micState;
     private SceneObject? _voiceRow;
     private SceneObject? _confirm;
+    private Text? _question;
+    private Button? _soundButton;
     private SceneObject? _buttons;
     private readonly List<RectTransform> _rows = new();
     private float _top;
+
+    /// <summary>The rules card the menu's "How to play" row opens.</summary>
+    public HowToPlayWindow? HowToPlay { get; set; }
 
     public bool SoundOn => !Audio.Mixer.GetFloat(AudioMixer.MasterVolume, out var db) || db > AudioMixer.MinimumDecibels;
 
@@ -46,12 +51,14 @@ public sealed class InMatchMenuWindow : Window
         (window._soundIcon, window._soundState) = Row(buttons.SceneObject, "Sound", IconKind.SpeakerOn, width, 0, window.ToggleSound);
         (window._micIcon, window._micState) = Row(buttons.SceneObject, "VoiceChat", IconKind.MicOff, width, 0, () => VoiceManager.I?.ToggleMute());
         window._voiceRow = window._micIcon.SceneObject.Parent;
+        window._soundButton = window._soundIcon.SceneObject.Parent!.GetComponent<Button>();
+        var rules = MatchUi.TextButton("How To Play", buttons.SceneObject, ButtonStyle.Neutral, "HowToPlay", new Vector2(width, h), Vector2.Zero, window.ShowRules);
         var leave = MatchUi.TextButton("Leave", buttons.SceneObject, ButtonStyle.Destructive, "Leave", new Vector2(width, h), Vector2.Zero, window.AskLeave);
-        foreach (var row in new[] { resume.SceneObject, window._soundIcon.SceneObject.Parent!, window._voiceRow!, leave.SceneObject })
+        foreach (var row in new[] { resume.SceneObject, window._soundIcon.SceneObject.Parent!, window._voiceRow!, rules.SceneObject, leave.SceneObject })
             window._rows.Add(row.GetComponent<RectTransform>()!);
 
         var confirm = MatchUi.Node("Confirm", content.SceneObject, MatchUi.Center, inner);
-        MatchUi.Label("Question", confirm.SceneObject, "LeaveQuestion", Theme.TypeSizes.Heading, Theme.Palette.PanelText, new Vector2(width, 300), new Vector2(0, 120), bold: true);
+        window._question = MatchUi.Label("Question", confirm.SceneObject, "LeaveQuestion", Theme.TypeSizes.Heading, Theme.Palette.PanelText, new Vector2(width, 300), new Vector2(0, 120), bold: true);
         var half = (width - Theme.Metrics.Spacing) / 2;
         MatchUi.TextButton("No", confirm.SceneObject, ButtonStyle.Secondary, "Cancel", new Vector2(half, h), new Vector2(-half / 2 - 8, -180), window.CancelLeave);
         MatchUi.TextButton("Yes", confirm.SceneObject, ButtonStyle.Destructive, "Leave", new Vector2(half, h), new Vector2(half / 2 + 8, -180), window.Leave);
@@ -69,7 +76,7 @@ public sealed class InMatchMenuWindow : Window
         label.Alignment = Alignment.MiddleLeft;
         label.RectTransform.AnchoredPosition += new Vector2(90, 0);
         var glyph = MatchUi.Picture("Icon", face, IconArt.Get(icon), new Vector2(72), new Vector2(-width / 2 + 70, 4), Theme.Palette.PanelText);
-        var state = MatchUi.Label("State", face, "On", Theme.TypeSizes.Body, Theme.Palette.SecondaryBottom, new Vector2(160, h - 30), new Vector2(width / 2 - 110, 4), bold: true);
+        var state = MatchUi.Label("State", face, "On", Theme.TypeSizes.Body, Theme.Palette.SecondaryBottom, new Vector2(250, h - 30), new Vector2(width / 2 - 155, 4), bold: true);
         return (glyph, state);
     }
 
@@ -114,8 +121,28 @@ public sealed class InMatchMenuWindow : Window
     private static Vector2 RowCenter(RectTransform row) => row.AnchoredPosition - new Vector2(
         (ButtonArt.Outset.Right - ButtonArt.Outset.Left) / 2, (ButtonArt.Outset.Top - ButtonArt.Outset.Bottom) / 2);
 
-    private void AskLeave()
+    /// <summary>Back steps out of the leave question first, then closes the menu.</summary>
+    protected override bool OnBack()
     {
+        if (!opened) return false;
+        if (_confirm is { ActiveSelf: true }) CancelLeave();
+        else Close();
+        return true;
+    }
+
+    private void ShowRules()
+    {
+        Close();
+        HowToPlay?.Open();
+    }
+
+    /// <summary>The entry fee is mentioned only when one was paid for this match (online, a mode with a fee).</summary>
+    private static bool FeePaid => !Network.OfflineMode && Prefs.ActiveGameMode is { enterFee: > 0 };
+
+    /// <summary>Swaps the menu's rows for the question whether to leave the match.</summary>
+    public void AskLeave()
+    {
+        if (_question != null) Systems.LocalizationSystem.LocalizedText.On(_question, FeePaid ? "LeaveQuestion" : "LeaveQuestionNoFee");
         _buttons?.SetActive(false);
         _confirm?.SetActive(true);
     }
@@ -140,7 +167,9 @@ public sealed class InMatchMenuWindow : Window
 
     private void Refresh()
     {
-        SetState(_soundIcon, _soundState, SoundOn, IconKind.SpeakerOn, IconKind.SpeakerOff);
+        if (Audio.HasDevice) SetState(_soundIcon, _soundState, SoundOn, IconKind.SpeakerOn, IconKind.SpeakerOff);
+        else ShowUnavailable(_soundIcon, _soundState);
+        if (_soundButton != null) _soundButton.Interactable = Audio.HasDevice;
         var micOn = Network.LocalPlayer.TryGetProperty<bool>(VoiceManager.IS_MUTED_PROPERTY_KEY, out var muted) && !muted;
         SetState(_micIcon, _micState, micOn, IconKind.MicOn, IconKind.MicOff);
     }
@@ -148,9 +177,21 @@ public sealed class InMatchMenuWindow : Window
     private static void SetState(Image? icon, Text? state, bool on, IconKind onIcon, IconKind offIcon)
     {
         if (icon != null) icon.Sprite = IconArt.Get(on ? onIcon : offIcon);
+        ShowState(state, on ? "On" : "Off", on ? Theme.Palette.SecondaryBottom : Theme.Palette.DestructiveBottom);
+    }
+
+    /// <summary>No sound device: the row says so instead of offering a switch that does nothing.</summary>
+    private static void ShowUnavailable(Image? icon, Text? state)
+    {
+        if (icon != null) icon.Sprite = IconArt.Get(IconKind.SpeakerOff);
+        ShowState(state, "Unavailable", Theme.Palette.PanelTextMuted);
+    }
+
+    private static void ShowState(Text? state, string key, Engine.Rendering.Color color)
+    {
         if (state == null) return;
         var localized = state.SceneObject.GetComponent<Systems.LocalizationSystem.LocalizedText>();
-        if (localized != null && localized.Key != (on ? "On" : "Off")) localized.Key = on ? "On" : "Off";
-        state.Color = on ? Theme.Palette.SecondaryBottom : Theme.Palette.DestructiveBottom;
+        if (localized != null && localized.Key != key) localized.Key = key;
+        state.Color = color;
     }
 }

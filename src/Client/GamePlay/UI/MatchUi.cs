@@ -15,6 +15,12 @@ public static class MatchUi
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
+    /// <summary>An x offset laid out left to right, turned for the reading direction (mirrored in Arabic).</summary>
+    public static float ReadingX(float leftToRight) => Localizer.IsRTL ? -leftToRight : leftToRight;
+
+    /// <summary>The alignment of a line that starts at the reading side.</summary>
+    public static Alignment LineStart => Localizer.IsRTL ? Alignment.MiddleRight : Alignment.MiddleLeft;
+
     public static RectTransform Node(string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null) =>
         RectTransform.Of(new SceneObject(name, parent)).Place(anchor, size, position, pivot ?? Center);
 

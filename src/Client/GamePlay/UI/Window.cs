@@ -2,6 +2,7 @@ using System.Numerics;
 using Client.Art;
 using Client.Systems.AudioSystem;
 using Engine.Core;
+using Engine.Input;
 using Engine.Tweening;
 using Engine.UI;
 
@@ -74,6 +75,7 @@ public class Window : Component
             return;
         }
         opened = true;
+        if (TakesBackKey) BackKey.Push(this, OnBack);
         openSfx?.Play();
         SceneObject.SetActive(true);
         SetBlocker(true);
@@ -93,6 +95,7 @@ public class Window : Component
         if (panel == null) return;
         var wasOpen = opened;
         opened = false;
+        BackKey.Remove(this);
         KillTweens();
         if (!wasOpen || !_started)
         {
@@ -108,6 +111,17 @@ public class Window : Component
         }));
     }
 
+    /// <summary>Whether the back key goes to this window while it is open (toasts leave it to what is under them).</summary>
+    protected virtual bool TakesBackKey => true;
+
+    /// <summary>The back key while this is the topmost open window: closes it. False passes the key on.</summary>
+    protected virtual bool OnBack()
+    {
+        if (!opened) return false;
+        Close();
+        return true;
+    }
+
     public virtual void Lock() => SetLock(true);
 
     public virtual void UnLock() => SetLock(false);
@@ -115,7 +129,11 @@ public class Window : Component
     /// <summary>Shows the blocker over the window (nothing in it can be pressed) or hides it.</summary>
     public virtual void SetLock(bool locked) => SetBlocker(locked || opened);
 
-    protected override void OnDestroy() => KillTweens();
+    protected override void OnDestroy()
+    {
+        BackKey.Remove(this);
+        KillTweens();
+    }
 
     private void HideNow()
     {

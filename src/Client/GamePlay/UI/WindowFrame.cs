@@ -31,6 +31,33 @@ public static class WindowFrame
         var window = root.SceneObject.AddComponent<TWindow>();
         window.blocker = scrim;
         window.container = panel;
+        // Hidden from the start: a window built mid-frame is started only on the next one and would flash open once.
+        panel.SceneObject.SetActive(false);
+        scrim.SceneObject.SetActive(false);
         return (window, content, title);
+    }
+
+    /// <summary>Gives a built window's panel a new height: frame and content follow, the banner stays on the top edge.</summary>
+    public static void Resize(Window window, float height)
+    {
+        if (window.Container is not { } panel) return;
+        var grow = height - panel.SizeDelta.Y;
+        panel.SizeDelta += new Vector2(0, grow);
+        foreach (var child in panel.SceneObject.Children)
+        {
+            var rect = RectTransform.Of(child);
+            switch (child.Name)
+            {
+                case "Frame" or "Content":
+                    rect.SizeDelta += new Vector2(0, grow);
+                    break;
+                case "Banner":
+                    rect.AnchoredPosition = new Vector2(0, height / 2);
+                    break;
+                case "Title":
+                    rect.AnchoredPosition = new Vector2(0, height / 2 + 4);
+                    break;
+            }
+        }
     }
 }

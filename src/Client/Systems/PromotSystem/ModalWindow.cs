@@ -67,6 +67,14 @@ public sealed class ModalWindow : PromotWindow
 
     private void Hide(Modal modal) => Close();
 
+    /// <summary>Back dismisses the dialog as its close button does, without running a button's action.</summary>
+    protected override bool OnBack()
+    {
+        if (!Opened) return false;
+        ModalManager.Hide();
+        return true;
+    }
+
     private void RebuildButtons(Modal modal)
     {
         foreach (var old in _buttons)

@@ -15,6 +15,8 @@ namespace Client.Systems.PromotSystem;
 public sealed class NotificationWindow : PromotWindow
 {
     private static readonly Vector2 ToastSize = new(920, 150);
+
+    protected override bool TakesBackKey => false;
     private const float TopMargin = 160f;
 
     // Deep shades of the level colours, so white text reads on every one.

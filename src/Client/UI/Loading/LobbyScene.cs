@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Art;
 using Client.Systems.LocalizationSystem;
+using Client.Systems.PromotSystem;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
@@ -21,6 +22,7 @@ public static class LobbyScene
     private static readonly Color SoftWhite = Color.White.WithAlpha(0.7f);
     private static readonly Color FaderColor = Theme.Palette.Scrim.WithAlpha(1f);
     private const int LoadingCanvasOrder = 1000;
+    private const int DialogCanvasOrder = 500;
 
     public static void Build(Scene scene)
     {
@@ -59,8 +61,8 @@ public static class LobbyScene
         Stretched("Backdrop", parent).SceneObject.AddComponent<Image>().Sprite = BackdropArt.Lobby();
         var logo = Placed("Logo", parent, new Vector2(0.5f, logoY), new Vector2(560, 400));
         logo.SceneObject.AddComponent<Image>().Sprite = LoadingArt.Logo;
-        Label("Title", parent, Title, new Vector2(0.5f, logoY - 0.17f), DisplayTitleSize, Color.White, bold: true);
-        Label("Arabic Title", parent, ArabicTitle, new Vector2(0.5f, logoY - 0.23f), ArabicTitleSize, Theme.Palette.Gold, bold: true);
+        var arabic = Localizer.Language == Language.Arabic;
+        Label("Title", parent, arabic ? ArabicTitle : Title, new Vector2(0.5f, logoY - 0.17f), arabic ? ArabicTitleSize * 1.4f : DisplayTitleSize, Color.White, bold: true);
     }
 
     private static LoadingScreen BuildSplash(SceneObject parent, UIFader fader)

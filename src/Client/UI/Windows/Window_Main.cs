@@ -174,11 +174,18 @@ public sealed class Window_Main : Window
         base.Start();
         if (!_subscribed) UIManager.OnBackToMain += BackToMain;
         _subscribed = true;
+        // Underneath every dialog: those that show later take the key first.
+        BackKey.Push(this, () =>
+        {
+            Back();
+            return true;
+        });
         StartRoutine(OpenWhenUncovered());
     }
 
     protected override void OnDestroy()
     {
+        BackKey.Remove(this);
         UIManager.OnBackToMain -= BackToMain;
         _subscribed = false;
         base.OnDestroy();
@@ -191,10 +198,6 @@ public sealed class Window_Main : Window
         if (!opened) Open();
     }
 
-    protected override void Update()
-    {
-        if (Input.BackPressed) Back();
-    }
 
     /// <summary>Back: closes the topmost open window or the modal; on the home with nothing over it, asks whether to quit.</summary>
     public void Back()
@@ -218,7 +221,7 @@ public sealed class Window_Main : Window
     }
 
     public static void AskToQuit() =>
-        ModalManager.Show("QuitTitle", "QuitContent", "QuitYes", "QuitNo", ApplicationQuit.Request, null);
+        ModalManager.Show("QuitTitle", "QuitContent", "QuitYes", "QuitNo", Engine.Core.Application.Quit, null);
 
     /// <summary>Closes every lobby window, the home included, then opens the home again.</summary>
     public void BackToMain()

@@ -45,9 +45,6 @@ public sealed class DominoGameOverItem : GameOverItem<DominoGamePlayer>
         if (_bgImage != null) _bgImage.Sprite = roundWinner ? _winnerBg : _loserBg;
         if (rankText != null) rankText.Value = roundWinner ? "1" : "";
         _medal?.SceneObject.SetActive(roundWinner);
-        // A bot playing for this device is named as it is, without "(you)".
-        if (nameText != null && player.isBot) nameText.Value = player.name;
-        if (_avatarImg != null) _avatarImg.Sprite = player.isBot ? AvatarArt.Bot() : AvatarArt.Portrait(player.actorNumber % AvatarArt.Count);
         _crown.SetActive(roundWinner);
         _scoreText.Value = ScoreText(player, roundWinner);
         LocalizedText.On(_handText, $"x{player.handPieces.Count} · {player.TotalHandPoints} `Pips");
@@ -57,9 +54,9 @@ public sealed class DominoGameOverItem : GameOverItem<DominoGamePlayer>
     private void ShowPieces(DominoGamePlayer player)
     {
         var skin = DominoTileSkin.Find(player.dominoSkinId);
-        var left = -_previews.SizeDelta.X / 2 + PreviewSize.X / 2;
+        var start = -_previews.SizeDelta.X / 2 + PreviewSize.X / 2;
         for (var i = 0; i < Math.Min(player.handPieces.Count, MaxPreviews); i++)
-            MatchUi.Picture("DominoPiecePreview", _previews.SceneObject, DominoTileArt.Face(skin, player.handPieces[i]), PreviewSize, new Vector2(left + i * PreviewStep, 0));
+            MatchUi.Picture("DominoPiecePreview", _previews.SceneObject, DominoTileArt.Face(skin, player.handPieces[i]), PreviewSize, new Vector2(MatchUi.ReadingX(start + i * PreviewStep), 0));
     }
 
     /// <summary>"previous+round = total" for the round's winner with an earlier score; otherwise the total.</summary>

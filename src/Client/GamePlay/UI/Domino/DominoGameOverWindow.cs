@@ -23,9 +23,8 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
     private Text _subtitle = null!;
     private SceneObject _lock = null!;
     private Button _playAgainBtn = null!;
+    private Button _continueBtn = null!;
     private WinCause _cause;
-
-    public Action? PlayAgain { get; set; }
 
     public Action? Leave { get; set; }
 
@@ -44,26 +43,26 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
     protected override void OnCreated(RectTransform content)
     {
         var inner = content.Size;
-        var top = inner.Y / 2 - 24 - SubtitleHeight / 2;
+        // Kept to the top edge, like the rows, while the panel fits its rows.
+        var top = -24 - SubtitleHeight / 2;
+        var topEdge = new Vector2(0.5f, 1);
         _subtitle = MatchUi.Literal("Subtitle", content.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted,
-            new Vector2(inner.X - 160, SubtitleHeight), new Vector2(30, top), bold: true);
+            new Vector2(inner.X - 160, SubtitleHeight), new Vector2(30, top), bold: true, anchor: topEdge);
         _lock = MatchUi.Picture("Lock Indicator", content.SceneObject, IconArt.Get(IconKind.Lock), new Vector2(56), new Vector2(-inner.X / 2 + 60, top),
-            Theme.Palette.PanelText).SceneObject;
+            Theme.Palette.PanelText, anchor: topEdge).SceneObject;
         var rows = itemsContainer!;
         rows.AnchoredPosition -= new Vector2(0, SubtitleHeight + 12);
         rows.SizeDelta -= new Vector2(0, SubtitleHeight + 12);
 
-        var footer = _footer!;
+        _playAgainBtn = AddPlayAgainButton(content);
+        _footer!.SceneObject.SetActive(false);
+        // Between rounds: the countdown first in reading order, then a button to go on at once.
         var half = (inner.X - Theme.Metrics.Spacing * 3) / 2;
-        var buttonSize = new Vector2(half, Theme.Metrics.ButtonHeight);
-        _playAgainBtn = MatchUi.TextButton("Play Again", footer.SceneObject, ButtonStyle.Primary, "PlayAgain", buttonSize,
-            new Vector2(-half / 2 - Theme.Metrics.Spacing, 0), () => PlayAgain?.Invoke());
-        // The lobby button goes right of play again; the watch-ad offer moves above them.
-        var back = _backToMainBtn!;
-        back.SceneObject.GetComponent<Image>()!.Sprite = ButtonArt.Get(ButtonStyle.Secondary);
-        back.SceneObject.GetComponentInChildren<Text>()!.Color = ButtonLook.For(ButtonStyle.Secondary).Text;
-        RectTransform.Of(_watchingAdBtn!.SceneObject).AnchoredPosition += new Vector2(half / 2 + Theme.Metrics.Spacing, Theme.Metrics.ButtonHeight + Theme.Metrics.Spacing * 2);
-        footer.SceneObject.SetActive(false);
+        RectTransform.Of(_countDownContainer!).AnchoredPosition += new Vector2(MatchUi.ReadingX(-half / 2 - Theme.Metrics.Spacing), 0);
+        RectTransform.Of(_countDownContainer!).SizeDelta = new Vector2(half, RectTransform.Of(_countDownContainer!).SizeDelta.Y);
+        _continueBtn = MatchUi.TextButton("Continue", content.SceneObject, ButtonStyle.Primary, "Continue", new Vector2(half, Theme.Metrics.ButtonHeight),
+            new Vector2(MatchUi.ReadingX(half / 2 + Theme.Metrics.Spacing), 90), Continue, Bottom);
+        _continueBtn.SceneObject.SetActive(false);
     }
 
     protected override bool BackButtonShared => true;
@@ -89,8 +88,8 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         var me = _domino.MyPlayer;
         if (over)
         {
-            SetTitle(winner == me && me is { isBot: false } ? "Winner_First" : "Loser");
-            LocalizedText.On(_subtitle, $"{Literal(winner?.name)}: {winner?.totalPoints} / {_domino.Settings.WinnerOfAllRequiredPoints}");
+            SetTitle(winner != null && winner == me ? "Winner_First" : "Loser");
+            LocalizedText.On(_subtitle, $"{Literal(winner)}: {winner?.totalPoints} / {_domino.Settings.WinnerOfAllRequiredPoints}");
         }
         else
         {
@@ -98,15 +97,22 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
             LocalizedText.On(_subtitle, _cause switch
             {
                 WinCause.Draw => Localizer.Concat("Blocked", " ", "DrawNobodyScores"),
-                WinCause.Lock => Localizer.Concat("Blocked", " ", Literal(winner?.name), " ", "FewestPips"),
-                _ => Localizer.Concat(Literal(winner?.name), " ", "PlayedLastTile"),
+                WinCause.Lock => Localizer.Concat("Blocked", " ", Literal(winner), " ", "FewestPips"),
+                _ => Localizer.Concat(Literal(winner), " ", "PlayedLastTile"),
             });
         }
         StopCountDown();
         _footer!.SceneObject.SetActive(over);
         _playAgainBtn.SceneObject.SetActive(over);
+        _continueBtn.SceneObject.SetActive(!over);
+        if (over && winner != null && winner == me)
+        {
+            Engine.Logging.Log.Info($"GameOver - {winner}, - paymentVerifiedPlayerCount: {PaymentVerifiedPlayerCount}", this);
+            TryClaimReward(winner.rank, PaymentVerifiedPlayerCount);
+        }
         foreach (var player in _domino.Players.OrderBy(p => p == winner ? 0 : 1).ThenBy(p => p.rank).ThenBy(p => p.TotalHandPoints))
             AddRow(player).Setup(player, player == winner);
+        FitToRows();
     }
 
     /// <summary>The match's countdown to the next round: its seconds show here, and at zero the window closes.</summary>
@@ -114,11 +120,28 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
     {
         if (seconds > 0)
         {
-            ShowCountDownSeconds(seconds);
+            if (opened) ShowCountDownSeconds(seconds);
             return;
         }
         StopCountDown();
         Close();
+    }
+
+    /// <summary>Closes the round result before its countdown ends; the next round still starts with the match's countdown.</summary>
+    public void Continue()
+    {
+        if (!opened || ShowsFinal) return;
+        StopCountDown();
+        Close();
+    }
+
+    /// <summary>Back goes on to the table between rounds and leaves after the last one.</summary>
+    protected override bool OnBack()
+    {
+        if (!opened) return false;
+        if (ShowsFinal) BackToMain();
+        else Continue();
+        return true;
     }
 
     public override void BackToMain() => Leave?.Invoke();
@@ -132,5 +155,5 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
     }
 
     /// <summary>A player's name as a literal piece of a composite text: a backtick in it would split the name.</summary>
-    private static string Literal(string? name) => (name ?? "").Replace(Localizer.Seperator, '\'');
+    private static string Literal(DominoGamePlayer? player) => (player == null ? "" : PlayerNames.Display(player)).Replace(Localizer.Seperator, '\'');
 }

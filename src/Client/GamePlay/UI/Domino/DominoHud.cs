@@ -6,9 +6,11 @@ using Engine.Tweening;
 using Client.Data.Models;
 using Client.GamePlay.Domino;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Client.Systems.LocalizationSystem;
+using Client.Systems.PromotSystem;
 
 namespace Client.GamePlay.UI.Domino;
 
@@ -38,7 +40,9 @@ public sealed class DominoHud : Component
 
         var top = MatchUi.Picture("Top Bar", root, ChipArt.Pill(Theme.Palette.PlateBottom), new Vector2(520, 76), new Vector2(0, -94), anchor: new Vector2(0.5f, 1));
         var roundText = MatchUi.Literal("Round", top.SceneObject, "", Theme.TypeSizes.Caption + 4, Color.White, new Vector2(500, 70), bold: true);
-        match.OnStartRound += r => roundText.Value = $"{Localizer.Localize("Round")} {r}  ·  {match.Settings.WinnerOfAllRequiredPoints}";
+        void ShowRound(int round) => roundText.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localizer.Localize("RoundTarget"), round, match.Settings.WinnerOfAllRequiredPoints);
+        ShowRound(1);
+        match.OnStartRound += ShowRound;
 
         var handStrip = MatchUi.Node("Hand Pieces", root, new Vector2(0.5f, 0), new Vector2(1080, 320), Vector2.Zero, new Vector2(0.5f, 0));
         MatchUi.Picture("Hand Tray", handStrip.SceneObject, ShapeArt.RoundedRect(40), new Vector2(1060, 310), new Vector2(0, 135), Theme.Palette.Shadow, new Vector2(0.5f, 0));
@@ -59,6 +63,8 @@ public sealed class DominoHud : Component
         match.OnStartRound += _ => hud._dealt.Clear();
         match.OnPieceDrawn += hud.FlyToPanel;
 
+        // Under the emote menu and the windows, which are built after it.
+        hud._banner = DominoBanner.Create(root);
         var emotes = DominoEmoteMenu.Create(root);
         emotes.Picked = (pack, index) => hud.SendEmote(pack, index, match.MyPlayer?.gameIndex ?? 0);
 
@@ -66,9 +72,18 @@ public sealed class DominoHud : Component
         var menu = InMatchMenuWindow.Create(root);
         MatchUi.IconButton("Menu", root, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, menuCorner, menu.Open, anchor: new Vector2(0.5f, 1));
         menu.SceneObject.SetAsLastSibling();
+        // With nothing open, back opens the match menu.
+        BackKey.Push(hud, () =>
+        {
+            menu.Open();
+            return true;
+        });
 
-        hud._banner = DominoBanner.Create(root);
         hud.GameOver = DominoGameOverWindow.Create(root, match);
+        menu.HowToPlay = HowToPlayWindow.Create(root, Game.Domino);
+        match.OnInit += menu.HowToPlay.OpenFirstTime;
+        ModalWindow.Create(root);
+        NotificationWindow.Create(root);
         hud.Wire();
         DominoSounds.Wire(match);
         return hud;
@@ -119,7 +134,7 @@ public sealed class DominoHud : Component
         {
             if (!DominoGameManager.IsControlledByMe(p)) return;
             var humans = m.Players.Count(x => DominoGameManager.IsControlledByMe(x));
-            _banner.Show(humans > 1 ? p.name : Localizer.Localize("YourTurn"), 0.9f);
+            _banner.Show(humans > 1 ? PlayerNames.Display(p) : Localizer.Localize("YourTurn"), 1.2f, byOwnPanel: true);
         };
         var drawn = 0;
         m.OnInGameDrawStart += _ => drawn = 0;

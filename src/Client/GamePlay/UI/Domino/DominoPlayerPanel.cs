@@ -68,8 +68,10 @@ public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>
         var chipColor = Theme.Palette.PlateBottom.Shade(-0.3f);
         var scoreWidth = layout.Column ? infoSize.X / 2 - 4 : 150;
         var countWidth = layout.Column ? infoSize.X / 2 - 4 : 130;
-        var scoreAt = layout.Column ? new Vector2(-infoSize.X / 4, chipsY) : new Vector2(-infoSize.X / 2 + scoreWidth / 2, chipsY);
-        var countAt = layout.Column ? new Vector2(infoSize.X / 4, chipsY) : scoreAt + new Vector2(scoreWidth / 2 + 12 + countWidth / 2, 0);
+        var scoreX = layout.Column ? -infoSize.X / 4 : -infoSize.X / 2 + scoreWidth / 2;
+        var countX = layout.Column ? infoSize.X / 4 : scoreX + scoreWidth / 2 + 12 + countWidth / 2;
+        var scoreAt = new Vector2(layout.X(scoreX), chipsY);
+        var countAt = new Vector2(layout.X(countX), chipsY);
         _score = Chip("Score", scoreWidth, scoreAt, chipColor, IconArt.Get(IconKind.Star), new Vector2(36, 36));
         _count = Chip("Hand Count", countWidth, countAt, chipColor, DominoTileArt.Back(DominoTileSkin.Classic), new Vector2(18, 36));
 
@@ -98,13 +100,6 @@ public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>
         var chip = MatchUi.Picture($"{name} Chip", Info!.SceneObject, ChipArt.Pill(color), new Vector2(width, 50), at);
         MatchUi.Picture("Icon", chip.SceneObject, icon, iconSize, new Vector2(-width / 2 + 26, 0));
         return MatchUi.Literal(name, chip.SceneObject, "", Theme.TypeSizes.Caption + 2, Color.White, new Vector2(width - 50, 46), new Vector2(16, 0), bold: true);
-    }
-
-    protected override Sprite AvatarOf(GamePlayer player)
-    {
-        if (player.isBot) return AvatarArt.Bot();
-        if (player.isMine && SharedDatabase.Icon is { } own) return own;
-        return AvatarArt.Portrait(player.actorNumber % AvatarArt.Count);
     }
 
     public override void UpdatePlayerUI(DominoGamePlayer? player)

@@ -1,3 +1,4 @@
+using Client.Art;
 using Client.Data.Models;
 using Client.GamePlay.Domino;
 using Client.Systems.AudioSystem;
@@ -11,8 +12,6 @@ namespace Client.GamePlay.UI.Domino;
 /// </summary>
 public static class DominoSounds
 {
-    private const int Rate = 22050;
-
     public static AudioClip Clack { get; } = Make("domino-clack", 0.09f, (t, r) =>
         (float)((r.NextDouble() * 2 - 1) * Math.Exp(-t * 70) * 0.7 + Math.Sin(2 * Math.PI * 1900 * t) * Math.Exp(-t * 90) * 0.5));
 
@@ -32,17 +31,7 @@ public static class DominoSounds
         return (float)(Math.Sin(2 * Math.PI * note * t) * Math.Exp(-local * 6) * 0.4);
     });
 
-    private static AudioClip Make(string name, float seconds, Func<double, Random, float> wave)
-    {
-        var random = new Random(name.Length);
-        var pcm = new short[(int)(seconds * Rate)];
-        for (var i = 0; i < pcm.Length; i++)
-        {
-            var fade = Math.Min(1.0, (pcm.Length - i) / (Rate * 0.01));
-            pcm[i] = (short)(Math.Clamp(wave(i / (double)Rate, random) * fade, -1, 1) * short.MaxValue);
-        }
-        return new AudioClip(name, null, seconds, pcm, Rate);
-    }
+    private static AudioClip Make(string name, float seconds, Func<double, Random, float> wave) => ToneSynth.Clip(name, seconds, wave);
 
     /// <summary>Plays the match's moments through the effects manager.</summary>
     public static void Wire(DominoGameManager match)

@@ -4,7 +4,9 @@ using Client.Art;
 using Client.Art.Ludo;
 using Client.GamePlay.Ludo;
 using Client.Shared;
+using Client.Systems.PromotSystem;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
@@ -67,6 +69,17 @@ public static class LudoMatchView
         var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
         MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
+        var rules = HowToPlayWindow.Create(canvas.SceneObject, LudoRoom.GameOf(options.Variant));
+        menu.HowToPlay = rules;
+        var dialog = ModalWindow.Create(canvas.SceneObject);
+        var toast = NotificationWindow.Create(canvas.SceneObject);
+        window.PlayAgain = () => LudoPlay.Start(options with { Seed = options.Seed + 1 });
+        // With nothing open, back opens the match menu.
+        BackKey.Push(canvas, () =>
+        {
+            menu.Open();
+            return true;
+        });
         match.Manager.OnInit += () =>
         {
             BuildSeats(match, diceSpots);
@@ -74,6 +87,10 @@ public static class LudoMatchView
             match.Root.AddComponent<LudoSoundPlayer>().Init(match);
             menu.SceneObject.SetAsLastSibling();
             window.SceneObject.SetAsLastSibling();
+            rules.SceneObject.SetAsLastSibling();
+            rules.OpenFirstTime();
+            dialog.SceneObject.SetAsLastSibling();
+            toast.SceneObject.SetAsLastSibling();
         };
         return match;
     }
@@ -121,19 +138,28 @@ public static class LudoMatchView
 
     private static void AddCountDown(SceneObject canvas, LudoGameManager manager)
     {
-        var text = MatchUi.Literal("Count Down", canvas, "", 220, Theme.Palette.Gold, new Vector2(600, 300), bold: true);
+        // On a dark plate, so the numbers read over the board's coloured centre.
+        var plate = MatchUi.Picture("Count Down", canvas, ChipArt.Pill(Theme.Palette.PlateBottom.WithAlpha(0.92f)), new Vector2(460, 280));
+        var text = MatchUi.Literal("Text", plate.SceneObject, "", 200, Theme.Palette.Gold, new Vector2(440, 270), bold: true);
+        plate.SceneObject.SetActive(false);
         void Show(string value)
         {
+            plate.SceneObject.SetActive(value.Length > 0);
+            // A number on a round plate, a word ("Go!") on a wide one.
+            var word = value.Length > 2;
+            plate.RectTransform.SizeDelta = new Vector2(word ? 640 : 300, 280);
+            text.RectTransform.SizeDelta = new Vector2(word ? 600 : 280, 270);
+            text.FontSize = word ? 160 : 200;
             text.Value = value;
-            Tweens.Kill(text.Transform);
-            text.Transform.LocalScale = Vector2.One * 1.4f;
-            text.Transform.ScaleTo(Vector2.One, 0.35f).SetEase(Ease.OutBack);
+            Tweens.Kill(plate.Transform);
+            plate.Transform.LocalScale = Vector2.One * 1.4f;
+            plate.Transform.ScaleTo(Vector2.One, 0.35f).SetEase(Ease.OutBack);
         }
         manager.OnCountDownUpdate += tick => Show((manager.CountDown + 1 - tick).ToString());
         manager.OnCountDownFinish += () =>
         {
             Show(Localizer.Localize("Go"));
-            Tweens.DelayedCall(0.7f, () => text.Value = "");
+            Tweens.DelayedCall(0.7f, () => { if (plate.IsAlive()) Show(""); });
         };
     }
 }

@@ -31,7 +31,7 @@ public sealed class LudoPlayerPanel : GamePlayerDisplay<LudoGamePlayer>
     {
         var (_, infoSize) = Layout!.InfoBox;
         _status = MatchUi.Literal("Status", Info!.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.Gold, new Vector2(infoSize.X, 64),
-            new Vector2(0, -infoSize.Y / 2 + 26), alignment: Alignment.MiddleLeft);
+            new Vector2(0, -infoSize.Y / 2 + 26), alignment: Layout.LineStart);
         foreach (var child in SceneObject.Children)
         {
             if (child.Name == "Avatar Back") _avatarBack = child.GetComponent<Image>();
