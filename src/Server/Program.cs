@@ -1,4 +1,13 @@
-// Host of the shared online services. The networked room service and backend are not part of this build yet;
-// the game runs on its embedded local room and in-process backend meanwhile.
-Console.Error.WriteLine("The online services are not available in this build; the game runs offline on its embedded defaults.");
-return 2;
+// Host of the shared online services: the room service over WebSocket (settings in the "Rooms" section).
+// Address the ASP.NET way: --urls (default http://127.0.0.1:5055). Ctrl+C ends every connection and stops.
+using Rooms.Server;
+
+var builder = WebApplication.CreateSlimBuilder(args);
+if (string.IsNullOrEmpty(builder.Configuration["urls"])) builder.WebHost.UseUrls("http://127.0.0.1:5055");
+builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+builder.Services.AddRoomService(builder.Configuration);
+
+var app = builder.Build();
+app.MapRoomService();
+app.Run();

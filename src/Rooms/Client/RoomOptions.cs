@@ -20,7 +20,8 @@ public sealed class RoomOptions
     /// <summary>Keys of <see cref="CustomRoomProperties"/> that random joins may filter on.</summary>
     public string[] CustomRoomPropertiesForLobby { get; set; } = [];
 
-    /// <summary>Milliseconds a player who dropped stays inactive and may rejoin; 0 = leaves at once, -1 = forever.</summary>
+    /// <summary>Milliseconds a player who dropped stays inactive and may rejoin; 0 = leaves at once, -1 = as long as the
+    /// service allows (<see cref="Core.RoomServiceLimits.MaxPlayerTtlMilliseconds"/>, as any longer time).</summary>
     public int PlayerTtl { get; set; }
 
     /// <summary>Milliseconds a room without active players survives; 0 = closes at once.</summary>

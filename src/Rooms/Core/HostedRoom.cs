@@ -28,8 +28,11 @@ internal sealed class HostedRoom
         IsOpen = options.IsOpen;
         IsVisible = options.IsVisible;
         MaxPlayers = Math.Max(0, options.MaxPlayers);
-        PlayerTtl = options.PlayerTtl;
-        EmptyRoomTtl = Math.Max(0, options.EmptyRoomTtl);
+        var limits = service.Limits;
+        PlayerTtl = options.PlayerTtl < 0 || options.PlayerTtl > limits.MaxPlayerTtlMilliseconds
+            ? limits.MaxPlayerTtlMilliseconds
+            : options.PlayerTtl;
+        EmptyRoomTtl = Math.Clamp(options.EmptyRoomTtl, 0, limits.MaxEmptyRoomTtlMilliseconds);
         PublishUserId = options.PublishUserId;
         LobbyKeys = [.. options.CustomRoomPropertiesForLobby];
         _masterOnlyKeys = new HashSet<string>(options.MasterOnlyKeys, StringComparer.Ordinal);

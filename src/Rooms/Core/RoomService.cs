@@ -23,9 +23,13 @@ internal sealed class RoomService
     private long _roomsCreated;
     private int _roomNamesMade;
 
+    private readonly Action<string> _log;
+
+    /// <param name="log">Receives one line per room made and closed.</param>
     public RoomService(Func<double> clockSeconds, RoomServiceLimits limits, ISerialExecutor lobby,
-        Func<ISerialExecutor> newRoomExecutor, bool offline = false)
+        Func<ISerialExecutor> newRoomExecutor, bool offline = false, Action<string>? log = null)
     {
+        _log = log ?? (_ => { });
         Clock = clockSeconds;
         Limits = limits;
         Offline = offline;
@@ -213,6 +217,7 @@ internal sealed class RoomService
     public void Remove(HostedRoom room) => _lobby.Post(() =>
     {
         if (_rooms.TryGetValue(room.Name, out var entry) && entry.Room == room) _rooms.Remove(room.Name);
+        _log($"room '{room.Name}' closed; {_rooms.Count} rooms open");
     });
 
     private void InRoom(RoomSession session, Action<HostedRoom> operation)
@@ -274,6 +279,7 @@ internal sealed class RoomService
         var room = new HostedRoom(this, name, options, _newRoomExecutor());
         var entry = new LobbyEntry(room, ++_roomsCreated, room.Listing());
         _rooms[name] = entry;
+        _log($"room '{name}' made for {room.MaxPlayers} players by {session.UserId}; {_rooms.Count} rooms open");
         Send(entry, session, playerProperties, JoinKind.Create, operation);
     }
 

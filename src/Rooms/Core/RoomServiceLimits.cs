@@ -30,6 +30,12 @@ public sealed record RoomServiceLimits
 
     public int MaxRoomNameLength { get; init; } = 128;
 
+    /// <summary>Longest player time-to-live a room may ask for; longer ones (and "forever") are cut to it.</summary>
+    public int MaxPlayerTtlMilliseconds { get; init; } = 5 * 60 * 1000;
+
+    /// <summary>Longest empty-room time-to-live a room may ask for.</summary>
+    public int MaxEmptyRoomTtlMilliseconds { get; init; } = 5 * 60 * 1000;
+
     /// <summary>The reader bounds of decoding a client's table or argument list.</summary>
     public CodecLimits Codec => new(MaxValueBytes, MaxPropertiesPerTable, MaxCallArguments);
 }

@@ -90,14 +90,7 @@ public sealed class CodecReader
         return values;
     }
 
-    /// <summary>Fails unless every byte was read.</summary>
-    public void ExpectEnd()
-    {
-        if (Remaining != 0)
-            throw new MalformedDataException($"{Remaining} unexpected trailing bytes");
-    }
-
-    private bool ReadBool()
+    public bool ReadBool()
     {
         var b = ReadByte();
         return b switch
@@ -106,6 +99,25 @@ public sealed class CodecReader
             1 => true,
             _ => throw new MalformedDataException($"bool byte {b} at byte {_position - 1}"),
         };
+    }
+
+    /// <summary>A count, then that many strings (at most as many as a table may hold entries).</summary>
+    public string[] ReadStrings()
+    {
+        var count = ReadCount();
+        if (count > _limits.MaxTableEntries)
+            throw new MalformedDataException($"{count} strings, more than the {_limits.MaxTableEntries} allowed");
+        var strings = new string[count];
+        for (var i = 0; i < count; i++)
+            strings[i] = ReadString();
+        return strings;
+    }
+
+    /// <summary>Fails unless every byte was read.</summary>
+    public void ExpectEnd()
+    {
+        if (Remaining != 0)
+            throw new MalformedDataException($"{Remaining} unexpected trailing bytes");
     }
 
     private int ReadLength()
