@@ -4,7 +4,8 @@ using Rooms.Protocol;
 
 namespace Rooms.Server;
 
-/// <summary>Reads the fields of one client operation and hands it to the room service.</summary>
+/// <summary>Reads the fields of one client operation and hands it to the room service. Embedded tables and argument
+/// lists are checked readable here, so that a client sending garbage inside well-formed frames counts as broken.</summary>
 internal static class OperationDispatcher
 {
     /// <summary>Runs the operation; throws <see cref="MalformedDataException"/> for one it cannot read.</summary>
@@ -16,7 +17,7 @@ internal static class OperationDispatcher
             {
                 var name = r.ReadOptionalString();
                 var options = r.ReadRoomOptions(limits);
-                var properties = r.ReadBytes();
+                var properties = ReadTable(r, limits);
                 r.ExpectEnd();
                 core.CreateRoom(session, name, options, properties);
                 break;
@@ -25,7 +26,7 @@ internal static class OperationDispatcher
             {
                 var name = r.ReadString();
                 var rejoin = r.ReadBool();
-                var properties = r.ReadBytes();
+                var properties = ReadTable(r, limits);
                 r.ExpectEnd();
                 core.JoinRoom(session, name, rejoin, properties);
                 break;
@@ -34,18 +35,18 @@ internal static class OperationDispatcher
             {
                 var name = r.ReadString();
                 var options = r.ReadRoomOptions(limits);
-                var properties = r.ReadBytes();
+                var properties = ReadTable(r, limits);
                 r.ExpectEnd();
                 core.JoinOrCreateRoom(session, name, options, properties);
                 break;
             }
             case MessageCode.JoinRandomRoom:
             {
-                var expected = r.ReadBytes();
+                var expected = ReadTable(r, limits);
                 var expectedMaxPlayers = r.ReadInt();
                 var options = r.ReadBool() ? r.ReadRoomOptions(limits) : null;
                 var name = r.ReadOptionalString();
-                var properties = r.ReadBytes();
+                var properties = ReadTable(r, limits);
                 r.ExpectEnd();
                 core.JoinRandomRoom(session, expected, expectedMaxPlayers, options, name, properties);
                 break;
@@ -60,8 +61,8 @@ internal static class OperationDispatcher
             case MessageCode.SetProperties:
             {
                 var target = r.ReadInt();
-                var properties = r.ReadBytes();
-                var expected = r.ReadOptionalBytes();
+                var properties = ReadTable(r, limits);
+                var expected = r.ReadBool() ? ReadTable(r, limits) : null;
                 r.ExpectEnd();
                 core.SetProperties(session, target, properties, expected);
                 break;
@@ -93,6 +94,7 @@ internal static class OperationDispatcher
             {
                 var method = r.ReadString();
                 var arguments = r.ReadBytes();
+                if (!ValueCodec.TryDecodeValues(arguments, limits, out _, out var error)) throw new MalformedDataException(error);
                 var target = (RpcTarget)r.ReadByte();
                 r.ExpectEnd();
                 core.SendRpc(session, method, arguments, target);
@@ -109,5 +111,11 @@ internal static class OperationDispatcher
             default:
                 throw new MalformedDataException($"unknown operation {(byte)code}");
         }
+    }
+
+    private static byte[] ReadTable(CodecReader r, CodecLimits limits)
+    {
+        var table = r.ReadBytes();
+        return ValueCodec.TryDecodeTable(table, limits, out _, out var error) ? table : throw new MalformedDataException(error);
     }
 }

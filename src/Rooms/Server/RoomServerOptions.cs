@@ -20,8 +20,8 @@ public sealed class RoomServerOptions
     /// <summary>Largest frame a client may send, in bytes; a larger one ends that connection.</summary>
     public int MaxFrameBytes { get; set; } = 256 * 1024;
 
-    /// <summary>Operations a client may send per second (pings aside); more are refused, and a client that keeps
-    /// flooding for a second is cut off.</summary>
+    /// <summary>Operations a client may send per second, as many in a burst (pings aside); more are refused, and a
+    /// client refused that many times more within about a second is cut off.</summary>
     public int CallsPerSecond { get; set; } = 60;
 
     /// <summary>Unreadable or unknown operations a connection may send before it is cut off.</summary>

@@ -22,6 +22,8 @@ internal sealed class WebSocketConnection : RoomSession
     private DisconnectCause? _closeCause;
     private int _closing;
     private bool _admitted;
+    private double _lastHeard;
+    private volatile bool _presented;
 
     public WebSocketConnection(WebSocket socket, RoomServer server)
     {
@@ -47,6 +49,8 @@ internal sealed class WebSocketConnection : RoomSession
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(stopping, _abort.Token);
         var sending = SendLoopAsync();
+        _lastHeard = _server.Clock();
+        var watching = WatchSilenceAsync(_abort.Token);
         var buffer = ArrayPool<byte>.Shared.Rent(_options.MaxFrameBytes + 1);
         try
         {
@@ -63,21 +67,40 @@ internal sealed class WebSocketConnection : RoomSession
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
             _server.Core.ConnectionLost(this);
             if (_admitted) _server.Release();
             _outbox.Writer.TryComplete();
             // What is queued (the cause above all) gets a moment to leave; a client that does not read is not waited for.
             await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(2), CancellationToken.None));
+            await LingerAsync(buffer);
             _abort.Cancel();
+            await watching;
             _socket.Abort();
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    // After the server's close, what the client still sends is read and dropped until it answers the close (or a
+    // second passes): aborting at once would reset the connection and could lose the cause on the way to it.
+    private async Task LingerAsync(byte[] buffer)
+    {
+        if (_socket.State != WebSocketState.CloseSent) return;
+        using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        try
+        {
+            while ((await _socket.ReceiveAsync(buffer, grace.Token)).MessageType != WebSocketMessageType.Close) { }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
+        {
+            // Gone, or not answering: aborted below.
         }
     }
 
     private async Task<bool> HandshakeAsync(byte[] buffer, CancellationToken cancel)
     {
-        var length = await ReceiveFrameAsync(buffer, TimeSpan.FromSeconds(_options.HandshakeTimeoutSeconds), cancel);
+        var length = await ReceiveFrameAsync(buffer, cancel);
         if (length < 0) return false;
+        _presented = true;
         try
         {
             var r = new CodecReader(buffer[..length], _options.Limits.Codec);
@@ -117,12 +140,11 @@ internal sealed class WebSocketConnection : RoomSession
     private async Task ReceiveLoopAsync(byte[] buffer, CancellationToken cancel)
     {
         var rate = new CallRateLimiter(_options.CallsPerSecond, _server.Clock);
-        var refusedInARow = 0;
+        var refused = new CallRateLimiter(_options.CallsPerSecond, _server.Clock);
         var protocolErrors = 0;
-        var timeout = TimeSpan.FromSeconds(_options.ServerTimeoutSeconds);
         while (_closeCause is null)
         {
-            var length = await ReceiveFrameAsync(buffer, timeout, cancel);
+            var length = await ReceiveFrameAsync(buffer, cancel);
             if (length < 0) return;
             if (length == 0)
             {
@@ -142,46 +164,64 @@ internal sealed class WebSocketConnection : RoomSession
             if (!rate.TryTake())
             {
                 Respond(requestId, ErrorCode.LimitExceeded, $"More than {_options.CallsPerSecond} operations a second.");
-                if (++refusedInARow >= _options.CallsPerSecond) CloseWith(DisconnectCause.DisconnectByServer, "operation flood");
+                // Refusals use up a second bucket: a client sending at twice its rate for a second is cut off.
+                if (!refused.TryTake()) CloseWith(DisconnectCause.DisconnectByServer, "operation flood");
                 continue;
             }
-            refusedInARow = 0;
             try
             {
                 OperationDispatcher.Apply(_server.Core, this, code, reader, _options.Limits.Codec);
             }
             catch (MalformedDataException e)
             {
-                Respond(requestId, ErrorCode.UnknownOperation, $"Operation {(byte)code} refused: {e.Message}");
+                var unknown = !Enum.IsDefined(code);
+                Respond(requestId, unknown ? ErrorCode.UnknownOperation : ErrorCode.InvalidOperation, $"Operation {(byte)code} refused: {e.Message}");
                 if (++protocolErrors > _options.ProtocolErrorsBeforeClose)
                     CloseWith(DisconnectCause.DisconnectByServer, "too many unreadable operations");
             }
         }
     }
 
-    // The frame's length, or -1 when the connection is over (closed, timed out, or a frame broke a limit).
-    private async Task<int> ReceiveFrameAsync(byte[] buffer, TimeSpan timeout, CancellationToken cancel)
+    // The frame's length, or -1 when the connection is over (closed, or a frame broke a limit).
+    private async Task<int> ReceiveFrameAsync(byte[] buffer, CancellationToken cancel)
     {
-        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        deadline.CancelAfter(timeout);
         var length = 0;
+        while (true)
+        {
+            var result = await _socket.ReceiveAsync(new ArraySegment<byte>(buffer, length, buffer.Length - length), cancel);
+            Volatile.Write(ref _lastHeard, _server.Clock());
+            if (result.MessageType == WebSocketMessageType.Close) return -1;
+            if (result.MessageType != WebSocketMessageType.Binary)
+                return Cut(DisconnectCause.DisconnectByServer, "a text frame");
+            length += result.Count;
+            if (length > _options.MaxFrameBytes)
+                return Cut(DisconnectCause.DisconnectByServer, $"a frame over {_options.MaxFrameBytes} bytes");
+            if (result.EndOfMessage) return length;
+        }
+    }
+
+    // Ends a connection that stays silent too long: before it presented itself, or (pings included) after.
+    // A pending receive is not cancelled for this, since that would abort the socket before the cause is sent.
+    private async Task WatchSilenceAsync(CancellationToken cancel)
+    {
         try
         {
-            while (true)
+            while (_closeCause is null)
             {
-                var result = await _socket.ReceiveAsync(new ArraySegment<byte>(buffer, length, buffer.Length - length), deadline.Token);
-                if (result.MessageType == WebSocketMessageType.Close) return -1;
-                if (result.MessageType != WebSocketMessageType.Binary)
-                    return Cut(DisconnectCause.DisconnectByServer, "a text frame");
-                length += result.Count;
-                if (length > _options.MaxFrameBytes)
-                    return Cut(DisconnectCause.DisconnectByServer, $"a frame over {_options.MaxFrameBytes} bytes");
-                if (result.EndOfMessage) return length;
+                var limit = _presented ? _options.ServerTimeoutSeconds : _options.HandshakeTimeoutSeconds;
+                var silent = _server.Clock() - Volatile.Read(ref _lastHeard);
+                if (silent >= limit)
+                {
+                    CloseWith(DisconnectCause.ServerTimeout, $"nothing heard for {silent:0.#} s");
+                    return;
+                }
+                var next = Math.Min(limit - silent, _options.ServerTimeoutSeconds / 2);
+                await Task.Delay(TimeSpan.FromSeconds(Math.Max(0.02, next)), cancel);
             }
         }
-        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        catch (OperationCanceledException)
         {
-            return Cut(DisconnectCause.ServerTimeout, $"nothing heard for {timeout.TotalSeconds:0.#} s");
+            // The connection ended.
         }
     }
 
@@ -230,6 +270,8 @@ internal sealed class WebSocketConnection : RoomSession
         _closeCause = cause;
         EndReason = $"{cause}: {reason}";
         _outbox.Writer.TryComplete();
+        // A client that does not answer the close is not waited for.
+        _abort.CancelAfter(TimeSpan.FromSeconds(3));
     }
 
     private async Task SendLoopAsync()
@@ -239,17 +281,11 @@ internal sealed class WebSocketConnection : RoomSession
             await foreach (var frame in _outbox.Reader.ReadAllAsync(_abort.Token))
                 await _socket.SendAsync(frame, WebSocketMessageType.Binary, endOfMessage: true, _abort.Token);
             if (_closeCause is { } cause && _socket.State == WebSocketState.Open)
-            {
-                using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(1));
-                await _socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, cause.ToString(), grace.Token);
-            }
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.PolicyViolation, cause.ToString(), _abort.Token);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
         {
-            // The receive loop notices the broken socket and ends the session.
-        }
-        finally
-        {
+            // A broken socket: the receive loop is woken to end the session.
             _abort.Cancel();
         }
     }

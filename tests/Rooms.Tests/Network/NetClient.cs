@@ -31,6 +31,12 @@ public sealed class NetClient
     /// <summary>Remote calls received, as "Method(arg,...) from #sender[ master]".</summary>
     public List<string> Rpcs { get; } = [];
 
+    /// <summary>A copy of <see cref="CallbackRecorder.Lines"/>, taken on the client's thread.</summary>
+    public string[] CallLines => Do(_ => Calls.Lines.ToArray());
+
+    /// <summary>A copy of <see cref="Rpcs"/>, taken on the client's thread.</summary>
+    public string[] RpcLines => Do(_ => Rpcs.ToArray());
+
     public T Do<T>(Func<RoomClient, T> action)
     {
         lock (_gate) return action(Client);

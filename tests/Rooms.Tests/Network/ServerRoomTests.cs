@@ -37,8 +37,8 @@ public sealed class ServerRoomTests : IAsyncLifetime
 
         Assert.Equal([1, 2], b.Do(c => c.PlayerList.Select(p => p.ActorNumber).ToArray()));
         Assert.IsType<short>(b.Do(c => c.CurrentRoom!.CustomProperties["Turn"]));
-        Assert.Equal(["Move(1,6) from #2"], a.Rpcs);
-        Assert.Equal(a.Rpcs, b.Rpcs);
+        Assert.Equal(["Move(1,6) from #2"], a.RpcLines);
+        Assert.Equal(a.RpcLines, b.RpcLines);
         Assert.True(b.Do(c => Math.Abs(ServerTime.Difference(c.ServerTimestamp, a.Client.ServerTimestamp)) < 1000));
     }
 
@@ -61,7 +61,7 @@ public sealed class ServerRoomTests : IAsyncLifetime
             c.RPC("Kick", RpcTarget.AllBufferedViaServer, (byte)1);
         });
         await a.UntilAsync(_ => a.Rpcs.Contains("Kick(1) from #1 master"), "a's kick went round");
-        b.Rpcs.Clear();
+        b.Do(_ => b.Rpcs.Clear());
 
         b.Do(c => Assert.True(c.ReconnectAndRejoin()));
         await b.UntilAsync(c => c.InRoom && b.Rpcs.Count == 2, "b is back with the cache");
@@ -70,8 +70,8 @@ public sealed class ServerRoomTests : IAsyncLifetime
         Assert.Equal(2, b.Do(c => c.LocalPlayer.ActorNumber));
         Assert.Equal((short)7, b.Do(c => c.CurrentRoom!.CustomProperties["Turn"]));
         Assert.Equal(new byte[] { 5, 6 }, b.Do(c => c.LocalPlayer.CustomProperties["hp"]));
-        Assert.Equal(["Warn(0) from #1 master", "Kick(1) from #1 master"], b.Rpcs);
-        Assert.Contains("disconnected Exception", b.Calls.Lines);
+        Assert.Equal(["Warn(0) from #1 master", "Kick(1) from #1 master"], b.RpcLines);
+        Assert.Contains("disconnected Exception", b.CallLines);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class ServerRoomTests : IAsyncLifetime
 
         b.Do(c => c.SetMasterClient(c.CurrentRoom!.GetPlayer(3)!));
         await c3.UntilAsync(c => c.IsMasterClient, "b hands the role to c");
-        Assert.Contains("master #2", b.Calls.Lines);
+        Assert.Contains("master #2", b.CallLines);
     }
 
     [Fact]
@@ -134,13 +134,12 @@ public sealed class ServerRoomTests : IAsyncLifetime
         await a.UntilAsync(c => c.CurrentRoom!.CustomProperties.ContainsKey("seat0"), "a sees the winner");
         await b.UntilAsync(c => c.CurrentRoom!.CustomProperties.ContainsKey("seat0"), "b sees the winner");
         var failed = $"set failed room {ErrorCode.PropertiesCheckFailed}";
-        await a.UntilAsync(_ => a.Calls.Lines.Contains(failed) || b.Do(_ => b.Calls.Lines.Contains(failed)), "the loser hears of it");
-
         var winner = (string)a.Do(c => c.CurrentRoom!.CustomProperties["seat0"])!;
-        Assert.Equal(winner, b.Do(c => c.CurrentRoom!.CustomProperties["seat0"]));
         var loser = winner == "a" ? b : a;
         var victor = winner == "a" ? a : b;
-        Assert.Contains(failed, loser.Do(_ => loser.Calls.Lines.ToArray()));
-        Assert.DoesNotContain(failed, victor.Do(_ => victor.Calls.Lines.ToArray()));
+        await loser.UntilAsync(_ => loser.Calls.Lines.Contains(failed), "the loser hears of it");
+
+        Assert.Equal(winner, b.Do(c => c.CurrentRoom!.CustomProperties["seat0"]));
+        Assert.DoesNotContain(failed, victor.CallLines);
     }
 }

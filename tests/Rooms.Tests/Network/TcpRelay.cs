@@ -3,8 +3,9 @@ using System.Net.Sockets;
 
 namespace Rooms.Tests.Network;
 
-/// <summary>A TCP relay in front of a server: clients connect to <see cref="Url"/>, and <see cref="Cut"/> kills every
-/// connection through it at once (reset, as a dropped network would), while new ones may pass again.</summary>
+/// <summary>A TCP relay in front of a server: clients connect to <see cref="Url"/>; <see cref="Cut"/> kills every
+/// connection through it at once (reset, as a dropped network would), while new ones may pass again;
+/// <see cref="Frozen"/> drops every byte while set, as a network that silently stopped carrying anything.</summary>
 public sealed class TcpRelay : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
@@ -19,6 +20,8 @@ public sealed class TcpRelay : IDisposable
         _ = AcceptLoopAsync();
     }
 
+    public bool Frozen { get; set; }
+
     public string Url => $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}";
 
     public void Cut()
@@ -27,7 +30,14 @@ public sealed class TcpRelay : IDisposable
         {
             foreach (var client in _open)
             {
-                client.Client.LingerState = new LingerOption(true, 0);
+                try
+                {
+                    client.Client?.LingerState = new LingerOption(true, 0);
+                }
+                catch (ObjectDisposedException)
+                {
+                    // Closed by its pump already.
+                }
                 client.Dispose();
             }
             _open.Clear();
@@ -55,8 +65,8 @@ public sealed class TcpRelay : IDisposable
                     _open.Add(inbound);
                     _open.Add(outbound);
                 }
-                _ = PumpAsync(inbound, outbound);
-                _ = PumpAsync(outbound, inbound);
+                _ = PumpAsync(inbound, outbound, this);
+                _ = PumpAsync(outbound, inbound, this);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
@@ -65,11 +75,14 @@ public sealed class TcpRelay : IDisposable
         }
     }
 
-    private static async Task PumpAsync(TcpClient from, TcpClient to)
+    private static async Task PumpAsync(TcpClient from, TcpClient to, TcpRelay relay)
     {
+        var buffer = new byte[16 * 1024];
         try
         {
-            await from.GetStream().CopyToAsync(to.GetStream());
+            int read;
+            while ((read = await from.GetStream().ReadAsync(buffer)) > 0)
+                if (!relay.Frozen) await to.GetStream().WriteAsync(buffer.AsMemory(0, read));
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException or InvalidOperationException)
         {
