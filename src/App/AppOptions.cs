@@ -39,7 +39,14 @@ public sealed record AppOptions
 
     public bool Headless { get; init; }
 
+    /// <summary>The room server matches are played on (<c>--server URL</c>); none plays offline.</summary>
     public string? ServerUrl { get; init; }
+
+    /// <summary>The data folder (<c>--data-dir DIR</c>) instead of the user's default one.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Stop once the match is over and print its outcome (<c>--exit-when-over</c>).</summary>
+    public bool ExitWhenOver { get; init; }
 
     /// <summary>The last frame to run, or null to run until the window closes.</summary>
     public int? LastFrame => ScreenshotPath != null
@@ -60,7 +67,10 @@ public sealed record AppOptions
           --screenshot FILE        save the frame (PNG) after --frames N (default 60), then exit
           --frames N               the frame the screenshot is taken after
           --frame-stats            print frame-time percentiles and GC counts at exit (vsync off)
-          --server URL             use online services at URL (reserved)
+          --server URL             play online on the room server at URL (http://host:port); matches find or
+                                   make a room of their game and size there, without bots
+          --data-dir DIR           keep preferences, logs and caches in DIR (two clients on one machine)
+          --exit-when-over         stop when the match is over and print its outcome
           --help                   this text
         """;
 
@@ -103,6 +113,13 @@ public sealed record AppOptions
                 case "--server":
                     if (!TakeWord(args, ref i, a, out var url, out error)) return false;
                     options = options with { ServerUrl = url };
+                    break;
+                case "--data-dir":
+                    if (!TakeWord(args, ref i, a, out var dir, out error)) return false;
+                    options = options with { DataDir = dir };
+                    break;
+                case "--exit-when-over":
+                    options = options with { ExitWhenOver = true };
                     break;
                 case "--frames":
                     if (!TakeCount(args, ref i, a, out var frames, out error)) return false;

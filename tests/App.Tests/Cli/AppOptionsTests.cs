@@ -42,10 +42,23 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void Server_url_is_kept()
+    public void Server_url_data_folder_and_stop_at_the_end_are_kept()
     {
-        Assert.True(AppOptions.TryParse(["--server", "http://localhost:5000"], out var options, out _));
+        Assert.True(AppOptions.TryParse(["--server", "http://localhost:5000", "--data-dir", "/tmp/two", "--exit-when-over"], out var options, out _));
         Assert.Equal("http://localhost:5000", options.ServerUrl);
+        Assert.Equal("/tmp/two", options.DataDir);
+        Assert.True(options.ExitWhenOver);
+    }
+
+    [Theory]
+    [InlineData("ftp://host:21")]
+    [InlineData("not a url")]
+    [InlineData("localhost:5055")]
+    public void A_server_address_that_is_not_http_or_ws_is_refused_before_anything_starts(string url)
+    {
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.BadArguments, GameApp.Run(["--headless", "--server", url], [], new StringWriter(), errors));
+        Assert.StartsWith("--server: ", errors.ToString());
     }
 
     [Theory]
@@ -56,6 +69,7 @@ public class AppOptionsTests
     [InlineData("--fast", "Unknown option '--fast'.")]
     [InlineData("simulate", "simulate needs a game name.")]
     [InlineData("--play ludo --play domino", "--play is given twice.")]
+    [InlineData("--data-dir", "--data-dir needs a value.")]
     public void Rejects_malformed_lines_with_a_reason(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));
