@@ -234,15 +234,13 @@ internal sealed class HostedRoom
     {
         if (IsClosed) return;
         var now = _service.Clock();
-        if (PlayerTtl > 0)
-        {
-            foreach (var player in _players.Values.Where(p => !p.IsActive).ToArray())
-                if ((now - player.InactiveSince) * 1000 >= PlayerTtl)
-                    RemovePlayer(player);
-        }
+        var expired = PlayerTtl > 0
+            ? _players.Values.Where(p => !p.IsActive && (now - p.InactiveSince) * 1000 >= PlayerTtl).ToArray()
+            : [];
+        foreach (var player in expired) RemovePlayer(player);
         if (!ActivePlayers.Any() && (now - _emptySince) * 1000 >= EmptyRoomTtl)
             Close();
-        else
+        else if (expired.Length > 0)
             _service.Publish(this);
     }
 

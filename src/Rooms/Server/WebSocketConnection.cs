@@ -40,7 +40,19 @@ internal sealed class WebSocketConnection : RoomSession
     /// <summary>Why the connection ended, for the log.</summary>
     public string EndReason { get; private set; } = "closed by the client";
 
-    public override void Send(RoomEvent evt) => Enqueue(EventCodec.Encode(evt));
+    // A room hands one event to each of its players in turn on one thread: it is encoded once for all of them.
+    [ThreadStatic] private static RoomEvent? t_lastEvent;
+    [ThreadStatic] private static byte[]? t_lastFrame;
+
+    public override void Send(RoomEvent evt)
+    {
+        if (!ReferenceEquals(evt, t_lastEvent))
+        {
+            t_lastFrame = EventCodec.Encode(evt);
+            t_lastEvent = evt;
+        }
+        Enqueue(t_lastFrame!);
+    }
 
     public override void Close(DisconnectCause cause) => CloseWith(cause, cause.ToString());
 
