@@ -312,14 +312,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         }
 
         _awaitingPlay = true;
-        if (Network.IsMasterClient)
+        if (Network.IsMasterClient && _timedOutWhileDrawing) AutoPlay(seat);
+        else if (GamePlayer.IsBotPlayedHere(player))
         {
-            if (_timedOutWhileDrawing) AutoPlay(seat);
-            else if (player.isBot)
-            {
-                yield return Wait.RealSeconds(Settings.BotPlayWaitMin + (float)_random.NextDouble() * (Settings.BotPlayWaitMax - Settings.BotPlayWaitMin));
-                if (turnId == _turnId && CanPlayNow) AutoPlay(seat);
-            }
+            yield return Wait.RealSeconds(Settings.BotPlayWaitMin + (float)_random.NextDouble() * (Settings.BotPlayWaitMax - Settings.BotPlayWaitMin));
+            if (turnId == _turnId && CanPlayNow) AutoPlay(seat);
         }
         while (turnId == _turnId && _pendingPlay == null) yield return null;
         _awaitingPlay = false;
