@@ -25,7 +25,5 @@ public sealed class WebSocketRoomTransport(Uri serviceUri, RoomConnectionSetting
         return true;
     }
 
-    public Uri ServiceUri => serviceUri;
-
     public IRoomPeer CreatePeer() => new WebSocketRoomPeer(serviceUri, _settings);
 }
