@@ -22,7 +22,7 @@ public sealed class RoomServerOptions
 
     /// <summary>Operations a client may send per second, as many in a burst (pings aside); more are refused, and a
     /// client refused that many times more within about a second is cut off.</summary>
-    public int CallsPerSecond { get; set; } = 240;
+    public int CallsPerSecond { get; set; } = 1000;
 
     /// <summary>Unreadable or unknown operations a connection may send before it is cut off.</summary>
     public int ProtocolErrorsBeforeClose { get; set; } = 8;

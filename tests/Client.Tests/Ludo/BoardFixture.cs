@@ -68,6 +68,8 @@ internal sealed class RecordingMatch : ILudoMatch
     public BoardManager? Board { get; set; }
 
     public bool IsBot(int colour) => Bots.Contains(colour);
+
+    public bool IsBotPlayedHere(int colour) => IsBot(colour) && IsMasterClient;
     public bool IsControlledByMe(int colour) => !Bots.Contains(colour);
     public bool IsMine(int colour) => colour == LocalColour;
     public void StartMove() => Calls.Add("StartMove");

@@ -89,10 +89,10 @@ public sealed partial class BoardManager
         AutoPlay();
     }
 
-    /// <summary>Master client: picks for the bot or the timed-out player and sends the move.</summary>
+    /// <summary>Master client (or a bot's own client): picks for the bot or the timed-out player and sends the move.</summary>
     public void AutoPlay()
     {
-        if (Match is not { IsMasterClient: true } || _moves <= 0 || _moveablePawns.Count == 0 || _moveStartedThisRoll) return;
+        if (Match is null || !(Match.IsMasterClient || Match.IsBotPlayedHere(Match.ActiveColour)) || _moves <= 0 || _moveablePawns.Count == 0 || _moveStartedThisRoll) return;
         var pawn = ChoosePawnToMove(_moveablePawns, _moves);
         if (pawn != null) MoveAll(pawn, _moves);
     }

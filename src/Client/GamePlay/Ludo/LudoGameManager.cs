@@ -199,6 +199,8 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     public bool IsBot(int colour) => GetPlayer(colour)?.isBot ?? false;
 
+    public bool IsBotPlayedHere(int colour) => GamePlayer.IsBotPlayedHere(GetPlayer(colour));
+
     public bool IsControlledByMe(int colour) => GamePlayer.IsControlledByMe(GetPlayer(colour));
 
     public bool IsMine(int colour) => GamePlayer.IsMine(GetPlayer(colour));
