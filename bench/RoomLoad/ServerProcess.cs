@@ -49,8 +49,16 @@ public sealed partial class ServerProcess : IAsyncDisposable
         };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var url = await listening.Task.WaitAsync(TimeSpan.FromSeconds(30));
-        return new ServerProcess(process, url);
+        try
+        {
+            return new ServerProcess(process, await listening.Task.WaitAsync(TimeSpan.FromSeconds(30)));
+        }
+        catch (TimeoutException)
+        {
+            process.Kill(entireProcessTree: true);
+            process.Dispose();
+            throw new InvalidOperationException("The server did not say where it listens within 30 s.");
+        }
     }
 
     public async ValueTask DisposeAsync()
