@@ -11,7 +11,7 @@ namespace Rooms.Client;
 /// "Connected" answer is held back until the first sample, so <see cref="ServerTimestamp"/> is right from then on.
 /// The listener hears exactly one <see cref="DisconnectedEvent"/>, with the server's cause when it gave one.
 /// </summary>
-internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings settings) : IRoomPeer
+internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings settings, UserTokens tokens) : IRoomPeer
 {
     private readonly ClientWebSocket _socket = new();
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
@@ -186,6 +186,7 @@ internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings s
             hello.WriteString(settings.AppVersion);
             hello.WriteString(userId);
             hello.WriteString(nickName);
+            hello.WriteString(userId.Length == 0 ? "" : tokens.For(userId));
             await _socket.SendAsync(hello.ToArray(), WebSocketMessageType.Binary, true, connecting.Token);
         }
         catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException)
@@ -258,6 +259,12 @@ internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings s
                         Deliver(connected);
                     }
                     return null;
+                case MessageCode.Connected:
+                    var user = reader.ReadString();
+                    tokens.Keep(user, reader.ReadString());
+                    if (_clock.IsSynchronised) Deliver(new ConnectedEvent(user));
+                    else _heldConnected = new ConnectedEvent(user);
+                    return null;
                 case MessageCode.OperationResponse:
                     var request = reader.ReadInt();
                     var returnCode = reader.ReadShort();
@@ -268,9 +275,6 @@ internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings s
             {
                 case DisconnectedEvent disconnected:
                     return Ended(disconnected.Cause);
-                case ConnectedEvent connected when !_clock.IsSynchronised:
-                    _heldConnected = connected;
-                    return null;
                 case var evt:
                     Deliver(evt);
                     return null;

@@ -1,9 +1,11 @@
 namespace Rooms.Client;
 
-/// <summary>Opens connections to a room server over WebSocket.</summary>
+/// <summary>Opens connections to a room server over WebSocket. It keeps the token the server gave each user id, so a
+/// reconnect of that user (a rejoin) proves it is the same client.</summary>
 public sealed class WebSocketRoomTransport(Uri serviceUri, RoomConnectionSettings? settings = null) : IRoomTransport
 {
     private readonly RoomConnectionSettings _settings = settings ?? new RoomConnectionSettings();
+    private readonly UserTokens _tokens = new();
 
     /// <summary>The room service of a server given by its base address ("http://host:port" or "ws://host:port");
     /// false with a reason for anything else.</summary>
@@ -25,5 +27,5 @@ public sealed class WebSocketRoomTransport(Uri serviceUri, RoomConnectionSetting
         return true;
     }
 
-    public IRoomPeer CreatePeer() => new WebSocketRoomPeer(serviceUri, _settings);
+    public IRoomPeer CreatePeer() => new WebSocketRoomPeer(serviceUri, _settings, _tokens);
 }

@@ -2,8 +2,9 @@ using Rooms.Client;
 
 namespace Rooms.Protocol;
 
-/// <summary>The wire form of the <see cref="RoomEvent"/>s a server sends: a <see cref="MessageCode"/>, then the
-/// event's fields. Tables and call arguments stay encoded as the service holds them.</summary>
+/// <summary>The wire form of the <see cref="RoomEvent"/>s a server sends about rooms: a <see cref="MessageCode"/>,
+/// then the event's fields. Tables and call arguments stay encoded as the service holds them. The connection's own
+/// messages ("Connected" with the user's token, "Pong") are written by the connection.</summary>
 public static class EventCodec
 {
     public static byte[] Encode(RoomEvent evt)
@@ -11,10 +12,6 @@ public static class EventCodec
         var w = new CodecWriter();
         switch (evt)
         {
-            case ConnectedEvent e:
-                w.WriteByte((byte)MessageCode.Connected);
-                w.WriteString(e.UserId);
-                break;
             case DisconnectedEvent e:
                 w.WriteByte((byte)MessageCode.Disconnected);
                 w.WriteByte((byte)e.Cause);
@@ -90,7 +87,6 @@ public static class EventCodec
     /// <summary>Reads the event of a frame whose code byte was already read.</summary>
     public static RoomEvent Read(MessageCode code, CodecReader r) => code switch
     {
-        MessageCode.Connected => new ConnectedEvent(r.ReadString()),
         MessageCode.Disconnected => new DisconnectedEvent(ReadCause(r)),
         MessageCode.JoinedRoom => new JoinedRoomEvent(ReadRoom(r), r.ReadInt(), r.ReadBool()),
         MessageCode.OperationFailed => new OperationFailedEvent(ReadOperation(r), r.ReadShort(), r.ReadString()),

@@ -7,6 +7,8 @@ namespace Rooms.Protocol;
 public enum MessageCode : byte
 {
     // Operations (client to server)
+    /// <summary>App id, app version, user id (empty: the server picks one), nickname, and the token of the user id
+    /// (empty on its first connection).</summary>
     Connect = 1,
     CreateRoom = 2,
     JoinRoom = 3,
@@ -23,6 +25,7 @@ public enum MessageCode : byte
     Disconnect = 14,
 
     // Events (server to client)
+    /// <summary>The user id the server knows the client by, and the token a later connection of it must present.</summary>
     Connected = 64,
     Disconnected = 65,
     JoinedRoom = 66,

@@ -23,7 +23,12 @@ public sealed class RoomServer : IDisposable
         _logger = logger;
         Clock = () => Stopwatch.GetElapsedTime(_started).TotalSeconds;
         Core = new RoomService(Clock, options.Limits, NewExecutor(), NewExecutor, offline: false, Log);
-        _expiry = new Timer(_ => Core.Expire(), null, options.ExpireIntervalMilliseconds, options.ExpireIntervalMilliseconds);
+        Users = new UserRegistry(Clock, (options.Limits.MaxPlayerTtlMilliseconds + options.Limits.MaxEmptyRoomTtlMilliseconds) / 1000.0);
+        _expiry = new Timer(_ =>
+        {
+            Core.Expire();
+            Users.Expire();
+        }, null, options.ExpireIntervalMilliseconds, options.ExpireIntervalMilliseconds);
     }
 
     public RoomServerOptions Options { get; }
@@ -34,6 +39,8 @@ public sealed class RoomServer : IDisposable
     internal RoomService Core { get; }
 
     internal Func<double> Clock { get; }
+
+    internal UserRegistry Users { get; }
 
     /// <summary>Serves one WebSocket request until the connection ends or <paramref name="stopping"/> fires.</summary>
     public async Task ServeAsync(HttpContext context, CancellationToken stopping)

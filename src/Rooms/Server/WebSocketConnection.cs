@@ -22,6 +22,7 @@ internal sealed class WebSocketConnection : RoomSession
     private DisconnectCause? _closeCause;
     private int _closing;
     private bool _admitted;
+    private bool _registered;
     private double _lastHeard;
     private volatile bool _presented;
 
@@ -81,6 +82,7 @@ internal sealed class WebSocketConnection : RoomSession
         {
             _server.Core.ConnectionLost(this);
             if (_admitted) _server.Release();
+            if (_registered) _server.Users.Release(UserId);
             _outbox.Writer.TryComplete();
             // What is queued (the cause above all) gets a moment to leave; a client that does not read is not waited for.
             await Task.WhenAny(sending, Task.Delay(TimeSpan.FromSeconds(2), CancellationToken.None));
@@ -113,6 +115,7 @@ internal sealed class WebSocketConnection : RoomSession
         var length = await ReceiveFrameAsync(buffer, cancel);
         if (length < 0) return false;
         _presented = true;
+        string token;
         try
         {
             var r = new CodecReader(buffer[..length], _options.Limits.Codec);
@@ -123,6 +126,7 @@ internal sealed class WebSocketConnection : RoomSession
             var appVersion = r.ReadString();
             var userId = r.ReadString();
             var nickName = r.ReadString();
+            token = r.ReadString();
             r.ExpectEnd();
             if (appId != _options.AppId || appVersion != _options.AppVersion)
                 return Refuse(DisconnectCause.InvalidAuthentication, $"app '{appId}' version '{appVersion}' is not served here");
@@ -138,7 +142,14 @@ internal sealed class WebSocketConnection : RoomSession
         if (!_server.TryAdmit())
             return Refuse(DisconnectCause.MaxCcuReached, "the server is at its connection limit");
         _admitted = true;
-        Send(new ConnectedEvent(UserId));
+        if (_server.Users.Admit(UserId, token) is not { } granted)
+            return Refuse(DisconnectCause.InvalidAuthentication, $"user id '{UserId}' belongs to another client");
+        _registered = true;
+        var w = new CodecWriter();
+        w.WriteByte((byte)MessageCode.Connected);
+        w.WriteString(UserId);
+        w.WriteString(granted);
+        Enqueue(w.ToArray());
         _server.Log($"connected {UserId} '{NickName}'");
         return true;
     }

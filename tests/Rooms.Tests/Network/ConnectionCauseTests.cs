@@ -56,4 +56,25 @@ public sealed class ConnectionCauseTests
 
         Assert.Equal(2, b.Do(client => client.LocalPlayer.ActorNumber));
     }
+
+    [Fact]
+    public async Task Another_client_claiming_a_user_id_that_is_in_use_or_holds_a_seat_is_refused()
+    {
+        await using var server = await LoopbackServer.StartAsync();
+        var owner = new NetClient(server.Transport(), "alice");
+        await owner.JoinAsync("r", Match);
+        var impostor = new NetClient(server.Transport(), "alice");
+
+        impostor.Do(c => c.ConnectUsingSettings());
+        await impostor.UntilAsync(_ => impostor.Calls.Lines.Contains("disconnected InvalidAuthentication"), "the impostor is refused while alice is on");
+        owner.Do(c => c.Disconnect());
+        await server.Log.WaitForAsync("disconnected alice");
+        impostor.Do(c => c.ConnectUsingSettings());
+        await impostor.UntilAsync(_ => impostor.Calls.Lines.Count(l => l == "disconnected InvalidAuthentication") == 2,
+            "the impostor is refused while alice's seat is kept");
+        owner.Do(c => c.ReconnectAndRejoin());
+        await owner.UntilAsync(c => c.InRoom, "alice herself comes back");
+
+        Assert.Equal(1, owner.Do(c => c.LocalPlayer.ActorNumber));
+    }
 }

@@ -21,17 +21,18 @@ public sealed class RawSocket : IAsyncDisposable
     {
         var raw = await OpenAsync(serverUrl);
         await raw.SendAsync(Hello(appId, "1.0", userId, userId));
-        Assert.IsType<ConnectedEvent>(await raw.NextEventAsync());
+        Assert.Equal(MessageCode.Connected, (await raw.NextFrameAsync())?.Code);
         return raw;
     }
 
-    public static byte[] Hello(string appId, string version, string userId, string nickName) =>
+    public static byte[] Hello(string appId, string version, string userId, string nickName, string token = "") =>
         Operation(MessageCode.Connect, w =>
         {
             w.WriteString(appId);
             w.WriteString(version);
             w.WriteString(userId);
             w.WriteString(nickName);
+            w.WriteString(token);
         });
 
     public static byte[] Operation(MessageCode code, Action<CodecWriter> fields)
