@@ -42,6 +42,7 @@ public sealed record AppOptions
     /// <summary>The console shows every log line (otherwise warnings and errors only).</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>The room server matches are played on (<c>--server URL</c>); none plays offline.</summary>
     public string? ServerUrl { get; init; }
 
     /// <summary>The backend server (<c>--backend URL</c>); null for the embedded backend.</summary>
@@ -68,6 +69,9 @@ public sealed record AppOptions
     /// <summary>The file every shown label text is written to at exit (<c>--text-log FILE</c>).</summary>
     public string? TextLogPath { get; init; }
 
+    /// <summary>Stop once the match is over and print its outcome (<c>--exit-when-over</c>).</summary>
+    public bool ExitWhenOver { get; init; }
+
     /// <summary>The last frame to run, or null to run until the window closes.</summary>
     public int? LastFrame => ScreenshotPath != null
         ? Math.Min(Frames ?? DefaultScreenshotFrames, ExitAfterFrames ?? int.MaxValue)
@@ -87,9 +91,12 @@ public sealed record AppOptions
           --screenshot FILE        save the frame (PNG) after --frames N (default 60), then exit
           --frames N               the frame the screenshot is taken after
           --frame-stats            print frame-time percentiles and GC counts at exit (vsync off)
-          --server URL             use online services at URL (reserved)
+          --server URL             play online on the room server at URL (http://host:port); matches find or
+                                   make a room of their game and size there, without bots
           --backend URL            the game backend at URL (default: embedded, a database in the data folder)
-          --data-dir DIR           keep preferences, caches and the embedded database in DIR
+          --data-dir DIR           keep preferences, logs, caches and the embedded database in DIR (two
+                                   clients on one machine)
+          --exit-when-over         stop when the match is over and print its outcome
           --verbose                every log line on the console (otherwise warnings and errors; game.log has all)
           --size WxH               window size in pixels (default 540x960)
           --language en|ar         start in English or Arabic (saved like the settings' choice)
@@ -192,6 +199,9 @@ public sealed record AppOptions
                         return false;
                     }
                     options = options with { OpenWindow = window };
+                    break;
+                case "--exit-when-over":
+                    options = options with { ExitWhenOver = true };
                     break;
                 case "--frames":
                     if (!TakeCount(args, ref i, a, out var frames, out error)) return false;

@@ -7,6 +7,8 @@ using Client.Systems.LocalizationSystem;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Storage;
+using Client.Shared;
+using Rooms.Client;
 
 namespace App;
 
@@ -33,9 +35,17 @@ public static class GameApp
             foreach (var c in commands) output.WriteLine($"  {c.Game}: {c.Usage}");
             return ExitCodes.Success;
         }
-        if (options.DataDir != null) PersistentData.Override(options.DataDir);
+        RoomServiceSetup.OnlineTransport = null;
         if (options.ServerUrl != null)
-            output.WriteLine($"Online services are not available yet; running offline (--server {options.ServerUrl} ignored).");
+        {
+            if (!WebSocketRoomTransport.TryForServer(options.ServerUrl, null, out var transport, out var why))
+            {
+                errors.WriteLine($"--server: {why}.");
+                return ExitCodes.BadArguments;
+            }
+            RoomServiceSetup.OnlineTransport = transport;
+        }
+        if (options.DataDir != null) PersistentData.Override(options.DataDir);
 
         IGameCommand? command = null;
         if (options.Game != null && (command = GameCommands.Find(options.Game, commands)) == null)
@@ -147,6 +157,11 @@ public static class GameApp
             stats.EndFrame();
             texts?.Look();
             if (frame == 1) output.WriteLine($"first frame after {SinceProcessStart().TotalMilliseconds:F0} ms");
+            if (options.ExitWhenOver && MatchOutcome.Line() is { } outcome)
+            {
+                output.WriteLine(outcome);
+                break;
+            }
         }
         if (withBackend) GameBackend.SaveBeforeQuit();
         if (texts != null) texts.Write(options.TextLogPath!);

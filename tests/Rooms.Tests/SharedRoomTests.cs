@@ -161,7 +161,8 @@ public class SharedRoomTests
         late.JoinRoom("r");
         _shared.Run();
 
-        Assert.Equal(["Kick(1) from #1 master=True", "Kick(2) from #2 master=False"], seen);
+        // Only the master's buffered calls are kept for later arrivals.
+        Assert.Equal(["Kick(1) from #1 master=True"], seen);
     }
 
     [Fact]
@@ -186,8 +187,9 @@ public class SharedRoomTests
     }
 
     [Theory]
-    [InlineData("Kick", null, new[] { "Warn by #1", "Warn by #2" })]
-    [InlineData(null, 1, new[] { "Warn by #2" })]
+    // #2 is not master: its buffered call reaches the others but never enters the cache.
+    [InlineData("Kick", null, new[] { "Warn by #1" })]
+    [InlineData("Warn", 1, new[] { "Kick by #1" })]
     [InlineData("Warn", 2, new[] { "Warn by #1", "Kick by #1" })]
     [InlineData(null, null, new string[0])]
     public void The_master_removes_buffered_calls_by_method_and_sender(string? method, int? sender, string[] replayed)

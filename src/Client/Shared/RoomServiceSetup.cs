@@ -14,6 +14,12 @@ namespace Client.Shared;
 /// </summary>
 public static class RoomServiceSetup
 {
+    /// <summary>The room server matches are played on (the app's --server); null plays offline.</summary>
+    public static IRoomTransport? OnlineTransport { get; set; }
+
+    /// <summary>The user id this run presents to the room server, so a rejoin finds its seat again.</summary>
+    public static string OnlineUserId { get; } = Guid.NewGuid().ToString("N")[..12];
+
     /// <summary>
     /// Gives <see cref="Network"/> a fresh client on the engine's main thread and game clock, speaking to
     /// <paramref name="transport"/> when online (none: offline play only). The App calls this once at start-up,

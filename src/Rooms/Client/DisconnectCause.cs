@@ -6,8 +6,8 @@ public enum DisconnectCause
     None,
     /// <summary>The client asked to disconnect.</summary>
     DisconnectByClientLogic,
-    /// <summary>The server ended the connection.</summary>
-    DisconnectByServerLogic,
+    /// <summary>The server ended the connection (a breach of its limits, or a newer connection of the same user).</summary>
+    DisconnectByServer,
     /// <summary>No server is configured or reachable.</summary>
     ExceptionOnConnect,
     /// <summary>The connection broke after it was established.</summary>
@@ -19,4 +19,6 @@ public enum DisconnectCause
     /// <summary>The server is at its limit of concurrent users.</summary>
     MaxCcuReached,
     ApplicationQuit,
+    /// <summary>The server refused the app id, the app version, the user id or the nickname.</summary>
+    InvalidAuthentication,
 }

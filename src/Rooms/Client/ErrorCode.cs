@@ -9,6 +9,12 @@ public static class ErrorCode
     public const short InvalidOperation = -2;
     /// <summary>The expected values of a check-and-swap write did not match.</summary>
     public const short PropertiesCheckFailed = -5;
+    /// <summary>The sender may not do this: a key only the master client writes, another player's table.</summary>
+    public const short OperationDenied = -4;
+    /// <summary>A size or rate limit of the service was exceeded; nothing was applied.</summary>
+    public const short LimitExceeded = -6;
+    /// <summary>The server did not understand the operation (unknown code, unreadable fields).</summary>
+    public const short UnknownOperation = -7;
     public const short GameIdAlreadyExists = 32766;
     public const short GameFull = 32765;
     public const short GameClosed = 32764;

@@ -20,7 +20,8 @@ public sealed class RoomOptions
     /// <summary>Keys of <see cref="CustomRoomProperties"/> that random joins may filter on.</summary>
     public string[] CustomRoomPropertiesForLobby { get; set; } = [];
 
-    /// <summary>Milliseconds a player who dropped stays inactive and may rejoin; 0 = leaves at once, -1 = forever.</summary>
+    /// <summary>Milliseconds a player who dropped stays inactive and may rejoin; 0 = leaves at once, -1 = as long as the
+    /// service allows (<see cref="Core.RoomServiceLimits.MaxPlayerTtlMilliseconds"/>, as any longer time).</summary>
     public int PlayerTtl { get; set; }
 
     /// <summary>Milliseconds a room without active players survives; 0 = closes at once.</summary>
@@ -28,6 +29,10 @@ public sealed class RoomOptions
 
     /// <summary>Whether players see each other's <see cref="Player.UserId"/>.</summary>
     public bool PublishUserId { get; set; }
+
+    /// <summary>Room property keys only the master client may write; the service refuses anyone else's write of them
+    /// with <see cref="ErrorCode.OperationDenied"/> and applies nothing of it.</summary>
+    public string[] MasterOnlyKeys { get; set; } = [];
 
     /// <summary>A copy whose properties went through the wire format.</summary>
     public RoomOptions Copy() => new()
@@ -40,10 +45,11 @@ public sealed class RoomOptions
         PlayerTtl = PlayerTtl,
         EmptyRoomTtl = EmptyRoomTtl,
         PublishUserId = PublishUserId,
+        MasterOnlyKeys = [.. MasterOnlyKeys],
     };
 
     public override string ToString() =>
         $"RoomOptions[MaxPlayers={MaxPlayers}, IsVisible={IsVisible}, IsOpen={IsOpen}, PlayerTtl={PlayerTtl}, " +
         $"EmptyRoomTtl={EmptyRoomTtl}, PublishUserId={PublishUserId}, Properties={CustomRoomProperties}, " +
-        $"Lobby=[{string.Join(",", CustomRoomPropertiesForLobby)}]]";
+        $"Lobby=[{string.Join(",", CustomRoomPropertiesForLobby)}], MasterOnly=[{string.Join(",", MasterOnlyKeys)}]]";
 }

@@ -6,16 +6,22 @@ namespace Rooms.Protocol;
 /// <summary>
 /// Reads what <see cref="CodecWriter"/> wrote. Malformed input (truncation, an unknown tag, a bad length,
 /// invalid UTF-8, a duplicate key) raises <see cref="MalformedDataException"/>; <see cref="ValueCodec"/>
-/// turns that into a failed result with a message.
+/// turns that into a failed result with a message. <see cref="CodecLimits"/> bound every length and count before
+/// anything of that size is allocated.
 /// </summary>
 public sealed class CodecReader
 {
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly byte[] _data;
+    private readonly CodecLimits _limits;
     private int _position;
 
-    public CodecReader(byte[] data) => _data = data;
+    public CodecReader(byte[] data, CodecLimits? limits = null)
+    {
+        _data = data;
+        _limits = limits ?? CodecLimits.None;
+    }
 
     public int Remaining => _data.Length - _position;
 
@@ -60,6 +66,8 @@ public sealed class CodecReader
     public PropertyTable ReadTable()
     {
         var count = ReadCount();
+        if (count > _limits.MaxTableEntries)
+            throw new MalformedDataException($"{count} entries, more than the {_limits.MaxTableEntries} allowed");
         var table = new PropertyTable();
         for (var i = 0; i < count; i++)
         {
@@ -73,20 +81,16 @@ public sealed class CodecReader
 
     public object?[] ReadValues()
     {
-        var values = new object?[ReadCount()];
+        var count = ReadCount();
+        if (count > _limits.MaxValueCount)
+            throw new MalformedDataException($"{count} values, more than the {_limits.MaxValueCount} allowed");
+        var values = new object?[count];
         for (var i = 0; i < values.Length; i++)
             values[i] = ReadValue();
         return values;
     }
 
-    /// <summary>Fails unless every byte was read.</summary>
-    public void ExpectEnd()
-    {
-        if (Remaining != 0)
-            throw new MalformedDataException($"{Remaining} unexpected trailing bytes");
-    }
-
-    private bool ReadBool()
+    public bool ReadBool()
     {
         var b = ReadByte();
         return b switch
@@ -97,11 +101,32 @@ public sealed class CodecReader
         };
     }
 
+    /// <summary>A count, then that many strings (at most as many as a table may hold entries).</summary>
+    public string[] ReadStrings()
+    {
+        var count = ReadCount();
+        if (count > _limits.MaxTableEntries)
+            throw new MalformedDataException($"{count} strings, more than the {_limits.MaxTableEntries} allowed");
+        var strings = new string[count];
+        for (var i = 0; i < count; i++)
+            strings[i] = ReadString();
+        return strings;
+    }
+
+    /// <summary>Fails unless every byte was read.</summary>
+    public void ExpectEnd()
+    {
+        if (Remaining != 0)
+            throw new MalformedDataException($"{Remaining} unexpected trailing bytes");
+    }
+
     private int ReadLength()
     {
         var length = ReadInt();
         if (length < 0 || length > Remaining)
             throw new MalformedDataException($"length {length} with {Remaining} bytes left");
+        if (length > _limits.MaxValueBytes)
+            throw new MalformedDataException($"length {length}, more than the {_limits.MaxValueBytes} allowed");
         return length;
     }
 

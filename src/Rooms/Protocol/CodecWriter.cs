@@ -42,6 +42,16 @@ public sealed class CodecWriter
         _buffer.Write(value);
     }
 
+    public void WriteBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
+
+    /// <summary>Count, then each string.</summary>
+    public void WriteStrings(IReadOnlyCollection<string> values)
+    {
+        WriteInt(values.Count);
+        foreach (var value in values)
+            WriteString(value);
+    }
+
     /// <summary>Tag byte, then the payload of the value's kind. Throws for an unsupported type.</summary>
     public void WriteValue(object? value)
     {
@@ -53,7 +63,7 @@ public sealed class CodecWriter
             case byte b: WriteByte(b); break;
             case short s: WriteShort(s); break;
             case int i: WriteInt(i); break;
-            case bool flag: WriteByte(flag ? (byte)1 : (byte)0); break;
+            case bool flag: WriteBool(flag); break;
             case string text: WriteString(text); break;
             case byte[] bytes: WriteBytes(bytes); break;
         }

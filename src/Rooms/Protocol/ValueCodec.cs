@@ -15,7 +15,10 @@ public static class ValueCodec
     }
 
     public static bool TryDecodeTable(byte[] data, out PropertyTable table, out string error) =>
-        TryDecode(data, reader => reader.ReadTable(), new PropertyTable(), out table, out error);
+        TryDecodeTable(data, CodecLimits.None, out table, out error);
+
+    public static bool TryDecodeTable(byte[] data, CodecLimits limits, out PropertyTable table, out string error) =>
+        TryDecode(data, limits, reader => reader.ReadTable(), new PropertyTable(), out table, out error);
 
     public static byte[] EncodeValues(IReadOnlyList<object?> values)
     {
@@ -25,7 +28,10 @@ public static class ValueCodec
     }
 
     public static bool TryDecodeValues(byte[] data, out object?[] values, out string error) =>
-        TryDecode(data, reader => reader.ReadValues(), [], out values, out error);
+        TryDecodeValues(data, CodecLimits.None, out values, out error);
+
+    public static bool TryDecodeValues(byte[] data, CodecLimits limits, out object?[] values, out string error) =>
+        TryDecode(data, limits, reader => reader.ReadValues(), [], out values, out error);
 
     /// <summary>Encodes and decodes again: a deep copy in which every value went through the wire format.</summary>
     public static PropertyTable RoundTrip(PropertyTable table)
@@ -34,11 +40,18 @@ public static class ValueCodec
         return copy;
     }
 
-    private static bool TryDecode<T>(byte[] data, Func<CodecReader, T> read, T empty, out T result, out string error)
+    private static bool TryDecode<T>(byte[]? data, CodecLimits limits, Func<CodecReader, T> read, T empty, out T result,
+        out string error)
     {
+        if (data is null)
+        {
+            result = empty;
+            error = "Malformed data: missing";
+            return false;
+        }
         try
         {
-            var reader = new CodecReader(data);
+            var reader = new CodecReader(data, limits);
             result = read(reader);
             reader.ExpectEnd();
             error = "";

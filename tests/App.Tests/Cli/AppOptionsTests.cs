@@ -42,10 +42,23 @@ public class AppOptionsTests
     }
 
     [Fact]
-    public void Server_url_is_kept()
+    public void Server_url_data_folder_and_stop_at_the_end_are_kept()
     {
-        Assert.True(AppOptions.TryParse(["--server", "http://localhost:5000"], out var options, out _));
+        Assert.True(AppOptions.TryParse(["--server", "http://localhost:5000", "--data-dir", "/tmp/two", "--exit-when-over"], out var options, out _));
         Assert.Equal("http://localhost:5000", options.ServerUrl);
+        Assert.Equal("/tmp/two", options.DataDir);
+        Assert.True(options.ExitWhenOver);
+    }
+
+    [Theory]
+    [InlineData("ftp://host:21")]
+    [InlineData("not a url")]
+    [InlineData("localhost:5055")]
+    public void A_server_address_that_is_not_http_or_ws_is_refused_before_anything_starts(string url)
+    {
+        var errors = new StringWriter();
+        Assert.Equal(ExitCodes.BadArguments, GameApp.Run(["--headless", "--server", url], [], new StringWriter(), errors));
+        Assert.StartsWith("--server: ", errors.ToString());
     }
 
     [Fact]
@@ -85,6 +98,7 @@ public class AppOptionsTests
     [InlineData("--data-dir --headless", "--data-dir needs a value.")]
     [InlineData("--open shop", "--open knows games, offline-domino, offline-ludo, offline-quickludo, info, settings, quit, loading, online, tour, menu, rules, leave, got 'shop'.")]
     [InlineData("--speed 0", "--speed needs a positive whole number, got '0'.")]
+    [InlineData("--data-dir", "--data-dir needs a value.")]
     public void Rejects_malformed_lines_with_a_reason(string line, string expected)
     {
         Assert.False(AppOptions.TryParse(line.Split(' '), out _, out var error));

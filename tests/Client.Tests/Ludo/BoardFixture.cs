@@ -70,6 +70,8 @@ internal sealed class RecordingMatch : ILudoMatch
 
     public bool IsBot(int colour) => Bots.Contains(colour);
     public BotLevel BotLevelOf(int colour) => BotLevel.Normal;
+
+    public bool IsBotPlayedHere(int colour) => IsBot(colour) && IsMasterClient;
     public bool IsControlledByMe(int colour) => !Bots.Contains(colour);
     public bool IsMine(int colour) => colour == LocalColour;
     public void StartMove() => Calls.Add("StartMove");

@@ -68,7 +68,8 @@ public class PhotonExtensionsTests
     [Fact]
     public void A_wrong_kind_read_beside_a_huge_value_logs_a_short_line()
     {
-        Write(new PropertyTable { ["big"] = new byte[4 << 20], ["name"] = new string('n', 100_000), ["Turn"] = 5 });
+        // As large as the room takes a value.
+        Write(new PropertyTable { ["big"] = new byte[60_000], ["name"] = new string('n', 30_000), ["Turn"] = 5 });
         using var log = new LogRecorder();
 
         Assert.Equal(0, Room.GetProperty<short>("Turn", 0));
@@ -76,7 +77,7 @@ public class PhotonExtensionsTests
 
         Assert.Equal(2, log.Errors.Count());
         Assert.All(log.Errors, line => Assert.InRange(line.Length, 1, 600));
-        Assert.Contains(log.Errors, l => l.Contains($"… {4 << 20} bytes]") && l.Contains("(100000 characters)"));
+        Assert.Contains(log.Errors, l => l.Contains("… 60000 bytes]") && l.Contains("(30000 characters)"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Rooms.Client;
+using Rooms.Core;
 using Rooms.Local;
 
 namespace Rooms.Tests.Support;
@@ -9,10 +10,11 @@ public sealed class SharedService
     private readonly bool _immediate;
 
     /// <param name="immediate">Clients run their callbacks at once instead of waiting for <see cref="Run"/>.</param>
-    public SharedService(bool immediate = false)
+    /// <param name="limits">The service's size caps (its defaults when null).</param>
+    public SharedService(bool immediate = false, RoomServiceLimits? limits = null)
     {
         _immediate = immediate;
-        Service = new LocalRoomService(() => Clock.Seconds);
+        Service = new LocalRoomService(() => Clock.Seconds, limits: limits);
     }
 
     public TestClock Clock { get; } = new();

@@ -54,6 +54,13 @@ public class GamePlayer : IComparable<GamePlayer>, IEquatable<GamePlayer>
     public static bool IsControlledByMe(GamePlayer? player) =>
         player != null && !player.isBot && (Network.OfflineMode || player.isMine);
 
+    /// <summary>
+    /// A bot seat this client plays: offline the master client plays every bot; online the only bots are local seats
+    /// a bot plays for their own client (a headless or watched run), and each client plays its own.
+    /// </summary>
+    public static bool IsBotPlayedHere(GamePlayer? player) =>
+        player is { isBot: true } && (Network.IsMasterClient || player.isMine);
+
     /// <summary>By rank; a missing record counts as smaller.</summary>
     public int CompareTo(GamePlayer? other) => other == null ? 1 : rank.CompareTo(other.rank);
 

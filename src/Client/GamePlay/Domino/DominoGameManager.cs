@@ -359,10 +359,10 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
         _awaitingPlay = true;
         while (_heldPlays.TryDequeue(out var held)) OnSpawnPieceCall(held);
-        if (Network.IsMasterClient && CanPlayNow)
+        if (CanPlayNow)
         {
-            if (_timedOutWhileDrawing) AutoPlay(seat);
-            else if (player.isBot)
+            if (Network.IsMasterClient && _timedOutWhileDrawing) AutoPlay(seat);
+            else if (GamePlayer.IsBotPlayedHere(player))
             {
                 yield return Wait.RealSeconds(Settings.BotPlayWaitMin + (float)_random.NextDouble() * (Settings.BotPlayWaitMax - Settings.BotPlayWaitMin));
                 if (turnId == _turnId && CanPlayNow) BotPlay(player);

@@ -114,11 +114,11 @@ public sealed partial class BoardManager
         AutoPlay();
     }
 
-    /// <summary>Master client: picks for the bot or the timed-out player and sends the move.</summary>
+    /// <summary>Master client (or a bot's own client): picks for the bot or the timed-out player and sends the move.</summary>
     public void AutoPlay()
     {
         var match = Match;
-        if (match is not { IsMasterClient: true } || _rules.Phase != LudoPhase.AwaitingMove || _rules.Roll != _moves) return;
+        if (match is null || !(match.IsMasterClient || match.IsBotPlayedHere(match.ActiveColour)) || _rules.Phase != LudoPhase.AwaitingMove || _rules.Roll != _moves) return;
         var count = _rules.LegalMoves(_legal);
         if (count == 0) return;
         var colour = _rules.CurrentSeat;

@@ -16,6 +16,9 @@ public interface ILudoMatch
     /// <summary>How well the colour's bot plays (also for auto-play of a timed-out seat).</summary>
     BotLevel BotLevelOf(int colour);
 
+    /// <summary>The colour is a bot this client plays (see <see cref="Data.Models.GamePlayer.IsBotPlayedHere"/>).</summary>
+    bool IsBotPlayedHere(int colour);
+
     /// <summary>The colour's moves are chosen on this device (a human seat of this client, or any human seat offline).</summary>
     bool IsControlledByMe(int colour);
 

@@ -262,6 +262,8 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     public BotLevel BotLevelOf(int colour) => Options.BotLevelOf(colour);
 
+    public bool IsBotPlayedHere(int colour) => GamePlayer.IsBotPlayedHere(GetPlayer(colour));
+
     public bool IsControlledByMe(int colour) => GamePlayer.IsControlledByMe(GetPlayer(colour));
 
     public bool IsMine(int colour) => GamePlayer.IsMine(GetPlayer(colour));

@@ -3,12 +3,13 @@ using Client.Data.Models;
 
 namespace Client.GamePlay.Ludo;
 
-/// <summary>The offline room of a Ludo match, joined before the match scene is built.</summary>
+/// <summary>The room of a Ludo match, joined before the match scene is built.</summary>
 public static class LudoRoom
 {
     public static Game GameOf(LudoVariant variant) => variant == LudoVariant.Quick ? Game.QuickLudo : Game.ClassicLudo;
 
-    /// <summary>Joins the offline room of the match with the local player's name and seat ("gpi").</summary>
+    /// <summary>Joins the room of the match: the offline one with the local player's name and seat ("gpi"), or an
+    /// online one when a room server is configured.</summary>
     public static IEnumerator Join(LudoMatchOptions options) =>
-        OfflineMatchRoom.Join(GameOf(options.Variant), options.PlayerCount, options.LocalSeat, options.UseBots, options.LocalName, options.Seed);
+        MatchRoom.Join(GameOf(options.Variant), options.PlayerCount, options.LocalSeat, options.UseBots, options.LocalName, options.Seed);
 }

@@ -62,7 +62,7 @@ public sealed class LudoGamePlayerDisplay : Component
         if (_match.IsBot(GamePlayerIndex))
         {
             Dice.Interactable = false;
-            if (_match.IsMasterClient) _pending = After(Between(BotDiceRollWaitMinMax), OnDiceClicked);
+            if (_match.IsBotPlayedHere(GamePlayerIndex)) _pending = After(Between(BotDiceRollWaitMinMax), OnDiceClicked);
             return;
         }
         Dice.Interactable = _match.IsControlledByMe(GamePlayerIndex);

@@ -1,0 +1,25 @@
+using Client.Data.Models;
+using Client.Data.Models.Domino;
+using Client.Data.Models.Ludo;
+using Client.GamePlay;
+using Client.GamePlay.Domino;
+using Client.GamePlay.Ludo;
+
+namespace App;
+
+/// <summary>The end of the match the scene plays, as the one line a run prints when it stops there: each seat's
+/// rank and score (Domino points, Ludo captures), so that the clients of one room can be compared.</summary>
+public static class MatchOutcome
+{
+    /// <summary>The line once the match is over; null before.</summary>
+    public static string? Line() => GameManager.I switch
+    {
+        DominoGameManager { MatchOver: true } domino =>
+            $"match over: {Seats(domino, p => $"points {((DominoGamePlayer)p).totalPoints}")}; rounds {domino.Round}",
+        LudoGameManager { MatchOver: true } ludo => $"match over: {Seats(ludo, p => $"captures {((LudoGamePlayer)p).captures}")}",
+        _ => null,
+    };
+
+    private static string Seats(GameManager match, Func<GamePlayer, string> score) =>
+        string.Join(", ", match.GamePlayers.OrderBy(p => p.gameIndex).Select(p => $"seat {p.gameIndex} rank {p.rank} {score(p)}"));
+}

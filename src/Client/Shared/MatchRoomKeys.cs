@@ -1,0 +1,23 @@
+namespace Client.Shared;
+
+/// <summary>Room keys a match declares as the master client's alone when it creates an online room: the turn and its
+/// rotation, the deal order, the line, the ranks and the Ludo play counter. The service refuses anyone else's write
+/// of them, so a late copy from another client (every client shrinks the rotation when a player finishes) cannot
+/// land after the master has moved on.</summary>
+public static class MatchRoomKeys
+{
+    public static readonly string[] MasterOnly =
+    [
+        Client.GamePlay.TurnExtensions.TurnPropKey,
+        Client.GamePlay.TurnExtensions.TurnStartPropKey,
+        Client.GamePlay.TurnExtensions.PlayerIndexOffsetPropKey,
+        Client.GamePlay.TurnExtensions.MaxPlayerIndexPropKey,
+        Prefs.RanksRoomKey,
+        Prefs.WinCausesRoomKey,
+        Prefs.StockPiecesRoomKey,
+        Prefs.FloorPiecesRoomKey,
+        Prefs.FloorPieceOwnersRoomKey,
+        Prefs.FloorMatchingPiecesRoomKey,
+        Prefs.ConsecutivePlayesRoomKey,
+    ];
+}
