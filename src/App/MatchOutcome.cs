@@ -4,6 +4,7 @@ using Client.Data.Models.Ludo;
 using Client.GamePlay;
 using Client.GamePlay.Domino;
 using Client.GamePlay.Ludo;
+using Client.Systems.Singletons;
 
 namespace App;
 
@@ -12,7 +13,7 @@ namespace App;
 public static class MatchOutcome
 {
     /// <summary>The line once the match is over; null before.</summary>
-    public static string? Line() => GameManager.I switch
+    public static string? Line() => (SingletonManager.TryGet<GameManager>(out var match) ? match : null) switch
     {
         DominoGameManager { MatchOver: true } domino =>
             $"match over: {Seats(domino, p => $"points {((DominoGamePlayer)p).totalPoints}")}; rounds {domino.Round}",

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Client.Shared;
 using Client.Systems.PromotSystem;
+using Client.Systems.Singletons;
 using Engine.Core;
 using Engine.Logging;
 using Rooms.Client;
@@ -27,7 +28,7 @@ public sealed class MatchDigestSync : Component, IRoomCallbacks
     public const int ValueLength = 14;
 
     /// <summary>The game's rules state; by default the scene's match controller.</summary>
-    public Func<IMatchStateDigest?> Source = () => GameManager.I as IMatchStateDigest;
+    public Func<IMatchStateDigest?> Source = () => SingletonManager.TryGet<GameManager>(out var match) ? match as IMatchStateDigest : null;
 
     private TurnManager? _turns;
     private DigestAt _local;

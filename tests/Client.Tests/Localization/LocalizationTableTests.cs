@@ -93,6 +93,19 @@ public sealed class LocalizationTableTests : IDisposable
     }
 
     [Theory]
+    [InlineData("+4", false)]
+    [InlineData("x0", true)]
+    [InlineData("12 / 30", false)]
+    public void A_lone_piece_without_letters_is_shown_as_it_is_and_only_a_word_is_reported_missing(string text, bool reported)
+    {
+        Use("\"Round\",\"Round\",\"الجولة\"");
+        using var log = new Harness.LogRecorder();
+
+        Assert.Equal(text, Localizer.LocalizeComposite(text));
+        Assert.Equal(reported, log.Warnings.Any(l => l.Contains($"key '{text}'")));
+    }
+
+    [Theory]
     [InlineData(5, Language.Arabic)]
     [InlineData(-1, Language.English)]
     [InlineData(1, Language.Arabic)]

@@ -113,8 +113,10 @@ public static class Localizer
     {
         if (string.IsNullOrWhiteSpace(text)) return "";
         var pieces = text.Split(Seperator, StringSplitOptions.RemoveEmptyEntries);
-        // A lone piece is a key (a missing one is reported); among several, literals (numbers, names) are expected.
-        if (pieces.Length == 1) return Localize(pieces[0], out var single) ? single : pieces[0];
+        // A lone piece is a key (a missing one is reported) unless it has no letters ("+4", "12"); among several,
+        // literals (numbers, names) are expected.
+        if (pieces.Length == 1)
+            return !pieces[0].Any(char.IsLetter) ? pieces[0] : Localize(pieces[0], out var single) ? single : pieces[0];
         var sb = new StringBuilder();
         foreach (var piece in pieces)
         {

@@ -34,13 +34,13 @@ public sealed class DominoBanner : Component
         return banner;
     }
 
-    /// <summary>Shows <paramref name="text"/>: a key, a composite "key`literal" or plain words and numbers.</summary>
+    /// <summary>Shows <paramref name="text"/>, already in the player's language (it lasts about a second).</summary>
     public void Show(string text, float seconds = 0.9f, bool big = false, bool byOwnPanel = false)
     {
         _hide?.Kill();
         Tweens.Kill(this);
         SceneObject.SetActive(true);
-        LocalizedText.On(_text, text);
+        _text.Value = text;
         _root.AnchorMin = _root.AnchorMax = byOwnPanel ? Vector2.Zero : Middle;
         _root.AnchoredPosition = byOwnPanel ? ByOwnPanel : Vector2.Zero;
         _root.SizeDelta = byOwnPanel ? new Vector2(300, 96) : new Vector2(700, 180);

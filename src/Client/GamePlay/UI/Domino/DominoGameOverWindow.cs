@@ -89,7 +89,7 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         if (over)
         {
             SetTitle(winner != null && winner == me ? "Winner_First" : "Loser");
-            LocalizedText.On(_subtitle, $"{Literal(winner)}: {winner?.totalPoints} / {_domino.Settings.WinnerOfAllRequiredPoints}");
+            LocalizedText.On(_subtitle, Localizer.Concat(Literal(winner), $": {winner?.totalPoints} / {_domino.Settings.WinnerOfAllRequiredPoints}"));
         }
         else
         {

@@ -139,7 +139,7 @@ public sealed class DominoHud : Component
         var drawn = 0;
         m.OnInGameDrawStart += _ => drawn = 0;
         m.OnPieceDrawn += (_, inPlay) => { if (inPlay) drawn++; };
-        m.OnInGameDrawComplete += seat => PanelOf(seat)?.ShowStatus(drawn > 0 ? $"+{drawn}" : "x0");
+        m.OnInGameDrawComplete += seat => PanelOf(seat)?.ShowStatus($"+{drawn}");
         m.OnStartRoundDrawComplete += () => { foreach (var p in _panels.TypedDisplays) p.Refresh(); };
         m.OnPass += seat => PanelOf(seat)?.ShowStatus("Pass");
         m.OnRoundResult += (winner, cause) =>
