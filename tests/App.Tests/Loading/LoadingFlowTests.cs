@@ -53,6 +53,18 @@ public class LoadingFlowTests
     }
 
     [Fact]
+    public void A_match_started_straight_from_the_command_line_fades_in()
+    {
+        var host = new HeadlessHost();
+        GameApp.StartEngine(host);
+        Assert.True(Commands.GameCommands.Find("domino")!.Play(new Commands.PlayContext(new Commands.CommandArgs(["--players", "2", "--watch"]), headless: true)));
+        Frames(host, 120);
+
+        var fader = SceneManager.FindFirst<UILoadingManager>()!.SplashFader!.ParentGroup!;
+        Assert.Equal(0f, fader.Alpha);
+    }
+
+    [Fact]
     public void A_load_covers_the_view_first_never_shows_under_ten_percent_and_activates_only_when_covered_again()
     {
         var (host, manager, fader) = StartLobby();

@@ -44,7 +44,8 @@ public sealed class UILoadingManager : Component
     protected override void Start()
     {
         SetScreen(0);
-        if (SplashScreenDisplayed) SplashFader?.FadeIn();
+        // A scene with no splash (a match started straight from the command line) fades in at once too.
+        if (SplashScreenDisplayed || SplashScreen == null) SplashFader?.FadeIn();
         else if (EnableSplashScreen && SplashScreen != null && SplashScreenDur > 0) SplashScreen.Display(SplashScreenEase, SplashScreenDur);
         SplashScreenDisplayed = true;
         SceneManager.SceneLoaded += OnSceneChanged;
