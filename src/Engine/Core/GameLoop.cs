@@ -68,6 +68,41 @@ public static class GameLoop
         }
     }
 
+    /// <summary>
+    /// The earliest deadline of the whole engine: posted work, scene loads, components, routines and systems. Between
+    /// frames it says which coming frames have nothing to do.
+    /// </summary>
+    public static FrameDeadline NextDeadline()
+    {
+        // Cheapest and most often every frame first: a walk or a roll resumes its routine every frame.
+        if (MainThread.HasWork) return FrameDeadline.EveryFrame;
+        var next = SceneManager.NextDeadline.Earliest(RoutineRunner.NextDeadline());
+        for (var i = 0; i < s_systems.Count && !next.IsEveryFrame; i++)
+            next = next.Earliest(s_systems[i].NextDeadline);
+        return next.IsEveryFrame ? next : next.Earliest(Lifecycle.NextDeadline());
+    }
+
+    /// <summary>
+    /// Moves <paramref name="clock"/> on by <paramref name="step"/> frame after frame without running the frames, for as
+    /// long as the next one would have nothing to do (<see cref="NextDeadline"/>), nothing is posted and the clock is
+    /// below <paramref name="untilSeconds"/>. Skipped frames count and move the frame clocks exactly as run ones do, so
+    /// the frame that runs next sees the same times it would after running them all. Returns how many were skipped.
+    /// </summary>
+    public static long SkipIdleFrames(VirtualClock clock, double step, double untilSeconds)
+    {
+        if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
+        var deadline = NextDeadline();
+        if (deadline.IsEveryFrame) return 0;
+        long skipped = 0;
+        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !Time.Reaches(deadline, clock.Seconds + step))
+        {
+            clock.Advance(step);
+            Time.BeginFrame(clock.Seconds);
+            skipped++;
+        }
+        return skipped;
+    }
+
     private static void RunSystems(FramePhase phase)
     {
         for (var i = 0; i < s_systems.Count; i++)

@@ -129,6 +129,28 @@ internal static class Lifecycle
         s_runBuffer.Clear();
     }
 
+    /// <summary>
+    /// Every frame while a start or a destruction is pending or a live component with updates does not say when it
+    /// next needs them (<see cref="IUpdateDeadline"/>); otherwise the earliest deadline of those that do.
+    /// </summary>
+    internal static FrameDeadline NextDeadline()
+    {
+        if (s_startQueue.Count > 0 || s_destroyQueue.Count > 0) return FrameDeadline.EveryFrame;
+        var next = Earliest(s_updating, FrameDeadline.None);
+        return next.IsEveryFrame ? next : Earliest(s_lateUpdating, next);
+    }
+
+    private static FrameDeadline Earliest(List<Component> list, FrameDeadline next)
+    {
+        for (var i = 0; i < list.Count && !next.IsEveryFrame; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            next = next.Earliest(c is IUpdateDeadline d ? d.NextUpdate : FrameDeadline.EveryFrame);
+        }
+        return next;
+    }
+
     internal static void ScheduleDestroy(object target)
     {
         if (target is Component c) c.IsDestroyed = true;

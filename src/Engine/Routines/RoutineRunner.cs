@@ -51,4 +51,13 @@ public static class RoutineRunner
     }
 
     public static int Count => s_running.Count;
+
+    /// <summary>The earliest deadline of the running routines (see <see cref="Routine.Deadline"/>).</summary>
+    internal static FrameDeadline NextDeadline()
+    {
+        var next = FrameDeadline.None;
+        for (var i = 0; i < s_running.Count && !next.IsEveryFrame; i++)
+            next = next.Earliest(s_running[i].Deadline);
+        return next;
+    }
 }

@@ -46,12 +46,23 @@ public static class Time
 
     internal static void BeginFrame(double clockSeconds)
     {
-        var raw = (float)Math.Max(0, clockSeconds - ClockSeconds);
+        (UnscaledDeltaTime, DeltaTime) = Deltas(clockSeconds);
         ClockSeconds = clockSeconds;
-        UnscaledDeltaTime = Math.Min(raw, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * s_timeScale;
         RealTime += UnscaledDeltaTime;
         GameTime += DeltaTime;
         FrameCount++;
+    }
+
+    /// <summary>Whether the frame that would begin at <paramref name="clockSeconds"/> reaches <paramref name="deadline"/>.</summary>
+    internal static bool Reaches(Core.FrameDeadline deadline, double clockSeconds)
+    {
+        var (unscaled, scaled) = Deltas(clockSeconds);
+        return deadline.IsDue(GameTime + scaled, RealTime + unscaled);
+    }
+
+    private static (float Unscaled, float Scaled) Deltas(double clockSeconds)
+    {
+        var unscaled = Math.Min((float)Math.Max(0, clockSeconds - ClockSeconds), MaximumDeltaTime);
+        return (unscaled, unscaled * s_timeScale);
     }
 }

@@ -36,11 +36,12 @@ public static class LudoSimulation
     /// <summary>Virtual time after which a match that has not ended counts as stuck.</summary>
     public const double MaxSeconds = 6 * 3600;
 
-    /// <summary>Plays one match with every seat a bot (the local one too).</summary>
-    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds)
+    /// <summary>Plays one match with every seat a bot (the local one too); frames with nothing due are skipped unless
+    /// <paramref name="skipIdleFrames"/> is off, and the match plays the same either way.</summary>
+    public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds, bool skipIdleFrames = true)
     {
         options = options with { UseBots = true, LocalIsBot = true };
-        var engine = new FrameStepper(frameStep);
+        var engine = new FrameStepper(frameStep, skipIdleFrames);
         var join = RoutineRunner.Start(LudoRoom.Join(options));
         if (!engine.RunUntil(() => !join.IsRunning, 10))
             return new LudoMatchReport(options.Seed, options.Variant, [], 0, 0, 0, 0, false, engine.Seconds, ["the offline room was not joined"]);

@@ -10,7 +10,7 @@ namespace Client.GamePlay.UI;
 /// The ring around a seat's avatar that drains over the turn: active from the start of that seat's turn until a
 /// move begins, the remaining whole seconds as "{0}s", and red in the last <see cref="Theme.Motion.TimerWarningSeconds"/> seconds.
 /// </summary>
-public sealed class TurnTimer : Component
+public sealed class TurnTimer : Component, IStateView
 {
     public Text? _text;
     public Image? _image;

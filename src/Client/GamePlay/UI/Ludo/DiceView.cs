@@ -11,7 +11,7 @@ using Engine.UI;
 namespace Client.GamePlay.UI.Ludo;
 
 /// <summary>Shows a die on its panel: the face of its skin, a glow while it waits for a click, greyed while it is not its turn.</summary>
-public sealed class DiceView : Component, IPointerClickHandler
+public sealed class DiceView : Component, IPointerClickHandler, IStateView
 {
     private Dice _dice = null!;
     private DiceStyle _style = null!;
