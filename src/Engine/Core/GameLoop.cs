@@ -72,14 +72,18 @@ public static class GameLoop
     /// The earliest deadline of the whole engine: posted work, scene loads, components, routines and systems. Between
     /// frames it says which coming frames have nothing to do.
     /// </summary>
-    public static FrameDeadline NextDeadline()
+    public static FrameDeadline NextDeadline() => NextDeadline(double.NegativeInfinity, double.NegativeInfinity);
+
+    /// <summary>The earliest deadline, or the first one found due in a frame whose clocks read these values.</summary>
+    private static FrameDeadline NextDeadline(double gameTime, double realTime)
     {
-        // Cheapest and most often every frame first: a walk or a roll resumes its routine every frame.
+        // Cheapest and most often due first: a walk or a roll resumes its routine every frame.
         if (MainThread.HasWork) return FrameDeadline.EveryFrame;
-        var next = SceneManager.NextDeadline.Earliest(RoutineRunner.NextDeadline());
-        for (var i = 0; i < s_systems.Count && !next.IsEveryFrame; i++)
+        var next = SceneManager.NextDeadline;
+        next = RoutineRunner.NextDeadline(next, gameTime, realTime);
+        for (var i = 0; i < s_systems.Count && !next.IsDue(gameTime, realTime); i++)
             next = next.Earliest(s_systems[i].NextDeadline);
-        return next.IsEveryFrame ? next : next.Earliest(Lifecycle.NextDeadline());
+        return next.IsDue(gameTime, realTime) ? next : Lifecycle.NextDeadline(next, gameTime, realTime);
     }
 
     /// <summary>
@@ -91,14 +95,15 @@ public static class GameLoop
     public static long SkipIdleFrames(VirtualClock clock, double step, double untilSeconds)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
-        var deadline = NextDeadline();
-        if (deadline.IsEveryFrame) return 0;
+        var (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
+        var deadline = NextDeadline(gameTime, realTime);
         long skipped = 0;
-        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !Time.Reaches(deadline, clock.Seconds + step))
+        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(gameTime, realTime))
         {
             clock.Advance(step);
             Time.BeginFrame(clock.Seconds);
             skipped++;
+            (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
         }
         return skipped;
     }

@@ -130,19 +130,20 @@ internal static class Lifecycle
     }
 
     /// <summary>
-    /// Every frame while a start or a destruction is pending or a live component with updates does not say when it
-    /// next needs them (<see cref="IUpdateDeadline"/>); otherwise the earliest deadline of those that do.
+    /// <paramref name="next"/> or, if sooner, the components' deadline: every frame while a start or a destruction is
+    /// pending or a live component with updates does not say when it next needs them (<see cref="IUpdateDeadline"/>),
+    /// otherwise the earliest of those that do; looking no further once one is due in a frame whose clocks read these values.
     /// </summary>
-    internal static FrameDeadline NextDeadline()
+    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
     {
         if (s_startQueue.Count > 0 || s_destroyQueue.Count > 0) return FrameDeadline.EveryFrame;
-        var next = Earliest(s_updating, FrameDeadline.None);
-        return next.IsEveryFrame ? next : Earliest(s_lateUpdating, next);
+        next = Earliest(s_updating, next, gameTime, realTime);
+        return next.IsDue(gameTime, realTime) ? next : Earliest(s_lateUpdating, next, gameTime, realTime);
     }
 
-    private static FrameDeadline Earliest(List<Component> list, FrameDeadline next)
+    private static FrameDeadline Earliest(List<Component> list, FrameDeadline next, double gameTime, double realTime)
     {
-        for (var i = 0; i < list.Count && !next.IsEveryFrame; i++)
+        for (var i = 0; i < list.Count && !next.IsDue(gameTime, realTime); i++)
         {
             var c = list[i];
             if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;

@@ -52,11 +52,13 @@ public static class RoutineRunner
 
     public static int Count => s_running.Count;
 
-    /// <summary>The earliest deadline of the running routines (see <see cref="Routine.Deadline"/>).</summary>
-    internal static FrameDeadline NextDeadline()
+    /// <summary>
+    /// <paramref name="next"/> or the running routines' earliest deadline (see <see cref="Routine.Deadline"/>) if
+    /// sooner, looking no further once one is due in a frame whose clocks read these values.
+    /// </summary>
+    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
     {
-        var next = FrameDeadline.None;
-        for (var i = 0; i < s_running.Count && !next.IsEveryFrame; i++)
+        for (var i = 0; i < s_running.Count && !next.IsDue(gameTime, realTime); i++)
             next = next.Earliest(s_running[i].Deadline);
         return next;
     }

@@ -53,11 +53,11 @@ public static class Time
         FrameCount++;
     }
 
-    /// <summary>Whether the frame that would begin at <paramref name="clockSeconds"/> reaches <paramref name="deadline"/>.</summary>
-    internal static bool Reaches(Core.FrameDeadline deadline, double clockSeconds)
+    /// <summary>What game time and real time would read in the frame that begins at <paramref name="clockSeconds"/>.</summary>
+    internal static (double GameTime, double RealTime) ReadingsAt(double clockSeconds)
     {
         var (unscaled, scaled) = Deltas(clockSeconds);
-        return deadline.IsDue(GameTime + scaled, RealTime + unscaled);
+        return (GameTime + scaled, RealTime + unscaled);
     }
 
     private static (float Unscaled, float Scaled) Deltas(double clockSeconds)
