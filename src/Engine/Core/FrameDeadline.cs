@@ -32,15 +32,10 @@ public readonly struct FrameDeadline
 
     public bool IsEveryFrame => double.IsNegativeInfinity(GameTime) || double.IsNegativeInfinity(RealTime);
 
-    public bool IsNone => double.IsPositiveInfinity(GameTime) && double.IsPositiveInfinity(RealTime);
-
     /// <summary>Due as soon as either this or <paramref name="other"/> is.</summary>
     public FrameDeadline Earliest(FrameDeadline other) =>
         new(Math.Min(GameTime, other.GameTime), Math.Min(RealTime, other.RealTime));
 
     /// <summary>Whether a frame whose clocks read <paramref name="gameTime"/> and <paramref name="realTime"/> has work.</summary>
     public bool IsDue(double gameTime, double realTime) => gameTime >= GameTime || realTime >= RealTime;
-
-    public override string ToString() =>
-        IsEveryFrame ? "every frame" : IsNone ? "none" : $"game {GameTime:0.###} s / real {RealTime:0.###} s";
 }
