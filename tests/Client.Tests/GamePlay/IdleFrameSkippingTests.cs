@@ -4,6 +4,7 @@ using Client.GamePlay.Headless;
 using Client.GamePlay.Ludo;
 using Client.Shared;
 using Engine.Core;
+using Engine.Routines;
 using Engine.Timing;
 using Rooms.Client;
 
@@ -52,6 +53,28 @@ public class IdleFrameSkippingTests
 
         Assert.InRange(everyFrame.GameTime, 10, 10.5);
         Assert.Equal(everyFrame, TimeOut(skipIdleFrames: true, timeScale));
+    }
+
+    [Fact]
+    public void A_paused_engine_with_nothing_due_on_real_time_still_returns_at_each_bound()
+    {
+        var engine = new FrameStepper(0.1, skipIdleFrames: true);
+        var called = false;
+        Scheduler.After(5, () => called = true);
+        Time.TimeScale = 0;
+        var gameTime = Time.GameTime;
+
+        Assert.False(engine.RunUntil(() => called, maxSeconds: 30));
+        Assert.InRange(engine.Seconds, 29.99, 30.1);
+        engine.RunSeconds(60);
+        Assert.InRange(engine.Seconds, 89.99, 90.1);
+        engine.Step();
+        Assert.InRange(engine.Seconds, 89.99 + FrameStepper.MaxIdleSeconds, 90.1 + FrameStepper.MaxIdleSeconds);
+
+        Assert.False(called);
+        Assert.Equal(gameTime, Time.GameTime);
+        Time.TimeScale = 1;
+        Assert.True(engine.RunUntil(() => called, maxSeconds: 6));
     }
 
     private static (long Frame, double GameTime) TimeOut(bool skipIdleFrames, float timeScale)
