@@ -12,8 +12,8 @@ using Engine.UI;
 namespace Benchmarks;
 
 /// <summary>
-/// A whole four-bot Domino match played headless through the match controller with every invariant checked,
-/// and one frame of the match scene on screen (update and draw traversal) with a line on the table.
+/// A whole four-bot Domino match played headless through the match controller with every invariant checked (with
+/// the idle frames skipped, as <c>simulate</c> plays, and with every frame run), and one frame of the match scene on screen (update and draw traversal) with a line on the table.
 /// </summary>
 [MemoryDiagnoser]
 public class DominoBenchmarks
@@ -21,7 +21,7 @@ public class DominoBenchmarks
     private readonly DiscardingRenderer _renderer = new();
     private HeadlessHost _host = null!;
 
-    [GlobalSetup(Target = nameof(FullFourBotMatch))]
+    [GlobalSetup(Targets = [nameof(FullFourBotMatch), nameof(FullFourBotMatchEveryFrame)])]
     public void StartEngine()
     {
         _host = new HeadlessHost();
@@ -30,14 +30,19 @@ public class DominoBenchmarks
     }
 
     [Benchmark]
-    public int FullFourBotMatch()
+    public int FullFourBotMatch() => PlayMatch(skipIdleFrames: true);
+
+    [Benchmark]
+    public int FullFourBotMatchEveryFrame() => PlayMatch(skipIdleFrames: false);
+
+    private static int PlayMatch(bool skipIdleFrames)
     {
-        var result = DominoSimulation.RunMatch(4, 7);
+        var result = DominoSimulation.RunMatch(4, 7, skipIdleFrames: skipIdleFrames);
         if (!result.Completed) throw new InvalidOperationException(result.ToString());
         return result.Turns;
     }
 
-    [GlobalCleanup(Target = nameof(FullFourBotMatch))]
+    [GlobalCleanup(Targets = [nameof(FullFourBotMatch), nameof(FullFourBotMatchEveryFrame)])]
     public void StopEngine() => _host.Dispose();
 
     [GlobalSetup(Target = nameof(MatchSceneFrame))]

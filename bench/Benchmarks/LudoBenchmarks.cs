@@ -13,8 +13,8 @@ using Engine.UI;
 namespace Benchmarks;
 
 /// <summary>
-/// A whole classic match of four bots played headless through the match objects (rules checked on the way),
-/// and one frame of a match on screen (update and draw traversal) while pawns are walking.
+/// A whole match of four bots, classic and quick, played headless through the match objects (rules checked on the
+/// way; the idle frames skipped as <c>simulate</c> plays, and for classic also with every frame run), and one frame of a match on screen (update and draw traversal) while pawns are walking.
 /// </summary>
 [MemoryDiagnoser]
 public class LudoBenchmarks
@@ -23,7 +23,7 @@ public class LudoBenchmarks
     private HeadlessHost _host = null!;
     private LudoMatch? _shown;
 
-    [GlobalSetup(Target = nameof(FullFourBotClassicMatch))]
+    [GlobalSetup(Targets = [nameof(FullFourBotClassicMatch), nameof(FullFourBotClassicMatchEveryFrame), nameof(FullFourBotQuickMatch)])]
     public void StartEngine()
     {
         _host = new HeadlessHost();
@@ -32,9 +32,18 @@ public class LudoBenchmarks
     }
 
     [Benchmark]
-    public int FullFourBotClassicMatch()
+    public int FullFourBotClassicMatch() => PlayMatch(LudoVariant.Classic, skipIdleFrames: true);
+
+    [Benchmark]
+    public int FullFourBotClassicMatchEveryFrame() => PlayMatch(LudoVariant.Classic, skipIdleFrames: false);
+
+    [Benchmark]
+    public int FullFourBotQuickMatch() => PlayMatch(LudoVariant.Quick, skipIdleFrames: true);
+
+    private static int PlayMatch(LudoVariant variant, bool skipIdleFrames)
     {
-        var report = LudoSimulation.Play(new LudoMatchOptions { Variant = LudoVariant.Classic, PlayerCount = 4, Seed = 7 }, new LudoSettings());
+        var options = new LudoMatchOptions { Variant = variant, PlayerCount = 4, Seed = 7 };
+        var report = LudoSimulation.Play(options, new LudoSettings(), skipIdleFrames: skipIdleFrames);
         if (!report.Ok) throw new InvalidOperationException(report.Line());
         return report.Turns;
     }
@@ -67,6 +76,6 @@ public class LudoBenchmarks
         return _renderer.Calls;
     }
 
-    [GlobalCleanup(Target = nameof(FullFourBotClassicMatch))]
+    [GlobalCleanup(Targets = [nameof(FullFourBotClassicMatch), nameof(FullFourBotClassicMatchEveryFrame), nameof(FullFourBotQuickMatch)])]
     public void StopEngine() => _host.Dispose();
 }

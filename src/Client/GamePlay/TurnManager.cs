@@ -2,6 +2,7 @@ using Client.Shared;
 using Client.Systems.Singletons;
 using Engine.Core;
 using Engine.Logging;
+using Engine.Timing;
 using Rooms.Client;
 using Rooms.Protocol;
 
@@ -13,10 +14,12 @@ namespace Client.GamePlay;
 /// move is being carried out or while inactive. One per match scene, reached through <see cref="I"/>.
 /// Every event carries (turn, player index), the index being a position in the active players.
 /// </summary>
-public sealed class TurnManager : Component, IRoomCallbacks
+public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
 {
     /// <summary>Seconds a turn lasts before it times out.</summary>
     public float TurnDuration = 10f;
+
+    private const double TimeoutMarginSeconds = 0.01;
 
     private bool _active;
     private bool _turnTimedOut;
@@ -154,6 +157,21 @@ public sealed class TurnManager : Component, IRoomCallbacks
         if (turn < 1 || RemainingSecondsInTurn > 0 || _turnTimedOut) return;
         _turnTimedOut = true;
         OnTurnTimeout?.Invoke(turn, GetPlayerIndex(turn));
+    }
+
+    /// <summary>
+    /// The running turn's timeout on the engine's clocks, a little early since the turn clock counts whole
+    /// milliseconds. Offline the service clock is game time; online it runs with real time: the earlier of both counts.
+    /// </summary>
+    FrameDeadline IUpdateDeadline.NextUpdate
+    {
+        get
+        {
+            if (_turnTimedOut || Turn < 1) return FrameDeadline.None;
+            var remaining = RemainingSecondsInTurn - TimeoutMarginSeconds;
+            if (remaining <= 0) return FrameDeadline.EveryFrame;
+            return FrameDeadline.AtGameTime(Time.GameTime + remaining).Earliest(FrameDeadline.AtRealTime(Time.RealTime + remaining));
+        }
     }
 
     void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)

@@ -33,6 +33,9 @@ internal sealed class AudioSystem : IFrameSystem
         s_registered = false;
     }
 
+    /// <summary>Every frame while a source plays or waits to; none when nothing sounds.</summary>
+    public FrameDeadline NextDeadline => s_sources.Count > 0 ? FrameDeadline.EveryFrame : FrameDeadline.None;
+
     public void Tick()
     {
         for (var i = s_sources.Count - 1; i >= 0; i--)

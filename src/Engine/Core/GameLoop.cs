@@ -68,6 +68,46 @@ public static class GameLoop
         }
     }
 
+    /// <summary>
+    /// The earliest deadline of the whole engine: posted work, scene loads, components, routines and systems. Between
+    /// frames it says which coming frames have nothing to do.
+    /// </summary>
+    public static FrameDeadline NextDeadline() => NextDeadline(double.NegativeInfinity, double.NegativeInfinity);
+
+    /// <summary>The earliest deadline, or the first one found due in a frame whose clocks read these values.</summary>
+    private static FrameDeadline NextDeadline(double gameTime, double realTime)
+    {
+        // Cheapest and most often due first: a walk or a roll resumes its routine every frame.
+        if (MainThread.HasWork) return FrameDeadline.EveryFrame;
+        var next = SceneManager.NextDeadline;
+        next = RoutineRunner.NextDeadline(next, gameTime, realTime);
+        for (var i = 0; i < s_systems.Count && !next.IsDue(gameTime, realTime); i++)
+            next = next.Earliest(s_systems[i].NextDeadline);
+        return next.IsDue(gameTime, realTime) ? next : Lifecycle.NextDeadline(next, gameTime, realTime);
+    }
+
+    /// <summary>
+    /// Moves <paramref name="clock"/> on by <paramref name="step"/> frame after frame without running the frames, for as
+    /// long as the next one would have nothing to do (<see cref="NextDeadline"/>), nothing is posted and the clock is
+    /// below <paramref name="untilSeconds"/>. Skipped frames count and move the frame clocks exactly as run ones do, so
+    /// the frame that runs next sees the same times it would after running them all. Returns how many were skipped.
+    /// </summary>
+    public static long SkipIdleFrames(VirtualClock clock, double step, double untilSeconds)
+    {
+        if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
+        var (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
+        var deadline = NextDeadline(gameTime, realTime);
+        long skipped = 0;
+        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(gameTime, realTime))
+        {
+            clock.Advance(step);
+            Time.BeginFrame(clock.Seconds);
+            skipped++;
+            (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
+        }
+        return skipped;
+    }
+
     private static void RunSystems(FramePhase phase)
     {
         for (var i = 0; i < s_systems.Count; i++)

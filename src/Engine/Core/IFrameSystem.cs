@@ -6,4 +6,7 @@ public interface IFrameSystem
     FramePhase Phase { get; }
 
     void Tick();
+
+    /// <summary>When <see cref="Tick"/> next has work; a system that does not say needs every frame.</summary>
+    FrameDeadline NextDeadline => FrameDeadline.EveryFrame;
 }

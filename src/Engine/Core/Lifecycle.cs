@@ -129,6 +129,29 @@ internal static class Lifecycle
         s_runBuffer.Clear();
     }
 
+    /// <summary>
+    /// <paramref name="next"/> or, if sooner, the components' deadline: every frame while a start or a destruction is
+    /// pending or a live component with updates does not say when it next needs them (<see cref="IUpdateDeadline"/>),
+    /// otherwise the earliest of those that do; looking no further once one is due in a frame whose clocks read these values.
+    /// </summary>
+    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
+    {
+        if (s_startQueue.Count > 0 || s_destroyQueue.Count > 0) return FrameDeadline.EveryFrame;
+        next = Earliest(s_updating, next, gameTime, realTime);
+        return next.IsDue(gameTime, realTime) ? next : Earliest(s_lateUpdating, next, gameTime, realTime);
+    }
+
+    private static FrameDeadline Earliest(List<Component> list, FrameDeadline next, double gameTime, double realTime)
+    {
+        for (var i = 0; i < list.Count && !next.IsDue(gameTime, realTime); i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            next = next.Earliest(c is IUpdateDeadline d ? d.NextUpdate : FrameDeadline.EveryFrame);
+        }
+        return next;
+    }
+
     internal static void ScheduleDestroy(object target)
     {
         if (target is Component c) c.IsDestroyed = true;

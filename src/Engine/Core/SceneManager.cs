@@ -82,6 +82,9 @@ public static class SceneManager
         return null;
     }
 
+    /// <summary>Every frame while a load is pending.</summary>
+    internal static FrameDeadline NextDeadline => s_loads.Count > 0 ? FrameDeadline.EveryFrame : FrameDeadline.None;
+
     /// <summary>Advances pending loads one frame.</summary>
     internal static void Tick()
     {

@@ -59,6 +59,9 @@ public sealed class InputSystem : IFrameSystem
         old?.OnFocusLost();
     }
 
+    /// <summary>Every frame while there is input to read.</summary>
+    public FrameDeadline NextDeadline => Source == null ? FrameDeadline.None : FrameDeadline.EveryFrame;
+
     public void Tick()
     {
         var source = Source;

@@ -26,6 +26,15 @@ public sealed class Routine
     /// <summary>The frame of the last step, so a routine started mid-frame is not stepped twice in it.</summary>
     internal long StepFrame { get; private set; } = -1;
 
+    /// <summary>
+    /// The earliest frame in which the routine resumes: its wait's deadline, none while it waits for another running
+    /// routine (that one's deadline counts), and every frame after yielding null or anything else.
+    /// </summary>
+    internal FrameDeadline Deadline =>
+        !IsRunning ? FrameDeadline.None
+        : _waitFor != null ? (_waitFor.IsRunning ? FrameDeadline.None : FrameDeadline.EveryFrame)
+        : _wait?.Deadline ?? FrameDeadline.EveryFrame;
+
     /// <summary>Raised once when the routine ends, either by finishing or by being stopped.</summary>
     public event Action<Routine>? Finished;
 

@@ -51,4 +51,15 @@ public static class RoutineRunner
     }
 
     public static int Count => s_running.Count;
+
+    /// <summary>
+    /// <paramref name="next"/> or the running routines' earliest deadline (see <see cref="Routine.Deadline"/>) if
+    /// sooner, looking no further once one is due in a frame whose clocks read these values.
+    /// </summary>
+    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
+    {
+        for (var i = 0; i < s_running.Count && !next.IsDue(gameTime, realTime); i++)
+            next = next.Earliest(s_running[i].Deadline);
+        return next;
+    }
 }

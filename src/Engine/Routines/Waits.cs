@@ -1,3 +1,4 @@
+using Engine.Core;
 using Engine.Timing;
 
 namespace Engine.Routines;
@@ -10,6 +11,9 @@ public abstract class Wait
 
     /// <summary>Called when the routine starts waiting on this instance (instances may be reused).</summary>
     public virtual void Begin() { }
+
+    /// <summary>The earliest frame in which the wait can end; a wait that does not say is checked every frame.</summary>
+    public virtual FrameDeadline Deadline => FrameDeadline.EveryFrame;
 
     public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
     public static Wait RealSeconds(float seconds) => new WaitRealSeconds(seconds);
@@ -27,6 +31,12 @@ public abstract class TimedWait(float seconds) : Wait
     /// <summary>The clock reading the span is measured on.</summary>
     protected abstract double Now { get; }
 
+    /// <summary>The deadline at <paramref name="until"/> on the clock of <see cref="Now"/>.</summary>
+    protected abstract FrameDeadline At(double until);
+
+    // Only frames after the one it began in end it, and every frame after that one is checked against the reading.
+    public override FrameDeadline Deadline => At(_until);
+
     public override void Begin()
     {
         _until = Now + seconds;
@@ -40,12 +50,16 @@ public abstract class TimedWait(float seconds) : Wait
 public sealed class WaitSeconds(float seconds) : TimedWait(seconds)
 {
     protected override double Now => Time.GameTime;
+
+    protected override FrameDeadline At(double until) => FrameDeadline.AtGameTime(until);
 }
 
 /// <summary>Waits a span of real time, whatever the time scale.</summary>
 public sealed class WaitRealSeconds(float seconds) : TimedWait(seconds)
 {
     protected override double Now => Time.RealTime;
+
+    protected override FrameDeadline At(double until) => FrameDeadline.AtRealTime(until);
 }
 
 public sealed class WaitUntil(Func<bool> condition) : Wait

@@ -273,6 +273,8 @@ public static class PreferenceStore
 
         public FramePhase Phase => FramePhase.Late;
 
+        public FrameDeadline NextDeadline => s_dirty && !s_frameSaveFailed ? FrameDeadline.EveryFrame : FrameDeadline.None;
+
         public void Tick()
         {
             // After a failed write, wait for the next change (or an explicit Save) instead of failing every frame.

@@ -14,6 +14,9 @@ public static class MainThread
 
     public static void Post(Action work) => s_queue.Enqueue(work);
 
+    /// <summary>Work is waiting for the next frame.</summary>
+    internal static bool HasWork => !s_queue.IsEmpty;
+
     internal static void Reset()
     {
         s_mainThreadId = Environment.CurrentManagedThreadId;

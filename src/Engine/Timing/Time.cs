@@ -46,12 +46,23 @@ public static class Time
 
     internal static void BeginFrame(double clockSeconds)
     {
-        var raw = (float)Math.Max(0, clockSeconds - ClockSeconds);
+        (UnscaledDeltaTime, DeltaTime) = Deltas(clockSeconds);
         ClockSeconds = clockSeconds;
-        UnscaledDeltaTime = Math.Min(raw, MaximumDeltaTime);
-        DeltaTime = UnscaledDeltaTime * s_timeScale;
         RealTime += UnscaledDeltaTime;
         GameTime += DeltaTime;
         FrameCount++;
+    }
+
+    /// <summary>What game time and real time would read in the frame that begins at <paramref name="clockSeconds"/>.</summary>
+    internal static (double GameTime, double RealTime) ReadingsAt(double clockSeconds)
+    {
+        var (unscaled, scaled) = Deltas(clockSeconds);
+        return (GameTime + scaled, RealTime + unscaled);
+    }
+
+    private static (float Unscaled, float Scaled) Deltas(double clockSeconds)
+    {
+        var unscaled = Math.Min((float)Math.Max(0, clockSeconds - ClockSeconds), MaximumDeltaTime);
+        return (unscaled, unscaled * s_timeScale);
     }
 }

@@ -60,6 +60,24 @@ internal sealed class TweenSystem : IFrameSystem
         RemoveFinished();
     }
 
+    /// <summary>
+    /// Every frame while a tween plays (each frame's step is part of its motion), or while a paused or finished one
+    /// still has a destroyed target to be killed for; otherwise none.
+    /// </summary>
+    public FrameDeadline NextDeadline
+    {
+        get
+        {
+            for (var i = 0; i < s_tweens.Count; i++)
+            {
+                var tween = s_tweens[i];
+                if (!tween.IsActive || tween.Parent != null) continue;
+                if (tween.IsPlaying || tween.TargetIsDestroyed()) return FrameDeadline.EveryFrame;
+            }
+            return FrameDeadline.None;
+        }
+    }
+
     private static void KillQuietly(Tween tween)
     {
         try

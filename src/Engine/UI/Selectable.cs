@@ -8,7 +8,7 @@ namespace Engine.UI;
 /// The base of pressable widgets: interactable flag (also gated by canvas groups), colour tint states on the
 /// target graphic, and the press feedback: shrink to <see cref="PressScale"/> and spring back on release.
 /// </summary>
-public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IUpdateDeadline
 {
     private PressSpring _spring;
 
@@ -41,6 +41,9 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (_spring.Active) _spring.Step(ScaleTarget ?? Transform, PressScale, 10f);
         ApplyTint();
     }
+
+    /// <summary>Every frame while the press spring moves; the tint follows state. A subclass with updates of its own says again.</summary>
+    public virtual FrameDeadline NextUpdate => _spring.Active ? FrameDeadline.EveryFrame : FrameDeadline.None;
 
     protected internal override void Update()
     {

@@ -14,4 +14,15 @@ internal sealed class HeadlessEngine
 
     /// <summary>Runs whole frames of <paramref name="step"/> seconds covering <paramref name="seconds"/>.</summary>
     public void Seconds(double seconds, double step = 0.125) => Frames((int)Math.Ceiling(seconds / step - 1e-9), step);
+
+    /// <summary>Covers <paramref name="seconds"/> as <see cref="Seconds"/> does, skipping the idle frames.</summary>
+    public void SecondsSkippingIdleFrames(double seconds, double step = 0.125)
+    {
+        var end = Clock.Seconds + step * Math.Ceiling(seconds / step - 1e-9) - step / 2;
+        while (Clock.Seconds < end)
+        {
+            GameLoop.SkipIdleFrames(Clock, step, end);
+            if (Clock.Seconds < end) GameLoop.Run(Clock, 1, step);
+        }
+    }
 }

@@ -30,13 +30,14 @@ public static class DominoSimulation
     public const long MaxFrames = 2_000_000;
 
     /// <summary>Plays one match on a fresh engine and offline room, every seat (the local one too) a bot.</summary>
+    /// <remarks>Frames with nothing due are skipped unless <paramref name="skipIdleFrames"/> is off; the match plays the same either way.</remarks>
     public static DominoMatchResult RunMatch(int players, int seed, IReadOnlyList<BotLevel>? levels = null, DominoTranscript? transcript = null,
-        double frameStep = FrameStep, DominoSettings? settings = null)
+        double frameStep = FrameStep, DominoSettings? settings = null, bool skipIdleFrames = true)
     {
         settings ??= new DominoSettings();
         var local = new LocalMatch(new LocalMatchOptions
         {
-            Game = Game.Domino, Players = players, Seed = seed, UseBots = true, FrameSeconds = frameStep, TurnDuration = settings.TurnDuration,
+            Game = Game.Domino, Players = players, Seed = seed, UseBots = true, FrameSeconds = frameStep, TurnDuration = settings.TurnDuration, SkipIdleFrames = skipIdleFrames,
         });
         DominoInvariants? invariants = null;
         var match = local.Start<DominoGameManager>((_, gm) =>

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Client.GamePlay.Domino;
 
 /// <summary>The felt under the board: follows the camera and always covers its whole view.</summary>
-public sealed class DominoTableBackground : Component
+public sealed class DominoTableBackground : Component, IStateView
 {
     public Camera Camera { get; set; } = null!;
 

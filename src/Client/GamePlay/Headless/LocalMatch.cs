@@ -30,7 +30,7 @@ public sealed class LocalMatch
         Options = options;
         Random = SeededRandom.Create(options.Seed);
         Log.ToConsole = !options.Quiet;
-        Engine = new FrameStepper(options.FrameSeconds);
+        Engine = new FrameStepper(options.FrameSeconds, options.SkipIdleFrames);
         ModalManager.ResetStatics();
         GameNotificationManager.ResetStatics();
         Prefs.ResetStatics();

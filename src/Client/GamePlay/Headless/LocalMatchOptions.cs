@@ -22,6 +22,9 @@ public sealed record LocalMatchOptions
     /// <summary>Seconds of virtual time per frame (the engine caps one frame at a third of a second).</summary>
     public double FrameSeconds { get; init; } = 1.0 / 30;
 
+    /// <summary>Skip the frames in which nothing is due (<see cref="FrameStepper.SkipIdleFrames"/>).</summary>
+    public bool SkipIdleFrames { get; init; }
+
     /// <summary>Turn length of the turn manager.</summary>
     public float TurnDuration { get; init; } = 10f;
 

@@ -18,13 +18,14 @@ public static class LudoSimulation
 
     /// <summary>
     /// Plays one match with every seat a bot (the local one too); <paramref name="transcript"/>, when given, receives
-    /// every roll and the pawn it moved.
+    /// every roll and the pawn it moved. Frames with nothing due are skipped unless <paramref name="skipIdleFrames"/> is
+    /// off, and the match plays the same either way.
     /// </summary>
     public static LudoMatchReport Play(LudoMatchOptions options, LudoSettings settings, double frameStep = FrameStep, double maxSeconds = MaxSeconds,
-        List<LudoRollAndMove>? transcript = null)
+        List<LudoRollAndMove>? transcript = null, bool skipIdleFrames = true)
     {
         options = options with { UseBots = true, LocalIsBot = true, CheckRules = true };
-        var engine = new FrameStepper(frameStep);
+        var engine = new FrameStepper(frameStep, skipIdleFrames);
         var join = RoutineRunner.Start(LudoRoom.Join(options));
         if (!engine.RunUntil(() => !join.IsRunning, 10))
             return new LudoMatchReport(options.Seed, options.Variant, [], 0, 0, 0, 0, false, engine.Seconds, ["the offline room was not joined"]);

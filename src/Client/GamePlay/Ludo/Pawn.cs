@@ -10,7 +10,7 @@ namespace Client.GamePlay.Ludo;
 /// One pawn: where it stands on its colour's walk, the hop that carries it from square to square, and the
 /// selection state while the player picks which pawn to move.
 /// </summary>
-public sealed class Pawn : Component
+public sealed class Pawn : Component, IUpdateDeadline
 {
     public const int BaseBlockIndex = -1;
     public const int DefaultBlockIndex = 0;
@@ -155,6 +155,9 @@ public sealed class Pawn : Component
         IsWalking = false;
         Board?.MovedAll(this, moves);
     }
+
+    /// <summary>A hop moves a little every frame; a standing pawn has nothing to do.</summary>
+    public FrameDeadline NextUpdate => IsHopping ? FrameDeadline.EveryFrame : FrameDeadline.None;
 
     protected override void Update()
     {

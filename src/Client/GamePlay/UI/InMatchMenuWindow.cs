@@ -15,7 +15,7 @@ namespace Client.GamePlay.UI;
 /// The match menu: resume, sound on/off, the voice-chat microphone (online), and leaving the match after a
 /// confirmation. Offline, the game clock stands still while the menu is open.
 /// </summary>
-public sealed class InMatchMenuWindow : Window
+public sealed class InMatchMenuWindow : Window, IStateView
 {
     public static readonly Vector2 Size = new(760, 900);
 

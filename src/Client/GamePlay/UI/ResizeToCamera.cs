@@ -14,7 +14,7 @@ public enum ResizeType
 }
 
 /// <summary>Scales a background to the camera's view when created and whenever the screen's orientation or width changes.</summary>
-public sealed class ResizeToCamera : Component
+public sealed class ResizeToCamera : Component, IStateView
 {
     public ResizeType type = ResizeType.Envelope;
     public float baseScale = 1f;

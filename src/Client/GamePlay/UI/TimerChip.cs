@@ -3,7 +3,7 @@ using Engine.Core;
 namespace Client.GamePlay.UI;
 
 /// <summary>Shows the seconds chip under an avatar only while its turn timer runs.</summary>
-public sealed class TimerChip : Component
+public sealed class TimerChip : Component, IStateView
 {
     private bool _shown = true;
 

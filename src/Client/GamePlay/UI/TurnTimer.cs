@@ -14,7 +14,7 @@ namespace Client.GamePlay.UI;
 /// move begins, the remaining whole seconds as "{0}s", and red in the last <see cref="Theme.Motion.TimerWarningSeconds"/> seconds.
 /// On a seat played on this device those last seconds also tick, once per second, and pulse the seconds.
 /// </summary>
-public sealed class TurnTimer : Component
+public sealed class TurnTimer : Component, IStateView
 {
     public Text? _text;
     public Image? _image;

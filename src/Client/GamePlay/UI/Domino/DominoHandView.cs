@@ -13,7 +13,7 @@ namespace Client.GamePlay.UI.Domino;
 /// The hand played on this device, along the bottom of the screen: tiles fly in from the stock as they are dealt
 /// or drawn, tiles that cannot be played are dimmed, and taps select, play or double-tap-play a tile.
 /// </summary>
-public sealed class DominoHandView : Component
+public sealed class DominoHandView : Component, IStateView
 {
     public const float DoubleTapTimeout = 0.2f;
     private const float TileWidth = 128f;

@@ -19,7 +19,7 @@ namespace Client.GamePlay.UI.Domino;
 /// bubble): the match score (gold for the last round's winner) and the tiles in hand, a row of face-down tiles for
 /// the other players (face up once the round is over) and a short status word ("Pass", "+2").
 /// </summary>
-public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>
+public sealed class DominoPlayerPanel : GamePlayerDisplay<DominoGamePlayer>, IStateView
 {
     private const int MaxBacksShown = 10;
     private const float EdgeGap = 14;

@@ -10,7 +10,7 @@ using Engine.UI;
 namespace Client.GamePlay.UI.Domino;
 
 /// <summary>The stock: a short pile of face-down tiles with the count "x{0}", shaken when a tile is drawn.</summary>
-public sealed class DominoStockView : Component
+public sealed class DominoStockView : Component, IStateView
 {
     private const int PileSize = 5;
     private readonly List<Image> _pile = new();

@@ -14,7 +14,7 @@ namespace Client.GamePlay.UI.Ludo;
 /// Shows a die on its panel: the face of its skin, greyed while it is not its turn. While it waits to be rolled it
 /// glows, rocks and says "Roll", and the last face fades back, so it never reads as a fresh result.
 /// </summary>
-public sealed class DiceView : Component, IPointerClickHandler
+public sealed class DiceView : Component, IPointerClickHandler, IStateView
 {
     private Dice _dice = null!;
     private DiceStyle _style = null!;

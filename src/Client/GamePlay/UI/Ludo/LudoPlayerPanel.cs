@@ -4,6 +4,7 @@ using Client.Art;
 using Client.Data.Models;
 using Client.Data.Models.Ludo;
 using Engine.UI;
+using Engine.Core;
 
 namespace Client.GamePlay.UI.Ludo;
 
@@ -12,7 +13,7 @@ namespace Client.GamePlay.UI.Ludo;
 /// place badge, emote bubble and menus): the avatar sits on the seat's colour, and a status line tells whose turn
 /// it is. The seat's die stands beside the panel, towards the middle of the screen.
 /// </summary>
-public sealed class LudoPlayerPanel : GamePlayerDisplay<LudoGamePlayer>
+public sealed class LudoPlayerPanel : GamePlayerDisplay<LudoGamePlayer>, IStateView
 {
     /// <summary>The plate, narrower than a full row so that the die fits beside it.</summary>
     public static readonly Vector2 PlateSize = new(360, 170);

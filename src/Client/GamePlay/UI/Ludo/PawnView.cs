@@ -13,7 +13,7 @@ namespace Client.GamePlay.UI.Ludo;
 /// Shows a pawn: its skin sprite, a pulsing ring and a bouncing gold arrow while it can be picked, the click area
 /// that picks it, and drawing order by height so lower pawns stand in front.
 /// </summary>
-public sealed class PawnView : Component, IPointerClickHandler
+public sealed class PawnView : Component, IPointerClickHandler, IStateView
 {
     private const int SortingBase = 100;
 
