@@ -32,6 +32,9 @@ public sealed class BackendMatchEconomy : IMatchEconomy
     public void GetLevel(Action<int> onSuccess, Action<string> onError) =>
         PlayFabStatisticsManager.GetPlayerStatistic(PlayFabStatisticsManager.Level, level => onSuccess(Math.Max(1, level)), Report(onError));
 
+    /// <summary>No ad service is connected on this platform yet.</summary>
+    public bool RewardedAdsAvailable => false;
+
     public void ShowRewardedAd(Action onCompleted, Action<string> onFailed) => onFailed(NoAdsMessage);
 
     private static Action<PlayFabError> Report(Action<string> onError) => error => onError(error.GenerateErrorReport());

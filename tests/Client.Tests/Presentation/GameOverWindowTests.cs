@@ -103,6 +103,17 @@ public class GameOverWindowTests
     }
 
     [Fact]
+    public void No_ad_button_is_offered_where_no_rewarded_ad_can_be_shown()
+    {
+        var economy = new FakeEconomy { RewardedAdsAvailable = false };
+        var (match, window) = Play(economy, "player-1", p => p.isMine ? 1 : 4);
+        using var _ = match;
+        Finish(match);
+
+        Assert.False(window._watchingAdBtn!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_logged_in_winner_claims_once_and_the_notice_shows_for_three_seconds()
     {
         var economy = new FakeEconomy();

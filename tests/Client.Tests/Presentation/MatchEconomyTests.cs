@@ -143,5 +143,7 @@ internal sealed class FakeEconomy : IMatchEconomy
 
     public void GetLevel(Action<int> onSuccess, Action<string> onError) => onSuccess(Level);
 
+    public bool RewardedAdsAvailable { get; set; } = true;
+
     public void ShowRewardedAd(Action onCompleted, Action<string> onFailed) => onCompleted();
 }

@@ -152,7 +152,7 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
             _modeCaptured = true;
         }
         base.Open();
-        _watchingAdBtn?.SceneObject.SetActive(ContentAccount.IsLoggedIn);
+        _watchingAdBtn?.SceneObject.SetActive(ContentAccount.IsLoggedIn && Extensions.Economy is { RewardedAdsAvailable: true });
         CenterBackButtonWhenAlone();
         var me = _match?.MyPlayer;
         if (_winner != null && _winner.isMine)

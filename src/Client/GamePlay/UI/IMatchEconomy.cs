@@ -18,5 +18,8 @@ public interface IMatchEconomy
     /// <summary>The local player's statistic "Level".</summary>
     void GetLevel(Action<int> onSuccess, Action<string> onError);
 
+    /// <summary>Whether a rewarded ad can be shown at all; the result windows offer one only then.</summary>
+    bool RewardedAdsAvailable { get; }
+
     void ShowRewardedAd(Action onCompleted, Action<string> onFailed);
 }
