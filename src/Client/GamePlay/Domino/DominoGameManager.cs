@@ -342,17 +342,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 _heldPlays.Clear();
                 TurnTimerRunning = false;
                 Log.Info($"OnInGameDrawComplete, playerIndex: {seat}, ActivePlayer: {player} - PreviousWinner: {Table.PreviousWinner} - haveValidPieces: False", this);
-                if (outcome == TurnOutcome.Pass)
-                {
-                    OnPass?.Invoke(seat);
-                    OnTurnEnded?.Invoke(Turn);
-                    if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
-                }
-                else
-                {
-                    WinLeastPoints();
-                    OnTurnEnded?.Invoke(Turn);
-                }
+                // A pass or a blocked round is the turn's move: bracketed like a play, so the master opens what follows
+                // it (in OnFinishMove, or on taking the role over) and every client's digest follows it.
+                TurnManager.I.StartMove();
+                if (outcome == TurnOutcome.Pass) OnPass?.Invoke(seat);
+                else WinLeastPoints();
+                OnTurnEnded?.Invoke(Turn);
+                TurnManager.I.FinishMove();
                 yield break;
             }
         }
@@ -519,20 +515,17 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         TurnManager.I.FinishMove();
     }
 
-    /// <summary>After a play: the next turn while the player still holds tiles, otherwise the player wins the round.</summary>
+    /// <summary>After a play or a pass: the next turn, unless the player laid its last tile (it wins the round) or the round is over.</summary>
     public override void OnFinishMove(short turn, byte playerIndex)
     {
         var player = _movingPlayer;
         _movingPlayer = null;
-        if (player == null || Table.RoundOver) return;
-        if (player.HavePieces)
-        {
-            if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
-        }
-        else Win(player, WinCause.Normal);
+        if (Table.RoundOver) return;
+        if (player is { HavePieces: false }) Win(player, WinCause.Normal);
+        else if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
     }
 
-    /// <summary>Became master after a play finished here: the next turn, unless the play ended the round.</summary>
+    /// <summary>Became master after a play or a pass finished here: the next turn, unless the move ended the round.</summary>
     public override void OnTakeOverAfterMove(short turn, byte playerIndex)
     {
         if (!Table.RoundOver) TurnManager.I.StartNextTurn();
@@ -703,10 +696,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         }
     }
 
-    public ulong StateDigest => DominoDigest.Of(Table, Turn);
+    public ulong StateDigest => DominoDigest.Of(Table, DigestTurn);
 
     /// <summary>The rules state as text; of the hands only those played on this device.</summary>
-    public string DumpState() => DominoDigest.Dump(Table, Turn, seat => IsControlledByMe(PlayerAt(seat)) || MyPlayer?.gameIndex == seat);
+    public string DumpState() => DominoDigest.Dump(Table, DigestTurn, seat => IsControlledByMe(PlayerAt(seat)) || MyPlayer?.gameIndex == seat);
+
+    /// <summary>The turn of the move the digest follows; the room's turn may already be the next one when a move finishes here.</summary>
+    private static short DigestTurn => TurnManager.I.MoveTurn.Turn;
 
     /// <summary>Drops this client's round and takes it up again from the room's copies, as a rejoining client does.</summary>
     public void RetakeStateFromRoom()

@@ -94,6 +94,8 @@ public sealed partial class BoardManager
 
         if (count == 0)
         {
+            // A pass is the turn's move: bracketed like a walk, so every client's digest follows it under the turn's key.
+            match.StartMove();
             _rules.Pass();
             match.FinishMove();
             PassTurn();

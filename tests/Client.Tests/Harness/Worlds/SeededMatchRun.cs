@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rooms.Client;
 
 namespace Client.Tests.Harness.Worlds;
@@ -13,9 +14,9 @@ internal sealed record Disturbances(double Drops = 0, double HandOvers = 0, int 
 
 /// <summary>
 /// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
-/// the seed says: connections dropped and taken up again, master hand-overs, players leaving for good. Whenever every
-/// client in the room rests after the same move, their digests must be equal; at the end every client still in the
-/// room must report the same result. The first fault found is kept with the seed and each client's state.
+/// the seed says: connections dropped and taken up again, master hand-overs, players leaving for good. Every client
+/// that finishes a move must have the same digest right after it as every other client that finished it; at the
+/// end every client still in the room must report the same result. The first fault found is kept with the seed and each client's state.
 /// </summary>
 internal sealed class SeededMatchRun
 {
@@ -23,15 +24,16 @@ internal sealed class SeededMatchRun
     private readonly Random _random;
     private readonly Disturbances _disturbances;
     private readonly HashSet<ClientWorld> _gone = new();
-    private string _lastCheckedLabel = "";
+    private readonly Dictionary<string, FinishedMove> _firstFinished = new();
+    private readonly HashSet<string> _agreed = new();
 
-    private SeededMatchRun(string[] users, int seed, Disturbances disturbances, string start)
+    private SeededMatchRun(string[] users, int seed, Disturbances disturbances, string start, object[] startArguments)
     {
         Seed = seed;
         _random = new Random(seed);
         _disturbances = disturbances;
         _worlds = new SharedRoomWorlds(users);
-        _worlds.Each(start, seed);
+        _worlds.Each(start, [seed, .. startArguments]);
     }
 
     public int Seed { get; }
@@ -45,11 +47,14 @@ internal sealed class SeededMatchRun
     /// <summary>The result every client still in the room reported.</summary>
     public string? Result { get; private set; }
 
-    /// <summary>Plays a match to its end (or <paramref name="maxSeconds"/> of virtual time) and checks it.</summary>
-    public static SeededMatchRun Play(string start, int players, int seed, Disturbances disturbances, double maxSeconds = 3600)
+    /// <summary>
+    /// Plays a match started by <see cref="WorldEntry"/>'s <paramref name="start"/> (with the seed, then
+    /// <paramref name="startArguments"/>) to its end, or an hour of virtual time, and checks it.
+    /// </summary>
+    public static SeededMatchRun Play(string start, int players, int seed, Disturbances disturbances, params object[] startArguments)
     {
-        var run = new SeededMatchRun(new[] { "alice", "bob", "carol", "dave" }[..players], seed, disturbances, start);
-        run.Run(maxSeconds);
+        var run = new SeededMatchRun(new[] { "alice", "bob", "carol", "dave" }[..players], seed, disturbances, start, startArguments);
+        run.Run(3600);
         return run;
     }
 
@@ -59,8 +64,8 @@ internal sealed class SeededMatchRun
     {
         var ended = _worlds.RunUntil(() =>
         {
-            Disturb();
             Check();
+            Disturb();
             return Fault != null || Present.All(w => w.Client!.InRoom && w.Call<bool>(nameof(WorldEntry.MatchOver)));
         }, maxSeconds);
         if (Fault != null) return;
@@ -74,21 +79,31 @@ internal sealed class SeededMatchRun
         else Fault = $"seed {Seed}: the clients end with different results: {string.Join(" | ", results)}";
     }
 
-    /// <summary>Compares digests once every client in the room has finished the same move and none is moving.</summary>
+    /// <summary>
+    /// Compares each move's digest, as every client took it the moment the move finished there, with the first client's
+    /// that finished the same move (a client away at the time has no digest of it).
+    /// </summary>
     private void Check()
     {
-        var present = Present.Where(w => w.Client!.InRoom).ToArray();
-        if (present.Length == 0) return;
-        var labels = present.Select(w => w.Call<string>(nameof(WorldEntry.MoveLabel))).Distinct().ToArray();
-        if (labels.Length != 1 || labels[0].StartsWith("0/", StringComparison.Ordinal) || labels[0].EndsWith(" moving", StringComparison.Ordinal) ||
-            labels[0] == _lastCheckedLabel) return;
-        _lastCheckedLabel = labels[0];
-        if (present.Select(w => w.Call<ulong>(nameof(WorldEntry.Digest))).Distinct().Count() == 1)
-        {
-            AgreedMoves++;
-            return;
-        }
-        Fault = $"seed {Seed}: the clients differ after the move of turn {labels[0]}; {States()}";
+        foreach (var world in _worlds.Worlds)
+            foreach (var record in world.Call<string[]>(nameof(WorldEntry.TakeFinishedMoves)))
+            {
+                var parts = record.Split('\n', 3);
+                var move = new FinishedMove(world, ulong.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]);
+                if (!_firstFinished.TryGetValue(parts[0], out var first))
+                {
+                    _firstFinished[parts[0]] = move;
+                    continue;
+                }
+                if (first.World == world) continue;
+                if (first.Digest == move.Digest)
+                {
+                    if (_agreed.Add(parts[0])) AgreedMoves++;
+                    continue;
+                }
+                Fault ??= $"seed {Seed}: the clients differ after the move of turn {parts[0]}:\n{first.World.Name} then: {first.Dump}\n" +
+                          $"{world.Name} then: {move.Dump}\nnow: {States()}";
+            }
     }
 
     private string States() => string.Join("\n", Present.Select(w =>
@@ -118,3 +133,6 @@ internal sealed class SeededMatchRun
         }
     }
 }
+
+/// <summary>A client's digest and state dump taken when it finished a move.</summary>
+internal sealed record FinishedMove(ClientWorld World, ulong Digest, string Dump);
