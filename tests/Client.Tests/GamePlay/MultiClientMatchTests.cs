@@ -8,7 +8,7 @@ public class MultiClientMatchTests
     public static TheoryData<int, int> Seeds()
     {
         var data = new TheoryData<int, int>();
-        for (var seed = 1; seed <= 24; seed++) data.Add(2 + seed % 3, seed);
+        for (var seed = 1; seed <= 48; seed++) data.Add(2 + seed % 3, seed);
         return data;
     }
 
@@ -36,7 +36,7 @@ public class MultiClientMatchTests
     public static TheoryData<string, int, int> LudoSeeds()
     {
         var data = new TheoryData<string, int, int>();
-        for (var seed = 1; seed <= 8; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
+        for (var seed = 1; seed <= 24; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
         return data;
     }
 

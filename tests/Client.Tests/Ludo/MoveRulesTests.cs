@@ -95,7 +95,7 @@ public class MoveRulesTests
         var (f, match) = NewBoard(LudoVariant.Classic);
         match.ActiveColour = 0;
         RollDice(f, 5);
-        Assert.Equal(["FinishMove", "StartNextTurn"], match.Calls.Where(c => !c.StartsWith("cp")));
+        Assert.Equal(["StartMove", "FinishMove", "StartNextTurn"], match.Calls.Where(c => !c.StartsWith("cp")));
     }
 
     [Fact]
