@@ -72,4 +72,35 @@ public class MultiClientMatchTests
         Assert.NotNull(run.Result);
         Assert.True(run.AgreedMoves > 10, $"only {run.AgreedMoves} moves compared");
     }
+
+    [Theory]
+    [InlineData(nameof(WorldEntry.StartDomino), 2, new object[0])]
+    [InlineData(nameof(WorldEntry.StartDomino), 4, new object[0])]
+    [InlineData(nameof(WorldEntry.StartLudo), 3, new object[] { "Classic", true })]
+    [InlineData(nameof(WorldEntry.StartLudo), 2, new object[] { "Quick", true })]
+    public void The_room_digest_check_finds_every_client_in_step_with_the_master_after_every_move(string start, int players, object[] arguments)
+    {
+        var run = SeededMatchRun.Play(start, players, 7, Disturbances.None, arguments);
+
+        Assert.True(run.Fault == null, run.Fault);
+        Assert.True(run.SyncComparisons > 10, $"only {run.SyncComparisons} comparisons");
+    }
+
+    [Theory]
+    [InlineData("Classic")]
+    [InlineData("Quick")]
+    public void A_client_that_becomes_master_after_a_ludo_move_finished_only_on_its_side_opens_what_follows_it(string variant)
+    {
+        var worlds = new SharedRoomWorlds("alice", "bob");
+        worlds.Each(nameof(WorldEntry.StartLudo), 3, variant, true);
+        var (alice, bob) = (worlds.Worlds[0], worlds.Worlds[1]);
+        Assert.True(worlds.RunUntil(() => bob.Call<int>(nameof(WorldEntry.MovesFinished)) > alice.Call<int>(nameof(WorldEntry.MovesFinished)), 600),
+            "bob finishes a move before alice");
+        var turnStart = bob.Call<int>(nameof(WorldEntry.TurnStart));
+
+        alice.Client!.SetMasterClient(alice.Client.CurrentRoom!.GetPlayer(bob.Client!.LocalPlayer.ActorNumber)!);
+
+        Assert.True(worlds.RunUntil(() => worlds.All<int>(nameof(WorldEntry.TurnStart)).All(t => t != turnStart), 5), "a turn after the move opens");
+        Assert.True(bob.Client.IsMasterClient);
+    }
 }

@@ -41,6 +41,9 @@ internal sealed class SeededMatchRun
     /// <summary>Moves after which every client in the room agreed.</summary>
     public int AgreedMoves { get; private set; }
 
+    /// <summary>Comparisons the room's digest check (<see cref="Client.GamePlay.MatchDigestSync"/>) made on every client together.</summary>
+    public int SyncComparisons { get; private set; }
+
     /// <summary>The first disagreement or hang, with the seed; null when the match ran clean.</summary>
     public string? Fault { get; private set; }
 
@@ -72,6 +75,12 @@ internal sealed class SeededMatchRun
         if (!ended)
         {
             Fault = $"seed {Seed}: no end after {maxSeconds} s; {States()}";
+            return;
+        }
+        SyncComparisons = _worlds.Worlds.Sum(w => w.Call<int>(nameof(WorldEntry.Comparisons)));
+        if (_worlds.Worlds.Sum(w => w.Call<int>(nameof(WorldEntry.Mismatches))) is > 0 and var mismatches)
+        {
+            Fault = $"seed {Seed}: the room's digest check found {mismatches} clients out of step with the master";
             return;
         }
         var results = Present.Select(w => w.Call<string>(nameof(WorldEntry.Result))).Distinct().ToArray();

@@ -23,6 +23,7 @@ public static class WorldEntry
     private static int s_toasts;
     private static Action? s_human;
     private static readonly List<FinishedMove> s_finishedMoves = new();
+    private static int s_movesFinished;
 
     /// <summary>Mean seconds a scripted human thinks before playing its turn; some turns run out first.</summary>
     public const double HumanThinkSeconds = 5;
@@ -40,6 +41,7 @@ public static class WorldEntry
         s_scriptedDigest = null;
         s_human = null;
         s_finishedMoves.Clear();
+        s_movesFinished = 0;
         s_toasts = 0;
         GameNotificationManager.OnShow += _ => s_toasts++;
         s_rooms.Connect(s_rooms.Game, user);
@@ -132,6 +134,7 @@ public static class WorldEntry
         {
             var (turn, start) = turns.MoveTurn;
             s_finishedMoves.Add(new FinishedMove($"{turn}/{start}", game.StateDigest, game.DumpState()));
+            s_movesFinished++;
         };
         s_match = new WorldMatch(game.DumpState, over, result);
     }
@@ -139,6 +142,12 @@ public static class WorldEntry
     public static void SetReady() => Rooms.Game.LocalPlayer.SetReady(true);
 
     public static short Turn() => TurnManager.I.Turn;
+
+    /// <summary>The server time the room's current turn started at (0: none).</summary>
+    public static int TurnStart() => Rooms.Game.CurrentRoom.GetProperty(TurnExtensions.TurnStartPropKey, 0);
+
+    /// <summary>Moves this client has finished in the match so far.</summary>
+    public static int MovesFinished() => s_movesFinished;
 
     /// <summary>The moves this client finished since the last call, in order, as "turn/start", digest and dump.</summary>
     public static string[] TakeFinishedMoves()
