@@ -27,8 +27,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>The remote call that carries a play to every client of the room.</summary>
     public const string SpawnPieceCall = "SpawnPiece";
 
-    /// <summary>Plays go through the room and come back to every client, the sender too, in the room's one order.</summary>
-    public const RpcTarget SpawnPieceTarget = RpcTarget.AllViaServer;
+    /// <summary>
+    /// Plays go through the room and come back to every client, the sender too, in the room's one order; the room keeps
+    /// the round's plays, so a client coming back gets one it missed while away (those of earlier turns it ignores).
+    /// </summary>
+    public const RpcTarget SpawnPieceTarget = RpcTarget.AllBufferedViaServer;
 
     private Random _random = new(0);
     private readonly DominoBot _bot = new();
@@ -209,12 +212,21 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Error("The room's deal order is not a permutation of the 28 tiles; the round cannot be taken up", this);
             return;
         }
+        RestoreScores(room);
         Log.Warning($"Round taken up from the room: line {Table.Line.Count}, hands {Table.Hands.Count}, stock {Table.Stock.Count}, turn {turn}", this);
         _roundRestored = true;
         OnRoundRestored?.Invoke();
         OnStartRoundDrawComplete?.Invoke();
         TurnManager.I.Active = true;
         StartTurn(turn, TurnManager.I.GetPlayerIndex(turn));
+    }
+
+    /// <summary>The round number and the match scores from the room ("dsc"), where this client may have missed rounds' ends.</summary>
+    private void RestoreScores(Room? room)
+    {
+        if (!room.TryGetProperty(Prefs.DominoScoresRoomKey, out byte[]? scores)) return;
+        if (DominoRoomScores.TryRead(scores!, Table, out var round, out var scoreBySeat)) Table.RestoreScores(round, scoreBySeat);
+        else Log.Warning($"\"{Prefs.DominoScoresRoomKey}\" of the wrong shape ({scores!.Length} bytes); the scores here are kept", this);
     }
 
     /// <summary>A seat's "hp" as its room player stores it; null when absent or of the wrong kind.</summary>
@@ -257,7 +269,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         {
             if (!written && Network.IsMasterClient && !room.HasProperty(Prefs.StockPiecesRoomKey))
             {
-                room.SetProperty(Prefs.StockPiecesRoomKey, order);
+                room.SetProperties(new PropertyTable
+                {
+                    [Prefs.StockPiecesRoomKey] = order,
+                    [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(Table),
+                });
                 written = true;
             }
             if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!written || shared.AsSpan().SequenceEqual(order))) break;
@@ -423,6 +439,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
             return;
         }
+        if (Network.InRoom && !Network.OfflineMode && ServerTime.Difference(call.SentServerTimestamp, Network.CurrentRoom.GetTurnStart()) < 0)
+        {
+            Log.Info($"SpawnPiece from actor {call.SenderActorNumber} was sent before this turn began; a play of an earlier turn, ignored", this);
+            return;
+        }
         var active = Table.ActivePlayer;
         if (active != null && _drawing && !Table.RoundOver)
         {
@@ -507,10 +528,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         TurnTimerRunning = false;
         _movingPlayer = player;
         var piece = Table.Play(play.Move);
-        OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
-        yield return Wait.Seconds(Settings.TransitionDuration);
+        // The room's copies follow the play at once: a client coming back during the animation has missed the call.
         UploadFloorPieces();
         UploadHandPieces(player.gameIndex);
+        OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
+        yield return Wait.Seconds(Settings.TransitionDuration);
         OnTurnEnded?.Invoke(Turn);
         TurnManager.I.FinishMove();
     }
@@ -630,6 +652,17 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         if (changedProps.ContainsKey(PhotonExtensions.ReadyKey)) StartNextRoundWhenAllReady();
     }
 
+    /// <summary>
+    /// This client became master: it writes the room's copies of the round anew from its own table, since the old
+    /// master may have handed over before writing the last play or draws, and a client coming back takes the round from them.
+    /// </summary>
+    void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
+    {
+        if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
+        UploadFloorPieces();
+        UploadHandPieces(-1);
+    }
+
     /// <summary>A player who drops out or leaves no longer holds the next round back.</summary>
     void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer) => StartNextRoundWhenAllReady();
 
@@ -654,7 +687,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private void Clear()
     {
         TurnManager.I.Clear();
-        if (Network.IsMasterClient) ClearRoundKeys();
+        if (Network.IsMasterClient)
+        {
+            ClearRoundKeys();
+            if (!Network.OfflineMode) Network.Client.RemoveBufferedRpcs(SpawnPieceCall);
+        }
         Network.LocalPlayer.SetProperty(Prefs.HandPiecesPlayerKey, null);
         _turnId++;
         _roundRestored = false;
