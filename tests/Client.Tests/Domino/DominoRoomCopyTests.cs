@@ -25,8 +25,9 @@ public class DominoRoomCopyTests
             var before = match.Table.Line.Count;
             rooms.Engine.Step();
             if (match.Table.Line.Count == before || match.Table.Line.Count == 0 || match.RoundOver) continue;
-            // The copy is written when the tile has reached the line, after its move.
-            for (var settle = 0; settle < 20 && StoredLength() != match.Table.Line.Count; settle++) rooms.Engine.Step();
+            // The copy is written as the tile is laid, before its move has played out: a client coming back during the
+            // move has missed the call and finds the play in the copy. The room's answer takes a frame.
+            for (var settle = 0; settle < 2 && StoredLength() != match.Table.Line.Count; settle++) rooms.Engine.Step();
             var expected = FloorState.Of(match.Table.Line);
             Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp));
             Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp));
