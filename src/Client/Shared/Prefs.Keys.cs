@@ -76,6 +76,9 @@ public static partial class Prefs
     /// <summary>Player, bool: the Ludo home entrance is unlocked.</summary>
     public const string HomeEntranceUnLockedPlayerKey = "heu";
 
+    /// <summary>Room, byte[]: the Domino hand of seat <paramref name="gamePlayerIndex"/> once its player has left the room (the master plays it on).</summary>
+    public static string DepartedHandRoomKey(int gamePlayerIndex) => $"hp{gamePlayerIndex}";
+
     /// <summary>Player, int: square index of Ludo pawn <paramref name="pawnIndex"/>; -1 in its base.</summary>
     public static string PawnBlockIndexPlayerKey(int pawnIndex) => $"{pawnIndex}_pbi";
 }

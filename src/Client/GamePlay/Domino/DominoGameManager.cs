@@ -229,11 +229,14 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         else Log.Warning($"\"{Prefs.DominoScoresRoomKey}\" of the wrong shape ({scores!.Length} bytes); the scores here are kept", this);
     }
 
-    /// <summary>A seat's "hp" as its room player stores it; null when absent or of the wrong kind.</summary>
+    /// <summary>A seat's hand as the room keeps it (its player's "hp", or the room's copy once the player left); null when absent or of the wrong kind.</summary>
     private byte[]? StoredHand(int gamePlayerIndex)
     {
-        if (GetPhotonPlayer(gamePlayerIndex) is not { } roomPlayer || !roomPlayer.HasProperty(Prefs.HandPiecesPlayerKey)) return null;
-        if (roomPlayer.TryGetProperty(Prefs.HandPiecesPlayerKey, out byte[]? hand)) return hand;
+        var (store, key) = GetPhotonPlayer(gamePlayerIndex) is { } roomPlayer
+            ? (roomPlayer.CustomProperties, Prefs.HandPiecesPlayerKey)
+            : (Network.CurrentRoom!.CustomProperties, Prefs.DepartedHandRoomKey(gamePlayerIndex));
+        if (!store.TryGetValue(key, out var value) || value == null) return null;
+        if (value is byte[] hand) return hand;
         Log.Warning($"Stored hand of seat {gamePlayerIndex} is not a list of tile indices; kept as it is", this);
         return null;
     }
@@ -718,7 +721,10 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         });
     }
 
-    /// <summary>Online, the master writes each seat's hand (-1: every seat) into that player's "hp".</summary>
+    /// <summary>
+    /// Online, the master writes each seat's hand (-1: every seat) into that player's "hp", or into the room for a seat
+    /// whose player has left, so that a client coming back finds every hand.
+    /// </summary>
     private void UploadHandPieces(int gamePlayerIndex)
     {
         if (!KeepsRoomCopies) return;
@@ -726,10 +732,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         {
             if (gamePlayerIndex >= 0 && player.gameIndex != gamePlayerIndex) continue;
             var hand = Table.HandPieces(player.gameIndex);
-            if (hand.Length == 0 || GetPhotonPlayer(player.gameIndex) is not { } roomPlayer) continue;
+            if (hand.Length == 0) continue;
             // The tiles themselves stay out of the log: they are that player's alone to see.
             Log.Warning($"Upload hand pieces for player: {player.gameIndex}-{player.name}\n{hand.Length} tiles", this);
-            roomPlayer.SetProperty(Prefs.HandPiecesPlayerKey, hand);
+            if (GetPhotonPlayer(player.gameIndex) is { } roomPlayer) roomPlayer.SetProperty(Prefs.HandPiecesPlayerKey, hand);
+            else Network.CurrentRoom.SetProperty(Prefs.DepartedHandRoomKey(player.gameIndex), hand);
         }
     }
 
@@ -755,7 +762,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     }
 
     private static void ClearRoundKeys() =>
-        Network.CurrentRoom.RemoveProperties(Prefs.StockPiecesRoomKey, Prefs.FloorPiecesRoomKey, Prefs.FloorPieceOwnersRoomKey, Prefs.FloorMatchingPiecesRoomKey);
+        Network.CurrentRoom.RemoveProperties(Prefs.StockPiecesRoomKey, Prefs.FloorPiecesRoomKey, Prefs.FloorPieceOwnersRoomKey, Prefs.FloorMatchingPiecesRoomKey,
+            Prefs.DepartedHandRoomKey(0), Prefs.DepartedHandRoomKey(1), Prefs.DepartedHandRoomKey(2), Prefs.DepartedHandRoomKey(3));
 
     private readonly record struct PendingPlay(HandTile Hand, DominoMove Move);
 }
