@@ -45,4 +45,32 @@ public class DominoRoomCopyTests
         }
         Assert.Equal(6, checkedPlays);
     }
+
+    [Fact]
+    public void Master_keeps_in_the_room_the_hand_of_a_seat_whose_player_left_as_it_plays_that_seat_on()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var others = new[] { "bob", "carol" }.Select(rooms.NewRemote).ToArray();
+        foreach (var other in others)
+        {
+            rooms.Join(other);
+            other.LocalPlayer.SetReady(true);
+        }
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 3, Seed = 4, LocalIsBot = true }));
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Count >= 1, 120), "the round is under way");
+        var carol = match.Players.First(p => p.actorNumber == others[1].LocalPlayer.ActorNumber);
+        others[1].LeaveRoom(becomeInactive: false);
+        var key = Prefs.DepartedHandRoomKey(carol.gameIndex);
+        var laidBefore = match.Table.Line.Pieces.Count(p => p.GamePlayerIndex == carol.gameIndex);
+
+        // Her turns run out and the master plays them: the room's copy of her hand follows each play.
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Pieces.Count(p => p.GamePlayerIndex == carol.gameIndex) > laidBefore || match.RoundOver, 600),
+            "the master plays carol's seat");
+        rooms.Engine.Step(2);
+
+        Assert.True(Network.CurrentRoom.TryGetProperty(key, out byte[]? stored), $"no \"{key}\" in the room");
+        Assert.Equal(match.Table.HandPieces(carol.gameIndex), stored);
+    }
 }
