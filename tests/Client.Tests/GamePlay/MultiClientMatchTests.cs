@@ -2,7 +2,11 @@ using Client.Tests.Harness.Worlds;
 
 namespace Client.Tests.GamePlay;
 
-/// <summary>Seeded whole matches played by several complete game clients on one room service and clock.</summary>
+/// <summary>
+/// Seeded whole matches played by several complete game clients on one room service and clock: humans tap at random
+/// (some turns run out first), players leave and the master role changes hands; after every move every client's
+/// digest is equal and every match ends with one result. A failure names its seed.
+/// </summary>
 public class MultiClientMatchTests
 {
     public static TheoryData<int, int> Seeds()
@@ -20,14 +24,14 @@ public class MultiClientMatchTests
 
         Assert.True(run.Fault == null, run.Fault);
         Assert.NotNull(run.Result);
-        Assert.True(run.AgreedMoves > 10, $"only {run.AgreedMoves} moves compared");
+        Assert.True(run.AgreedMoves > 10, $"seed {seed}: only {run.AgreedMoves} moves compared");
     }
 
     [Theory]
     [MemberData(nameof(Seeds))]
     public void A_disturbed_domino_match_stays_equal_on_every_client_and_ends_with_one_result(int players, int seed)
     {
-        var run = SeededMatchRun.Play(nameof(WorldEntry.StartDomino), players, seed, new Disturbances(Drops: 0, HandOvers: 0.02, Leaves: 1));
+        var run = SeededMatchRun.Play(nameof(WorldEntry.StartDomino), players, seed, new Disturbances(HandOvers: 0.02, Leaves: 1));
 
         Assert.True(run.Fault == null, run.Fault);
         Assert.NotNull(run.Result);
@@ -55,7 +59,7 @@ public class MultiClientMatchTests
     [MemberData(nameof(LudoSeeds))]
     public void A_disturbed_ludo_match_stays_equal_on_every_client_and_ends_with_one_result(string variant, int players, int seed)
     {
-        var run = SeededMatchRun.Play(nameof(WorldEntry.StartLudo), players, seed, new Disturbances(Drops: 0, HandOvers: 0.02, Leaves: 1), variant, true);
+        var run = SeededMatchRun.Play(nameof(WorldEntry.StartLudo), players, seed, new Disturbances(HandOvers: 0.02, Leaves: 1), variant, true);
 
         Assert.True(run.Fault == null, run.Fault);
         Assert.NotNull(run.Result);

@@ -657,13 +657,18 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
     /// <summary>
     /// This client became master: it writes the room's copies of the round anew from its own table, since the old
-    /// master may have handed over before writing the last play or draws, and a client coming back takes the round from them.
+    /// master may have handed over before writing the last play or draws, and a client coming back takes the round from
+    /// them; a round dealt here whose first turn never came is opened.
     /// </summary>
     void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
     {
         if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
         UploadFloorPieces();
         UploadHandPieces(-1);
+        if (Table.ActivePlayer != null || _roundRoutine != null || MatchOver || OthersLeft) return;
+        // The round is dealt here and no turn of it has come: the old master may have handed over before opening it.
+        Log.Warning("Became master with the round dealt and no turn opened; opening it", this);
+        OpenRound();
     }
 
     /// <summary>A player who drops out or leaves no longer holds the next round back.</summary>

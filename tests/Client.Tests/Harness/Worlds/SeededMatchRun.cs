@@ -1,22 +1,21 @@
 using System.Globalization;
-using Rooms.Client;
 
 namespace Client.Tests.Harness.Worlds;
 
 /// <summary>What a seeded multi-client run does to the room while the match is played.</summary>
-/// <param name="Drops">Chance per second that a client's connection drops (it rejoins by itself).</param>
 /// <param name="HandOvers">Chance per second that the master hands its role to another client in the room.</param>
 /// <param name="Leaves">Clients that leave for good at some point (never the last two).</param>
-internal sealed record Disturbances(double Drops = 0, double HandOvers = 0, int Leaves = 0)
+internal sealed record Disturbances(double HandOvers = 0, int Leaves = 0)
 {
     public static Disturbances None { get; } = new();
 }
 
 /// <summary>
 /// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
-/// the seed says: connections dropped and taken up again, master hand-overs, players leaving for good. Every client
-/// that finishes a move must have the same digest right after it as every other client that finished it; at the
-/// end every client still in the room must report the same result. The first fault found is kept with the seed and each client's state.
+/// the seed says: master hand-overs and players leaving for good. Every client that finishes a move must have the
+/// same digest right after it as every other client that finished it, the room's own digest check must find no client
+/// out of step, and at the end every client still in the room must report the same result. The first fault found is
+/// kept with the seed and each client's state.
 /// </summary>
 internal sealed class SeededMatchRun
 {
@@ -123,11 +122,6 @@ internal sealed class SeededMatchRun
         var perFrame = SharedRoomWorlds.FrameSeconds;
         var inRoom = Present.Where(w => w.Client!.InRoom).ToArray();
         if (inRoom.Length < 2) return;
-        if (_random.NextDouble() < _disturbances.Drops * perFrame)
-        {
-            var world = inRoom[_random.Next(inRoom.Length)];
-            _worlds.Service.DropConnection(world.Client!.AuthUserId!, DisconnectCause.ClientTimeout);
-        }
         if (_random.NextDouble() < _disturbances.HandOvers * perFrame && inRoom.FirstOrDefault(w => w.Client!.IsMasterClient) is { } master)
         {
             var others = inRoom.Where(w => w != master).ToArray();
