@@ -232,12 +232,16 @@ public sealed partial class BoardManager
             match.RestartTurn();
             return;
         }
+        if (landing.TurnEnd == LudoTurnEnd.Won)
+        {
+            // The finish is part of the move: a turn that arrived during the walk starts after it, over those still playing.
+            match.Win(pawn.GamePlayerIndex);
+            match.FinishMove();
+            return;
+        }
         match.FinishMove();
         switch (landing.TurnEnd)
         {
-            case LudoTurnEnd.Won:
-                match.Win(pawn.GamePlayerIndex);
-                break;
             case LudoTurnEnd.RollAgain:
                 if (landing.To != LudoSquares.HomeEntry) Log.Info($"MovedAll - Playing againg because we got 6, ConsecutivePlayes={ConsecutivePlayes}", this);
                 PublishConsecutivePlays();

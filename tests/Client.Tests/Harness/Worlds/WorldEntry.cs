@@ -132,6 +132,8 @@ public static class WorldEntry
         var turns = TurnManager.I;
         turns.OnFinishMove += (_, _) =>
         {
+            // A walk can still end here after this client left the room (kicked mid-move); the room's state is no longer its own.
+            if (!Rooms.Game.InRoom) return;
             var (turn, start) = turns.MoveTurn;
             s_finishedMoves.Add(new FinishedMove($"{turn}/{start}", game.StateDigest, game.DumpState()));
             s_movesFinished++;
