@@ -135,7 +135,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
             var left = ActivePlayers;
             if (left.Count == 1) left[0].rank = GamePlayer.LoserRank;
         }
-        if (!client.OfflineMode && winner.isMine) TurnManager.I.Active = false;
+        if (!client.OfflineMode && winner.isMine) StopTurnsUnlessOthersPlayOn();
         client.CurrentRoom.SetMaxPlayerIndex((byte)ActivePlayerCount, leavingIndex);
         if (!client.OfflineMode && client.IsMasterClient && !immediate) UploadRanks(winner, cause);
         Log.Info($"Win winner: {winner}, winCause: {cause}, new InActivePlayerCount: {InActivePlayerCount}", this);
@@ -156,6 +156,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         {
             Log.Warning($"Others Left but we already have a rank so winning already happened - MyPlayer: {me}, WinCause: {WinCause.OthersLeft}", this);
             RankDepartedAsLosers();
+            StopTurnsUnlessOthersPlayOn();
             var client = Network.Client;
             client.CurrentRoom.SetMaxPlayerIndex((byte)ActivePlayerCount);
             if (!client.OfflineMode && client.IsMasterClient) UploadRanks(null, WinCause.None);
@@ -201,11 +202,21 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
             var player = Players.FirstOrDefault(p => p.actorNumber == i + 1);
             if (player == null || player.rank == ranks[i]) continue;
             player.rank = ranks[i];
-            if (player.isMine) TurnManager.I.Active = false;
             last = player;
             lastCause = i < causes.Length ? (WinCause)causes[i] : WinCause.None;
         }
+        if (MyPlayer is { Active: false }) StopTurnsUnlessOthersPlayOn();
         if (last != null) Win(last, lastCause | WinCause.Immediate);
+    }
+
+    /// <summary>
+    /// My player has finished: this client stops following the turns once fewer than two players still play. While
+    /// others play on it keeps following them (never as the turn's player), since it may be or become the master
+    /// that times out and plays their turns; an inactive master would leave the match waiting.
+    /// </summary>
+    private void StopTurnsUnlessOthersPlayOn()
+    {
+        if (ActivePlayerCount < 2) TurnManager.I.Active = false;
     }
 
     /// <summary>Players other than mine still playing when the others left lose.</summary>

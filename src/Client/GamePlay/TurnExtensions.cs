@@ -79,6 +79,17 @@ public static class TurnExtensions
     }
 
     /// <summary>
+    /// Master client only: opens the next turn for active-player index <paramref name="playerIndex"/>, moving "pio" so the
+    /// next turn falls to it, and writes the rotation ("mpi") as the match's active players (see <see cref="SetTurn(Room?, byte)"/>).
+    /// </summary>
+    public static bool SetNextTurnFor(this Room? room, byte playerIndex)
+    {
+        if (GameManager.I is not { ActivePlayerCount: > 0 and var active }) return false;
+        var offset = ((playerIndex - room.GetTurn()) % active + active) % active;
+        return room.SetTurn((byte)offset);
+    }
+
+    /// <summary>
     /// The active-player index turn <paramref name="turn"/> falls to: ("pio" + turn − 1) modulo "mpi" (0 read as 1),
     /// a signed remainder truncated to a byte, so turn 0 with offset 0 gives 255.
     /// </summary>

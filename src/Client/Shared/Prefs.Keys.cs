@@ -16,6 +16,9 @@ public static partial class Prefs
     /// <summary>Room, byte[28]: the Domino round's deal order.</summary>
     public const string StockPiecesRoomKey = "sp";
 
+    /// <summary>Room, byte[]: the Domino round under way and every seat's match score as it began (see <c>DominoRoomScores</c>).</summary>
+    public const string DominoScoresRoomKey = "dsc";
+
     /// <summary>Room, byte[]: tile index of every tile on the Domino line, in placement order.</summary>
     public const string FloorPiecesRoomKey = "fp";
 
@@ -72,6 +75,9 @@ public static partial class Prefs
 
     /// <summary>Player, bool: the Ludo home entrance is unlocked.</summary>
     public const string HomeEntranceUnLockedPlayerKey = "heu";
+
+    /// <summary>Room, byte[]: the Domino hand of seat <paramref name="gamePlayerIndex"/> once its player has left the room (the master plays it on).</summary>
+    public static string DepartedHandRoomKey(int gamePlayerIndex) => $"hp{gamePlayerIndex}";
 
     /// <summary>Player, int: square index of Ludo pawn <paramref name="pawnIndex"/>; -1 in its base.</summary>
     public static string PawnBlockIndexPlayerKey(int pawnIndex) => $"{pawnIndex}_pbi";

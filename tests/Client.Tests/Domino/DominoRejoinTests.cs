@@ -31,7 +31,6 @@ public class DominoRejoinTests
             "a few tiles are on the line");
         var seat = match.Table.ActivePlayer!.gameIndex;
         var turn = match.Turn;
-        var scores = match.Players.Select(p => p.totalPoints).ToArray();
         var lineBefore = match.Table.Line.Count;
 
         rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
@@ -45,8 +44,13 @@ public class DominoRejoinTests
         expected.Line.Place(placement, hand.Data, seat);
         expected.RemoveHandTile(hand);
         var floor = FloorState.Of(expected.Line);
+        // The room also keeps the round and the scores as it began, which alice may have missed.
+        var scores = match.Players.Select((p, i) => 20 * i + 7).ToArray();
+        for (var i = 0; i < scores.Length; i++) expected.Players[i].totalPoints = scores[i];
+        expected.RestoreScores(3, expected.Players.ToDictionary(p => p.gameIndex, p => p.totalPoints));
         bob.CurrentRoom.SetProperties(new PropertyTable
         {
+            [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(expected),
             [Prefs.FloorPiecesRoomKey] = floor.Pieces,
             [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
             [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
@@ -70,6 +74,7 @@ public class DominoRejoinTests
         Assert.Equal(expected.Stock.Count, match.Table.Stock.Count);
         Assert.Equal(expected.Stock, match.Table.Stock);
         Assert.Equal(scores, match.Players.Select(p => p.totalPoints));
+        Assert.Equal(3, match.Round);
         Assert.Equal(turn + 1, match.Turn);
         Assert.Equal(match.ActivePlayers[TurnManager.I.GetPlayerIndex(match.Turn)], match.Table.ActivePlayer);
 
@@ -162,6 +167,32 @@ public class DominoRejoinTests
         Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 20_000), "the match ends");
         Assert.Null(invariants.Violation);
         Assert.Contains(match.Players, p => p.totalPoints >= 100);
+    }
+
+    [Fact]
+    public void A_play_sent_while_a_client_was_away_reaches_it_when_it_comes_back_before_the_room_copies_show_it()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinWithReadyRemote();
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalIsBot = true });
+        var match = DominoGameManager.I;
+        rooms.Require(() => match.Players.Count == 2, "the match is set up");
+        var bobsSeat = match.Players.First(p => p.actorNumber == bob.LocalPlayer.ActorNumber).gameIndex;
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Count >= 2 && match.CanPlayNow && match.Table.ActivePlayer!.gameIndex == bobsSeat, 300),
+            "bob's turn waits for his tile");
+        var lineBefore = match.Table.Line.Count;
+        var handIndex = match.Table.ValidHandIndices(bobsSeat)[0];
+        var tile = match.Table.Hands[handIndex].Data;
+
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        // Bob lays his tile while alice is away; the room's copies do not show it yet.
+        Assert.True(bob.RPC(DominoGameManager.SpawnPieceCall, DominoGameManager.SpawnPieceTarget, (byte)255, (byte)handIndex, (byte)2));
+        rooms.Require(() => rooms.Game.InRoom, "alice is back");
+        rooms.Require(() => match.Table.Line.Count == lineBefore + 1, "alice lays the tile she missed");
+
+        Assert.True(match.Table.Line.Contains(tile));
+        Assert.DoesNotContain(tile, match.PlayerAt(bobsSeat)!.handPieces);
     }
 
     /// <summary>The round as the room holds it, on a table of its own.</summary>

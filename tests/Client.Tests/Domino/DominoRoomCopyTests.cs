@@ -25,8 +25,9 @@ public class DominoRoomCopyTests
             var before = match.Table.Line.Count;
             rooms.Engine.Step();
             if (match.Table.Line.Count == before || match.Table.Line.Count == 0 || match.RoundOver) continue;
-            // The copy is written when the tile has reached the line, after its move.
-            for (var settle = 0; settle < 20 && StoredLength() != match.Table.Line.Count; settle++) rooms.Engine.Step();
+            // The copy is written as the tile is laid, before its move has played out: a client coming back during the
+            // move has missed the call and finds the play in the copy. The room's answer takes a frame.
+            for (var settle = 0; settle < 2 && StoredLength() != match.Table.Line.Count; settle++) rooms.Engine.Step();
             var expected = FloorState.Of(match.Table.Line);
             Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp));
             Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp));
@@ -43,5 +44,33 @@ public class DominoRoomCopyTests
             checkedPlays++;
         }
         Assert.Equal(6, checkedPlays);
+    }
+
+    [Fact]
+    public void Master_keeps_in_the_room_the_hand_of_a_seat_whose_player_left_as_it_plays_that_seat_on()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var others = new[] { "bob", "carol" }.Select(rooms.NewRemote).ToArray();
+        foreach (var other in others)
+        {
+            rooms.Join(other);
+            other.LocalPlayer.SetReady(true);
+        }
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 3, Seed = 4, LocalIsBot = true }));
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Count >= 1, 120), "the round is under way");
+        var carol = match.Players.First(p => p.actorNumber == others[1].LocalPlayer.ActorNumber);
+        others[1].LeaveRoom(becomeInactive: false);
+        var key = Prefs.DepartedHandRoomKey(carol.gameIndex);
+        var laidBefore = match.Table.Line.Pieces.Count(p => p.GamePlayerIndex == carol.gameIndex);
+
+        // Her turns run out and the master plays them: the room's copy of her hand follows each play.
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Pieces.Count(p => p.GamePlayerIndex == carol.gameIndex) > laidBefore || match.RoundOver, 600),
+            "the master plays carol's seat");
+        rooms.Engine.Step(2);
+
+        Assert.True(Network.CurrentRoom.TryGetProperty(key, out byte[]? stored), $"no \"{key}\" in the room");
+        Assert.Equal(match.Table.HandPieces(carol.gameIndex), stored);
     }
 }

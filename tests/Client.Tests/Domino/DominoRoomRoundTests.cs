@@ -1,6 +1,7 @@
 using Client.Data.Models;
 using Client.GamePlay;
 using Client.GamePlay.Domino;
+using Client.GamePlay.Domino.Rules;
 using Client.GamePlay.UI.Domino;
 using Client.Shared;
 using Client.Tests.Harness;
@@ -15,22 +16,32 @@ namespace Client.Tests.Domino;
 /// </summary>
 public class DominoRoomRoundTests
 {
-    [Fact]
-    public void A_master_that_changes_while_the_round_waits_for_its_deal_order_is_the_one_who_deals()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_master_that_changes_before_the_round_is_dealt_or_opened_is_the_one_who_deals_and_opens_it(bool dealtByBob)
     {
         var rooms = new OnlineRooms();
-        // Bob comes first and is master; he never deals.
+        // Bob comes first and is master; he never opens a round (and deals only when the case says).
         var bob = rooms.JoinAfterReadyMasterRemote();
         var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 4, LocalIsBot = true }));
         var started = false;
         match.OnStartRound += _ => started = true;
         rooms.Require(() => started, "the countdown ends and the round waits for its deal order");
         Assert.False(rooms.Game.CurrentRoom.HasProperty(Prefs.StockPiecesRoomKey));
+        if (dealtByBob)
+        {
+            bob.CurrentRoom!.SetProperty(Prefs.StockPiecesRoomKey, StockOrder.Shuffle(new Random(8)));
+            Assert.True(rooms.Engine.RunUntil(() => match.Table.StartRoundDrawComplete, 30), "alice deals from bob's order");
+            rooms.Engine.RunSeconds(2);
+            Assert.Equal(0, match.Turn);
+        }
 
         Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));
         rooms.Require(() => rooms.Game.IsMasterClient, "alice is master");
 
-        Assert.True(rooms.Engine.RunUntil(() => match.Table.Hands.Count == 2 * 7 && match.Turn >= 1, 30), "alice deals and opens the round");
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Hands.Count == 2 * 7 && match.Turn >= 1 && match.Table.ActivePlayer != null, 30),
+            "alice deals and opens the round");
         Assert.True(rooms.Game.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
         Assert.True(bob.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? seenByBob));
         Assert.Equal(order, seenByBob);

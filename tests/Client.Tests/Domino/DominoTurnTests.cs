@@ -60,6 +60,39 @@ public class DominoTurnTests
     }
 
     [Fact]
+    public void Every_turn_ends_in_one_move_whether_a_play_a_pass_or_a_blocked_round()
+    {
+        var (local, match) = Start(4, 5, localIsBot: true);
+        var turns = TurnManager.I;
+        var moveStarted = false;
+        var (moves, finished, passes, passesInMove, roundEnds, roundEndsInMove) = (0, 0, 0, 0, 0, 0);
+        match.OnStartTurn += _ => moveStarted = false;
+        turns.OnStartMove += (_, _) =>
+        {
+            moveStarted = true;
+            moves++;
+        };
+        turns.OnFinishMove += (_, _) => finished++;
+        match.OnPass += _ =>
+        {
+            passes++;
+            if (moveStarted) passesInMove++;
+        };
+        match.OnEndRound += _ =>
+        {
+            roundEnds++;
+            if (moveStarted) roundEndsInMove++;
+        };
+
+        Assert.True(local.Engine.RunUntil(() => match.MatchOver, 6 * 3600), $"round {match.Round}, turn {match.Turn}");
+
+        Assert.True(passes > 0 && match.BlockedRounds > 0, $"{passes} passes, {match.BlockedRounds} blocked rounds");
+        Assert.Equal(passes, passesInMove);
+        Assert.Equal(roundEnds, roundEndsInMove);
+        Assert.Equal(moves, finished);
+    }
+
+    [Fact]
     public void A_timed_out_turn_is_played_once_by_the_master_and_counts_toward_the_kick_warning()
     {
         var (local, match) = Start(2, 3, localIsBot: false);

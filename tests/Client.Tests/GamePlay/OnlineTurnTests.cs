@@ -101,6 +101,21 @@ public class OnlineTurnTests
         Assert.True(rooms.Engine.RunUntil(() => game.Turns[^1].Turn == 2, 5), "alice opens the next turn");
     }
 
+    [Fact]
+    public void A_master_whose_player_finished_still_times_out_and_plays_the_turns_of_those_still_playing()
+    {
+        var (rooms, game, _) = Running(3, "bob", "carol");
+        game.MovesByItself = p => p.isMine;
+        game.MovesToFinish = p => p.isMine ? 1 : 1000;
+        Assert.True(rooms.Engine.RunUntil(() => game.MyPlayer!.rank != GamePlayer.ActiveRank, 60), "alice finishes");
+        var (turns, timeouts) = (game.Turns.Count, game.Timeouts.Count);
+
+        Assert.True(rooms.Engine.RunUntil(() => game.Timeouts.Skip(timeouts).Distinct().Count() == 2 && game.Turns.Count >= turns + 4, 120),
+            $"turns after alice finished: {game.Turns.Count - turns}, timed out: {string.Join(",", game.Timeouts.Skip(timeouts))}");
+        Assert.True(TurnManager.I.Active);
+        Assert.True(game.Moves.Where(m => m.Key != game.MyPlayer!.gameIndex).Sum(m => m.Value) >= 3, "the master plays the turns that ran out");
+    }
+
     // Seats finishing before bob and carol leave, then every rank after (alice, bob, carol), and alice's win cause.
     [Theory]
     [InlineData(new int[0], new byte[] { 0, 254, 254 })]

@@ -87,6 +87,9 @@ public class MoveRulesTests
         Roll(f, match, 2, pawn);
         Assert.Equal(57, pawn.BlockIndex);
         Assert.Equal(turn, match.TurnCalls);
+        // A finish is part of its move, so a turn that arrived during the walk starts over those still playing; a
+        // roll again follows the move.
+        Assert.Equal(turn.StartsWith("Win", StringComparison.Ordinal), match.Calls.IndexOf(turn) < match.Calls.LastIndexOf("FinishMove"));
     }
 
     [Fact]
@@ -95,7 +98,7 @@ public class MoveRulesTests
         var (f, match) = NewBoard(LudoVariant.Classic);
         match.ActiveColour = 0;
         RollDice(f, 5);
-        Assert.Equal(["FinishMove", "StartNextTurn"], match.Calls.Where(c => !c.StartsWith("cp")));
+        Assert.Equal(["StartMove", "FinishMove", "StartNextTurn"], match.Calls.Where(c => !c.StartsWith("cp")));
     }
 
     [Fact]

@@ -27,8 +27,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>The remote call that carries a play to every client of the room.</summary>
     public const string SpawnPieceCall = "SpawnPiece";
 
-    /// <summary>Plays go through the room and come back to every client, the sender too, in the room's one order.</summary>
-    public const RpcTarget SpawnPieceTarget = RpcTarget.AllViaServer;
+    /// <summary>
+    /// Plays go through the room and come back to every client, the sender too, in the room's one order; the room keeps
+    /// the round's plays, so a client coming back gets one it missed while away (those of earlier turns it ignores).
+    /// </summary>
+    public const RpcTarget SpawnPieceTarget = RpcTarget.AllBufferedViaServer;
 
     private Random _random = new(0);
     private readonly DominoBot _bot = new();
@@ -209,6 +212,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Error("The room's deal order is not a permutation of the 28 tiles; the round cannot be taken up", this);
             return;
         }
+        RestoreScores(room);
         Log.Warning($"Round taken up from the room: line {Table.Line.Count}, hands {Table.Hands.Count}, stock {Table.Stock.Count}, turn {turn}", this);
         _roundRestored = true;
         OnRoundRestored?.Invoke();
@@ -217,11 +221,22 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         StartTurn(turn, TurnManager.I.GetPlayerIndex(turn));
     }
 
-    /// <summary>A seat's "hp" as its room player stores it; null when absent or of the wrong kind.</summary>
+    /// <summary>The round number and the match scores from the room ("dsc"), where this client may have missed rounds' ends.</summary>
+    private void RestoreScores(Room? room)
+    {
+        if (!room.TryGetProperty(Prefs.DominoScoresRoomKey, out byte[]? scores)) return;
+        if (DominoRoomScores.TryRead(scores!, Table, out var round, out var scoreBySeat)) Table.RestoreScores(round, scoreBySeat);
+        else Log.Warning($"\"{Prefs.DominoScoresRoomKey}\" of the wrong shape ({scores!.Length} bytes); the scores here are kept", this);
+    }
+
+    /// <summary>A seat's hand as the room keeps it (its player's "hp", or the room's copy once the player left); null when absent or of the wrong kind.</summary>
     private byte[]? StoredHand(int gamePlayerIndex)
     {
-        if (GetPhotonPlayer(gamePlayerIndex) is not { } roomPlayer || !roomPlayer.HasProperty(Prefs.HandPiecesPlayerKey)) return null;
-        if (roomPlayer.TryGetProperty(Prefs.HandPiecesPlayerKey, out byte[]? hand)) return hand;
+        var (store, key) = GetPhotonPlayer(gamePlayerIndex) is { } roomPlayer
+            ? (roomPlayer.CustomProperties, Prefs.HandPiecesPlayerKey)
+            : (Network.CurrentRoom!.CustomProperties, Prefs.DepartedHandRoomKey(gamePlayerIndex));
+        if (!store.TryGetValue(key, out var value) || value == null) return null;
+        if (value is byte[] hand) return hand;
         Log.Warning($"Stored hand of seat {gamePlayerIndex} is not a list of tile indices; kept as it is", this);
         return null;
     }
@@ -257,7 +272,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         {
             if (!written && Network.IsMasterClient && !room.HasProperty(Prefs.StockPiecesRoomKey))
             {
-                room.SetProperty(Prefs.StockPiecesRoomKey, order);
+                room.SetProperties(new PropertyTable
+                {
+                    [Prefs.StockPiecesRoomKey] = order,
+                    [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(Table),
+                });
                 written = true;
             }
             if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!written || shared.AsSpan().SequenceEqual(order))) break;
@@ -342,17 +361,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 _heldPlays.Clear();
                 TurnTimerRunning = false;
                 Log.Info($"OnInGameDrawComplete, playerIndex: {seat}, ActivePlayer: {player} - PreviousWinner: {Table.PreviousWinner} - haveValidPieces: False", this);
-                if (outcome == TurnOutcome.Pass)
-                {
-                    OnPass?.Invoke(seat);
-                    OnTurnEnded?.Invoke(Turn);
-                    if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
-                }
-                else
-                {
-                    WinLeastPoints();
-                    OnTurnEnded?.Invoke(Turn);
-                }
+                // A pass or a blocked round is the turn's move: bracketed like a play, so the master opens what follows
+                // it (in OnFinishMove, or on taking the role over) and every client's digest follows it.
+                TurnManager.I.StartMove();
+                if (outcome == TurnOutcome.Pass) OnPass?.Invoke(seat);
+                else WinLeastPoints();
+                OnTurnEnded?.Invoke(Turn);
+                TurnManager.I.FinishMove();
                 yield break;
             }
         }
@@ -425,6 +440,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         if (call.Arguments is not [byte matching, byte hand, byte flag])
         {
             Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
+            return;
+        }
+        if (Network.InRoom && !Network.OfflineMode && ServerTime.Difference(call.SentServerTimestamp, Network.CurrentRoom.GetTurnStart()) < 0)
+        {
+            Log.Info($"SpawnPiece from actor {call.SenderActorNumber} was sent before this turn began; a play of an earlier turn, ignored", this);
             return;
         }
         var active = Table.ActivePlayer;
@@ -511,28 +531,26 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         TurnTimerRunning = false;
         _movingPlayer = player;
         var piece = Table.Play(play.Move);
-        OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
-        yield return Wait.Seconds(Settings.TransitionDuration);
+        // The room's copies follow the play at once: a client coming back during the animation has missed the call.
         UploadFloorPieces();
         UploadHandPieces(player.gameIndex);
+        OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
+        yield return Wait.Seconds(Settings.TransitionDuration);
         OnTurnEnded?.Invoke(Turn);
         TurnManager.I.FinishMove();
     }
 
-    /// <summary>After a play: the next turn while the player still holds tiles, otherwise the player wins the round.</summary>
+    /// <summary>After a play or a pass: the next turn, unless the player laid its last tile (it wins the round) or the round is over.</summary>
     public override void OnFinishMove(short turn, byte playerIndex)
     {
         var player = _movingPlayer;
         _movingPlayer = null;
-        if (player == null || Table.RoundOver) return;
-        if (player.HavePieces)
-        {
-            if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
-        }
-        else Win(player, WinCause.Normal);
+        if (Table.RoundOver) return;
+        if (player is { HavePieces: false }) Win(player, WinCause.Normal);
+        else if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
     }
 
-    /// <summary>Became master after a play finished here: the next turn, unless the play ended the round.</summary>
+    /// <summary>Became master after a play or a pass finished here: the next turn, unless the move ended the round.</summary>
     public override void OnTakeOverAfterMove(short turn, byte playerIndex)
     {
         if (!Table.RoundOver) TurnManager.I.StartNextTurn();
@@ -637,6 +655,22 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         if (changedProps.ContainsKey(PhotonExtensions.ReadyKey)) StartNextRoundWhenAllReady();
     }
 
+    /// <summary>
+    /// This client became master: it writes the room's copies of the round anew from its own table, since the old
+    /// master may have handed over before writing the last play or draws, and a client coming back takes the round from
+    /// them; a round dealt here whose first turn never came is opened.
+    /// </summary>
+    void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
+    {
+        if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
+        UploadFloorPieces();
+        UploadHandPieces(-1);
+        if (Table.ActivePlayer != null || _roundRoutine != null || MatchOver || OthersLeft) return;
+        // The round is dealt here and no turn of it has come: the old master may have handed over before opening it.
+        Log.Warning("Became master with the round dealt and no turn opened; opening it", this);
+        OpenRound();
+    }
+
     /// <summary>A player who drops out or leaves no longer holds the next round back.</summary>
     void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer) => StartNextRoundWhenAllReady();
 
@@ -661,7 +695,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private void Clear()
     {
         TurnManager.I.Clear();
-        if (Network.IsMasterClient) ClearRoundKeys();
+        if (Network.IsMasterClient)
+        {
+            ClearRoundKeys();
+            if (!Network.OfflineMode) Network.Client.RemoveBufferedRpcs(SpawnPieceCall);
+        }
         Network.LocalPlayer.SetProperty(Prefs.HandPiecesPlayerKey, null);
         _turnId++;
         _roundRestored = false;
@@ -688,7 +726,10 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         });
     }
 
-    /// <summary>Online, the master writes each seat's hand (-1: every seat) into that player's "hp".</summary>
+    /// <summary>
+    /// Online, the master writes each seat's hand (-1: every seat) into that player's "hp", or into the room for a seat
+    /// whose player has left, so that a client coming back finds every hand.
+    /// </summary>
     private void UploadHandPieces(int gamePlayerIndex)
     {
         if (!KeepsRoomCopies) return;
@@ -696,17 +737,21 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         {
             if (gamePlayerIndex >= 0 && player.gameIndex != gamePlayerIndex) continue;
             var hand = Table.HandPieces(player.gameIndex);
-            if (hand.Length == 0 || GetPhotonPlayer(player.gameIndex) is not { } roomPlayer) continue;
+            if (hand.Length == 0) continue;
             // The tiles themselves stay out of the log: they are that player's alone to see.
             Log.Warning($"Upload hand pieces for player: {player.gameIndex}-{player.name}\n{hand.Length} tiles", this);
-            roomPlayer.SetProperty(Prefs.HandPiecesPlayerKey, hand);
+            if (GetPhotonPlayer(player.gameIndex) is { } roomPlayer) roomPlayer.SetProperty(Prefs.HandPiecesPlayerKey, hand);
+            else Network.CurrentRoom.SetProperty(Prefs.DepartedHandRoomKey(player.gameIndex), hand);
         }
     }
 
-    public ulong StateDigest => DominoDigest.Of(Table, Turn);
+    public ulong StateDigest => DominoDigest.Of(Table, DigestTurn);
 
     /// <summary>The rules state as text; of the hands only those played on this device.</summary>
-    public string DumpState() => DominoDigest.Dump(Table, Turn, seat => IsControlledByMe(PlayerAt(seat)) || MyPlayer?.gameIndex == seat);
+    public string DumpState() => DominoDigest.Dump(Table, DigestTurn, seat => IsControlledByMe(PlayerAt(seat)) || MyPlayer?.gameIndex == seat);
+
+    /// <summary>The turn of the move the digest follows; the room's turn may already be the next one when a move finishes here.</summary>
+    private static short DigestTurn => TurnManager.I.MoveTurn.Turn;
 
     /// <summary>Drops this client's round and takes it up again from the room's copies, as a rejoining client does.</summary>
     public void RetakeStateFromRoom()
@@ -722,7 +767,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     }
 
     private static void ClearRoundKeys() =>
-        Network.CurrentRoom.RemoveProperties(Prefs.StockPiecesRoomKey, Prefs.FloorPiecesRoomKey, Prefs.FloorPieceOwnersRoomKey, Prefs.FloorMatchingPiecesRoomKey);
+        Network.CurrentRoom.RemoveProperties(Prefs.StockPiecesRoomKey, Prefs.FloorPiecesRoomKey, Prefs.FloorPieceOwnersRoomKey, Prefs.FloorMatchingPiecesRoomKey,
+            Prefs.DepartedHandRoomKey(0), Prefs.DepartedHandRoomKey(1), Prefs.DepartedHandRoomKey(2), Prefs.DepartedHandRoomKey(3));
 
     private readonly record struct PendingPlay(HandTile Hand, DominoMove Move);
 }

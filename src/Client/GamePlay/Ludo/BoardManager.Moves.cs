@@ -94,6 +94,8 @@ public sealed partial class BoardManager
 
         if (count == 0)
         {
+            // A pass is the turn's move: bracketed like a walk, so every client's digest follows it under the turn's key.
+            match.StartMove();
             _rules.Pass();
             match.FinishMove();
             PassTurn();
@@ -230,12 +232,16 @@ public sealed partial class BoardManager
             match.RestartTurn();
             return;
         }
+        if (landing.TurnEnd == LudoTurnEnd.Won)
+        {
+            // The finish is part of the move: a turn that arrived during the walk starts after it, over those still playing.
+            match.Win(pawn.GamePlayerIndex);
+            match.FinishMove();
+            return;
+        }
         match.FinishMove();
         switch (landing.TurnEnd)
         {
-            case LudoTurnEnd.Won:
-                match.Win(pawn.GamePlayerIndex);
-                break;
             case LudoTurnEnd.RollAgain:
                 if (landing.To != LudoSquares.HomeEntry) Log.Info($"MovedAll - Playing againg because we got 6, ConsecutivePlayes={ConsecutivePlayes}", this);
                 PublishConsecutivePlays();

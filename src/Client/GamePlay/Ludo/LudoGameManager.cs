@@ -194,6 +194,21 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         if (MatchOver) OnMatchOver?.Invoke();
     }
 
+    /// <summary>
+    /// Became master after a move finished here while the old master, no longer master, could not open what follows it:
+    /// the same turn again when the mover rolls again, otherwise the next turn for the seat the rules say rolls next
+    /// (with the rotation written anew, as a finish during the hand-over shrank it on no master).
+    /// </summary>
+    public override void OnTakeOverAfterMove(short turn, byte playerIndex)
+    {
+        var rules = _board.Rules;
+        if (MatchOver || rules.Phase == LudoPhase.Over) return;
+        var next = ActivePlayers.FindIndex(p => p.gameIndex == rules.CurrentSeat);
+        if (next < 0) return;
+        if (rules.CurrentSeat == ActiveColour && Network.CurrentRoom.GetMaxPlayerIndex() == ActivePlayerCount) TurnManager.I.RestartTurn();
+        else Network.CurrentRoom.SetNextTurnFor((byte)next);
+    }
+
     /// <summary>The others left after my player had finished: the match ends here too (a win of mine has ended it already).</summary>
     protected override void EndMatchAfterOthersLeft()
     {

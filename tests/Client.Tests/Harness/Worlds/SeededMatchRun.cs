@@ -1,21 +1,21 @@
-using Rooms.Client;
+using System.Globalization;
 
 namespace Client.Tests.Harness.Worlds;
 
 /// <summary>What a seeded multi-client run does to the room while the match is played.</summary>
-/// <param name="Drops">Chance per second that a client's connection drops (it rejoins by itself).</param>
 /// <param name="HandOvers">Chance per second that the master hands its role to another client in the room.</param>
 /// <param name="Leaves">Clients that leave for good at some point (never the last two).</param>
-internal sealed record Disturbances(double Drops = 0, double HandOvers = 0, int Leaves = 0)
+internal sealed record Disturbances(double HandOvers = 0, int Leaves = 0)
 {
     public static Disturbances None { get; } = new();
 }
 
 /// <summary>
 /// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
-/// the seed says: connections dropped and taken up again, master hand-overs, players leaving for good. Whenever every
-/// client in the room rests after the same move, their digests must be equal; at the end every client still in the
-/// room must report the same result. The first fault found is kept with the seed and each client's state.
+/// the seed says: master hand-overs and players leaving for good. Every client that finishes a move must have the
+/// same digest right after it as every other client that finished it, the room's own digest check must find no client
+/// out of step, and at the end every client still in the room must report the same result. The first fault found is
+/// kept with the seed and each client's state.
 /// </summary>
 internal sealed class SeededMatchRun
 {
@@ -23,15 +23,16 @@ internal sealed class SeededMatchRun
     private readonly Random _random;
     private readonly Disturbances _disturbances;
     private readonly HashSet<ClientWorld> _gone = new();
-    private string _lastCheckedLabel = "";
+    private readonly Dictionary<string, FinishedMove> _firstFinished = new();
+    private readonly HashSet<string> _agreed = new();
 
-    private SeededMatchRun(string[] users, int seed, Disturbances disturbances, string start)
+    private SeededMatchRun(string[] users, int seed, Disturbances disturbances, string start, object[] startArguments)
     {
         Seed = seed;
         _random = new Random(seed);
         _disturbances = disturbances;
         _worlds = new SharedRoomWorlds(users);
-        _worlds.Each(start, seed);
+        _worlds.Each(start, [seed, .. startArguments]);
     }
 
     public int Seed { get; }
@@ -39,17 +40,23 @@ internal sealed class SeededMatchRun
     /// <summary>Moves after which every client in the room agreed.</summary>
     public int AgreedMoves { get; private set; }
 
+    /// <summary>Comparisons the room's digest check (<see cref="Client.GamePlay.MatchDigestSync"/>) made on every client together.</summary>
+    public int SyncComparisons { get; private set; }
+
     /// <summary>The first disagreement or hang, with the seed; null when the match ran clean.</summary>
     public string? Fault { get; private set; }
 
     /// <summary>The result every client still in the room reported.</summary>
     public string? Result { get; private set; }
 
-    /// <summary>Plays a match to its end (or <paramref name="maxSeconds"/> of virtual time) and checks it.</summary>
-    public static SeededMatchRun Play(string start, int players, int seed, Disturbances disturbances, double maxSeconds = 3600)
+    /// <summary>
+    /// Plays a match started by <see cref="WorldEntry"/>'s <paramref name="start"/> (with the seed, then
+    /// <paramref name="startArguments"/>) to its end, or an hour of virtual time, and checks it.
+    /// </summary>
+    public static SeededMatchRun Play(string start, int players, int seed, Disturbances disturbances, params object[] startArguments)
     {
-        var run = new SeededMatchRun(new[] { "alice", "bob", "carol", "dave" }[..players], seed, disturbances, start);
-        run.Run(maxSeconds);
+        var run = new SeededMatchRun(new[] { "alice", "bob", "carol", "dave" }[..players], seed, disturbances, start, startArguments);
+        run.Run(3600);
         return run;
     }
 
@@ -59,8 +66,8 @@ internal sealed class SeededMatchRun
     {
         var ended = _worlds.RunUntil(() =>
         {
-            Disturb();
             Check();
+            Disturb();
             return Fault != null || Present.All(w => w.Client!.InRoom && w.Call<bool>(nameof(WorldEntry.MatchOver)));
         }, maxSeconds);
         if (Fault != null) return;
@@ -69,26 +76,42 @@ internal sealed class SeededMatchRun
             Fault = $"seed {Seed}: no end after {maxSeconds} s; {States()}";
             return;
         }
+        SyncComparisons = _worlds.Worlds.Sum(w => w.Call<int>(nameof(WorldEntry.Comparisons)));
+        if (_worlds.Worlds.Sum(w => w.Call<int>(nameof(WorldEntry.Mismatches))) is > 0 and var mismatches)
+        {
+            Fault = $"seed {Seed}: the room's digest check found {mismatches} clients out of step with the master";
+            return;
+        }
         var results = Present.Select(w => w.Call<string>(nameof(WorldEntry.Result))).Distinct().ToArray();
         if (results.Length == 1) Result = results[0];
         else Fault = $"seed {Seed}: the clients end with different results: {string.Join(" | ", results)}";
     }
 
-    /// <summary>Compares digests once every client in the room has finished the same move and none is moving.</summary>
+    /// <summary>
+    /// Compares each move's digest, as every client took it the moment the move finished there, with the first client's
+    /// that finished the same move (a client away at the time has no digest of it).
+    /// </summary>
     private void Check()
     {
-        var present = Present.Where(w => w.Client!.InRoom).ToArray();
-        if (present.Length == 0) return;
-        var labels = present.Select(w => w.Call<string>(nameof(WorldEntry.MoveLabel))).Distinct().ToArray();
-        if (labels.Length != 1 || labels[0].StartsWith("0/", StringComparison.Ordinal) || labels[0].EndsWith(" moving", StringComparison.Ordinal) ||
-            labels[0] == _lastCheckedLabel) return;
-        _lastCheckedLabel = labels[0];
-        if (present.Select(w => w.Call<ulong>(nameof(WorldEntry.Digest))).Distinct().Count() == 1)
-        {
-            AgreedMoves++;
-            return;
-        }
-        Fault = $"seed {Seed}: the clients differ after the move of turn {labels[0]}; {States()}";
+        foreach (var world in _worlds.Worlds)
+            foreach (var record in world.Call<string[]>(nameof(WorldEntry.TakeFinishedMoves)))
+            {
+                var parts = record.Split('\n', 3);
+                var move = new FinishedMove(world, ulong.Parse(parts[1], CultureInfo.InvariantCulture), parts[2]);
+                if (!_firstFinished.TryGetValue(parts[0], out var first))
+                {
+                    _firstFinished[parts[0]] = move;
+                    continue;
+                }
+                if (first.World == world) continue;
+                if (first.Digest == move.Digest)
+                {
+                    if (_agreed.Add(parts[0])) AgreedMoves++;
+                    continue;
+                }
+                Fault ??= $"seed {Seed}: the clients differ after the move of turn {parts[0]}:\n{first.World.Name} then: {first.Dump}\n" +
+                          $"{world.Name} then: {move.Dump}\nnow: {States()}";
+            }
     }
 
     private string States() => string.Join("\n", Present.Select(w =>
@@ -99,11 +122,6 @@ internal sealed class SeededMatchRun
         var perFrame = SharedRoomWorlds.FrameSeconds;
         var inRoom = Present.Where(w => w.Client!.InRoom).ToArray();
         if (inRoom.Length < 2) return;
-        if (_random.NextDouble() < _disturbances.Drops * perFrame)
-        {
-            var world = inRoom[_random.Next(inRoom.Length)];
-            _worlds.Service.DropConnection(world.Client!.AuthUserId!, DisconnectCause.ClientTimeout);
-        }
         if (_random.NextDouble() < _disturbances.HandOvers * perFrame && inRoom.FirstOrDefault(w => w.Client!.IsMasterClient) is { } master)
         {
             var others = inRoom.Where(w => w != master).ToArray();
@@ -118,3 +136,6 @@ internal sealed class SeededMatchRun
         }
     }
 }
+
+/// <summary>A client's digest and state dump taken when it finished a move.</summary>
+internal sealed record FinishedMove(ClientWorld World, ulong Digest, string Dump);

@@ -22,6 +22,8 @@ public static class WorldEntry
     private static MatchDigestSync? s_sync;
     private static int s_toasts;
     private static Action? s_human;
+    private static readonly List<FinishedMove> s_finishedMoves = new();
+    private static int s_movesFinished;
 
     /// <summary>Mean seconds a scripted human thinks before playing its turn; some turns run out first.</summary>
     public const double HumanThinkSeconds = 5;
@@ -38,6 +40,8 @@ public static class WorldEntry
         s_scripted = null;
         s_scriptedDigest = null;
         s_human = null;
+        s_finishedMoves.Clear();
+        s_movesFinished = 0;
         s_toasts = 0;
         GameNotificationManager.OnShow += _ => s_toasts++;
         s_rooms.Connect(s_rooms.Game, user);
@@ -59,12 +63,11 @@ public static class WorldEntry
         {
             gm.MovesToFinish = _ => movesToFinish;
             s_scriptedDigest = new ScriptedDigest(gm);
-            s_sync = root.GetComponent<MatchDigestSync>()!;
-            s_sync.Source = () => s_scriptedDigest;
+            var sync = root.GetComponent<MatchDigestSync>()!;
+            sync.Source = () => s_scriptedDigest;
         });
         s_scripted = game;
-        s_match = new WorldMatch(() => s_scriptedDigest!.StateDigest, s_scriptedDigest!.DumpState,
-            () => game.Players.Count > 0 && game.ActivePlayerCount == 0, () => Ranks(game));
+        Watch(s_scriptedDigest!, game.SceneObject.GetComponent<MatchDigestSync>(), () => game.Players.Count > 0 && game.ActivePlayerCount == 0, () => Ranks(game));
     }
 
     /// <summary>
@@ -75,39 +78,86 @@ public static class WorldEntry
     {
         DominoScene.Build(new DominoMatchOptions { PlayerCount = Rooms.MaxPlayers, Seed = seed, LocalName = Rooms.Game.NickName });
         var match = DominoGameManager.I;
-        var random = new Random(seed * 7919 + Rooms.Game.LocalPlayer.ActorNumber);
+        var random = HumanRandom(seed);
         s_human = () =>
         {
-            if (match.CanPlayNow && match.Table.ActivePlayer is { isMine: true } me && match.Table.HaveValidPieces(me.gameIndex) &&
-                random.NextDouble() < SharedRoomWorlds.FrameSeconds / HumanThinkSeconds)
+            if (match.CanPlayNow && match.Table.ActivePlayer is { isMine: true } me && match.Table.HaveValidPieces(me.gameIndex) && Thinks(random))
                 match.AutoPlay(me.gameIndex);
         };
-        s_sync = match.SceneObject.GetComponent<MatchDigestSync>();
-        s_match = new WorldMatch(() => DominoStateDigest.Of(match), () => DominoStateDigest.Dump(match),
-            () => match.MatchOver, () => $"winner {match.MatchWinner?.gameIndex} " + Ranks(match));
+        Watch(match, match.SceneObject.GetComponent<MatchDigestSync>(), () => match.MatchOver, () => $"winner {match.MatchWinner?.gameIndex} " + Ranks(match));
     }
 
-    /// <summary>A classic Ludo match of the room's size whose humans never roll: every turn runs out and the master plays it.</summary>
-    public static void StartIdleLudo(int seed)
+    /// <summary>
+    /// A Ludo match of the room's size in <paramref name="variant"/> (a <see cref="LudoVariant"/> name). With
+    /// <paramref name="humansPlay"/> this client's human taps its die and then a random offered pawn after a random
+    /// thought, sometimes after the turn ran out; otherwise it never rolls and every turn runs out for the master to play.
+    /// </summary>
+    public static void StartLudo(int seed, string variant, bool humansPlay)
     {
-        var match = LudoMatch.Start(new LudoMatchOptions { PlayerCount = Rooms.MaxPlayers, Seed = seed, UseBots = false }, new LudoSettings());
-        s_sync = match.Root.GetComponent<MatchDigestSync>();
-        s_match = new WorldMatch(() => LudoStateDigest.Of(match), () => LudoStateDigest.Dump(match),
-            () => match.Manager.MatchOver || (match.Manager.Players.Count > 0 && match.Manager.ActivePlayerCount == 0), () => Ranks(match.Manager));
+        var options = new LudoMatchOptions
+        {
+            PlayerCount = Rooms.MaxPlayers, Seed = seed, UseBots = false, Variant = Enum.Parse<LudoVariant>(variant), CheckRules = true,
+        };
+        var match = LudoMatch.Start(options, new LudoSettings());
+        var random = HumanRandom(seed);
+        if (humansPlay)
+            s_human = () =>
+            {
+                if (match.Manager.MyPlayer is not { } me || !Thinks(random)) return;
+                if (match.Displays.TryGetDisplay(me.gameIndex, out var display) && display.Dice is { Interactable: true } dice)
+                {
+                    dice.Click();
+                    return;
+                }
+                var offered = match.Board.MoveablePawns.Where(p => p.IsSelectable).ToArray();
+                if (offered.Length > 0) offered[random.Next(offered.Length)].Click();
+            };
+        var manager = match.Manager;
+        Watch(manager, match.Root.GetComponent<MatchDigestSync>(), () => manager.MatchOver, () => Ranks(manager));
+    }
+
+    /// <summary>The scripted human's randomness: the seed and this client's actor number.</summary>
+    private static Random HumanRandom(int seed) => new(seed * 7919 + Rooms.Game.LocalPlayer.ActorNumber);
+
+    /// <summary>Whether the human is done thinking this frame: on average after <see cref="HumanThinkSeconds"/>.</summary>
+    private static bool Thinks(Random random) => random.NextDouble() < SharedRoomWorlds.FrameSeconds / HumanThinkSeconds;
+
+    /// <summary>
+    /// Follows a game with its own <see cref="IMatchStateDigest"/>: its digest and dump are taken the moment each move
+    /// finishes on this client (before anything that follows the move is applied), keyed by the move's turn and start.
+    /// </summary>
+    private static void Watch(IMatchStateDigest game, MatchDigestSync? sync, Func<bool> over, Func<string> result)
+    {
+        s_sync = sync;
+        var turns = TurnManager.I;
+        turns.OnFinishMove += (_, _) =>
+        {
+            // A walk can still end here after this client left the room (kicked mid-move); the room's state is no longer its own.
+            if (!Rooms.Game.InRoom) return;
+            var (turn, start) = turns.MoveTurn;
+            s_finishedMoves.Add(new FinishedMove($"{turn}/{start}", game.StateDigest, game.DumpState()));
+            s_movesFinished++;
+        };
+        s_match = new WorldMatch(game.DumpState, over, result);
     }
 
     public static void SetReady() => Rooms.Game.LocalPlayer.SetReady(true);
 
     public static short Turn() => TurnManager.I.Turn;
 
-    /// <summary>"turn/start" of the move this client started last, the turn now, and whether a move is under way.</summary>
-    public static string MoveLabel()
-    {
-        var turns = TurnManager.I;
-        return $"{turns.MoveTurn.Turn}/{turns.MoveTurn.TurnStart} now {turns.Turn}{(turns.ProcessingMove ? " moving" : "")}";
-    }
+    /// <summary>The server time the room's current turn started at (0: none).</summary>
+    public static int TurnStart() => Rooms.Game.CurrentRoom.GetProperty(TurnExtensions.TurnStartPropKey, 0);
 
-    public static ulong Digest() => Match.Digest();
+    /// <summary>Moves this client has finished in the match so far.</summary>
+    public static int MovesFinished() => s_movesFinished;
+
+    /// <summary>The moves this client finished since the last call, in order, as "turn/start", digest and dump.</summary>
+    public static string[] TakeFinishedMoves()
+    {
+        var moves = s_finishedMoves.Select(m => $"{m.Key}\n{m.Digest}\n{m.Dump}").ToArray();
+        s_finishedMoves.Clear();
+        return moves;
+    }
 
     public static string Dump() => Match.Dump() + (ModalManager.lastModal is { } modal ? $" (modal {modal.title})" : "");
 
@@ -136,5 +186,7 @@ public static class WorldEntry
     private static string Ranks(GameManager game) => string.Join(",", game.GamePlayers.Select(p => $"{p.gameIndex}:{p.rank}"));
 
     /// <summary>What a multi-client run asks of the match a world plays.</summary>
-    private sealed record WorldMatch(Func<ulong> Digest, Func<string> Dump, Func<bool> Over, Func<string> Result);
+    private readonly record struct FinishedMove(string Key, ulong Digest, string Dump);
+
+    private sealed record WorldMatch(Func<string> Dump, Func<bool> Over, Func<string> Result);
 }

@@ -457,6 +457,14 @@ public sealed class DominoTable
         return true;
     }
 
+    /// <summary>A client coming back mid-match: the round under way and the match scores as it began, as the room keeps them.</summary>
+    public void RestoreScores(int round, IReadOnlyDictionary<int, int> scoreBySeat)
+    {
+        Round = round;
+        foreach (var player in _players)
+            if (scoreBySeat.TryGetValue(player.gameIndex, out var score)) player.previousTotalPoints = player.totalPoints = score;
+    }
+
     /// <summary>The winner of a blocked round and its cause: <see cref="WinCause.Lock"/>, or <see cref="WinCause.Draw"/> without a winner.</summary>
     public DominoGamePlayer? LeastPointsWinner(out WinCause cause)
     {
