@@ -213,8 +213,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _roundRestored = true;
         OnRoundRestored?.Invoke();
         OnStartRoundDrawComplete?.Invoke();
-        TurnManager.I.Active = true;
-        StartTurn(turn, TurnManager.I.GetPlayerIndex(turn));
+        TurnManager.I.StartRoomTurn();
     }
 
     /// <summary>A seat's "hp" as its room player stores it; null when absent or of the wrong kind.</summary>
@@ -328,9 +327,12 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private IEnumerator TurnRoutine(DominoGamePlayer player, int turnId)
     {
         var seat = player.gameIndex;
-        if (!Table.HaveValidPieces(seat))
+        var drew = !Table.HaveValidPieces(seat);
+        if (drew)
         {
             _drawing = true;
+            // A next turn the room opens meanwhile (the others drew faster) waits for these draws and their outcome.
+            TurnManager.I.HoldingTurns = true;
             yield return DrawRoutine(player);
             _drawing = false;
             if (turnId != _turnId) yield break;
@@ -353,12 +355,14 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                     WinLeastPoints();
                     OnTurnEnded?.Invoke(Turn);
                 }
+                TurnManager.I.HoldingTurns = false;
                 yield break;
             }
         }
 
         _awaitingPlay = true;
-        while (_heldPlays.TryDequeue(out var held)) OnSpawnPieceCall(held);
+        while (_heldPlays.TryDequeue(out var held)) TakePlay(held);
+        if (drew) TurnManager.I.HoldingTurns = false;
         if (CanPlayNow)
         {
             if (Network.IsMasterClient && _timedOutWhileDrawing) AutoPlay(seat);
@@ -415,18 +419,25 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private static byte AsByte(int index) => index is >= 0 and < 255 ? (byte)index : (byte)255;
 
     /// <summary>
-    /// A play as the room delivers it, in the room's one order on every client: carried out when it comes from the
-    /// active seat's owner (or from the master for a bot or a seat whose turn had run out when it was sent), while
-    /// this turn still waits for its play and the rules allow it; anything else is logged and ignored, so a second
-    /// play of the same turn is refused everywhere.
+    /// A play as the room delivers it, in the room's one order on every client: held until its turn has started here
+    /// when it comes early, then carried out when it comes from the active seat's owner (or from the master for a
+    /// seat without a player or whose turn had run out when it was sent), while this turn still waits for its play
+    /// and the rules allow it; anything else is logged and ignored, so a second play of the same turn is refused
+    /// everywhere.
     /// </summary>
     private void OnSpawnPieceCall(RpcMessage call)
     {
-        if (call.Arguments is not [byte matching, byte hand, byte flag])
+        if (call.Arguments is not [byte, byte, byte])
         {
             Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
             return;
         }
+        if (!TurnManager.I.HoldUntilTurnStarts(call, TakePlay)) TakePlay(call);
+    }
+
+    private void TakePlay(RpcMessage call)
+    {
+        if (call.Arguments is not [byte matching, byte hand, byte flag]) return;
         var active = Table.ActivePlayer;
         if (active != null && _drawing && !Table.RoundOver)
         {
@@ -439,7 +450,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Warning($"SpawnPiece from actor {call.SenderActorNumber}: no turn waits for a play now; ignored", this);
             return;
         }
-        if (!SenderMayPlay(call, active))
+        if (!SeatPlayRule.MayPlay(call, GetPhotonPlayer(active.gameIndex), TurnManager.I.TurnDuration, TimeoutSlackMs))
         {
             Log.Warning($"SpawnPiece from actor {call.SenderActorNumber} (master: {call.SentByMaster}) for seat {active.gameIndex}: not the seat's to play; ignored", this);
             return;
@@ -452,20 +463,6 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _pendingPlay = new PendingPlay(Table.Hands[move.HandIndex], move);
         // From here the turn can no longer run out.
         TurnManager.I.StartMove();
-    }
-
-    /// <summary>
-    /// Whether the sender of a play may play the active seat: offline this device plays every seat; online the
-    /// seat's owner, or the master for a bot or once the seat's turn had run out on the shared clock when it sent.
-    /// </summary>
-    private bool SenderMayPlay(RpcMessage call, DominoGamePlayer active)
-    {
-        if (Network.OfflineMode) return true;
-        if (!active.isBot && call.SenderActorNumber == active.actorNumber) return true;
-        if (!call.SentByMaster) return false;
-        if (active.isBot) return true;
-        var elapsed = ServerTime.Difference(call.SentServerTimestamp, Network.CurrentRoom.GetTurnStart());
-        return elapsed >= TurnManager.I.TurnDuration * 1000 - TimeoutSlackMs;
     }
 
     /// <summary>Plays a given hand tile at a random one of its places.</summary>
