@@ -12,7 +12,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -64,6 +64,15 @@ public static class LobbyWindowOpener
                 break;
             case "online":
                 main.Container?.SceneObject.Find("Play Online")?.GetComponent<Engine.UI.Button>()?.Press();
+                break;
+            case "online-domino":
+                // With a room server: the online button, then Domino in the game selection.
+                Open("online");
+                main.gameSelection?.Select(Game.Domino);
+                break;
+            case "online-searching":
+                Open("online-domino");
+                SceneManager.FindFirst<Window_PlayOnline>()?.FindMatch();
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.
