@@ -25,7 +25,8 @@ public sealed class TurnManager : Component, IRoomCallbacks
     private bool _moveStarted;
     private bool _processingMove;
     private bool _holdingTurns;
-    private readonly Queue<(short Turn, int TurnStart)> _openings = new();
+    private readonly Queue<(short Turn, int TurnStart, byte PlayerIndex)> _openings = new();
+    private byte _startedPlayerIndex;
     private int _localTurnStart;
     private readonly Queue<HeldCall> _heldCalls = new();
 
@@ -128,8 +129,11 @@ public sealed class TurnManager : Component, IRoomCallbacks
 
     private static Room? Room => Network.Client.CurrentRoom;
 
-    /// <summary>The active-player index turn <paramref name="turn"/> falls to (see <see cref="TurnExtensions.GetPlayerIndex"/>).</summary>
-    public byte GetPlayerIndex(short turn) => Room.GetPlayerIndex(turn);
+    /// <summary>
+    /// The active-player index turn <paramref name="turn"/> falls to (see <see cref="TurnExtensions.GetPlayerIndex"/>); for
+    /// the turn running here, the index it had when the room opened it (the room's rotation may have moved on since).
+    /// </summary>
+    public byte GetPlayerIndex(short turn) => turn != 0 && turn == StartedTurn.Turn ? _startedPlayerIndex : Room.GetPlayerIndex(turn);
 
     /// <summary>Master client: opens the next turn.</summary>
     public void StartNextTurn() => Turn = (short)(Turn + 1);
@@ -172,7 +176,7 @@ public sealed class TurnManager : Component, IRoomCallbacks
         _active = true;
         _openings.Clear();
         _processingMove = false;
-        if (Room.TryGetTurn(out var turn) && turn > 0) StartTurn(turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0));
+        if (Room.TryGetTurn(out var turn) && turn > 0) StartTurn(turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0), Room.GetPlayerIndex(turn));
     }
 
     /// <summary>Deactivates and, on the master client, deletes the four turn properties (between rounds).</summary>
@@ -226,8 +230,8 @@ public sealed class TurnManager : Component, IRoomCallbacks
         if (!Room.TryGetTurn(out var turn) || turn < 1) return;
         var opening = (turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0));
         // A repeated write of the same turn opens nothing new.
-        if (opening == StartedTurn || _openings.Contains(opening)) return;
-        _openings.Enqueue(opening);
+        if (opening == StartedTurn || IsWaiting(opening)) return;
+        _openings.Enqueue((turn, opening.Item2, Room.GetPlayerIndex(turn)));
         if (!_active)
         {
             Log.Verbose($"Turn {turn} opened while turns are off; it starts when they are on", this);
@@ -270,18 +274,21 @@ public sealed class TurnManager : Component, IRoomCallbacks
         Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, localTurnStart={_localTurnStart}", this);
         // Back in the room, only the room's turn counts; what was opened while away is gone.
         _openings.Clear();
-        StartTurn(turn, turnStart);
+        StartTurn(turn, turnStart, Room.GetPlayerIndex(turn));
     }
 
     /// <summary>Starts the oldest turn the room opened that has not started here yet; nothing when none waits.</summary>
     private void StartNextOpening()
     {
         if (!_openings.TryDequeue(out var opening)) return;
-        StartTurn(opening.Turn, opening.TurnStart);
+        StartTurn(opening.Turn, opening.TurnStart, opening.PlayerIndex);
     }
 
-    private void StartTurn(short turn, int turnStart)
+    private bool IsWaiting((short Turn, int TurnStart) turn) => _openings.Any(o => o.Turn == turn.Turn && o.TurnStart == turn.TurnStart);
+
+    private void StartTurn(short turn, int turnStart, byte playerIndex)
     {
+        _startedPlayerIndex = playerIndex;
         _turnTimedOut = false;
         _moveStarted = false;
         _holdingTurns = false;
@@ -302,11 +309,11 @@ public sealed class TurnManager : Component, IRoomCallbacks
         var held = _heldCalls.ToArray();
         _heldCalls.Clear();
         foreach (var entry in held)
-            if (entry.SentIn != started && _openings.Contains(entry.SentIn)) _heldCalls.Enqueue(entry);
+            if (entry.SentIn != started && IsWaiting(entry.SentIn)) _heldCalls.Enqueue(entry);
         foreach (var (call, sentIn, apply) in held)
         {
             if (sentIn == started) apply(call);
-            else if (!_openings.Contains(sentIn))
+            else if (!IsWaiting(sentIn))
                 Log.Warning($"\"{call.MethodName}\" from #{call.SenderActorNumber} of turn {sentIn.Turn} dropped: turn {started.Turn} started here first", this);
         }
     }

@@ -63,7 +63,7 @@ public sealed class OnlineMatchTests
     private static void AssertAgreed(IReadOnlyList<string> outcomes)
     {
         var results = outcomes.Select(o => o[..o.IndexOf("; digests", StringComparison.Ordinal)]).ToList();
-        Assert.All(results, r => Assert.Equal(results[0], r));
+        Assert.True(results.Distinct().Count() == 1, $"the clients ended differently:\n{string.Join('\n', outcomes)}");
         Assert.All(outcomes, o => Assert.EndsWith(", differed 0", o));
         Assert.Contains(outcomes, o => !o.Contains("digests compared 0,", StringComparison.Ordinal));
     }

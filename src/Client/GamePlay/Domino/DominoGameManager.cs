@@ -700,7 +700,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         }
     }
 
-    public ulong StateDigest => DominoDigest.Of(Table, Turn);
+    /// <summary>The rules state after the last move, with that move's turn (the running turn may already have been let go of, as a round won here does).</summary>
+    public ulong StateDigest => DominoDigest.Of(Table, TurnManager.I.MoveTurn.Turn);
 
     /// <summary>The rules state as text; of the hands only those played on this device.</summary>
     public string DumpState() => DominoDigest.Dump(Table, Turn, seat => IsControlledByMe(PlayerAt(seat)) || MyPlayer?.gameIndex == seat);
