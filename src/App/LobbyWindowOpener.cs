@@ -1,5 +1,6 @@
 using Client.Data.Models;
 using Client.Shared;
+using Client.UI.Sources;
 using Client.UI.Windows;
 using Engine.Core;
 using Engine.Logging;
@@ -66,8 +67,13 @@ public static class LobbyWindowOpener
                 main.Container?.SceneObject.Find("Play Online")?.GetComponent<Engine.UI.Button>()?.Press();
                 break;
             case "online-domino":
-                // With a room server: the online button, then Domino in the game selection.
-                Open("online");
+                // Domino in the online game selection; only with a room server.
+                if (LobbySources.Online == null)
+                {
+                    Log.Warning($"--open {name}: online play needs --server", "App");
+                    break;
+                }
+                main.gameSelection?.Open(online: true);
                 main.gameSelection?.Select(Game.Domino);
                 break;
             case "online-searching":

@@ -6,6 +6,7 @@ namespace App.Tests.Online;
 /// Whole matches between built games in child processes, each one's own seat played by its bot, in one room of a
 /// room server in the test: every client ends with the same result, and no client's state digest ever differed from
 /// the master's. One client's connection is cut mid-match; it comes back into its seat and the match still agrees.
+/// Two lobbies searching online for the same game and size meet in one room and deal.
 /// </summary>
 public sealed class OnlineMatchTests
 {
@@ -54,6 +55,23 @@ public sealed class OnlineMatchTests
         // The same user came back (its seat is kept for that user), and nobody else took it.
         Assert.Equal(2, connections.Distinct().Count());
     }
+
+    [Fact]
+    public async Task Two_lobbies_that_search_online_meet_in_one_room_and_deal_the_match()
+    {
+        await using var server = await LoopbackServer.StartAsync();
+        string[] lobby = ["--headless", "--server", server.Url, "--open", "online-searching", "--frames", "300", "--exit-after-frames", "2000000000", "--verbose"];
+        await using var first = new GameClient(lobby);
+        await server.Log.WaitForAsync("made for 2 players", seconds: 60);
+        await using var second = new GameClient(lobby);
+
+        var rooms = await Task.WhenAll(first.WaitForLineAsync("Online Domino: in room", MatchSeconds), second.WaitForLineAsync("Online Domino: in room", MatchSeconds));
+        await Task.WhenAll(first.WaitForLineAsync("Biggest Double", MatchSeconds), second.WaitForLineAsync("Biggest Double", MatchSeconds));
+
+        Assert.Equal(RoomName(rooms[0]), RoomName(rooms[1]));
+    }
+
+    private static string RoomName(string line) => line[line.IndexOf('\'')..(line.LastIndexOf('\'') + 1)];
 
     private static GameClient StartClient(string game, int players, string url) =>
         new("--headless", "--play", game, "--players", players.ToString(), game == "domino" ? "--watch" : "--auto",

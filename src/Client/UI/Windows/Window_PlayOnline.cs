@@ -64,7 +64,7 @@ public sealed class Window_PlayOnline : Window, IOnlinePlay
 
     public bool Searching => _search is { IsRunning: true };
 
-    public int Players => (playerCountTabGroup?.SelectedIndex ?? 0) + 2;
+    public int Players => Math.Max(0, playerCountTabGroup?.SelectedIndex ?? 0) + 2;
 
     public void OpenOnlinePlay() => Open();
 
@@ -86,10 +86,10 @@ public sealed class Window_PlayOnline : Window, IOnlinePlay
         if (opened) _gameMode?.Setup(OnlineMatchRoom.OnlineMode(ActiveGame, Players));
     }
 
-    /// <summary>Starts the search; a second press while one runs does nothing.</summary>
+    /// <summary>Starts the search of the open window; a second press while one runs does nothing.</summary>
     public void FindMatch()
     {
-        if (Searching) return;
+        if (Searching || !opened) return;
         Log.Info($"Online match: searching for a {Players}-player {ActiveGame} room", this);
         _search = StartRoutine(Search(ActiveGame, Players));
     }
