@@ -104,7 +104,8 @@ public sealed record AppOptions
           --text-log FILE          write every label text shown during the run, with what was drawn of it
           --open NAME              open a window before the screenshot: in the lobby games, offline-domino,
                                    offline-ludo, offline-quickludo, info, settings, quit, loading (the loading
-                                   screen into a match), online (its notice), or tour (every window in turn and
+                                   screen into a match), online (its notice, or with --server the game
+                                   selection), online-domino and online-searching (with --server), or tour (every window in turn and
                                    the language switch, over and over); with --play menu, rules or leave
           --help                   this text
         """;

@@ -1,5 +1,6 @@
 using Client.Data.Models;
 using Client.Shared;
+using Client.UI.Sources;
 using Client.UI.Windows;
 using Engine.Core;
 using Engine.Logging;
@@ -12,7 +13,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -64,6 +65,20 @@ public static class LobbyWindowOpener
                 break;
             case "online":
                 main.Container?.SceneObject.Find("Play Online")?.GetComponent<Engine.UI.Button>()?.Press();
+                break;
+            case "online-domino":
+                // Domino in the online game selection; only with a room server.
+                if (LobbySources.Online == null)
+                {
+                    Log.Warning($"--open {name}: online play needs --server", "App");
+                    break;
+                }
+                main.gameSelection?.Open(online: true);
+                main.gameSelection?.Select(Game.Domino);
+                break;
+            case "online-searching":
+                Open("online-domino");
+                SceneManager.FindFirst<Window_PlayOnline>()?.FindMatch();
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.

@@ -48,6 +48,28 @@ public class OfflineMatchRoomTests
         Assert.Same(GameModesDatabase.GetGameModes(game, online: false, players, Currency.CN)[0], Prefs.ActiveGameMode);
     }
 
+    [Theory]
+    [MemberData(nameof(Joins))]
+    public void An_offline_match_joins_the_offline_room_also_while_a_room_server_is_configured(string command, Game game, int players, int seat)
+    {
+        using var content = new ContentSandbox();
+        Assert.True(WebSocketRoomTransport.TryForServer("http://127.0.0.1:9", null, out var transport, out var why), why);
+        RoomServiceSetup.OnlineTransport = transport;
+        try
+        {
+            var engine = new FrameStepper(1.0 / 60);
+            var join = RoutineRunner.Start(JoinOf(command, players, seat, "Amal"));
+            Assert.True(engine.RunUntil(() => !join.IsRunning, 5));
+
+            Assert.True(Network.OfflineMode);
+            Assert.Equal($"Local-{game}-7", Network.CurrentRoom?.Name);
+        }
+        finally
+        {
+            RoomServiceSetup.OnlineTransport = null;
+        }
+    }
+
     [Fact]
     public void A_size_the_table_lacks_gets_a_free_offline_mode_and_a_log_line()
     {

@@ -1,4 +1,5 @@
 using Client.GamePlay.Domino;
+using Client.Shared;
 using Engine.Core;
 using Engine.Logging;
 using Client.GamePlay.UI.Domino;
@@ -29,6 +30,7 @@ public static class DominoPlay
         var options = new DominoMatchOptions
         {
             PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), Seed = seed, LocalName = "You", LocalIsBot = args.Has("--watch"),
+            Online = RoomServiceSetup.OnlineTransport != null,
             DominoSkinId = args.Value("--skin"), BotLevel = level, PlayerBotLevels = perSeat, CheckRules = args.Has("--check-rules"),
         };
         Register(options, new DominoSettings { WinnerOfAllRequiredPoints = target });

@@ -8,12 +8,19 @@ using Engine.Core;
 
 namespace App.Commands;
 
-/// <summary>Starts the offline matches chosen in the lobby's offline window, behind the loading screen, and brings them back to the lobby.</summary>
+/// <summary>
+/// Starts the matches of the lobby, behind the loading screen, and brings them back to the lobby: the offline ones its
+/// offline window chose, and the online ones whose room its online window found.
+/// </summary>
 public static class LobbyMatchStarter
 {
     public const int LobbyScene = 0;
 
-    public static void Install() => OfflineMatchStarter.Start = Start;
+    public static void Install()
+    {
+        OfflineMatchStarter.Start = Start;
+        OnlineMatchStarter.Start = StartOnline;
+    }
 
     /// <summary>Where the seeds of lobby matches come from; tests set it for reproducible matches.</summary>
     public static Random Seeds { get; set; } = new();
@@ -25,6 +32,30 @@ public static class LobbyMatchStarter
         if (request.Game == Game.Domino) StartDomino(request, Seeds.Next(0x10000));
         else StartLudo(request);
     }
+
+    /// <summary>The match of the online room this client sits in; its end leads back to the lobby.</summary>
+    public static void StartOnline(OnlineMatchRequest request)
+    {
+        if (request.Players is < 2 or > 4) throw new ArgumentOutOfRangeException(nameof(request), request, "a player count outside 2-4");
+        if (request.Game == Game.Domino)
+        {
+            var options = new DominoMatchOptions
+            {
+                PlayerCount = request.Players, UseBots = false, Seed = Seeds.Next(0x10000), LocalName = Localizer.Localize("You"), Online = true,
+            };
+            MatchScenes.RegisterDomino(options, new DominoSettings(), hud => hud.GameOver.PlayAgain = hud.GameOver.Leave = BackToLobby);
+            MatchScenes.LoadBehindLoadingScreen(DominoScene.Index);
+            return;
+        }
+        var index = MatchScenes.RegisterLudo(new LudoMatchOptions
+        {
+            Variant = request.Game == Game.QuickLudo ? LudoVariant.Quick : LudoVariant.Classic, PlayerCount = request.Players,
+            UseBots = false, Seed = Seeds.Next(), Online = true,
+        });
+        MatchScenes.LoadBehindLoadingScreen(index);
+    }
+
+    private static void BackToLobby() => MatchScenes.LoadBehindLoadingScreen(LobbyScene);
 
     private static void StartDomino(OfflineMatchRequest request, int seed)
     {
@@ -40,7 +71,7 @@ public static class LobbyMatchStarter
     private static void Wire(DominoHud hud, OfflineMatchRequest request, int seed)
     {
         hud.GameOver.PlayAgain = () => StartDomino(request, seed + 1);
-        hud.GameOver.Leave = () => MatchScenes.LoadBehindLoadingScreen(LobbyScene);
+        hud.GameOver.Leave = BackToLobby;
     }
 
     private static void StartLudo(OfflineMatchRequest request)

@@ -2,6 +2,7 @@ using Client.GamePlay;
 using Client.GamePlay.Ludo;
 using Client.GamePlay.Ludo.Rules;
 using Client.GamePlay.UI.Ludo;
+using Client.Shared;
 
 namespace App.Commands;
 
@@ -85,6 +86,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         LudoPlay.Start(new LudoMatchOptions
         {
             Variant = variant, PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), LocalIsBot = args.Has("--auto"), Seed = seed,
+            Online = RoomServiceSetup.OnlineTransport != null,
             BoardSkinId = args.Value("--board") ?? "", PawnSkinId = args.Value("--pawns") ?? "", DiceSkinId = args.Value("--dice") ?? "",
             BotLevel = level, SeatBotLevels = seatLevels, CheckRules = args.Has("--check-rules"),
         });

@@ -14,7 +14,7 @@ namespace Client.GamePlay;
 /// The room of an online match on the server of <see cref="RoomServiceSetup.OnlineTransport"/>: connects, joins a
 /// random room of this game and size (the game mode's id and the level band as lobby properties) or creates one,
 /// and waits until every seat is taken and every player has published its account id, as the pre-game room does.
-/// No bots sit in online rooms.
+/// No bots sit in online rooms. The lobby searches before the match scene loads; the scene then finds its room filled.
 /// </summary>
 public static class OnlineMatchRoom
 {
@@ -32,6 +32,7 @@ public static class OnlineMatchRoom
         Prefs.ActiveGame = game;
         Prefs.ActiveGameMode = mode;
         Prefs.UseBots = false;
+        if (IsFilledRoomOf(mode, players)) yield break;
         RoomServiceSetup.Install(RoomServiceSetup.OnlineTransport);
         var name = string.IsNullOrWhiteSpace(localName) ? "Player" : localName;
         Network.NickName = name;
@@ -68,6 +69,10 @@ public static class OnlineMatchRoom
         Log.Info($"Online {game}: in room '{Prefs.GameRoomName}' as #{Network.LocalPlayer.ActorNumber}; waiting for {players} players", nameof(OnlineMatchRoom));
         yield return Wait.Until(() => !Network.InRoom || IsFilled(players));
     }
+
+    /// <summary>This client sits in a room of <paramref name="mode"/> whose seats are all taken.</summary>
+    public static bool IsFilledRoomOf(GameMode mode, int players) =>
+        !Network.OfflineMode && Network.InRoom && Network.CurrentRoom!.GetProperty(Prefs.GameModeIdRoomKey, "") == mode.Id && IsFilled(players);
 
     private static bool IsFilled(int players) =>
         Network.PlayerList.Length == players && Network.PlayerList.All(p => p.HasProperty(Prefs.PlayFabIdPlayerKey));

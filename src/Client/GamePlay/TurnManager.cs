@@ -10,8 +10,10 @@ namespace Client.GamePlay;
 
 /// <summary>
 /// Runs the turns of a match from the room's "Turn" property: maps a turn to the active-player index it falls to,
-/// measures the turn against the shared server clock, raises one timeout per turn, and holds a new turn back while a
-/// move is being carried out or while inactive. One per match scene, reached through <see cref="I"/>.
+/// measures the turn against the shared server clock, raises one timeout per turn, and starts every turn the room
+/// opened, one after another in the room's order: a turn opened while a move is carried out here, while the game
+/// holds turns (<see cref="HoldingTurns"/>) or while inactive waits, so a client that runs behind plays every turn
+/// the others played. One per match scene, reached through <see cref="I"/>.
 /// Every event carries (turn, player index), the index being a position in the active players.
 /// </summary>
 public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
@@ -25,9 +27,14 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     private bool _turnTimedOut;
     private bool _moveStarted;
     private bool _processingMove;
-    private bool _startTurnOnFinishMove;
-    private bool _startTurnOnActivation;
+    private bool _holdingTurns;
+    private readonly Queue<(short Turn, int TurnStart, byte PlayerIndex)> _openings = new();
+    private byte _startedPlayerIndex;
     private int _localTurnStart;
+    private readonly Queue<HeldCall> _heldCalls = new();
+
+    /// <summary>Calls held for a turn that has not started here yet, at most; more are refused with a line.</summary>
+    public const int MaxHeldCalls = 64;
 
     /// <summary>The instance of the scene; registered (or created) on first use.</summary>
     public static TurnManager I => SingletonManager.Get<TurnManager>()!;
@@ -54,18 +61,24 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     /// </summary>
     public event Action<short, byte>? OnTakeOverAfterMove;
 
-    /// <summary>The room's current turn number (0: none). Setting it writes a fresh turn, on the master client only.</summary>
+    /// <summary>
+    /// The turn running on this client (the room's "Turn" before any started here; 0: none). It trails the room's while
+    /// this client still plays out earlier turns. Setting it writes a fresh turn, on the master client only.
+    /// </summary>
     public short Turn
     {
-        get => Room.GetTurn();
+        get => StartedTurn.Turn != 0 ? StartedTurn.Turn : Room.GetTurn();
         set => Room.SetTurn(value);
     }
+
+    /// <summary>Start of the turn running on this client on the shared clock (the room's "TStart" when none is known).</summary>
+    private int TurnStart => StartedTurn is { Turn: not 0, TurnStart: not 0 } ? StartedTurn.TurnStart : Room.GetTurnStart();
 
     /// <summary>The active-player index of the current turn.</summary>
     public byte PlayerIndex => GetPlayerIndex(Turn);
 
     /// <summary>Seconds since the turn started on the shared clock (0 when "TStart" is absent).</summary>
-    public float ElapsedTimeInTurn => ServerTime.Difference(Network.Client.ServerTimestamp, Room.GetTurnStart()) / 1000f;
+    public float ElapsedTimeInTurn => ServerTime.Difference(Network.Client.ServerTimestamp, TurnStart) / 1000f;
 
     /// <summary><see cref="TurnDuration"/> minus the elapsed time, never below 0.</summary>
     public float RemainingSecondsInTurn => Math.Max(0f, TurnDuration - ElapsedTimeInTurn);
@@ -84,8 +97,8 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
             if (value)
             {
                 if (_active) return;
-                if (_startTurnOnActivation) StartTurn(Turn);
                 _active = true;
+                StartNextOpening();
                 return;
             }
             _active = false;
@@ -96,13 +109,34 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     /// <summary>The turn ("Turn" and its "TStart") the last move started on this client belongs to; (0, 0) before any.</summary>
     public (short Turn, int TurnStart) MoveTurn { get; private set; }
 
+    /// <summary>The turn ("Turn" and its "TStart") that last started on this client; (0, 0) before any.</summary>
+    public (short Turn, int TurnStart) StartedTurn { get; private set; }
+
     /// <summary>Whether a move is being carried out (between <see cref="StartMove"/> and <see cref="FinishMove"/>).</summary>
     public bool ProcessingMove => _processingMove;
 
+    /// <summary>
+    /// The game holds the next turn back while the running one still plays out without a move (draws before a pass, a
+    /// die still rolling); switching off starts a turn that waits, unless a move is being carried out. A finished move
+    /// and a started turn end the hold.
+    /// </summary>
+    public bool HoldingTurns
+    {
+        get => _holdingTurns;
+        set
+        {
+            _holdingTurns = value;
+            if (!value && !_processingMove) StartNextOpening();
+        }
+    }
+
     private static Room? Room => Network.Client.CurrentRoom;
 
-    /// <summary>The active-player index turn <paramref name="turn"/> falls to (see <see cref="TurnExtensions.GetPlayerIndex"/>).</summary>
-    public byte GetPlayerIndex(short turn) => Room.GetPlayerIndex(turn);
+    /// <summary>
+    /// The active-player index turn <paramref name="turn"/> falls to (see <see cref="TurnExtensions.GetPlayerIndex"/>); for
+    /// the turn running here, the index it had when the room opened it (the room's rotation may have moved on since).
+    /// </summary>
+    public byte GetPlayerIndex(short turn) => turn != 0 && turn == StartedTurn.Turn ? _startedPlayerIndex : Room.GetPlayerIndex(turn);
 
     /// <summary>Master client: opens the next turn.</summary>
     public void StartNextTurn() => Turn = (short)(Turn + 1);
@@ -119,7 +153,7 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         Log.Verbose($"StartMove({turn}, {index}), OnCancelTurnTimeout [then] OnStartMove", this);
         _turnTimedOut = true;
         _moveStarted = true;
-        MoveTurn = (turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0));
+        MoveTurn = (turn, TurnStart);
         OnCancelTurnTimeout?.Invoke(turn, index);
         OnStartMove?.Invoke(turn, index);
     }
@@ -128,11 +162,24 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     public void FinishMove()
     {
         _processingMove = false;
+        _holdingTurns = false;
         var turn = Turn;
         var index = GetPlayerIndex(turn);
-        Log.Verbose($"FinishMove({turn}, {index}), _startTurnOnFinishMove={_startTurnOnFinishMove}", this);
+        Log.Verbose($"FinishMove({turn}, {index}), turns waiting: {_openings.Count}", this);
         OnFinishMove?.Invoke(turn, index);
-        if (_startTurnOnFinishMove) StartTurn(turn);
+        if (!_holdingTurns && !_processingMove) StartNextOpening();
+    }
+
+    /// <summary>
+    /// Turns on and starts the room's current turn at once, dropping any turn that waited: a round taken up from the
+    /// room (a rejoin, a resync) goes on from where the room is. Nothing when the room has no turn.
+    /// </summary>
+    public void StartRoomTurn()
+    {
+        _active = true;
+        _openings.Clear();
+        _processingMove = false;
+        if (Room.TryGetTurn(out var turn) && turn > 0) StartTurn(turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0), Room.GetPlayerIndex(turn));
     }
 
     /// <summary>Deactivates and, on the master client, deletes the four turn properties (between rounds).</summary>
@@ -142,6 +189,27 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         if (Network.Client.IsMasterClient)
             Room.RemoveProperties(TurnExtensions.PlayerIndexOffsetPropKey, TurnExtensions.MaxPlayerIndexPropKey,
                 TurnExtensions.TurnPropKey, TurnExtensions.TurnStartPropKey);
+    }
+
+    /// <summary>
+    /// A play call as the room delivers it: when it was sent in a turn that has not started on this client yet (the
+    /// previous move still plays out, the round is still being dealt, turns are off), it is held and handed to
+    /// <paramref name="apply"/> right after that turn starts here, in the room's order; true then. A held call whose
+    /// turn is passed over (a newer turn starts first) is dropped with a line. Every client tags a call with the
+    /// turn the room had when the call arrived, which is the same on all of them, as the room orders both.
+    /// </summary>
+    public bool HoldUntilTurnStarts(RpcMessage call, Action<RpcMessage> apply)
+    {
+        if (Room is not { } room || !room.TryGetTurn(out var turn) || turn < 1) return false;
+        var sentIn = (turn, room.GetProperty(TurnExtensions.TurnStartPropKey, 0));
+        if (_active && sentIn == StartedTurn && _openings.Count == 0) return false;
+        if (_heldCalls.Count >= MaxHeldCalls)
+        {
+            Log.Warning($"\"{call.MethodName}\" from #{call.SenderActorNumber} refused: {MaxHeldCalls} calls already wait for their turn", this);
+            return true;
+        }
+        _heldCalls.Enqueue(new HeldCall(call, sentIn, apply));
+        return true;
     }
 
     /// <summary>Registers at once (rather than on the first <see cref="I"/>), so non-creating lookups find it from the start.</summary>
@@ -177,20 +245,22 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
     {
         if (!PhotonExtensions.Contains(propertiesThatChanged, TurnExtensions.TurnPropKey)) return;
-        var turn = Turn;
+        if (!Room.TryGetTurn(out var turn) || turn < 1) return;
+        var opening = (turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0));
+        // A repeated write of the same turn opens nothing new.
+        if (opening == StartedTurn || IsWaiting(opening)) return;
+        _openings.Enqueue((turn, opening.Item2, Room.GetPlayerIndex(turn)));
         if (!_active)
         {
-            Log.Warning($"RecievedTurn={turn} but we're not Active, will process Turn when Active (you should set Active=true manually if nothing happens check your code)", this);
-            _startTurnOnActivation = true;
+            Log.Verbose($"Turn {turn} opened while turns are off; it starts when they are on", this);
             return;
         }
-        if (_processingMove)
+        if (_processingMove || _holdingTurns)
         {
-            Log.Warning($"RecievedTurn={turn} but we're still processingMove, will process Turn when FinishMove (Moves should be Finished manually if nothing happens check your code)", this);
-            _startTurnOnFinishMove = true;
+            Log.Verbose($"Turn {turn} opened while the running turn still plays out here; it starts after it", this);
             return;
         }
-        StartTurn(turn);
+        StartNextOpening();
     }
 
     /// <summary>
@@ -220,17 +290,50 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         if (!Room.TryGetTurn(out var turn) || !Room.TryGetTurnStart(out var turnStart)) return;
         if (_localTurnStart == turnStart) return;
         Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, localTurnStart={_localTurnStart}", this);
-        StartTurn(turn);
+        // Back in the room, only the room's turn counts; what was opened while away is gone.
+        _openings.Clear();
+        StartTurn(turn, turnStart, Room.GetPlayerIndex(turn));
     }
 
-    private void StartTurn(short turn)
+    /// <summary>Starts the oldest turn the room opened that has not started here yet; nothing when none waits.</summary>
+    private void StartNextOpening()
     {
+        if (!_openings.TryDequeue(out var opening)) return;
+        StartTurn(opening.Turn, opening.TurnStart, opening.PlayerIndex);
+    }
+
+    private bool IsWaiting((short Turn, int TurnStart) turn) => _openings.Any(o => o.Turn == turn.Turn && o.TurnStart == turn.TurnStart);
+
+    private void StartTurn(short turn, int turnStart, byte playerIndex)
+    {
+        _startedPlayerIndex = playerIndex;
         _turnTimedOut = false;
         _moveStarted = false;
-        _startTurnOnFinishMove = false;
-        _startTurnOnActivation = false;
+        _holdingTurns = false;
         _localTurnStart = Network.Client.ServerTimestamp;
+        StartedTurn = (turn, turnStart);
         OnStartTurn?.Invoke(turn, GetPlayerIndex(turn));
+        ReleaseHeldCalls();
+    }
+
+    /// <summary>
+    /// The held calls of the turn that just started, in arrival order; those of turns still waiting here stay held,
+    /// those of a turn passed over (a rejoin starts the room's turn) are dropped with a line.
+    /// </summary>
+    private void ReleaseHeldCalls()
+    {
+        if (_heldCalls.Count == 0) return;
+        var started = StartedTurn;
+        var held = _heldCalls.ToArray();
+        _heldCalls.Clear();
+        foreach (var entry in held)
+            if (entry.SentIn != started && IsWaiting(entry.SentIn)) _heldCalls.Enqueue(entry);
+        foreach (var (call, sentIn, apply) in held)
+        {
+            if (sentIn == started) apply(call);
+            else if (!IsWaiting(sentIn))
+                Log.Warning($"\"{call.MethodName}\" from #{call.SenderActorNumber} of turn {sentIn.Turn} dropped: turn {started.Turn} started here first", this);
+        }
     }
 
     private void ResetFlags()
@@ -238,8 +341,11 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         _turnTimedOut = false;
         _moveStarted = false;
         _processingMove = false;
-        _startTurnOnFinishMove = false;
-        _startTurnOnActivation = false;
+        _holdingTurns = false;
+        _openings.Clear();
+        StartedTurn = (0, 0);
         _localTurnStart = 0;
     }
+
+    private readonly record struct HeldCall(RpcMessage Call, (short Turn, int TurnStart) SentIn, Action<RpcMessage> Apply);
 }

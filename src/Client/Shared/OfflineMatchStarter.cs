@@ -1,5 +1,3 @@
-using Engine.Logging;
-
 namespace Client.Shared;
 
 /// <summary>
@@ -11,23 +9,5 @@ public static class OfflineMatchStarter
     public static Action<OfflineMatchRequest>? Start { get; set; }
 
     /// <summary>Starts <paramref name="request"/>; false (logged) when no starter is installed or it failed.</summary>
-    public static bool TryStart(OfflineMatchRequest request)
-    {
-        var start = Start;
-        if (start == null)
-        {
-            Log.Error($"Offline match: no match starter is installed; {request} not started", "Lobby");
-            return false;
-        }
-        try
-        {
-            start(request);
-            return true;
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"Offline match: starting {request} failed", "Lobby");
-            return false;
-        }
-    }
+    public static bool TryStart(OfflineMatchRequest request) => MatchStart.Try(Start, request, "Offline match");
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rooms.Client;
 using Rooms.Protocol;
 using Rooms.Tests.Network;
@@ -13,47 +12,23 @@ public sealed class OnlineGameProcessTests
     public async Task A_game_started_with_a_server_makes_a_matching_room_and_starts_when_it_fills()
     {
         await using var server = await LoopbackServer.StartAsync();
-        var dataDir = Directory.CreateTempSubdirectory("boardgames-online-");
-        using var game = StartGame("--headless", "--play", "domino", "--players", "2", "--server", server.Url,
-            "--data-dir", dataDir.FullName, "--exit-after-frames", "2000000000");
-        try
-        {
-            await server.Log.WaitForAsync("made for 2 players", seconds: 60);
-            var guest = new NetClient(server.Transport(), "guest");
-            await guest.ConnectAsync();
-            guest.Do(c => c.LocalPlayer.SetCustomProperties(new PropertyTable { ["pfId"] = "pf-guest" }));
-            guest.Do(c => c.JoinRandomRoom(new PropertyTable { ["li"] = 2 }, expectedMaxPlayers: 2));
-            await guest.UntilAsync(c => c.InRoom, "the guest lands in the game's room");
+        await using var game = new GameClient("--headless", "--play", "domino", "--players", "2", "--server", server.Url,
+            "--exit-after-frames", "2000000000");
+        await server.Log.WaitForAsync("made for 2 players", seconds: 60);
+        var guest = new NetClient(server.Transport(), "guest");
+        await guest.ConnectAsync();
+        guest.Do(c => c.LocalPlayer.SetCustomProperties(new PropertyTable { ["pfId"] = "pf-guest" }));
+        guest.Do(c => c.JoinRandomRoom(new PropertyTable { ["li"] = 2 }, expectedMaxPlayers: 2));
+        await guest.UntilAsync(c => c.InRoom, "the guest lands in the game's room");
 
-            var host = guest.Do(c => c.CurrentRoom!.GetPlayer(1)!);
-            Assert.True(host.IsMasterClient);
-            Assert.StartsWith("Testing PlayFabId for='You#", (string)host.CustomProperties["pfId"]!);
-            Assert.Equal(["li", "gmId"], guest.Do(c => c.CurrentRoom!.PropertiesListedInLobby));
-            Assert.StartsWith("Domino-Online-2", (string)guest.Do(c => c.CurrentRoom!.CustomProperties["gmId"])!);
-            await guest.UntilAsync(_ => host.CustomProperties.ContainsKey("ready"), "the game's match scene reports ready");
+        var host = guest.Do(c => c.CurrentRoom!.GetPlayer(1)!);
+        Assert.True(host.IsMasterClient);
+        Assert.StartsWith("Testing PlayFabId for='You#", (string)host.CustomProperties["pfId"]!);
+        Assert.Equal(["li", "gmId"], guest.Do(c => c.CurrentRoom!.PropertiesListedInLobby));
+        Assert.StartsWith("Domino-Online-2", (string)guest.Do(c => c.CurrentRoom!.CustomProperties["gmId"])!);
+        await guest.UntilAsync(_ => host.CustomProperties.ContainsKey("ready"), "the game's match scene reports ready");
 
-            guest.Do(c => c.CurrentRoom!.SetCustomProperties(new PropertyTable { ["Turn"] = (short)9 }));
-            await guest.UntilAsync(_ => guest.Calls.Lines.Contains($"set failed room {ErrorCode.OperationDenied}"), "the guest may not set the turn");
-        }
-        finally
-        {
-            game.Kill(entireProcessTree: true);
-            await game.WaitForExitAsync();
-            dataDir.Delete(recursive: true);
-        }
-    }
-
-    private static System.Diagnostics.Process StartGame(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Process.AppProcess.AppDll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        var process = System.Diagnostics.Process.Start(start)!;
-        // Drained so a chatty game never blocks on a full pipe.
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
+        guest.Do(c => c.CurrentRoom!.SetCustomProperties(new PropertyTable { ["Turn"] = (short)9 }));
+        await guest.UntilAsync(_ => guest.Calls.Lines.Contains($"set failed room {ErrorCode.OperationDenied}"), "the guest may not set the turn");
     }
 }

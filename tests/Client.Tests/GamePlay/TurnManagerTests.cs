@@ -74,7 +74,8 @@ public class TurnManagerTests
 
         _turns.FinishMove();
 
-        Assert.Equal(new[] { "start 1/0", "cancel 1/0", "move 1/0", "finish 2/1", "start 2/1" }, _events);
+        // The move finishes as turn 1's: the turn runs here until the next one starts.
+        Assert.Equal(new[] { "start 1/0", "cancel 1/0", "move 1/0", "finish 1/0", "start 2/1" }, _events);
     }
 
     [Fact]

@@ -217,8 +217,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _roundRestored = true;
         OnRoundRestored?.Invoke();
         OnStartRoundDrawComplete?.Invoke();
-        TurnManager.I.Active = true;
-        StartTurn(turn, TurnManager.I.GetPlayerIndex(turn));
+        TurnManager.I.StartRoomTurn();
     }
 
     /// <summary>The round number and the match scores from the room ("dsc"), where this client may have missed rounds' ends.</summary>
@@ -347,9 +346,12 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private IEnumerator TurnRoutine(DominoGamePlayer player, int turnId)
     {
         var seat = player.gameIndex;
-        if (!Table.HaveValidPieces(seat))
+        var drew = !Table.HaveValidPieces(seat);
+        if (drew)
         {
             _drawing = true;
+            // A next turn the room opens meanwhile (the others drew faster) waits for these draws and their outcome.
+            TurnManager.I.HoldingTurns = true;
             yield return DrawRoutine(player);
             _drawing = false;
             if (turnId != _turnId) yield break;
@@ -368,12 +370,14 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 else WinLeastPoints();
                 OnTurnEnded?.Invoke(Turn);
                 TurnManager.I.FinishMove();
+                TurnManager.I.HoldingTurns = false;
                 yield break;
             }
         }
 
         _awaitingPlay = true;
-        while (_heldPlays.TryDequeue(out var held)) OnSpawnPieceCall(held);
+        while (_heldPlays.TryDequeue(out var held)) TakePlay(held);
+        if (drew) TurnManager.I.HoldingTurns = false;
         if (CanPlayNow)
         {
             if (Network.IsMasterClient && _timedOutWhileDrawing) AutoPlay(seat);
@@ -430,21 +434,32 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private static byte AsByte(int index) => index is >= 0 and < 255 ? (byte)index : (byte)255;
 
     /// <summary>
-    /// A play as the room delivers it, in the room's one order on every client: carried out when it comes from the
-    /// active seat's owner (or from the master for a bot or a seat whose turn had run out when it was sent), while
-    /// this turn still waits for its play and the rules allow it; anything else is logged and ignored, so a second
-    /// play of the same turn is refused everywhere.
+    /// A play as the room delivers it, in the room's one order on every client: held until its turn has started here
+    /// when it comes early, then carried out when it comes from the active seat's owner (or from the master for a
+    /// seat without a player or whose turn had run out when it was sent), while this turn still waits for its play
+    /// and the rules allow it; anything else is logged and ignored, so a second play of the same turn is refused
+    /// everywhere.
     /// </summary>
     private void OnSpawnPieceCall(RpcMessage call)
     {
-        if (call.Arguments is not [byte matching, byte hand, byte flag])
+        if (call.Arguments is not [byte, byte, byte])
         {
             Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
             return;
         }
-        if (Network.InRoom && !Network.OfflineMode && ServerTime.Difference(call.SentServerTimestamp, Network.CurrentRoom.GetTurnStart()) < 0)
+        if (!TurnManager.I.HoldUntilTurnStarts(call, TakePlay)) TakePlay(call);
+    }
+
+    /// <summary>When the turn running on this client began (the room's latest turn while none runs here).</summary>
+    private static int TurnStartHere =>
+        TurnManager.I.StartedTurn is { Turn: not 0, TurnStart: not 0 } started ? started.TurnStart : Network.CurrentRoom!.GetTurnStart();
+
+    private void TakePlay(RpcMessage call)
+    {
+        if (call.Arguments is not [byte matching, byte hand, byte flag]) return;
+        if (Network.InRoom && !Network.OfflineMode && ServerTime.Difference(call.SentServerTimestamp, TurnStartHere) < 0)
         {
-            Log.Info($"SpawnPiece from actor {call.SenderActorNumber} was sent before this turn began; a play of an earlier turn, ignored", this);
+            Log.Info($"SpawnPiece from actor {call.SenderActorNumber} was sent before the turn running here began; a play of an earlier turn, ignored", this);
             return;
         }
         var active = Table.ActivePlayer;
@@ -459,7 +474,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Warning($"SpawnPiece from actor {call.SenderActorNumber}: no turn waits for a play now; ignored", this);
             return;
         }
-        if (!SenderMayPlay(call, active))
+        if (!SeatPlayRule.MayPlay(call, GetPhotonPlayer(active.gameIndex), TurnManager.I.TurnDuration, TimeoutSlackMs))
         {
             Log.Warning($"SpawnPiece from actor {call.SenderActorNumber} (master: {call.SentByMaster}) for seat {active.gameIndex}: not the seat's to play; ignored", this);
             return;
@@ -472,20 +487,6 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _pendingPlay = new PendingPlay(Table.Hands[move.HandIndex], move);
         // From here the turn can no longer run out.
         TurnManager.I.StartMove();
-    }
-
-    /// <summary>
-    /// Whether the sender of a play may play the active seat: offline this device plays every seat; online the
-    /// seat's owner, or the master for a bot or once the seat's turn had run out on the shared clock when it sent.
-    /// </summary>
-    private bool SenderMayPlay(RpcMessage call, DominoGamePlayer active)
-    {
-        if (Network.OfflineMode) return true;
-        if (!active.isBot && call.SenderActorNumber == active.actorNumber) return true;
-        if (!call.SentByMaster) return false;
-        if (active.isBot) return true;
-        var elapsed = ServerTime.Difference(call.SentServerTimestamp, Network.CurrentRoom.GetTurnStart());
-        return elapsed >= TurnManager.I.TurnDuration * 1000 - TimeoutSlackMs;
     }
 
     /// <summary>Plays a given hand tile at a random one of its places.</summary>

@@ -16,6 +16,9 @@ public sealed class DominoMatchOptions
 
     public int Seed { get; init; }
 
+    /// <summary>Played in a room of the room server (the app's --server); otherwise in the offline room.</summary>
+    public bool Online { get; init; }
+
     public BotLevel BotLevel { get; init; } = BotLevel.Normal;
 
     /// <summary>Bot levels seat by seat in player order (the local player first); seats past the list play at <see cref="BotLevel"/>.</summary>

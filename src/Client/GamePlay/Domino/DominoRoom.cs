@@ -7,7 +7,7 @@ namespace Client.GamePlay.Domino;
 public static class DominoRoom
 {
     /// <summary>Joins a room of the match's size (2-4 seats): a fresh offline one with the local player's name and
-    /// seat, or an online one when a room server is configured.</summary>
+    /// seat, or for an online match one on the room server.</summary>
     public static IEnumerator Join(DominoMatchOptions options) =>
-        MatchRoom.Join(Game.Domino, Math.Clamp(options.PlayerCount, 2, 4), options.LocalSeat, options.UseBots, options.LocalName, options.Seed);
+        MatchRoom.Join(Game.Domino, Math.Clamp(options.PlayerCount, 2, 4), options.LocalSeat, options.UseBots, options.LocalName, options.Seed, options.Online);
 }

@@ -19,8 +19,8 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     public const string MoveRpc = "Move";
     public const string RollDiceRpc = "RollDice";
 
-    /// <summary>Seconds of clock difference within which a master's play for a timed-out seat is taken as after the timeout.</summary>
-    public const float TimeoutGraceSeconds = 1f;
+    /// <summary>Milliseconds of shared-clock difference within which a master's play for a timed-out seat counts as sent after the timeout.</summary>
+    public const int TimeoutGraceMs = 1000;
 
     private BoardManager _board = null!;
     private LudoGamePlayerDisplayManager _displays = null!;
@@ -220,11 +220,17 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     private void OnMoveCall(RpcMessage message)
     {
-        if (message.Arguments is not [byte pawnIndex, byte moves])
+        if (message.Arguments is not [byte, byte])
         {
             Log.Error($"\"{MoveRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
             return;
         }
+        if (!TurnManager.I.HoldUntilTurnStarts(message, TakeMove)) TakeMove(message);
+    }
+
+    private void TakeMove(RpcMessage message)
+    {
+        if (message.Arguments is not [byte pawnIndex, byte moves]) return;
         if (_board.GetPawn(pawnIndex) is { } pawn)
         {
             if (!MayPlayFor(pawn.GamePlayerIndex, message)) return;
@@ -242,7 +248,15 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
             Log.Error($"\"{RollDiceRpc}\" with bad arguments skipped: {Log.Collection(message.Arguments)}", this);
             return;
         }
+        if (!TurnManager.I.HoldUntilTurnStarts(message, TakeRoll)) TakeRoll(message);
+    }
+
+    private void TakeRoll(RpcMessage message)
+    {
+        if (message.Arguments is not [byte diceIndex, byte colour]) return;
         if (!MayPlayFor(colour, message) || !_board.TakeRoll(diceIndex + 1, colour)) return;
+        // The die shows the roll before its outcome plays out here; a turn the room opens meanwhile waits for it.
+        TurnManager.I.HoldingTurns = true;
         _rollMayBeMissed = false;
         _displays.RollDice(diceIndex, colour);
     }
@@ -254,15 +268,8 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     /// </summary>
     private bool MayPlayFor(int colour, RpcMessage message)
     {
-        var player = GetPlayer(colour);
-        var allowed = player != null && colour == ActiveColour;
-        if (allowed && !Network.OfflineMode)
-        {
-            var holder = GetPhotonPlayer(colour);
-            var bySeatHolder = holder != null && !player!.isBot && message.SenderActorNumber == holder.ActorNumber;
-            var forAbsentOrLate = player!.isBot || holder is null or { IsInactive: true } || TurnManager.I.RemainingSecondsInTurn <= TimeoutGraceSeconds;
-            allowed = bySeatHolder || (message.SentByMaster && forAbsentOrLate);
-        }
+        var allowed = GetPlayer(colour) != null && colour == ActiveColour &&
+                      SeatPlayRule.MayPlay(message, GetPhotonPlayer(colour), TurnManager.I.TurnDuration, TimeoutGraceMs);
         if (!allowed) Log.Warning($"\"{message.MethodName}\" for colour {colour} from #{message.SenderActorNumber} refused", this);
         return allowed;
     }

@@ -29,6 +29,9 @@ public sealed record LudoMatchOptions
 
     public int Seed { get; init; } = Environment.TickCount;
 
+    /// <summary>Played in a room of the room server (the app's --server); otherwise in the offline room.</summary>
+    public bool Online { get; init; }
+
     public int PawnsPerColour { get; init; } = 4;
 
     public BotLevel BotLevel { get; init; } = BotLevel.Normal;

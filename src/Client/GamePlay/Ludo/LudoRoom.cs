@@ -9,7 +9,7 @@ public static class LudoRoom
     public static Game GameOf(LudoVariant variant) => variant == LudoVariant.Quick ? Game.QuickLudo : Game.ClassicLudo;
 
     /// <summary>Joins the room of the match: the offline one with the local player's name and seat ("gpi"), or an
-    /// online one when a room server is configured.</summary>
+    /// online one on the room server for an online match.</summary>
     public static IEnumerator Join(LudoMatchOptions options) =>
-        MatchRoom.Join(GameOf(options.Variant), options.PlayerCount, options.LocalSeat, options.UseBots, options.LocalName, options.Seed);
+        MatchRoom.Join(GameOf(options.Variant), options.PlayerCount, options.LocalSeat, options.UseBots, options.LocalName, options.Seed, options.Online);
 }

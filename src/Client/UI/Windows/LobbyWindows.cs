@@ -1,4 +1,6 @@
+using Client.Shared;
 using Client.Systems.PromotSystem;
+using Client.UI.Sources;
 using Engine.Core;
 using Engine.UI;
 
@@ -14,13 +16,16 @@ public static class LobbyWindows
         var main = Window_Main.Create(canvas);
         var selection = GameSelectionWindow.Create(canvas);
         var offline = Window_PlayOffline.Create(canvas);
+        var online = Window_PlayOnline.Create(canvas);
         var info = InfoWindow.Create(canvas);
         var settings = Window_Settings.Create(canvas);
         selection._offlineWindow = offline;
         main.gameSelection = selection;
         main.info = info;
         main.settings = settings;
-        main.Windows.AddRange([selection, offline, info, settings]);
+        main.Windows.AddRange([selection, offline, online, info, settings]);
+        // Online play is there while a room server is configured; otherwise the online button says it is not.
+        if (RoomServiceSetup.OnlineTransport != null) LobbySources.Online = online;
         // Dialogs and toasts sit on a canvas of their own, above every window that opens later.
         var prompts = new SceneObject("Prompts Canvas").AddComponent<Canvas>();
         prompts.SortingOrder = PromptsCanvasOrder;

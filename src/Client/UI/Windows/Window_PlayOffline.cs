@@ -83,7 +83,7 @@ public sealed class Window_PlayOffline : Window
     }
 
     /// <summary>The card of the mode the choices make: the game's picture and the mode's name ("Domino · 2 players").</summary>
-    private static GameModeItem ModeCard(SceneObject parent, Vector2 position)
+    internal static GameModeItem ModeCard(SceneObject parent, Vector2 position)
     {
         var card = MatchUi.Node("Mode", parent, MatchUi.Center, new Vector2(620, 112), position);
         MatchUi.Panel("Inset", card.SceneObject, PanelStyle.Inset, card.Size);
@@ -99,7 +99,7 @@ public sealed class Window_PlayOffline : Window
     }
 
     /// <summary>A row of the column: its caption on top, the tabs below.</summary>
-    private static SceneObject Row(SceneObject column, string captionKey, float width)
+    internal static SceneObject Row(SceneObject column, string captionKey, float width)
     {
         var row = MatchUi.Node(captionKey, column, MatchUi.Center, new Vector2(width, RowHeight)).SceneObject;
         LobbyUi.Line("Caption", row, captionKey, Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, width, new Vector2(0, 54), bold: true);
