@@ -18,6 +18,7 @@ public static class StartupLists
         new("Lobby hub", Client.Shared.Managers.UIManager.ResetStatics),
         new("Lobby sources", Client.UI.Sources.LobbySources.ResetStatics),
         new("Settings", Client.Managers.SettingsManager.ResetStatics),
+        new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 

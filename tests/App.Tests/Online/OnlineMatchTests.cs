@@ -66,6 +66,8 @@ public sealed class OnlineMatchTests
         await using var second = new GameClient(lobby);
 
         var rooms = await Task.WhenAll(first.WaitForLineAsync("Online Domino: in room", MatchSeconds), second.WaitForLineAsync("Online Domino: in room", MatchSeconds));
+        // The full room is paid for by each client before its match starts.
+        await Task.WhenAll(first.WaitForLineAsync("Online match: entry fee paid", MatchSeconds), second.WaitForLineAsync("Online match: entry fee paid", MatchSeconds));
         await Task.WhenAll(first.WaitForLineAsync("Biggest Double", MatchSeconds), second.WaitForLineAsync("Biggest Double", MatchSeconds));
 
         Assert.Equal(RoomName(rooms[0]), RoomName(rooms[1]));

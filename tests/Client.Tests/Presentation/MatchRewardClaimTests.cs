@@ -33,6 +33,7 @@ public class MatchRewardClaimTests : IDisposable
         Extensions.Economy = null;
         ContentAccount.PlayerId = null;
         Prefs.ActiveGameMode = null;
+        PaymentVerificationManager.ResetStatics();
         Network.Reset();
         Localizer.ResetStatics();
         PersistentData.Override(null);
@@ -41,7 +42,7 @@ public class MatchRewardClaimTests : IDisposable
     }
 
     [Fact]
-    public void A_domino_match_won_here_claims_its_reward_once_at_the_final_window_with_the_modes_player_count()
+    public void A_domino_match_won_here_claims_its_reward_once_at_the_final_window_with_the_players_who_paid()
     {
         var economy = new FakeEconomy();
         for (var seed = 1; seed < 40; seed++)
@@ -53,6 +54,7 @@ public class MatchRewardClaimTests : IDisposable
             Prefs.ActiveGameMode = mode;
             Extensions.Economy = economy;
             ContentAccount.PlayerId = "player-1";
+            PaymentVerificationManager.MarkPaid();
             Assert.True(engine.RunUntil(() => match.MatchOver, 3000));
             engine.Step(40);
             if (match.MatchWinner != match.MyPlayer)
@@ -62,7 +64,7 @@ public class MatchRewardClaimTests : IDisposable
             }
 
             Assert.True(hud.GameOver.ShowsFinal);
-            Assert.Equal([(mode.Id, match.MyPlayer!.rank, 4)], economy.Claims);
+            Assert.Equal([(mode.Id, match.MyPlayer!.rank, 1)], economy.Claims);
             Assert.Null(Prefs.ActiveGameMode);
             Assert.Same(mode, hud.GameOver.MatchMode);
             hud.GameOver.Open();
@@ -85,6 +87,7 @@ public class MatchRewardClaimTests : IDisposable
         Prefs.ActiveGameMode = mode;
         Extensions.Economy = economy;
         ContentAccount.PlayerId = "player-1";
+        PaymentVerificationManager.MarkPaid();
         var match = LudoMatchView.Build(options, new LudoSettings());
         var window = SceneManager.FindFirst<LudoGameOverWindow>()!;
         var openings = 0;
@@ -101,7 +104,7 @@ public class MatchRewardClaimTests : IDisposable
         foreach (var row in window.Rows)
         {
             var prize = row.SceneObject.Find("Columns/Prize/Value")!.GetComponent<Engine.UI.Text>()!.Value;
-            var expected = Extensions.GetPrize(mode, row.Player!.rank, 4) > 0 ? Extensions.GetPrizeDisplay(mode, row.Player.rank, 4) : "0";
+            var expected = Extensions.GetPrize(mode, row.Player!.rank, 1) > 0 ? Extensions.GetPrizeDisplay(mode, row.Player.rank, 1) : "0";
             Assert.Equal(expected, prize);
             if (diamond != null) Assert.Same(diamond, row.SceneObject.Find("Columns/Prize/Icon")!.GetComponent<Engine.UI.Image>()!.Sprite);
             foreach (var column in new[] { "Score", "XP" })

@@ -69,7 +69,8 @@ public abstract class GameOverWindow<TItem, TPlayer> : Window
     public GameMode? MatchMode => _modeCaptured ? _matchMode : Mode;
 
     /// <summary>Paying players for the prize split: every seat of the mode until the payment bookkeeping counts them.</summary>
-    protected int PaymentVerifiedPlayerCount => MatchMode?.playerCount ?? -1;
+    /// <summary>Online, the players who paid this match's fee; offline (no fee) the mode's player count.</summary>
+    protected int PaymentVerifiedPlayerCount => MatchMode is { online: true } ? PaymentVerificationManager.PaymentVerifiedPlayerCount : MatchMode?.playerCount ?? -1;
 
     public Action? PlayAgain { get; set; }
 

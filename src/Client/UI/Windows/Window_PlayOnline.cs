@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Client.Art;
 using Client.Data.Models;
+using Client.Data.Models.Content;
 using Client.GamePlay;
 using Client.GamePlay.UI;
 using Client.Shared;
@@ -26,6 +27,9 @@ namespace Client.UI.Windows;
 public sealed class Window_PlayOnline : Window, IOnlinePlay
 {
     public const string SearchFailedKey = "OnlineSearchFailed";
+    public const string PaymentLoadingKey = "PaymentLoading";
+    public const string PaymentSuccessfulKey = "PaymentSuccessful";
+    public const string PaymentFailedKey = "MatchMakeCancel";
     private static readonly Vector2 PanelSize = new(1000, 900);
     public TabGroup? playerCountTabGroup;
     public GameModeItem? _gameMode;
@@ -106,16 +110,50 @@ public sealed class Window_PlayOnline : Window, IOnlinePlay
     private IEnumerator Search(Game game, int players)
     {
         ShowSearching(true);
+        PaymentVerificationManager.ResetStatics();
         yield return OnlineMatchRoom.Join(game, players, localName: null);
         var mode = OnlineMatchRoom.OnlineMode(game, players);
-        _search = null;
-        ShowSearching(false);
-        if (OnlineMatchRoom.IsFilledRoomOf(mode, players))
+        if (!OnlineMatchRoom.IsFilledRoomOf(mode, players))
         {
-            OnlineMatchStarter.TryStart(new OnlineMatchRequest(game, players));
+            EndSearch();
+            GameNotificationManager.ShowError(SearchFailedKey, 3f, blockUI: false, overrideable: true);
             yield break;
         }
-        GameNotificationManager.ShowError(SearchFailedKey, 3f, blockUI: false, overrideable: true);
+        yield return PayEntryFee(mode);
+        EndSearch();
+        if (PaymentVerificationManager.PayedEntryFee) OnlineMatchStarter.TryStart(new OnlineMatchRequest(game, players));
+    }
+
+    /// <summary>The room is full: this client pays the mode's fee and says so in the room; a refused payment leaves it.</summary>
+    private static IEnumerator PayEntryFee(GameMode mode)
+    {
+        if (Extensions.Economy is not { } economy)
+        {
+            Log.Warning("Online match: no backend to pay the entry fee with; leaving the room", nameof(Window_PlayOnline));
+            Network.Disconnect();
+            yield break;
+        }
+        GameNotificationManager.Show(PaymentLoadingKey, blockUI: true, overrideable: true);
+        string? refused = null;
+        var answered = false;
+        economy.PayGameFee(mode, () => answered = true, error => (refused, answered) = (error, true));
+        yield return Wait.Until(() => answered);
+        if (refused != null)
+        {
+            Log.Warning($"Online match: the entry fee was refused ({refused}); the search is cancelled", nameof(Window_PlayOnline));
+            Network.Disconnect();
+            GameNotificationManager.ShowError(PaymentFailedKey, 3f, blockUI: false, overrideable: true);
+            yield break;
+        }
+        PaymentVerificationManager.MarkPaid();
+        Log.Info($"Online match: entry fee paid ({mode.enterFee} {mode.currency})", nameof(Window_PlayOnline));
+        GameNotificationManager.ShowSuccess(PaymentSuccessfulKey, 3f);
+    }
+
+    private void EndSearch()
+    {
+        _search = null;
+        ShowSearching(false);
     }
 
     private void ShowSearching(bool searching)
