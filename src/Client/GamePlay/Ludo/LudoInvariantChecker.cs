@@ -47,9 +47,13 @@ public sealed class LudoInvariantChecker
     public void CheckPlacement()
     {
         _listed.Clear();
+        // Most squares are empty; indexing spares an enumerator per square and turn.
         foreach (var block in _squares)
-            foreach (var pawn in block.Pawns)
-                _listed[pawn] = _listed.GetValueOrDefault(pawn) + 1;
+        {
+            if (block.PawnCount == 0) continue;
+            var pawns = block.Pawns;
+            for (var i = 0; i < pawns.Count; i++) _listed[pawns[i]] = _listed.GetValueOrDefault(pawns[i]) + 1;
+        }
         var rules = _board.Rules;
         for (var colour = 0; colour < _board.BoardSets.Count; colour++)
         {
