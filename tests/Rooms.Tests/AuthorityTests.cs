@@ -70,6 +70,34 @@ public class AuthorityTests
         }
     }
 
+    [Fact]
+    public void The_table_caps_measure_the_table_a_write_leaves_behind()
+    {
+        var (master, masterCalls, _, _) = TwoInRoom();
+        var room = master.CurrentRoom!;
+        string[] Write(PropertyTable write)
+        {
+            masterCalls.Lines.Clear();
+            room.SetCustomProperties(write);
+            _shared.Run();
+            return [.. masterCalls.Lines.Where(l => l.StartsWith("set failed", StringComparison.Ordinal))];
+        }
+        var refused = $"set failed room {ErrorCode.LimitExceeded}";
+
+        Assert.Empty(Write(new PropertyTable { ["a"] = new byte[100], ["b"] = new byte[100] }));
+        // A replaced value counts once, at its new size.
+        Assert.Empty(Write(new PropertyTable { ["a"] = new byte[100] }));
+        // What the table holds already counts with the write.
+        Assert.Equal([refused], Write(new PropertyTable { ["c"] = new byte[100] }));
+        Assert.False(room.CustomProperties.ContainsKey("c"));
+        // A deletion in the same write makes room.
+        Assert.Empty(Write(new PropertyTable { ["a"] = null, ["c"] = new byte[100] }));
+        Assert.True(room.CustomProperties.ContainsKey("c"));
+        Assert.False(room.CustomProperties.ContainsKey("a"));
+        Assert.Empty(Write(new PropertyTable { ["d"] = 1, ["e"] = 2 }));
+        Assert.Equal([refused], Write(new PropertyTable { ["f"] = 3 }));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

@@ -9,13 +9,15 @@ namespace Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now; the ones it was nested in wait below it, in a stack made only once one nests.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
     private Wait? _wait;
     private Routine? _waitFor;
 
     internal Routine(IEnumerator body, Component? owner)
     {
-        _stack.Push(body);
+        _top = body;
         Owner = owner;
     }
 
@@ -42,7 +44,8 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         RaiseFinished();
     }
 
@@ -77,9 +80,9 @@ public sealed class Routine
             }
         }
 
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _top != null)
         {
-            var top = _stack.Peek();
+            var top = _top;
             bool moved;
             try
             {
@@ -94,7 +97,7 @@ public sealed class Routine
             if (!IsRunning) return false;
             if (!moved)
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } ? _outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -107,7 +110,8 @@ public sealed class Routine
                     _wait = w;
                     return true;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 case Routine other:
                     if (!other.IsRunning) continue;

@@ -28,6 +28,8 @@ public static class MainThread
     {
         // The thread that runs the frames is the main thread, even if a worker touched this class first.
         s_mainThreadId = Environment.CurrentManagedThreadId;
+        // Most frames have nothing posted; the emptiness test is far cheaper than counting.
+        if (s_queue.IsEmpty) return;
         var n = s_queue.Count;
         for (var i = 0; i < n && s_queue.TryDequeue(out var work); i++)
         {

@@ -234,13 +234,22 @@ internal sealed class HostedRoom
     {
         if (IsClosed) return;
         var now = _service.Clock();
-        var expired = PlayerTtl > 0
-            ? _players.Values.Where(p => !p.IsActive && (now - p.InactiveSince) * 1000 >= PlayerTtl).ToArray()
-            : [];
-        foreach (var player in expired) RemovePlayer(player);
-        if (!ActivePlayers.Any() && (now - _emptySince) * 1000 >= EmptyRoomTtl)
+        // One pass over the seats, as this runs before every operation and nearly always finds nothing to do.
+        List<HostedPlayer>? expired = null;
+        var anyActive = false;
+        foreach (var player in _players.Values)
+        {
+            if (player.IsActive) anyActive = true;
+            else if (PlayerTtl > 0 && (now - player.InactiveSince) * 1000 >= PlayerTtl) (expired ??= []).Add(player);
+        }
+        if (expired != null)
+        {
+            foreach (var player in expired) RemovePlayer(player);
+            anyActive = ActivePlayers.Any();
+        }
+        if (!anyActive && (now - _emptySince) * 1000 >= EmptyRoomTtl)
             Close();
-        else if (expired.Length > 0)
+        else if (expired != null)
             _service.Publish(this);
     }
 
@@ -337,18 +346,28 @@ internal sealed class HostedRoom
     // The caps a write must keep: entries per table and the bytes of the whole table after the merge.
     private string? Exceeds(PropertyTable table, PropertyTable changes)
     {
+        // Measured as the merge would leave it, without building it: the entries the changes keep, then the changes' values.
         var limits = _service.Limits;
-        var merged = new Dictionary<string, object?>(table, StringComparer.Ordinal);
+        var count = 0;
+        var bytes = 0;
+        foreach (var (key, value) in table)
+        {
+            if (changes.ContainsKey(key)) continue;
+            count++;
+            bytes += SizeOf(key, value);
+        }
         foreach (var (key, value) in changes)
         {
-            if (value is null) merged.Remove(key);
-            else merged[key] = value;
+            if (value is null) continue;
+            count++;
+            bytes += SizeOf(key, value);
         }
-        if (merged.Count > limits.MaxPropertiesPerTable)
-            return $"{merged.Count} properties, more than the {limits.MaxPropertiesPerTable} a table may hold.";
-        var bytes = merged.Sum(e => Encoding.UTF8.GetByteCount(e.Key) + SizeOf(e.Value));
+        if (count > limits.MaxPropertiesPerTable)
+            return $"{count} properties, more than the {limits.MaxPropertiesPerTable} a table may hold.";
         return bytes > limits.MaxTableBytes ? $"{bytes} bytes of properties, more than the {limits.MaxTableBytes} a table may hold." : null;
     }
+
+    private static int SizeOf(string key, object? value) => Encoding.UTF8.GetByteCount(key) + SizeOf(value);
 
     private static int SizeOf(object? value) => value switch
     {

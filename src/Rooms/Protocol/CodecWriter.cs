@@ -9,6 +9,7 @@ namespace Rooms.Protocol;
 /// </summary>
 public sealed class CodecWriter
 {
+    private const int StackEncodedBytes = 256;
     private readonly MemoryStream _buffer = new();
 
     public byte[] ToArray() => _buffer.ToArray();
@@ -31,8 +32,11 @@ public sealed class CodecWriter
 
     public void WriteString(string value)
     {
-        var bytes = Encoding.UTF8.GetBytes(value);
-        WriteInt(bytes.Length);
+        var length = Encoding.UTF8.GetByteCount(value);
+        WriteInt(length);
+        // Keys and short texts are encoded on the stack; only long texts take an array.
+        Span<byte> bytes = length <= StackEncodedBytes ? stackalloc byte[length] : new byte[length];
+        Encoding.UTF8.GetBytes(value, bytes);
         _buffer.Write(bytes);
     }
 

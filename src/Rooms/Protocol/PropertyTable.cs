@@ -59,7 +59,10 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
         return copy;
     }
 
-    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => _entries.GetEnumerator();
+    /// <summary>The entries in insertion order; a foreach over the table boxes no enumerator.</summary>
+    public Dictionary<string, object?>.Enumerator GetEnumerator() => _entries.GetEnumerator();
+
+    IEnumerator<KeyValuePair<string, object?>> IEnumerable<KeyValuePair<string, object?>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 

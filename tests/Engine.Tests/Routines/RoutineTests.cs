@@ -60,6 +60,30 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Iterators_nest_several_deep_and_a_stop_inside_ends_every_level()
+    {
+        var log = new List<string>();
+        IEnumerator Level(int depth)
+        {
+            log.Add($"in {depth}");
+            if (depth < 3) yield return Level(depth + 1);
+            else yield return null;
+            log.Add($"out {depth}");
+        }
+        var deep = RoutineRunner.Start(Level(1));
+        _engine.Frames(3, 0.125);
+        Assert.Equal(new[] { "in 1", "in 2", "in 3", "out 3", "out 2", "out 1" }, log);
+        Assert.False(deep.IsRunning);
+
+        log.Clear();
+        var stopped = RoutineRunner.Start(Level(1));
+        stopped.Stop();
+        _engine.Frames(3, 0.125);
+        Assert.Equal(new[] { "in 1", "in 2", "in 3" }, log);
+        Assert.False(stopped.IsRunning);
+    }
+
+    [Fact]
     public void A_zero_second_wait_in_a_loop_waits_a_frame_each_time()
     {
         var laps = 0;

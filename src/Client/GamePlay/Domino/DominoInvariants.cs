@@ -37,10 +37,14 @@ public sealed class DominoInvariants
     {
         TurnsChecked++;
         var table = _match.Table;
+        // Indexed loops over the table's read-only lists: no enumerator is boxed per list and turn.
+        var hands = table.Hands;
+        var pieces = table.Line.Pieces;
+        var stock = table.Stock;
         Span<int> seen = stackalloc int[DominoTable.TotalPieces];
-        foreach (var h in table.Hands) Count(seen, h.Data);
-        foreach (var p in table.Line.Pieces) Count(seen, p.Data);
-        foreach (var s in table.Stock) Count(seen, s);
+        for (var i = 0; i < hands.Count; i++) Count(seen, hands[i].Data);
+        for (var i = 0; i < pieces.Count; i++) Count(seen, pieces[i].Data);
+        for (var i = 0; i < stock.Count; i++) Count(seen, stock[i]);
         for (var i = 0; i < seen.Length; i++)
             if (seen[i] != 1)
             {
@@ -48,18 +52,21 @@ public sealed class DominoInvariants
                 return;
             }
 
-        if (!table.Line.IsEmpty && table.Line.OpenEnds().Count != 2)
-            Fail($"the line has {table.Line.OpenEnds().Count} open ends");
+        var ends = table.Line.IsEmpty ? 2 : table.Line.OpenEnds(out _, out _);
+        if (ends != 2) Fail($"the line has {ends} open ends");
 
-        foreach (var player in table.Players)
+        var players = table.Players;
+        for (var p = 0; p < players.Count; p++)
         {
+            var player = players[p];
             var held = 0;
-            foreach (var h in table.Hands)
-                if (h.GamePlayerIndex == player.gameIndex)
-                {
-                    held++;
-                    if (!player.handPieces.Contains(h.Data)) Fail($"{h} is not in {player.name}'s hand record");
-                }
+            for (var i = 0; i < hands.Count; i++)
+            {
+                var h = hands[i];
+                if (h.GamePlayerIndex != player.gameIndex) continue;
+                held++;
+                if (!player.handPieces.Contains(h.Data)) Fail($"{h} is not in {player.name}'s hand record");
+            }
             if (held != player.handPieces.Count) Fail($"{player.name} holds {player.handPieces.Count} tiles but the collection has {held}");
         }
 

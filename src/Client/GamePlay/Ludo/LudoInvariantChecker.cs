@@ -14,7 +14,8 @@ public sealed class LudoInvariantChecker
     private readonly LudoRulesChecker _rules = new();
     private readonly List<string> _breaks = new();
     private readonly Block[] _squares;
-    private readonly Dictionary<Pawn, int> _listed = new();
+    // Squares listing each pawn, by colour and pawn index, counted afresh at each check.
+    private readonly int[][] _listed;
     private int _logged;
 
     /// <summary>
@@ -26,6 +27,7 @@ public sealed class LudoInvariantChecker
     {
         _board = board;
         _squares = board.BoardSets.SelectMany(s => s.Blocks).Distinct().ToArray();
+        _listed = board.BoardSets.Select(s => new int[s.Pawns.Length]).ToArray();
         board.RulesChecker = _rules;
         manager.OnStartTurn += _ =>
         {
@@ -46,10 +48,14 @@ public sealed class LudoInvariantChecker
     /// <summary>Every pawn not walking stands on the rules' entry, listed on that square alone (none when in base).</summary>
     public void CheckPlacement()
     {
-        _listed.Clear();
+        foreach (var counts in _listed) Array.Clear(counts);
+        // Most squares are empty; indexing spares an enumerator per square and turn.
         foreach (var block in _squares)
-            foreach (var pawn in block.Pawns)
-                _listed[pawn] = _listed.GetValueOrDefault(pawn) + 1;
+        {
+            if (block.PawnCount == 0) continue;
+            var pawns = block.Pawns;
+            for (var i = 0; i < pawns.Count; i++) CountListing(pawns[i]);
+        }
         var rules = _board.Rules;
         for (var colour = 0; colour < _board.BoardSets.Count; colour++)
         {
@@ -61,10 +67,20 @@ public sealed class LudoInvariantChecker
                 if (pawn.BlockIndex != rules.Entry(colour, p))
                     _breaks.Add($"{pawn} stands on {pawn.BlockIndex}, the rules say {rules.Entry(colour, p)}");
                 var expected = pawn.BlockIndex == Pawn.BaseBlockIndex ? 0 : 1;
-                if (_listed.GetValueOrDefault(pawn) != expected || (expected == 1 && !set.Blocks[pawn.BlockIndex].Pawns.Contains(pawn)))
-                    _breaks.Add($"{pawn} is listed on {_listed.GetValueOrDefault(pawn)} squares");
+                var listed = _listed[colour][p];
+                if (listed != expected || (expected == 1 && !set.Blocks[pawn.BlockIndex].Pawns.Contains(pawn)))
+                    _breaks.Add($"{pawn} is listed on {listed} squares");
             }
         }
+    }
+
+    // A pawn of no board set is never checked, so its listings are not counted either.
+    private void CountListing(Pawn pawn)
+    {
+        var colour = pawn.GamePlayerIndex;
+        if (colour < 0 || colour >= _listed.Length) return;
+        var index = _board.BoardSets[colour].GetPawnIndex(pawn);
+        if (index >= 0) _listed[colour][index]++;
     }
 
     /// <summary>After the last place is decided: the rules' end checks, and the framework's places equal to the rules' ones.</summary>
