@@ -1,18 +1,20 @@
 using System.Globalization;
+using Rooms.Client;
 
 namespace Client.Tests.Harness.Worlds;
 
 /// <summary>What a seeded multi-client run does to the room while the match is played.</summary>
 /// <param name="HandOvers">Chance per second that the master hands its role to another client in the room.</param>
 /// <param name="Leaves">Clients that leave for good at some point (never the last two).</param>
-internal sealed record Disturbances(double HandOvers = 0, int Leaves = 0)
+/// <param name="Drops">Chance per second that a client in the room loses its connection; it rejoins on its own within the player time-to-live.</param>
+internal sealed record Disturbances(double HandOvers = 0, int Leaves = 0, double Drops = 0)
 {
     public static Disturbances None { get; } = new();
 }
 
 /// <summary>
 /// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
-/// the seed says: master hand-overs and players leaving for good. Every client that finishes a move must have the
+/// the seed says: master hand-overs, dropped connections and players leaving for good. Every client that finishes a move must have the
 /// same digest right after it as every other client that finished it, the room's own digest check must find no client
 /// out of step, and at the end every client still in the room must report the same result. The first fault found is
 /// kept with the seed and each client's state.
@@ -133,6 +135,13 @@ internal sealed class SeededMatchRun
             var world = inRoom[_random.Next(inRoom.Length)];
             world.Client!.LeaveRoom(becomeInactive: false);
             _gone.Add(world);
+        }
+        // Drawn only when asked for, so that runs without drops keep their seeds' sequences.
+        if (_disturbances.Drops > 0 && _random.NextDouble() < _disturbances.Drops * perFrame)
+        {
+            var connected = inRoom.Where(w => !_gone.Contains(w)).ToArray();
+            var world = connected[_random.Next(connected.Length)];
+            _worlds.Service.DropConnection(world.Client!.UserId!, DisconnectCause.ClientTimeout);
         }
     }
 }
