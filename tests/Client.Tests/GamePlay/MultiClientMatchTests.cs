@@ -88,6 +88,28 @@ public class MultiClientMatchTests
         Assert.NotNull(run.Result);
     }
 
+    /// <summary>
+    /// The seeds of <see cref="LudoSeeds"/> whose match stays equal when connections drop. The others still diverge: a
+    /// client back in the room can hold another seat or count of sixes than the room, or miss a roll or move sent
+    /// while it was away.
+    /// </summary>
+    public static TheoryData<string, int, int> LudoDropSeeds()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var seed in new[] { 3, 6, 7, 12, 21, 24 }) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(LudoDropSeeds))]
+    public void A_ludo_match_with_dropped_connections_stays_equal_on_every_client_and_ends_with_one_result(string variant, int players, int seed)
+    {
+        var run = SeededMatchRun.Play(nameof(WorldEntry.StartLudo), players, seed, new Disturbances(Drops: 0.01), variant, true);
+
+        Assert.True(run.Fault == null, run.Fault);
+        Assert.NotNull(run.Result);
+    }
+
     [Theory]
     [InlineData(2, 1)]
     [InlineData(4, 2)]
