@@ -1,3 +1,4 @@
+using Client.Tests.Harness;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Client.Data.Models;
@@ -25,24 +26,17 @@ namespace Client.Tests.Presentation;
 public class ArabicMatchTextTests : IDisposable
 {
     private static readonly Regex EnglishWord = new("[A-Za-z]{2,}");
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "arabic-texts-" + Guid.NewGuid().ToString("N"));
+    private readonly MatchScreenSandbox _sandbox = new();
     private readonly HashSet<string> _englishSeen = new();
 
     public ArabicMatchTextTests()
     {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
-        Localizer.ResetStatics();
         Localizer.Language = Language.Arabic;
     }
 
     public void Dispose()
     {
-        Network.Reset();
-        Localizer.ResetStatics();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _sandbox.Dispose();
     }
 
     /// <summary>Notes every shown text that still has an English word once the players' names are taken out.</summary>

@@ -1,3 +1,4 @@
+using Client.Tests.Harness;
 using System.Numerics;
 using Client.Data.Models;
 using Client.Data.Models.Domino;
@@ -21,25 +22,14 @@ namespace Client.Tests.Presentation;
 /// a match with nothing open opens its menu, and the lobby asks before quitting.</summary>
 public class BackKeyRoutingTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "back-key-" + Guid.NewGuid().ToString("N"));
+    private readonly MatchScreenSandbox _sandbox = new();
     private readonly ScriptedInput _input = new();
     private FrameStepper _engine = null!;
 
-    public BackKeyRoutingTests()
-    {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
-        Localizer.ResetStatics();
-    }
-
     public void Dispose()
     {
-        Network.Reset();
         ModalManager.ResetStatics();
-        Localizer.ResetStatics();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _sandbox.Dispose();
     }
 
     private void Back()

@@ -1,3 +1,4 @@
+using Client.Tests.Harness;
 using Client.Data.Models;
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino;
@@ -13,22 +14,11 @@ namespace Client.Tests.Presentation;
 
 public class HowToPlayTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "how-to-" + Guid.NewGuid().ToString("N"));
-
-    public HowToPlayTests()
-    {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
-        Localizer.ResetStatics();
-    }
+    private readonly MatchScreenSandbox _sandbox = new();
 
     public void Dispose()
     {
-        Network.Reset();
-        Localizer.ResetStatics();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _sandbox.Dispose();
     }
 
     private static (FrameStepper Engine, HowToPlayWindow Card, InMatchMenuWindow Menu) Match(bool localIsBot)

@@ -1,3 +1,4 @@
+using Client.Tests.Harness;
 using Client.Data.Models;
 using Client.Data.Models.Content;
 using Client.Data.Models.Domino;
@@ -19,14 +20,7 @@ namespace Client.Tests.Presentation;
 /// <summary>The match reward on the result windows: claimed once, with the mode the match was played in kept for every later opening.</summary>
 public class MatchRewardClaimTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "reward-claim-" + Guid.NewGuid().ToString("N"));
-
-    public MatchRewardClaimTests()
-    {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
-        Localizer.ResetStatics();
-    }
+    private readonly MatchScreenSandbox _sandbox = new();
 
     public void Dispose()
     {
@@ -34,11 +28,7 @@ public class MatchRewardClaimTests : IDisposable
         ContentAccount.PlayerId = null;
         Prefs.ActiveGameMode = null;
         PaymentVerificationManager.ResetStatics();
-        Network.Reset();
-        Localizer.ResetStatics();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _sandbox.Dispose();
     }
 
     [Fact]

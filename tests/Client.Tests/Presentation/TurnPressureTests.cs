@@ -1,3 +1,4 @@
+using Client.Tests.Harness;
 using Client.Data.Models;
 using Client.Data.Models.Domino;
 using Client.GamePlay.Domino;
@@ -12,23 +13,16 @@ namespace Client.Tests.Presentation;
 /// <summary>A newcomer's own turn running out, on the virtual clock: the last seconds tick, then the game plays and says so.</summary>
 public class TurnPressureTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "turn-pressure-" + Guid.NewGuid().ToString("N"));
+    private readonly MatchScreenSandbox _sandbox = new();
 
     public TurnPressureTests()
     {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
-        Localizer.ResetStatics();
         PreferenceStore.SetInt(HowToPlayWindow.SeenKeyPrefix + Game.Domino, 1);
     }
 
     public void Dispose()
     {
-        Network.Reset();
-        Localizer.ResetStatics();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+        _sandbox.Dispose();
     }
 
     [Theory]
