@@ -50,14 +50,7 @@ public class DominoRoomCopyTests
     public void Master_keeps_in_the_room_the_hand_of_a_seat_whose_player_left_as_it_plays_that_seat_on()
     {
         var rooms = new OnlineRooms(maxPlayers: 3);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var others = new[] { "bob", "carol" }.Select(rooms.NewRemote).ToArray();
-        foreach (var other in others)
-        {
-            rooms.Join(other);
-            other.LocalPlayer.SetReady(true);
-        }
+        var others = rooms.JoinWithReadyRemotes("bob", "carol");
         var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 3, Seed = 4, LocalIsBot = true }));
         Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Count >= 1, 120), "the round is under way");
         var carol = match.Players.First(p => p.actorNumber == others[1].LocalPlayer.ActorNumber);

@@ -74,14 +74,7 @@ public class DominoRoomRoundTests
     public void A_player_who_drops_out_while_the_next_round_waits_for_ready_does_not_hold_it_back()
     {
         var rooms = new OnlineRooms(3);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        var others = new[] { "bob", "carol" }.Select(rooms.NewRemote).ToArray();
-        foreach (var other in others)
-        {
-            rooms.Join(other);
-            other.LocalPlayer.SetReady(true);
-        }
+        var others = rooms.JoinWithReadyRemotes("bob", "carol");
         var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 3, Seed = 8, LocalIsBot = true }));
         rooms.Require(() => match.Round == 1, "round 1 starts");
         var carol = others[1];

@@ -52,14 +52,20 @@ internal sealed class OnlineRooms
     }
 
     /// <summary>The game client ("alice") and a ready plain client ("bob") in the test room; returns bob.</summary>
-    public RoomClient JoinWithReadyRemote()
+    public RoomClient JoinWithReadyRemote() => JoinWithReadyRemotes("bob")[0];
+
+    /// <summary>The game client ("alice", first in, so master client) and ready plain clients named <paramref name="users"/> in the test room.</summary>
+    public RoomClient[] JoinWithReadyRemotes(params string[] users)
     {
         Connect(Game, "alice");
         Join(Game);
-        var bob = NewRemote("bob");
-        Join(bob);
-        bob.LocalPlayer.SetReady(true);
-        return bob;
+        var remotes = users.Select(NewRemote).ToArray();
+        foreach (var remote in remotes)
+        {
+            Join(remote);
+            remote.LocalPlayer.SetReady(true);
+        }
+        return remotes;
     }
 
     /// <summary>A ready plain client ("bob") in the test room first, so master client, then the game client ("alice"); returns bob.</summary>
