@@ -6,16 +6,19 @@ namespace Backend.Server;
 /// <summary>
 /// Transfer packages: a container of the store, bought by the sender at the store's price and granted unopened to
 /// an accepted friend, its custom data naming the sender. The receiver opens it with UnlockContainerInstance.
+/// Only the store "Transfers" sells packages, whatever store a caller names.
 /// </summary>
 public sealed class FriendTransfers(Catalog catalog, Inventory inventory, Currencies currencies)
 {
     public const string SenderKey = "SenderPlayFabId";
+    public const string StoreId = "Transfers";
 
     public object Send(DbSession db, CallContext call, SendFriendTransferArguments args)
     {
         var friend = InputRules.Id(args.FriendPlayFabId, "FriendPlayFabId");
         var itemId = InputRules.Id(args.ItemId, "ItemId");
         var storeId = InputRules.Id(args.StoreId, "StoreId");
+        if (storeId != StoreId) throw new BackendException(BackendErrorCode.ItemNotFound, $"Transfer packages are sold only in the store '{StoreId}'", "StoreId");
         PlayerInfo.Account(db, friend);
         foreach (var id in new[] { call.Player, friend }.Distinct().Order(StringComparer.Ordinal)) db.LockPlayer(id);
         if (friend == call.Player || Friends.Tag(db, call.Player, friend) != Friends.Accepted || Friends.Tag(db, friend, call.Player) != Friends.Accepted)
