@@ -44,8 +44,6 @@ public enum BackendErrorCode
     InvalidAdRewardToken = 1194,
     /// <summary>The placement's rewards for today (UTC) are used up.</summary>
     AdPlacementLimitReached = 1195,
-    /// <summary>An uploaded file that is not a readable PNG or JPEG picture.</summary>
-    InvalidFileContent = 1196,
     /// <summary>The transport failed: no answer, or an answer that is not an envelope.</summary>
     ConnectionError = 2,
 }
