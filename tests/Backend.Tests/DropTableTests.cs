@@ -33,9 +33,11 @@ public sealed class DropTableTests : IDisposable
         Assert.NotEqual(Draws(new RandomSource(42), 50), Draws(new RandomSource(43), 50));
     }
 
-    [Fact]
-    public void The_table_function_lists_what_a_table_can_yield_with_nested_tables_opened_in_place()
+    [Theory]
+    [MemberData(nameof(BackendFixture.Hosts), MemberType = typeof(BackendFixture))]
+    public async Task The_table_function_lists_what_a_table_can_yield_with_nested_tables_opened_in_place(string host)
     {
+        await _backend.ServeOver(host);
         var player = _backend.NewClient();
         player.LoginAsGuest("lister");
 

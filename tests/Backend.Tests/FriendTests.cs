@@ -110,9 +110,11 @@ public sealed class FriendTests : IDisposable
             c.RemoveFriend(new RemoveFriendRequest { FriendPlayFabId = _bobId }, ok, err)).Error);
     }
 
-    [Fact]
-    public void The_main_board_ranks_players_by_score_around_the_caller()
+    [Theory]
+    [MemberData(nameof(BackendFixture.Hosts), MemberType = typeof(BackendFixture))]
+    public async Task The_main_board_ranks_players_by_score_around_the_caller(string host)
     {
+        await _backend.ServeOver(host);
         Players();
         var (carl, _) = Player("carl");
         SetScore(_annId, 30);
