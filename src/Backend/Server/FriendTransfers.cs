@@ -20,7 +20,7 @@ public sealed class FriendTransfers(Catalog catalog, Inventory inventory, Curren
         var storeId = InputRules.Id(args.StoreId, "StoreId");
         if (storeId != StoreId) throw new BackendException(BackendErrorCode.ItemNotFound, $"Transfer packages are sold only in the store '{StoreId}'", "StoreId");
         PlayerInfo.Account(db, friend);
-        foreach (var id in new[] { call.Player, friend }.Distinct().Order(StringComparer.Ordinal)) db.LockPlayer(id);
+        Friends.LockBoth(db, call.Player, friend);
         if (friend == call.Player || Friends.Tag(db, call.Player, friend) != Friends.Accepted || Friends.Tag(db, friend, call.Player) != Friends.Accepted)
         {
             throw new BackendException(BackendErrorCode.FriendNotFound, $"'{friend}' is not an accepted friend", "FriendPlayFabId");

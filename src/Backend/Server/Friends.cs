@@ -89,13 +89,19 @@ public sealed class Friends
         return Done;
     }
 
-    /// <summary>The other player's id, checked and locked together with the caller (in id order, so two changes never wait on each other).</summary>
+    /// <summary>The other player's id, checked and locked together with the caller.</summary>
     private static string Other(DbSession db, CallContext call, FriendRequestArguments args)
     {
         var other = InputRules.Id(args.FriendPlayFabId, "FriendPlayFabId");
         PlayerInfo.Account(db, other);
-        foreach (var id in new[] { call.Player, other }.Distinct().Order(StringComparer.Ordinal)) db.LockPlayer(id);
+        LockBoth(db, call.Player, other);
         return other;
+    }
+
+    /// <summary>Locks two players in id order, so two changes that involve both never wait on each other.</summary>
+    public static void LockBoth(DbSession db, string playerId, string otherId)
+    {
+        foreach (var id in new[] { playerId, otherId }.Distinct().Order(StringComparer.Ordinal)) db.LockPlayer(id);
     }
 
     private static string Expect(DbSession db, CallContext call, FriendRequestArguments args, string tag, string change)
