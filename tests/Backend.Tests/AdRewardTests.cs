@@ -71,6 +71,20 @@ public sealed class AdRewardTests : IDisposable
     }
 
     [Fact]
+    public void One_token_claimed_many_times_at_once_is_granted_once()
+    {
+        Login();
+        var token = HouseAd(_player).RewardToken;
+
+        var outcomes = _player.CallAll<RewardAdActivityResult>(12, (c, ok, err) =>
+            c.RewardAdActivity(new RewardAdActivityRequest { PlacementId = Placement, RewardId = Reward, RewardToken = token }, ok, err));
+
+        Assert.Single(outcomes, o => o.Error == null);
+        Assert.All(outcomes.Where(o => o.Error != null), o => Assert.Equal(BackendErrorCode.InvalidAdRewardToken, o.Error!.Error));
+        Assert.Equal(100 + 5, _player.Inventory().VirtualCurrency!["CN"]);
+    }
+
+    [Fact]
     public void The_daily_limit_counts_per_utc_day_and_the_token_key_survives_a_restart()
     {
         Login();
