@@ -35,8 +35,7 @@ public sealed class SwapTests : IDisposable
         var player = _backend.NewClient();
         var playerId = player.LoginAsGuest("retrying-swapper").PlayFabId!;
         GiveCashUnits(playerId, 120);
-        var ticket = RawApi.Call(_backend.Service, "/Client/LoginWithCustomID", new LoginWithCustomIDRequest { CustomId = "retrying-swapper" })
-            .Envelope.Data.GetProperty("SessionTicket").GetString()!;
+        var ticket = RawApi.LoginTicket(_backend.Service, "retrying-swapper");
         var swap = BackendJson.Serialize(new PurchaseItemRequest { ItemId = "Swap-CU-100", VirtualCurrency = "CU", Price = 100 });
 
         var first = RawApi.Call(_backend.Service, "/Client/PurchaseItem", swap, ticket, "swap-1");
