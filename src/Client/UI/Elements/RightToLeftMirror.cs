@@ -28,6 +28,13 @@ public sealed class RightToLeftMirror : Component
         _subscribed = false;
     }
 
+    /// <summary>Moves the widget: <paramref name="x"/> is its place in a left-to-right language.</summary>
+    public void SetLeftToRightX(float x)
+    {
+        _leftToRightX = x;
+        Apply();
+    }
+
     private void OnLanguageChanged(Language _) => Apply();
 
     private void Apply()

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Backend.Client;
+using Client.Art;
+using Client.Systems.LocalizationSystem;
+using Client.UI.Elements;
+using Engine.Core;
+using Engine.UI;
+using Auth = Client.PlayFabManagement.PlayFabAuthenticationManager;
+
+namespace Client.UI.Windows;
+
+/// <summary>A forgotten password: the account's e-mail gets a recovery mail; a refusal shows and keeps the address.</summary>
+public sealed class Window_Recovery : Window
+{
+    private static readonly Vector2 PanelSize = new(980, 820);
+    public InputField? _email;
+    public Button? _send;
+    public LocalizedText? _label;
+    public ProgressBarView? _progressBar;
+    private bool _inFlight;
+
+    public static Window_Recovery Create(SceneObject canvas)
+    {
+        var (window, content) = LobbyUi.Framed<Window_Recovery>(canvas, "Window_Recovery", PanelSize, "ForgotPassword");
+        var c = content.SceneObject;
+        var width = content.Size.X - 40;
+        var top = content.Size.Y / 2;
+        var hint = LobbyUi.Line("Hint", c, "RecoveryHint", Theme.TypeSizes.Body, Theme.Palette.PanelText, width, new Vector2(0, top - 70));
+        hint.Wrap = true;
+        window._email = TextInput.Create("Email", c, "EmailPlaceholder", width, new Vector2(0, top - 200), ContentType.EmailAddress, 254);
+        window._email.OnSubmit.AddListener(_ => window.Send());
+        window._send = LobbyUi.TextButton("Send", c, ButtonStyle.Primary, "SendRecoveryEmail", new Vector2(width, 140), new Vector2(0, top - 350), window.Send);
+        (window._label, window._progressBar) = LobbyUi.StatusLine(c, width, new Vector2(0, top - 480));
+        window.Initialize();
+        return window;
+    }
+
+    public void Open(string email)
+    {
+        Open();
+        _inFlight = false;
+        SetLabel("");
+        _progressBar?.UpdateProgress(0f);
+        _email?.SetTextWithoutNotify(email);
+        _email?.ActivateInputField();
+    }
+
+    public void Send()
+    {
+        if (_inFlight || _email == null) return;
+        _inFlight = true;
+        _progressBar?.AnimateProgress(0f, 1f, null);
+        Auth.SendAccountRecoveryEmail(_email.Text, _ => Answered("AccountRecoveryEmailSent"), error => Answered(BackendErrorText.KeyFor(error)));
+    }
+
+    private void Answered(string key)
+    {
+        _inFlight = false;
+        _progressBar?.UpdateProgress(0f);
+        SetLabel(key);
+    }
+
+    private void SetLabel(string key)
+    {
+        if (_label != null) _label.Key = key;
+    }
+}
