@@ -163,7 +163,8 @@ public static class GameApp
                 break;
             }
         }
-        if (withBackend) GameBackend.SaveBeforeQuit();
+        // Nothing to upload without a player (the entry screen was left without a login).
+        if (withBackend && PlayFabAuthenticationManager.LoggedIn) GameBackend.SaveBeforeQuit();
         if (texts != null) texts.Write(options.TextLogPath!);
         if (options.FrameStats) output.WriteLine(stats.Report());
         return ExitCodes.Success;

@@ -6,10 +6,12 @@ namespace Client.UI.Elements;
 
 /// <summary>
 /// Keeps a text that is not keyed (typed input, names) aligned to the reading start of the language: the left in
-/// English, the right in Arabic.
+/// English, the right in Arabic (or to the other side, for a value that ends a row).
 /// </summary>
 public sealed class FollowReadingAlignment : Component
 {
+    /// <summary>Align to where a line ends instead (a value at the far side of its caption).</summary>
+    public bool readingEnd;
     private bool _subscribed;
 
     protected override void OnEnable()
@@ -30,6 +32,6 @@ public sealed class FollowReadingAlignment : Component
     private void Apply()
     {
         var text = SceneObject.GetComponent<Text>();
-        if (text != null) text.Alignment = Localizer.IsRTL ? Alignment.MiddleRight : Alignment.MiddleLeft;
+        if (text != null) text.Alignment = Localizer.IsRTL != readingEnd ? Alignment.MiddleRight : Alignment.MiddleLeft;
     }
 }

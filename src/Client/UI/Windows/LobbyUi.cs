@@ -214,10 +214,11 @@ public static class LobbyUi
     /// A row of <paramref name="width"/> with a keyed caption at the reading start and a switch at the other end
     /// (both swap sides in Arabic).
     /// </summary>
-    public static Toggle SwitchRow(string name, SceneObject parent, string key, float width, Vector2 position, bool isOn, Action<bool> onChanged)
+    public static Toggle SwitchRow(string name, SceneObject parent, string key, float width, Vector2 position, bool isOn, Action<bool> onChanged,
+        float fontSize = Theme.TypeSizes.Body)
     {
         var row = MatchUi.Node(name, parent, MatchUi.Center, new Vector2(width, 120), position);
-        var caption = MatchUi.Label("Caption", row.SceneObject, key, Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 220, 100),
+        var caption = MatchUi.Label("Caption", row.SceneObject, key, fontSize, Theme.Palette.PanelText, new Vector2(width - 220, 100),
             new Vector2(-100, 0), bold: true, alignment: Alignment.MiddleLeft);
         caption.SceneObject.AddComponent<RightToLeftMirror>();
         var toggle = Switch("Switch", row.SceneObject, new Vector2(width / 2 - 90, 0), isOn, onChanged);
@@ -246,6 +247,7 @@ public static class LobbyUi
         var label = MatchUi.Label("Status", parent, "", Theme.TypeSizes.Caption, Theme.Palette.PanelText, new Vector2(width, 84), position);
         label.Wrap = true;
         var bar = ProgressBar("Progress", parent, new Vector2(width, 26), position - new Vector2(0, 64));
+        bar.SceneObject.SetActive(false);
         return (label.GetComponent<LocalizedText>()!, bar);
     }
 

@@ -25,7 +25,7 @@ public sealed class Window_Account : Window
     /// <summary>The avatar chooser's window type; its button shows only when the scene has one.</summary>
     public const string IconChooserName = "Window_IconChooser";
     public const string NoValue = "-";
-    private static readonly Vector2 PanelSize = new(1000, 1400);
+    private static readonly Vector2 PanelSize = new(1000, 1300);
 
     public Text? idText;
     public Text? nickNameText;
@@ -64,11 +64,15 @@ public sealed class Window_Account : Window
 
         var y = top - 360;
         window.idText = InfoRow(c, "PlayerId", width, ref y);
-        var copy = LobbyUi.TextButton("Copy Id", window.idText.SceneObject.Parent!, ButtonStyle.Secondary, "Copy", new Vector2(200, 84),
-            new Vector2(width / 2 - 130, 0), window.CopyId, fontSize: Theme.TypeSizes.Caption);
+        // The id shares its row with the copy button: a smaller text between the caption and the button.
+        var idRow = window.idText.SceneObject.Parent!;
+        var copy = LobbyUi.TextButton("Copy Id", idRow, ButtonStyle.Secondary, "Copy", new Vector2(200, 84), new Vector2(width / 2 - 120, 0), window.CopyId,
+            fontSize: Theme.TypeSizes.Caption);
         copy.SceneObject.AddComponent<RightToLeftMirror>();
-        RectTransform.Of(window.idText.SceneObject).AnchoredPosition -= new Vector2(110, 0);
-        window.idText.SceneObject.AddComponent<RightToLeftMirror>();
+        window.idText.FontSize = Theme.TypeSizes.Caption;
+        var idBox = RectTransform.Of(window.idText.SceneObject);
+        idBox.SizeDelta = new Vector2(width - 520, 90);
+        window.idText.GetComponent<RightToLeftMirror>()!.SetLeftToRightX(20);
         window.countryText = InfoRow(c, "Country", width, ref y);
         window.lvlText = InfoRow(c, "Level", width, ref y);
         window.levelBar = LobbyUi.ProgressBar("XP", c, new Vector2(width - 80, 56), new Vector2(0, y + 40));
@@ -92,6 +96,8 @@ public sealed class Window_Account : Window
         caption.SceneObject.AddComponent<RightToLeftMirror>();
         var value = MatchUi.Literal("Value", row.SceneObject, NoValue, Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width / 2 - 40, 90),
             new Vector2(width / 4, 0), bold: true, alignment: Alignment.MiddleRight);
+        value.SceneObject.AddComponent<FollowReadingAlignment>().readingEnd = true;
+        value.SceneObject.AddComponent<RightToLeftMirror>();
         y -= 130;
         return value;
     }

@@ -98,7 +98,8 @@ public sealed class Window_Entry : Window
         window._loginWithGooglePlayGames = LobbyUi.TextButton("Games Sign-In", c, ButtonStyle.Secondary, "LoginWithGames", buttonSize, new Vector2(0, 30),
             window.UI_LoginWithGooglePlayGames);
         window._rememberMeToggle = LobbyUi.SwitchRow("Remember Me", c, "RememberMe", width, new Vector2(0, -110), Auth.RememberMe, v => Auth.RememberMe = v);
-        window._acceptToggle = LobbyUi.SwitchRow("Accept", c, "AcceptPolicy", width, new Vector2(0, -230), Prefs.AcceptedPolicy, window.OnAcceptChanged);
+        window._acceptToggle = LobbyUi.SwitchRow("Accept", c, "AcceptPolicy", width, new Vector2(0, -230), Prefs.AcceptedPolicy, window.OnAcceptChanged,
+            Theme.TypeSizes.Caption);
         var linkSize = new Vector2(width / 2 - 12, 96);
         var privacy = LobbyUi.TextButton("Privacy Policy", c, ButtonStyle.Neutral, "PrivacyPolicy", linkSize, new Vector2(-width / 4 - 6, -350),
             () => window._policyWindow?.Open(Window_PolicyText.Document.PrivacyPolicy), fontSize: Theme.TypeSizes.Caption);
@@ -280,11 +281,7 @@ public sealed class Window_Entry : Window
         _lastLogin = retry;
         Interactable = false;
         SetLabel(labelKey);
-        ProgressBar?.AnimateProgress(0f, 1f, () =>
-        {
-            if (_loginInFlight) return;
-            ProgressBar?.UpdateProgress(0f);
-        });
+        ProgressBar?.Run();
     }
 
     private void TimedOut()
@@ -301,7 +298,7 @@ public sealed class Window_Entry : Window
         _loginInFlight = false;
         _autoLoginTween?.Kill();
         SetLabel("LoginSuccessful");
-        ProgressBar?.UpdateProgress(0f);
+        ProgressBar?.Stop();
         var name = _newDisplayName;
         _newDisplayName = null;
         if (!string.IsNullOrEmpty(name) && name != Auth.DisplayName) UpdateName(name);
@@ -341,7 +338,7 @@ public sealed class Window_Entry : Window
         _timeoutTween = null;
         _loginInFlight = false;
         Interactable = true;
-        ProgressBar?.UpdateProgress(0f);
+        ProgressBar?.Stop();
         Log.Error("Logging In failed: " + error.GenerateErrorReport(), nameof(Window_Entry));
         SetLabel(Localizer.Concat("LoginFailed", " ", BackendErrorText.KeyFor(error)));
         editWindow?.Close();

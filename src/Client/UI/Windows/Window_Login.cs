@@ -63,7 +63,7 @@ public sealed class Window_Login : Window
         _subscribed = true;
         _loginInFlight = false;
         SetLabel("");
-        _progressBar?.UpdateProgress(0f);
+        _progressBar?.Stop();
         _email?.ActivateInputField();
     }
 
@@ -107,7 +107,7 @@ public sealed class Window_Login : Window
         }
         _loginInFlight = true;
         SetLabel("LoggingIn");
-        _progressBar?.AnimateProgress(0f, 1f, null);
+        _progressBar?.Run();
         Auth.LoginWithEmail(_email.Text, _password.Text);
     }
 
@@ -124,7 +124,7 @@ public sealed class Window_Login : Window
     private void OnLoginFailed(PlayFabError error)
     {
         _loginInFlight = false;
-        _progressBar?.UpdateProgress(0f);
+        _progressBar?.Stop();
         SetLabel(BackendErrorText.KeyFor(error));
     }
 

@@ -40,7 +40,7 @@ public sealed class Window_Recovery : Window
         Open();
         _inFlight = false;
         SetLabel("");
-        _progressBar?.UpdateProgress(0f);
+        _progressBar?.Stop();
         _email?.SetTextWithoutNotify(email);
         _email?.ActivateInputField();
     }
@@ -49,14 +49,14 @@ public sealed class Window_Recovery : Window
     {
         if (_inFlight || _email == null) return;
         _inFlight = true;
-        _progressBar?.AnimateProgress(0f, 1f, null);
+        _progressBar?.Run();
         Auth.SendAccountRecoveryEmail(_email.Text, _ => Answered("AccountRecoveryEmailSent"), error => Answered(BackendErrorText.KeyFor(error)));
     }
 
     private void Answered(string key)
     {
         _inFlight = false;
-        _progressBar?.UpdateProgress(0f);
+        _progressBar?.Stop();
         SetLabel(key);
     }
 

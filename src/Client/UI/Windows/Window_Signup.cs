@@ -56,7 +56,7 @@ public sealed class Window_Signup : Window
         if (wasOpen) return;
         _inFlight = false;
         SetLabel("");
-        _progressBar?.UpdateProgress(0f);
+        _progressBar?.Stop();
         _name?.ActivateInputField();
     }
 
@@ -76,7 +76,7 @@ public sealed class Window_Signup : Window
         }
         _inFlight = true;
         SetLabel("SigningUp");
-        _progressBar?.AnimateProgress(0f, 1f, null);
+        _progressBar?.Run();
         var email = _email.Text;
         Auth.RegisterPlayFabUser(_name.Text, email, _password.Text, _ =>
         {
@@ -89,7 +89,7 @@ public sealed class Window_Signup : Window
     private void Refused(PlayFabError error)
     {
         _inFlight = false;
-        _progressBar?.UpdateProgress(0f);
+        _progressBar?.Stop();
         SetLabel(BackendErrorText.KeyFor(error, login: false));
     }
 
