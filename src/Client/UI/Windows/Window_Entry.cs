@@ -24,8 +24,9 @@ namespace Client.UI.Windows;
 /// <summary>
 /// The first screen of a player who is not logged in: play as a guest, log in by e-mail or through the games
 /// sign-in, remember me, the privacy policy and terms (accepted before any login), and the language. A remembered
-/// guest or games sign-in logs in by itself two seconds after start without this screen showing; it shows only
-/// when that login fails. A first guest is warned and asked for a name. A log-out anywhere brings it back.
+/// guest or games sign-in logs in by itself two seconds after start without this screen showing; it shows when that
+/// login fails or waits for the policy to be accepted. A first guest is warned and asked for a name. A log-out
+/// anywhere brings it back.
 /// </summary>
 public sealed class Window_Entry : Window
 {
@@ -124,7 +125,7 @@ public sealed class Window_Entry : Window
         _subscribed = true;
         if (!ShowAtStart || PlayFabManager.Client == null || Auth.LoggedIn) return;
         ShowAtStart = false;
-        if (Auth.RememberMe && Prefs.AcceptedPolicy && Auth.RememberMeType is Auth.Type.Guest or Auth.Type.GooglePlayGames)
+        if (Auth.RememberMe && Auth.RememberMeType is Auth.Type.Guest or Auth.Type.GooglePlayGames)
             _autoLoginTween = Tweens.DelayedCall(AutoLoginDelay, LoginDelayed, realTime: true).SetId(this);
         else StartRoutine(OpenWhenUncovered());
     }

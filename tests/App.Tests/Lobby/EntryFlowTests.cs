@@ -1,0 +1,207 @@
+using Client.PlayFabManagement;
+using Client.Shared;
+using Client.Systems.PromotSystem;
+using Client.UI.Sources;
+using Client.UI.Windows;
+using Engine.Input;
+using Auth = Client.PlayFabManagement.PlayFabAuthenticationManager;
+
+namespace App.Tests.Lobby;
+
+/// <summary>
+/// Whole starts of the game through the entry screen over the embedded backend, driven by presses of the real
+/// windows' buttons and by typed keys: guest and e-mail accounts, the first guest's name, the profile, log out, and a
+/// remembered player's automatic login on the virtual clock.
+/// </summary>
+public sealed class EntryFlowTests : IDisposable
+{
+    /// <summary>Frames for the splash to go and a window to finish opening.</summary>
+    private const int PastSplash = 400;
+    private readonly EntryLobby _lobby = new();
+    private int _loginAnswers;
+
+    public EntryFlowTests() => CountLoginAnswers();
+
+    /// <summary>Counts answers to logins from now on (a start of the game empties the login events).</summary>
+    private void CountLoginAnswers()
+    {
+        _loginAnswers = 0;
+        Auth.OnLoginSuccess += _ => _loginAnswers++;
+        Auth.OnLoginFailed += _ => _loginAnswers++;
+    }
+
+    public void Dispose() => _lobby.Dispose();
+
+    private static Window_Entry Entry => EntryLobby.Entry;
+
+    private static Window_Main Home => EntryLobby.Home;
+
+    private void WaitFor(Func<bool> done, string what) => _lobby.FramesUntil(done, what);
+
+    private void Settle() => _lobby.Frames(30);
+
+    [Fact]
+    public void A_player_goes_from_a_first_guest_through_the_profile_and_log_out_to_an_e_mail_account()
+    {
+        WaitFor(() => Entry.Opened, "the entry screen");
+        Assert.False(Auth.LoggedIn);
+
+        // Nothing logs in before the policy and terms are accepted.
+        EntryLobby.Press(Entry._guestBtn, "Play as guest");
+        _lobby.Frames(120);
+        Assert.Equal((false, 0), (Auth.LoggedIn, _loginAnswers));
+        Assert.Equal(Window_Entry.PolicyErrorKey, GameNotificationManager.s_lastNotification?.content);
+        GameNotificationManager.Hide();
+        Entry._acceptToggle!.IsOn = true;
+        Assert.True(Prefs.AcceptedPolicy);
+
+        // A first guest is warned, then asked for a name; the name is checked as it is typed and kept when refused.
+        EntryLobby.Press(Entry._guestBtn, "Play as guest");
+        Assert.Equal("GuestWarning_Title", ModalManager.lastModal?.title);
+        ModalManager.lastModal!.buttons[0].onClick!();
+        var name = Entry.editWindow!;
+        Settle();
+        Assert.True(name.Opened);
+        _lobby.TypeInto(name.input, "Bob");
+        Assert.Equal(Window_Edit.TooShortKey, name.infoText!.Key);
+        _lobby.Key(EditKey.Enter);
+        Assert.Equal(("Bob", Window_Edit.TooShortKey, false), (name.input!.Text, name.infoText.Key, Auth.LoggedIn));
+        _lobby.TypeInto(name.input, "Bobby Tables");
+        _lobby.Key(EditKey.Enter);
+        WaitFor(() => Auth.LoggedIn && !Entry.Opened && Auth.DisplayName == "Bobby Tables", "the guest login with its name");
+        Assert.Equal(1, _loginAnswers);
+        Settle();
+        Assert.True(Home.Opened);
+
+        // The profile: from the top bar, its name changed through the edit window.
+        var plate = Home.Container!.SceneObject.Find("Top Bar/Player")!.GetComponent<Engine.UI.Button>();
+        EntryLobby.Press(plate, "the player plate");
+        var account = Home.account!;
+        WaitFor(() => account.winsText!.Value == "0 / 0", "the profile's statistics");
+        Assert.Equal(("Bobby Tables", Auth.PlayFabId), (account.nickNameText!.Value, account.idText!.Value));
+        account.OpenEditWindow();
+        var edit = account._editWindow!;
+        Settle();
+        Assert.Equal("Bobby Tables", edit.input!.Text);
+        _lobby.TypeInto(edit.input, "   ");
+        edit.Submit();
+        Assert.Equal(Window_Edit.EmptyKey, edit.infoText!.Key);
+        _lobby.TypeInto(edit.input, "Charlie Brown");
+        EntryLobby.Press(edit.submit, "Done");
+        WaitFor(() => account.nickNameText.Value == "Charlie Brown" && !edit.Opened, "the new name");
+        account.CopyId();
+        Assert.Equal(Auth.PlayFabId, _lobby.Keys.Clipboard);
+        var guestId = Auth.PlayFabId;
+
+        // Log out from the settings: back at the entry screen, with nothing of the old account left.
+        account.Close();
+        Home.settings!.Open();
+        Settle();
+        EntryLobby.Press(Home.settings._logoutBtn, "Log out");
+        Settle();
+        Assert.True(Entry.Opened);
+        Assert.Equal((false, null, "Guest"), (Auth.LoggedIn, Auth.PlayFabId, Auth.DisplayName));
+        Assert.False(LobbySources.Currencies!.TryGetShortBalance(Client.Data.Models.Content.Currency.CN, out _));
+        Assert.False(Home.settings.Opened);
+
+        // An e-mail account: sign up (mismatched passwords are refused at once), then log in, a wrong password first.
+        EntryLobby.Press(Entry._loginWithEmail, "Log in with e-mail");
+        var login = Entry._loginWindow!;
+        Settle();
+        EntryLobby.Press(login._signUp, "Sign up");
+        var signUp = login._signUpWindow!;
+        Settle();
+        _lobby.TypeInto(signUp._name, "Dana Scully");
+        _lobby.Key(EditKey.Tab);
+        _lobby.Keys.Type("dana@example.com");
+        _lobby.Frames(1);
+        _lobby.TypeInto(signUp._password, "secret-1");
+        _lobby.TypeInto(signUp._passwordConfirmation, "secret-2");
+        _lobby.Key(EditKey.Enter);
+        Assert.Equal("PasswordsNotMatching", signUp._label!.Key);
+        Assert.Equal("dana@example.com", signUp._email!.Text);
+        _lobby.TypeInto(signUp._passwordConfirmation, "secret-1");
+        EntryLobby.Press(signUp._signUp, "Sign up");
+        WaitFor(() => !signUp.Opened && login._label!.Key == "SignUpDone", "the new account");
+        Assert.Equal("dana@example.com", login._email!.Text);
+        Assert.False(Auth.LoggedIn);
+
+        _lobby.TypeInto(login._password, "not-the-password");
+        _lobby.Key(EditKey.Enter);
+        WaitFor(() => login._label!.Key == BackendErrorText.InvalidEmailOrPasswordKey, "the refusal");
+        Assert.Equal(("dana@example.com", "not-the-password", true), (login._email.Text, login._password!.Text, login.Opened));
+        _lobby.TypeInto(login._password, "secret-1");
+        EntryLobby.Press(login._login, "Log in");
+        WaitFor(() => Auth.LoggedIn && !Entry.Opened && !login.Opened, "the e-mail login");
+        Assert.NotEqual(guestId, Auth.PlayFabId);
+        Assert.Equal("Dana Scully", Auth.DisplayName);
+    }
+
+    [Fact]
+    public void A_second_start_of_a_remembered_guest_logs_in_by_itself_two_seconds_in_without_the_entry_screen()
+    {
+        WaitFor(() => Entry.Opened, "the entry screen");
+        Entry._acceptToggle!.IsOn = true;
+        Entry._rememberMeToggle!.IsOn = true;
+        EntryLobby.Press(Entry._guestBtn, "Play as guest");
+        ModalManager.lastModal!.buttons[0].onClick!();
+        Settle();
+        EntryLobby.Press(Entry.editWindow!._skip, "Skip");
+        WaitFor(() => Auth.LoggedIn && !Entry.Opened, "the first guest login");
+        var player = Auth.PlayFabId;
+
+        _lobby.Restart();
+        CountLoginAnswers();
+        // Frames of 1/60 s: nothing is asked before two seconds, the login runs right after.
+        _lobby.Frames(115);
+        Assert.Equal((false, false, false), (Entry.LoginInFlight, Auth.LoggedIn, Entry.Opened));
+        _lobby.Frames(10);
+        Assert.True(Entry.LoginInFlight || Auth.LoggedIn, "the automatic login started");
+        WaitFor(() => Auth.LoggedIn, "the automatic login");
+        Assert.Equal(player, Auth.PlayFabId);
+        _lobby.Frames(PastSplash);
+        Assert.True(Home.Opened);
+        Assert.False(Entry.Opened);
+        Assert.Equal(1, _loginAnswers);
+    }
+
+    [Fact]
+    public void A_remembered_player_whose_policy_acceptance_was_lost_waits_for_it_then_logs_in()
+    {
+        WaitFor(() => Entry.Opened, "the entry screen");
+        Entry._acceptToggle!.IsOn = true;
+        Entry._rememberMeToggle!.IsOn = true;
+        EntryLobby.Press(Entry._guestBtn, "Play as guest");
+        ModalManager.lastModal!.buttons[0].onClick!();
+        Settle();
+        EntryLobby.Press(Entry.editWindow!._skip, "Skip");
+        WaitFor(() => Auth.LoggedIn, "the first guest login");
+        Prefs.AcceptedPolicy = false;
+
+        _lobby.Restart();
+        CountLoginAnswers();
+        WaitFor(() => Entry.Opened, "the entry screen asking for the policy");
+        _lobby.Frames(60);
+        Assert.Equal((false, 0), (Auth.LoggedIn, _loginAnswers));
+        Entry._acceptToggle!.IsOn = true;
+        WaitFor(() => Auth.LoggedIn && !Entry.Opened, "the automatic login once accepted");
+        Assert.Equal(1, _loginAnswers);
+    }
+
+    [Fact]
+    public void A_guest_who_has_an_account_skips_the_warning_and_a_double_click_logs_in_once()
+    {
+        WaitFor(() => Entry.Opened, "the entry screen");
+        Entry._acceptToggle!.IsOn = true;
+        Auth.SetHaveAccount(Auth.Type.Guest, true);
+
+        Entry._guestBtn!.Press();
+        Entry.UI_LoginAsGuest();
+        Entry._guestBtn.Press();
+
+        Assert.False(ModalManager.opened);
+        WaitFor(() => Auth.LoggedIn && !Entry.Opened, "the guest login");
+        _lobby.Frames(60);
+        Assert.Equal(1, _loginAnswers);
+    }
+}
