@@ -23,7 +23,14 @@ public sealed class EntryLobby : IDisposable
     private HeadlessHost? _host;
     private BackendService? _service;
 
-    public EntryLobby() => Start();
+    private readonly Uri? _backendAddress;
+
+    /// <summary>The embedded backend, or the backend server at <paramref name="backendAddress"/> (one that may not answer).</summary>
+    public EntryLobby(Uri? backendAddress = null)
+    {
+        _backendAddress = backendAddress;
+        Start();
+    }
 
     public ScriptedInput Keys { get; private set; } = new();
 
@@ -44,10 +51,14 @@ public sealed class EntryLobby : IDisposable
     {
         PersistentData.Override(_folder);
         PreferenceStore.Reload();
-        var (client, service) = BackendClients.InProcess(Path.Combine(_folder, GameBackend.DatabaseFileName), MainThread.Post,
-            new BackendSettings { PasswordIterations = 1000 });
-        _service = service;
-        PlayFabManager.Client = client;
+        if (_backendAddress != null) PlayFabManager.Client = BackendClients.OverHttp(_backendAddress, MainThread.Post, new BackendSettings().TitleId);
+        else
+        {
+            var (client, service) = BackendClients.InProcess(Path.Combine(_folder, GameBackend.DatabaseFileName), MainThread.Post,
+                new BackendSettings { PasswordIterations = 1000 });
+            _service = service;
+            PlayFabManager.Client = client;
+        }
         _host = new HeadlessHost();
         GameApp.StartEngine(_host);
         Keys = new ScriptedInput();
