@@ -189,6 +189,25 @@ public sealed class EntryFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_remembered_guest_the_backend_does_not_know_gets_the_entry_screen_over_the_home_with_the_reason()
+    {
+        WaitFor(() => Entry.Opened, "the entry screen");
+        Prefs.AcceptedPolicy = true;
+        Auth.RememberMe = true;
+        Auth.RememberMeType = Auth.Type.Guest;
+        Auth.RememberMeId = "a-guest-of-another-database";
+
+        _lobby.Restart();
+        _lobby.Frames(PastSplash);
+
+        Assert.True(Home.Opened);
+        Assert.True(Entry.Opened);
+        Assert.True(Entry.SceneObject.SiblingIndex > Home.SceneObject.SiblingIndex, "the entry screen is over the home");
+        Assert.Equal(Client.Systems.LocalizationSystem.Localizer.Concat("LoginFailed", " ", "Error_AccountNotFound"), Entry._progressLabel!.Key);
+        Assert.True(Entry.Interactable);
+    }
+
+    [Fact]
     public void A_guest_who_has_an_account_skips_the_warning_and_a_double_click_logs_in_once()
     {
         WaitFor(() => Entry.Opened, "the entry screen");

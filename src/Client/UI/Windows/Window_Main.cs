@@ -213,6 +213,13 @@ public sealed class Window_Main : Window
         base.OnDestroy();
     }
 
+    /// <summary>Opens the home under the entry screen when that shows (a login failed before the home came up).</summary>
+    public override void Open()
+    {
+        base.Open();
+        if (entry is { Opened: true }) entry.SceneObject.SetAsLastSibling();
+    }
+
     private void OnLoginSuccess(LoginResult _) => LoadTitleTexts();
 
     /// <summary>The backend's localization rows merge into the table; its news line per language feeds the ticker.</summary>
