@@ -19,7 +19,7 @@ public sealed class Window_Edit : Window
     public const string ProgressKey = "UpdateDisplayName_Progress";
     public const int MinLength = 5;
     public const int MaxLength = 25;
-    private static readonly Vector2 PanelSize = new(960, 760);
+    private static readonly Vector2 PanelSize = new(960, 680);
 
     public LocalizedText? _titleText;
     public Button? _skip;
@@ -32,7 +32,7 @@ public sealed class Window_Edit : Window
 
     public static Window_Edit Create(SceneObject canvas)
     {
-        var (window, content) = LobbyUi.Framed<Window_Edit>(canvas, "Window_Edit", PanelSize, "EnterDisplayName", closeButton: false);
+        var (window, content) = LobbyUi.Framed<Window_Edit>(canvas, "Window_Edit", PanelSize, "EnterDisplayName");
         window._titleText = window.container!.SceneObject.Find("Title")!.GetComponent<LocalizedText>();
         var width = content.Size.X - 40;
         var top = content.Size.Y / 2;

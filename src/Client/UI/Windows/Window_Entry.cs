@@ -77,7 +77,8 @@ public sealed class Window_Entry : Window
         MatchUi.Picture("Logo", screen.SceneObject, LoadingArt.Logo, new Vector2(460, 330), new Vector2(0, 700));
         MatchUi.Label("Game Title", screen.SceneObject, "GameTitle", Theme.TypeSizes.Title * 1.3f, Color.White, new Vector2(1000, 190), new Vector2(0, 470), bold: true);
         window._languageBtn = LobbyUi.TextButton("Language", screen.SceneObject, ButtonStyle.Neutral, "OtherLanguage", new Vector2(260, 100),
-            new Vector2(-Theme.Metrics.ScreenMargin - 130, -Theme.Metrics.ScreenMargin - 50), window.SwitchLanguage, new Vector2(1f, 1f));
+            new Vector2(Theme.Metrics.ReferenceWidth / 2 - Theme.Metrics.ScreenMargin - 130, -Theme.Metrics.ScreenMargin - 50), window.SwitchLanguage,
+            new Vector2(0.5f, 1f));
         window._languageBtn.SceneObject.AddComponent<RightToLeftMirror>();
         BuildCard(screen.SceneObject, window);
         window.Initialize();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Backend.Client;
 using Client.Art;
+using Client.GamePlay.UI;
 using Client.Systems.LocalizationSystem;
 using Client.UI.Elements;
 using Engine.Core;
@@ -25,12 +26,12 @@ public sealed class Window_Recovery : Window
         var c = content.SceneObject;
         var width = content.Size.X - 40;
         var top = content.Size.Y / 2;
-        var hint = LobbyUi.Line("Hint", c, "RecoveryHint", Theme.TypeSizes.Body, Theme.Palette.PanelText, width, new Vector2(0, top - 70));
+        var hint = MatchUi.Label("Hint", c, "RecoveryHint", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width, 150), new Vector2(0, top - 80));
         hint.Wrap = true;
-        window._email = TextInput.Create("Email", c, "EmailPlaceholder", width, new Vector2(0, top - 200), ContentType.EmailAddress, 254);
+        window._email = TextInput.Create("Email", c, "EmailPlaceholder", width, new Vector2(0, top - 230), ContentType.EmailAddress, 254);
         window._email.OnSubmit.AddListener(_ => window.Send());
-        window._send = LobbyUi.TextButton("Send", c, ButtonStyle.Primary, "SendRecoveryEmail", new Vector2(width, 140), new Vector2(0, top - 350), window.Send);
-        (window._label, window._progressBar) = LobbyUi.StatusLine(c, width, new Vector2(0, top - 480));
+        window._send = LobbyUi.TextButton("Send", c, ButtonStyle.Primary, "SendRecoveryEmail", new Vector2(width, 140), new Vector2(0, top - 380), window.Send);
+        (window._label, window._progressBar) = LobbyUi.StatusLine(c, width, new Vector2(0, top - 510));
         window.Initialize();
         return window;
     }
