@@ -296,16 +296,13 @@ public static class PlayFabAuthenticationManager
     }
 
     /// <summary>
-    /// Ends the session and forgets the account's identity, balances, inventory and statistics, so nothing of it shows
-    /// until the next login brings its own; the remembered preferences and the last id stay.
+    /// Ends the session; the remembered preferences and the last identity stay. The account's cached balances,
+    /// inventory and statistics go, so nothing of them outlives the session.
     /// </summary>
     public static void Logout()
     {
         if (!LoggedIn) return;
         PlayFabManager.Client!.ForgetAllCredentials();
-        ActiveType = s_type = Type.None;
-        EntityKeyId = PlayFabId = City = CustomId = CountryCode = null;
-        PreferenceStore.DeleteKey(DisplayNameKey);
         PlayFabCurrencyManager.Clear();
         PlayFabInventoryManager.Items = null;
         PlayFabStatisticsManager.InvalidateCache();

@@ -100,8 +100,12 @@ public sealed class EntryFlowTests : IDisposable
         EntryLobby.Press(Home.settings._logoutBtn, "Log out");
         Settle();
         Assert.True(Entry.Opened);
-        Assert.Equal((false, null, "Guest"), (Auth.LoggedIn, Auth.PlayFabId, Auth.DisplayName));
+        Assert.False(Auth.LoggedIn);
         Assert.False(LobbySources.Currencies!.TryGetShortBalance(Client.Data.Models.Content.Currency.CN, out _));
+        Assert.Equal(-1, PlayFabCurrencyManager.GetCurrency(Client.Data.Models.Content.Currency.CN));
+        account.RefreshInfo();
+        Assert.Equal((Window_Account.NoValue, Window_Account.NoValue), (account.nickNameText.Value, account.idText.Value));
+        Assert.Equal(Client.UI.Elements.TopPanelUI.NoLevel, Home.Container.SceneObject.Find("Top Bar/Player/Level")!.GetComponent<Engine.UI.Text>()!.Value);
         Assert.False(Home.settings.Opened);
 
         // An e-mail account: sign up (mismatched passwords are refused at once), then log in, a wrong password first.

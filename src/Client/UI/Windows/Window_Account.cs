@@ -176,10 +176,12 @@ public sealed class Window_Account : Window
 
     public void RefreshInfo()
     {
-        Set(idText, Auth.PlayFabId ?? NoValue);
-        Set(nickNameText, Auth.LoggedIn ? Auth.DisplayName : NoValue);
-        var city = Auth.City ?? "";
-        var country = SharedDatabase.GetCountryName(Auth.CountryCode, city);
+        // Logged out, nothing of the last account shows.
+        var loggedIn = Auth.LoggedIn;
+        Set(idText, loggedIn ? Auth.PlayFabId ?? NoValue : NoValue);
+        Set(nickNameText, loggedIn ? Auth.DisplayName : NoValue);
+        var city = loggedIn ? Auth.City ?? "" : "";
+        var country = loggedIn ? SharedDatabase.GetCountryName(Auth.CountryCode, city) : "";
         Set(countryText, country.Length == 0 ? NoValue : Localizer.Localize(country));
     }
 
