@@ -86,9 +86,9 @@ public sealed class EntryFlowTests : IDisposable
         _lobby.TypeInto(edit.input, "   ");
         edit.Submit();
         Assert.Equal(Window_Edit.EmptyKey, edit.infoText!.Key);
-        _lobby.TypeInto(edit.input, "Charlie Brown");
+        _lobby.TypeInto(edit.input, "سارة علي");
         EntryLobby.Press(edit.submit, "Done");
-        WaitFor(() => account.nickNameText.Value == "Charlie Brown" && !edit.Opened, "the new name");
+        WaitFor(() => account.nickNameText.Value == "سارة علي" && !edit.Opened, "the new name, typed in Arabic");
         account.CopyId();
         Assert.Equal(Auth.PlayFabId, _lobby.Keys.Clipboard);
         var guestId = Auth.PlayFabId;
@@ -141,8 +141,8 @@ public sealed class EntryFlowTests : IDisposable
         Assert.Equal("Dana Scully", Auth.DisplayName);
     }
 
-    [Fact]
-    public void A_second_start_of_a_remembered_guest_logs_in_by_itself_two_seconds_in_without_the_entry_screen()
+    /// <summary>A first start: policy accepted, remember me on, a guest who skips the name; returns the guest's id.</summary>
+    private string? RememberedFirstGuest()
     {
         WaitFor(() => Entry.Opened, "the entry screen");
         Entry._acceptToggle!.IsOn = true;
@@ -152,7 +152,13 @@ public sealed class EntryFlowTests : IDisposable
         Settle();
         EntryLobby.Press(Entry.editWindow!._skip, "Skip");
         WaitFor(() => Auth.LoggedIn && !Entry.Opened, "the first guest login");
-        var player = Auth.PlayFabId;
+        return Auth.PlayFabId;
+    }
+
+    [Fact]
+    public void A_second_start_of_a_remembered_guest_logs_in_by_itself_two_seconds_in_without_the_entry_screen()
+    {
+        var player = RememberedFirstGuest();
 
         _lobby.Restart();
         CountLoginAnswers();
@@ -172,14 +178,7 @@ public sealed class EntryFlowTests : IDisposable
     [Fact]
     public void A_remembered_player_whose_policy_acceptance_was_lost_waits_for_it_then_logs_in()
     {
-        WaitFor(() => Entry.Opened, "the entry screen");
-        Entry._acceptToggle!.IsOn = true;
-        Entry._rememberMeToggle!.IsOn = true;
-        EntryLobby.Press(Entry._guestBtn, "Play as guest");
-        ModalManager.lastModal!.buttons[0].onClick!();
-        Settle();
-        EntryLobby.Press(Entry.editWindow!._skip, "Skip");
-        WaitFor(() => Auth.LoggedIn, "the first guest login");
+        RememberedFirstGuest();
         Prefs.AcceptedPolicy = false;
 
         _lobby.Restart();
