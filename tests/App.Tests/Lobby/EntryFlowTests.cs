@@ -211,6 +211,42 @@ public sealed class EntryFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_games_sign_in_logs_in_and_its_account_links_to_a_guest_from_the_settings()
+    {
+        WaitFor(() => Entry.Opened, "the entry screen");
+        Entry._acceptToggle!.IsOn = true;
+        // Back on the entry screen asks whether to quit: without a login there is nothing under it.
+        Home.Back();
+        Assert.Equal("QuitTitle", ModalManager.lastModal?.title);
+        ModalManager.Hide();
+        Assert.True(Entry.Opened);
+
+        EntryLobby.Press(Entry._loginWithGooglePlayGames, "Sign in with your games account");
+        WaitFor(() => Auth.LoggedIn && !Entry.Opened, "the games sign-in");
+        var gamesPlayer = Auth.PlayFabId;
+        var settings = Home.settings!;
+        settings.Open();
+        Settle();
+        Assert.False(settings._linkWithGooglePlayGames!.IsInteractable(), "a games sign-in cannot link itself");
+
+        EntryLobby.Press(settings._logoutBtn, "Log out");
+        Settle();
+        Auth.SetHaveAccount(Auth.Type.Guest, true);
+        EntryLobby.Press(Entry._guestBtn, "Play as guest");
+        WaitFor(() => Auth.LoggedIn && !Entry.Opened, "the guest login");
+        Assert.NotEqual(gamesPlayer, Auth.PlayFabId);
+        settings.Open();
+        Settle();
+        EntryLobby.Press(settings._linkWithGooglePlayGames, "Link games account");
+        // The games account is another player's: linking asks before taking it over.
+        WaitFor(() => ModalManager.lastModal?.title == "Title_ForceLinkConfirmation", "the question before taking the games account over");
+        ModalManager.Press(ModalManager.lastModal!.buttons[0]);
+        WaitFor(() => Auth.HasLink(Auth.Type.GooglePlayGames), "the link");
+        Settle();
+        Assert.Equal("UnlinkGooglePlayGames", settings._linkWithGooglePlayGames.SceneObject.Find("Label")!.GetComponent<Client.Systems.LocalizationSystem.LocalizedText>()!.Key);
+    }
+
+    [Fact]
     public void A_guest_who_has_an_account_skips_the_warning_and_a_double_click_logs_in_once()
     {
         WaitFor(() => Entry.Opened, "the entry screen");

@@ -179,7 +179,9 @@ public sealed class Window_Account : Window
         // Logged out, nothing of the last account shows.
         var loggedIn = Auth.LoggedIn;
         Set(idText, loggedIn ? Auth.PlayFabId ?? NoValue : NoValue);
-        Set(nickNameText, loggedIn ? Auth.DisplayName : NoValue);
+        // The default name is a word of the language until the player picks one.
+        var name = Auth.DisplayName == Auth.DefaultDisplayName ? Localizer.Localize(Auth.DefaultDisplayName) : Auth.DisplayName;
+        Set(nickNameText, loggedIn ? name : NoValue);
         var city = loggedIn ? Auth.City ?? "" : "";
         var country = loggedIn ? SharedDatabase.GetCountryName(Auth.CountryCode, city) : "";
         Set(countryText, country.Length == 0 ? NoValue : Localizer.Localize(country));
