@@ -94,6 +94,9 @@ public sealed class LocalizationTableTests : IDisposable
 
         Localizer.AddToSource(sent);
         Localizer.AddToSource("\"Later\",\"Second merge\",\"دمج ثانٍ\"");
+        var merged = Localizer.GetSource();
+        Localizer.AddToSource(sent);
+        Assert.Equal(merged, Localizer.GetSource());
 
         Assert.Equal(("From the backend", "من الخادم"), (Localizer.Localize("Sent", Language.English), Localizer.Localize("Sent", Language.Arabic)));
         Assert.Equal(("Kept, too", "Second merge"), (Localizer.Localize("Kept", Language.English), Localizer.Localize("Later", Language.English)));

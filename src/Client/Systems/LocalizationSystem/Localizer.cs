@@ -16,6 +16,7 @@ public static class Localizer
     private static readonly Dictionary<Language, Dictionary<string, string>> s_mainDic = new();
     private static bool s_isInit;
     private static readonly HashSet<(Language, string)> s_reportedMissing = new();
+    private static readonly HashSet<string> s_merged = new();
 
     public static event Action<Language>? OnLanguageChanged;
 
@@ -132,7 +133,8 @@ public static class Localizer
     /// </summary>
     public static void AddToSource(string csvLocalizationText)
     {
-        if (string.IsNullOrWhiteSpace(csvLocalizationText)) return;
+        // Every login sends the same rows again: once in is enough.
+        if (string.IsNullOrWhiteSpace(csvLocalizationText) || !s_merged.Add(csvLocalizationText)) return;
         var added = CSVLoader.ReadRows(csvLocalizationText.Replace("\" \"", "\"\n\""));
         var current = CSVLoader.ReadRows(CSVLoader.csvFile);
         var header = current.Count > 0 ? current[0] : [CSVLoader.KeysHeader, GetLanguageAttribute(Language.English), GetLanguageAttribute(Language.Arabic)];
@@ -160,6 +162,7 @@ public static class Localizer
         OnLanguageChanged = null;
         s_mainDic.Clear();
         s_reportedMissing.Clear();
+        s_merged.Clear();
         s_isInit = false;
         CSVLoader.Reset();
     }
