@@ -201,10 +201,9 @@ public sealed class EntryFlowTests : IDisposable
         Auth.RememberMeId = "a-guest-of-another-database";
 
         _lobby.Restart();
+        WaitFor(() => Entry.Opened && Home.Opened, "the home and the entry screen");
         _lobby.Frames(PastSplash);
 
-        Assert.True(Home.Opened);
-        Assert.True(Entry.Opened);
         Assert.True(Entry.SceneObject.SiblingIndex > Home.SceneObject.SiblingIndex, "the entry screen is over the home");
         Assert.Equal(Client.Systems.LocalizationSystem.Localizer.Concat("LoginFailed", " ", "Error_AccountNotFound"), Entry._progressLabel!.Key);
         Assert.True(Entry.Interactable);

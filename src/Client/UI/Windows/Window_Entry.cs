@@ -61,6 +61,8 @@ public sealed class Window_Entry : Window
     private Action? _lastLogin;
     private Tween? _timeoutTween;
     private Tween? _autoLoginTween;
+    /// <summary>The timers' own id: opening or closing the window kills the window's tweens, not these.</summary>
+    private readonly object _timers = new();
 
     /// <summary>Whether a login this screen started waits for its answer.</summary>
     public bool LoginInFlight => _loginInFlight;
@@ -127,7 +129,7 @@ public sealed class Window_Entry : Window
         if (!ShowAtStart || PlayFabManager.Client == null || Auth.LoggedIn) return;
         ShowAtStart = false;
         if (Auth.RememberMe && Auth.RememberMeType is Auth.Type.Guest or Auth.Type.GooglePlayGames)
-            _autoLoginTween = Tweens.DelayedCall(AutoLoginDelay, LoginDelayed, realTime: true).SetId(this);
+            _autoLoginTween = Tweens.DelayedCall(AutoLoginDelay, LoginDelayed, realTime: true).SetId(_timers);
         else StartRoutine(OpenWhenUncovered());
     }
 
@@ -138,8 +140,7 @@ public sealed class Window_Entry : Window
         Auth.OnLoginFailed -= OnLoginFailed;
         Auth.OnLogout -= OnLogout;
         _subscribed = false;
-        _timeoutTween?.Kill();
-        _autoLoginTween?.Kill();
+        Tweens.Kill(_timers);
         base.OnDestroy();
     }
 
@@ -228,7 +229,7 @@ public sealed class Window_Entry : Window
         Begin("LoggingInAsGuest", () => StartGuestLogin(name));
         Auth.CustomId = null;
         _timeoutTween?.Kill();
-        _timeoutTween = Tweens.DelayedCall(GuestLoginTimeout, TimedOut, realTime: true).SetId(this);
+        _timeoutTween = Tweens.DelayedCall(GuestLoginTimeout, TimedOut, realTime: true).SetId(_timers);
         Auth.LoginAsGuest(createAccount: true);
     }
 
