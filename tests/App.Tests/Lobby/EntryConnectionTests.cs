@@ -47,7 +47,7 @@ public sealed class EntryConnectionTests : IDisposable
         lobby.FramesUntil(() => failures == 1, "the refused connection");
 
         Assert.True(Entry.Interactable);
-        Assert.Equal(Localizer.Concat("LoginFailed", " ", BackendErrorText.ConnectionKey), Entry._progressLabel!.Key);
+        Assert.Equal(Localizer.Concat("LoginFailed", " ", BackendErrorText.ConnectionKey), Entry._status!.Key);
         var modal = ModalManager.lastModal!;
         Assert.Equal("ConnectionLost_Title", modal.title);
         Assert.Equal(["Retry", "Cancel"], modal.buttons.Select(b => b.name));
@@ -71,7 +71,7 @@ public sealed class EntryConnectionTests : IDisposable
         lobby.Frames(40);
 
         Assert.Equal((false, true), (Entry.LoginInFlight, Entry.Interactable));
-        Assert.Equal(Localizer.Concat("LoginFailed", " ", BackendErrorText.UnknownKey), Entry._progressLabel!.Key);
+        Assert.Equal(Localizer.Concat("LoginFailed", " ", BackendErrorText.UnknownKey), Entry._status!.Key);
         Assert.True(Entry._guestBtn!.IsInteractable());
         Assert.True(Prefs.AcceptedPolicy);
     }

@@ -122,18 +122,33 @@ public sealed class EntryFlowTests : IDisposable
         _lobby.TypeInto(signUp._password, "secret-1");
         _lobby.TypeInto(signUp._passwordConfirmation, "secret-2");
         _lobby.Key(EditKey.Enter);
-        Assert.Equal("PasswordsNotMatching", signUp._label!.Key);
+        Assert.Equal("PasswordsNotMatching", signUp._status!.Key);
         Assert.Equal("dana@example.com", signUp._email!.Text);
         _lobby.TypeInto(signUp._passwordConfirmation, "secret-1");
         EntryLobby.Press(signUp._signUp, "Sign up");
-        WaitFor(() => !signUp.Opened && login._label!.Key == "SignUpDone", "the new account");
+        WaitFor(() => !signUp.Opened && login._status!.Key == "SignUpDone", "the new account");
         Assert.Equal("dana@example.com", login._email!.Text);
         Assert.False(Auth.LoggedIn);
 
         _lobby.TypeInto(login._password, "not-the-password");
         _lobby.Key(EditKey.Enter);
-        WaitFor(() => login._label!.Key == BackendErrorText.InvalidEmailOrPasswordKey, "the refusal");
+        WaitFor(() => login._status!.Key == BackendErrorText.InvalidEmailOrPasswordKey, "the refusal");
         Assert.Equal(("dana@example.com", "not-the-password", true), (login._email.Text, login._password!.Text, login.Opened));
+        // Password recovery from the login window: the address comes along; a refusal keeps what was typed.
+        EntryLobby.Press(login._forgotPassword, "Forgot password?");
+        var recovery = login._recoveryWindow!;
+        Settle();
+        Assert.Equal("dana@example.com", recovery._email!.Text);
+        _lobby.TypeInto(recovery._email, "dana");
+        EntryLobby.Press(recovery._send, "Send the link");
+        WaitFor(() => !recovery._status!.InFlight, "the refused address");
+        Assert.Equal(("Error_InvalidEmailAddress", "dana"), (recovery._status!.Key, recovery._email.Text));
+        _lobby.TypeInto(recovery._email, "dana@example.com");
+        _lobby.Key(EditKey.Enter);
+        WaitFor(() => recovery._status.Key == "AccountRecoveryEmailSent", "the recovery mail");
+        recovery.Close();
+        Settle();
+
         _lobby.TypeInto(login._password, "secret-1");
         EntryLobby.Press(login._login, "Log in");
         WaitFor(() => Auth.LoggedIn && !Entry.Opened && !login.Opened, "the e-mail login");
@@ -205,7 +220,7 @@ public sealed class EntryFlowTests : IDisposable
         _lobby.Frames(PastSplash);
 
         Assert.True(Entry.SceneObject.SiblingIndex > Home.SceneObject.SiblingIndex, "the entry screen is over the home");
-        Assert.Equal(Client.Systems.LocalizationSystem.Localizer.Concat("LoginFailed", " ", "Error_AccountNotFound"), Entry._progressLabel!.Key);
+        Assert.Equal(Client.Systems.LocalizationSystem.Localizer.Concat("LoginFailed", " ", "Error_AccountNotFound"), Entry._status!.Key);
         Assert.True(Entry.Interactable);
     }
 

@@ -242,13 +242,13 @@ public static class LobbyUi
     }
 
     /// <summary>A wrapped, keyed status line (what a request is doing or why it was refused) with a thin progress bar under it.</summary>
-    public static (LocalizedText Label, ProgressBarView Bar) StatusLine(SceneObject parent, float width, Vector2 position)
+    public static RequestStatus StatusLine(SceneObject parent, float width, Vector2 position)
     {
         var label = MatchUi.Label("Status", parent, "", Theme.TypeSizes.Caption, Theme.Palette.PanelText, new Vector2(width, 84), position);
         label.Wrap = true;
         var bar = ProgressBar("Progress", parent, new Vector2(width, 26), position - new Vector2(0, 64));
         bar.SceneObject.SetActive(false);
-        return (label.GetComponent<LocalizedText>()!, bar);
+        return new RequestStatus(label.GetComponent<LocalizedText>()!, bar);
     }
 
     /// <summary>A horizontal slider over a track with a gold fill and a round knob, ticking as it moves.</summary>

@@ -41,8 +41,7 @@ public sealed class Window_Entry : Window
     /// </summary>
     public static bool ShowAtStart { get; set; }
 
-    public ProgressBarView? ProgressBar;
-    public LocalizedText? _progressLabel;
+    public RequestStatus? _status;
     public Window_Edit? editWindow;
     public Toggle? _rememberMeToggle;
     public Toggle? _acceptToggle;
@@ -56,7 +55,6 @@ public sealed class Window_Entry : Window
     private string? _newDisplayName;
     private bool _loginOnAcceptPolicy;
     private bool _canAutoLogin = true;
-    private bool _loginInFlight;
     private bool _subscribed;
     private Action? _lastLogin;
     private Tween? _timeoutTween;
@@ -65,7 +63,7 @@ public sealed class Window_Entry : Window
     private readonly object _timers = new();
 
     /// <summary>Whether a login this screen started waits for its answer.</summary>
-    public bool LoginInFlight => _loginInFlight;
+    public bool LoginInFlight => _status?.InFlight == true;
 
     public static void ResetStatics() => ShowAtStart = false;
 
@@ -111,13 +109,13 @@ public sealed class Window_Entry : Window
         var terms = LobbyUi.TextButton("Terms Of Use", c, ButtonStyle.Neutral, "TermsOfUse", linkSize, new Vector2(width / 4 + 6, -350),
             () => window._policyWindow?.Open(Window_PolicyText.Document.TermsOfUse), fontSize: Theme.TypeSizes.Caption);
         terms.SceneObject.AddComponent<RightToLeftMirror>();
-        (window._progressLabel, window.ProgressBar) = LobbyUi.StatusLine(c, width, new Vector2(0, -450));
+        window._status = LobbyUi.StatusLine(c, width, new Vector2(0, -450));
     }
 
     protected override void Start()
     {
         base.Start();
-        SetLabel("");
+        _status?.End("");
         if (!_subscribed)
         {
             if (editWindow != null) editWindow.OnSubmit += OnEditWindowSubmit;
@@ -175,7 +173,7 @@ public sealed class Window_Entry : Window
     }
 
     /// <summary>A press while a login runs (a double click) or while the window is inert starts nothing.</summary>
-    private bool Busy => _loginInFlight || !Interactable;
+    private bool Busy => LoginInFlight || !Interactable;
 
     public void UI_LoginAsGuest()
     {
@@ -244,7 +242,7 @@ public sealed class Window_Entry : Window
             if (!opened) Open();
             return;
         }
-        if (Auth.LoggedIn || _loginInFlight) return;
+        if (Auth.LoggedIn || LoginInFlight) return;
         _canAutoLogin = false;
         switch (Auth.RememberMeType)
         {
@@ -280,17 +278,15 @@ public sealed class Window_Entry : Window
     /// <summary>A login starts: the screen goes inert, the label says which, the bar runs once.</summary>
     private void Begin(string labelKey, Action retry)
     {
-        _loginInFlight = true;
         _lastLogin = retry;
         Interactable = false;
-        SetLabel(labelKey);
-        ProgressBar?.Run();
+        _status?.Begin(labelKey);
     }
 
     private void TimedOut()
     {
         _timeoutTween = null;
-        if (!_loginInFlight) return;
+        if (!LoginInFlight) return;
         Failed(new PlayFabError { ErrorMessage = TimeoutMessage });
     }
 
@@ -298,10 +294,8 @@ public sealed class Window_Entry : Window
     {
         _timeoutTween?.Kill();
         _timeoutTween = null;
-        _loginInFlight = false;
         _autoLoginTween?.Kill();
-        SetLabel("LoginSuccessful");
-        ProgressBar?.Stop();
+        _status?.End("LoginSuccessful");
         var name = _newDisplayName;
         _newDisplayName = null;
         if (!string.IsNullOrEmpty(name) && name != Auth.DisplayName) UpdateName(name);
@@ -331,7 +325,7 @@ public sealed class Window_Entry : Window
     {
         // A refused display name after the login is answered by the name's own path.
         if (Auth.LoggedIn) return;
-        if (!_loginInFlight && !opened) return;
+        if (!LoginInFlight && !opened) return;
         Failed(error);
     }
 
@@ -339,11 +333,9 @@ public sealed class Window_Entry : Window
     {
         _timeoutTween?.Kill();
         _timeoutTween = null;
-        _loginInFlight = false;
         Interactable = true;
-        ProgressBar?.Stop();
         Log.Error("Logging In failed: " + error.GenerateErrorReport(), nameof(Window_Entry));
-        SetLabel(Localizer.Concat("LoginFailed", " ", BackendErrorText.KeyFor(error)));
+        _status?.End(Localizer.Concat("LoginFailed", " ", BackendErrorText.KeyFor(error)));
         editWindow?.Close();
         if (!opened) Open();
         if (BackendErrorText.IsConnectionLost(error) && _lastLogin is { } retry)
@@ -358,15 +350,10 @@ public sealed class Window_Entry : Window
     {
         _canAutoLogin = false;
         UIManager.BackToMain();
-        SetLabel("");
+        _status?.End("");
         Open();
     }
 
     public void SwitchLanguage() =>
         Localizer.SetLanguage(Localizer.Language == Language.English ? (int)Language.Arabic : (int)Language.English);
-
-    private void SetLabel(string key)
-    {
-        if (_progressLabel != null) _progressLabel.Key = key;
-    }
 }

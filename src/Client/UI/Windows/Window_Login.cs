@@ -2,7 +2,6 @@ using System.Numerics;
 using Backend.Api;
 using Backend.Client;
 using Client.Art;
-using Client.Systems.LocalizationSystem;
 using Client.UI.Elements;
 using Engine.Core;
 using Engine.UI;
@@ -19,14 +18,12 @@ public sealed class Window_Login : Window
     private static readonly Vector2 PanelSize = new(980, 1180);
     public Window_Signup? _signUpWindow;
     public Window_Recovery? _recoveryWindow;
-    public ProgressBarView? _progressBar;
-    public LocalizedText? _label;
+    public RequestStatus? _status;
     public InputField? _email;
     public InputField? _password;
     public Button? _login;
     public Button? _signUp;
     public Button? _forgotPassword;
-    private bool _loginInFlight;
     private bool _subscribed;
 
     public static Window_Login Create(SceneObject canvas)
@@ -43,7 +40,7 @@ public sealed class Window_Login : Window
         window._forgotPassword.SceneObject.AddComponent<RightToLeftMirror>();
         window._login = LobbyUi.TextButton("Login", c, ButtonStyle.Primary, "Login", new Vector2(width, 140), new Vector2(0, top - 500), window.Login,
             fontSize: Theme.TypeSizes.Heading);
-        (window._label, window._progressBar) = LobbyUi.StatusLine(c, width, new Vector2(0, top - 640));
+        window._status = LobbyUi.StatusLine(c, width, new Vector2(0, top - 640));
         LobbyUi.Line("No Account", c, "NoAccountYet", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, width, new Vector2(0, -top + 230));
         window._signUp = LobbyUi.TextButton("Sign Up", c, ButtonStyle.Secondary, "SignUp", new Vector2(width, 130), new Vector2(0, -top + 100), window.SignUp);
         window.Initialize();
@@ -61,9 +58,7 @@ public sealed class Window_Login : Window
             Auth.OnLoginFailed += OnLoginFailed;
         }
         _subscribed = true;
-        _loginInFlight = false;
-        SetLabel("");
-        _progressBar?.Stop();
+        _status?.End("");
         _email?.ActivateInputField();
     }
 
@@ -93,21 +88,19 @@ public sealed class Window_Login : Window
     {
         _email?.SetTextWithoutNotify(email);
         _password?.SetTextWithoutNotify("");
-        SetLabel(labelKey);
+        _status?.Show(labelKey);
         _password?.ActivateInputField();
     }
 
     public void Login()
     {
-        if (_loginInFlight || _email == null || _password == null) return;
+        if (_status == null || _status.InFlight || _email == null || _password == null) return;
         if (string.IsNullOrWhiteSpace(_email.Text) || string.IsNullOrWhiteSpace(_password.Text))
         {
-            SetLabel(BackendErrorText.Prefix + "EmptyEmailOrPassword");
+            _status.Show(BackendErrorText.Prefix + "EmptyEmailOrPassword");
             return;
         }
-        _loginInFlight = true;
-        SetLabel("LoggingIn");
-        _progressBar?.Run();
+        _status.Begin("LoggingIn");
         Auth.LoginWithEmail(_email.Text, _password.Text);
     }
 
@@ -117,19 +110,9 @@ public sealed class Window_Login : Window
 
     private void OnLoginSuccess(LoginResult _)
     {
-        _loginInFlight = false;
+        _status?.End("");
         Close();
     }
 
-    private void OnLoginFailed(PlayFabError error)
-    {
-        _loginInFlight = false;
-        _progressBar?.Stop();
-        SetLabel(BackendErrorText.KeyFor(error));
-    }
-
-    private void SetLabel(string key)
-    {
-        if (_label != null) _label.Key = key;
-    }
+    private void OnLoginFailed(PlayFabError error) => _status?.End(BackendErrorText.KeyFor(error));
 }

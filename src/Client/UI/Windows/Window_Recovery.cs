@@ -2,7 +2,6 @@ using System.Numerics;
 using Backend.Client;
 using Client.Art;
 using Client.GamePlay.UI;
-using Client.Systems.LocalizationSystem;
 using Client.UI.Elements;
 using Engine.Core;
 using Engine.UI;
@@ -16,9 +15,7 @@ public sealed class Window_Recovery : Window
     private static readonly Vector2 PanelSize = new(980, 820);
     public InputField? _email;
     public Button? _send;
-    public LocalizedText? _label;
-    public ProgressBarView? _progressBar;
-    private bool _inFlight;
+    public RequestStatus? _status;
 
     public static Window_Recovery Create(SceneObject canvas)
     {
@@ -31,7 +28,7 @@ public sealed class Window_Recovery : Window
         window._email = TextInput.Create("Email", c, "EmailPlaceholder", width, new Vector2(0, top - 230), ContentType.EmailAddress, 254);
         window._email.OnSubmit.AddListener(_ => window.Send());
         window._send = LobbyUi.TextButton("Send", c, ButtonStyle.Primary, "SendRecoveryEmail", new Vector2(width, 140), new Vector2(0, top - 380), window.Send);
-        (window._label, window._progressBar) = LobbyUi.StatusLine(c, width, new Vector2(0, top - 510));
+        window._status = LobbyUi.StatusLine(c, width, new Vector2(0, top - 510));
         window.Initialize();
         return window;
     }
@@ -39,30 +36,15 @@ public sealed class Window_Recovery : Window
     public void Open(string email)
     {
         Open();
-        _inFlight = false;
-        SetLabel("");
-        _progressBar?.Stop();
+        _status?.End("");
         _email?.SetTextWithoutNotify(email);
         _email?.ActivateInputField();
     }
 
     public void Send()
     {
-        if (_inFlight || _email == null) return;
-        _inFlight = true;
-        _progressBar?.Run();
-        Auth.SendAccountRecoveryEmail(_email.Text, _ => Answered("AccountRecoveryEmailSent"), error => Answered(BackendErrorText.KeyFor(error)));
-    }
-
-    private void Answered(string key)
-    {
-        _inFlight = false;
-        _progressBar?.Stop();
-        SetLabel(key);
-    }
-
-    private void SetLabel(string key)
-    {
-        if (_label != null) _label.Key = key;
+        if (_status == null || _status.InFlight || _email == null) return;
+        _status.Begin("SendingRecoveryEmail");
+        Auth.SendAccountRecoveryEmail(_email.Text, _ => _status.End("AccountRecoveryEmailSent"), error => _status.End(BackendErrorText.KeyFor(error, login: false)));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Backend.Client;
 using Client.Art;
-using Client.Systems.LocalizationSystem;
 using Client.UI.Elements;
 using Engine.Core;
 using Engine.UI;
@@ -18,15 +17,13 @@ public sealed class Window_Signup : Window
 {
     private static readonly Vector2 PanelSize = new(980, 1340);
     public Window_Login? _loginWindow;
-    public ProgressBarView? _progressBar;
-    public LocalizedText? _label;
+    public RequestStatus? _status;
     public InputField? _name;
     public InputField? _email;
     public InputField? _password;
     public InputField? _passwordConfirmation;
     public Button? _login;
     public Button? _signUp;
-    private bool _inFlight;
 
     public static Window_Signup Create(SceneObject canvas)
     {
@@ -42,7 +39,7 @@ public sealed class Window_Signup : Window
         window._passwordConfirmation.OnSubmit.AddListener(_ => window.SignUp());
         window._signUp = LobbyUi.TextButton("Sign Up", c, ButtonStyle.Primary, "SignUp", new Vector2(width, 140), new Vector2(0, y -= 170), window.SignUp,
             fontSize: Theme.TypeSizes.Heading);
-        (window._label, window._progressBar) = LobbyUi.StatusLine(c, width, new Vector2(0, y - 140));
+        window._status = LobbyUi.StatusLine(c, width, new Vector2(0, y - 140));
         window._login = LobbyUi.TextButton("Back To Login", c, ButtonStyle.Secondary, "HaveAccountLogin", new Vector2(width, 120),
             new Vector2(0, -content.Size.Y / 2 + 90), window.Close);
         window.Initialize();
@@ -54,47 +51,33 @@ public sealed class Window_Signup : Window
         var wasOpen = opened;
         base.Open();
         if (wasOpen) return;
-        _inFlight = false;
-        SetLabel("");
-        _progressBar?.Stop();
+        _status?.End("");
         _name?.ActivateInputField();
     }
 
     public void SignUp()
     {
-        if (_inFlight || _name == null || _email == null || _password == null || _passwordConfirmation == null) return;
+        if (_status == null || _status.InFlight || _name == null || _email == null || _password == null || _passwordConfirmation == null) return;
         if (_password.Text.Trim() != _passwordConfirmation.Text.Trim())
         {
-            SetLabel("PasswordsNotMatching");
+            _status.Show("PasswordsNotMatching");
             return;
         }
         var refusal = _name.Text.Trim().Length == 0 ? null : Window_Edit.Refusal(_name.Text.Trim());
         if (refusal != null)
         {
-            SetLabel(refusal);
+            _status.Show(refusal);
             return;
         }
-        _inFlight = true;
-        SetLabel("SigningUp");
-        _progressBar?.Run();
+        _status.Begin("SigningUp");
         var email = _email.Text;
         Auth.RegisterPlayFabUser(_name.Text, email, _password.Text, _ =>
         {
-            _inFlight = false;
+            _status.End("");
             Close();
             _loginWindow?.Prefill(email, "SignUpDone");
         }, Refused);
     }
 
-    private void Refused(PlayFabError error)
-    {
-        _inFlight = false;
-        _progressBar?.Stop();
-        SetLabel(BackendErrorText.KeyFor(error, login: false));
-    }
-
-    private void SetLabel(string key)
-    {
-        if (_label != null) _label.Key = key;
-    }
+    private void Refused(PlayFabError error) => _status?.End(BackendErrorText.KeyFor(error, login: false));
 }
