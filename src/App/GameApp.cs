@@ -121,7 +121,7 @@ public static class GameApp
     private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output, bool withBackend)
     {
         StartEngine(host);
-        if (withBackend) PlayFabAutoLogin.Run();
+        if (withBackend) StartLogin(options, play);
         if (options.Language != null) Localizer.Language = options.Language == "ar" ? Language.Arabic : Language.English;
         var matchWindow = play != null ? options.OpenWindow : null;
         if (matchWindow != null) MatchWindowOpener.Prepare(matchWindow);
@@ -163,10 +163,21 @@ public static class GameApp
                 break;
             }
         }
-        if (withBackend) GameBackend.SaveBeforeQuit();
+        // Nothing to upload without a player (the entry screen was left without a login).
+        if (withBackend && PlayFabAuthenticationManager.LoggedIn) GameBackend.SaveBeforeQuit();
         if (texts != null) texts.Write(options.TextLogPath!);
         if (options.FrameStats) output.WriteLine(stats.Report());
         return ExitCodes.Success;
+    }
+
+    /// <summary>
+    /// A plain start goes through the entry screen (a remembered login runs by itself two seconds in); matches from
+    /// the command line, headless runs and window screenshots log in as this device's guest at once, as before.
+    /// </summary>
+    private static void StartLogin(AppOptions options, IGameCommand? play)
+    {
+        if (play == null && !options.Headless && LobbyWindowOpener.UsesEntryScreen(options.OpenWindow)) Client.UI.Windows.Window_Entry.ShowAtStart = true;
+        else PlayFabAutoLogin.Run();
     }
 
     /// <summary>The frame the window tour begins: after the splash at full speed.</summary>

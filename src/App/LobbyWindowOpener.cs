@@ -13,7 +13,16 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour];
+    public static IReadOnlyList<string> Names { get; } =
+    [
+        "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching",
+        "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", Tour,
+    ];
+
+    /// <summary>Windows seen before a login (or none named): the run starts at the entry screen instead of a guest login.</summary>
+    private static readonly string[] s_beforeLogin = ["entry", "login", "signup", "recovery", "guest-name", "policy"];
+
+    public static bool UsesEntryScreen(string? name) => name == null || s_beforeLogin.Contains(name);
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -59,6 +68,31 @@ public static class LobbyWindowOpener
                 break;
             case "settings":
                 main.settings?.Open();
+                break;
+            case "entry":
+                main.entry?.Open();
+                break;
+            case "login":
+                main.entry?._loginWindow?.Open();
+                break;
+            case "signup":
+                main.entry?._loginWindow?._signUpWindow?.Open();
+                break;
+            case "recovery":
+                main.entry?._loginWindow?._recoveryWindow?.Open("");
+                break;
+            case "guest-name":
+                main.entry?.editWindow?.Open("EnterDisplayName", null, skippable: true);
+                break;
+            case "policy":
+                main.entry?._policyWindow?.Open(Window_PolicyText.Document.PrivacyPolicy);
+                break;
+            case "account":
+                main.account?.Open();
+                break;
+            case "account-name":
+                main.account?.Open();
+                main.account?.OpenEditWindow();
                 break;
             case "quit":
                 Window_Main.AskToQuit();

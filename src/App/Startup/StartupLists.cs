@@ -17,6 +17,7 @@ public static class StartupLists
         new("Toasts", Client.Systems.PromotSystem.GameNotificationManager.ResetStatics),
         new("Lobby hub", Client.Shared.Managers.UIManager.ResetStatics),
         new("Lobby sources", Client.UI.Sources.LobbySources.ResetStatics),
+        new("Entry screen", Client.UI.Windows.Window_Entry.ResetStatics),
         new("Settings", Client.Managers.SettingsManager.ResetStatics),
         new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),

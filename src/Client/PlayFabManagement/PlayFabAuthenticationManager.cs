@@ -295,11 +295,17 @@ public static class PlayFabAuthenticationManager
             });
     }
 
-    /// <summary>Ends the session; the remembered preferences and the last identity stay.</summary>
+    /// <summary>
+    /// Ends the session; the remembered preferences and the last identity stay. The account's cached balances,
+    /// inventory and statistics go, so nothing of them outlives the session.
+    /// </summary>
     public static void Logout()
     {
         if (!LoggedIn) return;
         PlayFabManager.Client!.ForgetAllCredentials();
+        PlayFabCurrencyManager.Clear();
+        PlayFabInventoryManager.Items = null;
+        PlayFabStatisticsManager.InvalidateCache();
         OnLogout?.Invoke();
     }
 

@@ -83,6 +83,38 @@ public sealed class LocalizationTableTests : IDisposable
         Assert.StartsWith("\"Keys\", \"en\", \"ar\"\n", Localizer.GetSource(), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("\"Keys\", \"en\", \"ar\"\n\"Sent\",\"From the backend\",\"من الخادم\"\n")]
+    [InlineData("\"Keys\",\"ar\",\"en\"\n\"Sent\",\"من الخادم\",\"From the backend\"")]
+    [InlineData("\"Sent\",\"From the backend\",\"من الخادم\"")]
+    [InlineData("Keys,en,ar\nSent,\"From the backend\",من الخادم")]
+    public void Backend_rows_are_read_by_their_own_header_or_by_the_tables_and_the_header_is_no_key(string sent)
+    {
+        Use("\"Sent\",\"Built in\",\"مدمج\"\n\"Kept\",\"Kept, too\",\"باقٍ\"");
+
+        Localizer.AddToSource(sent);
+        Localizer.AddToSource("\"Later\",\"Second merge\",\"دمج ثانٍ\"");
+        var merged = Localizer.GetSource();
+        Localizer.AddToSource(sent);
+        Assert.Equal(merged, Localizer.GetSource());
+
+        Assert.Equal(("From the backend", "من الخادم"), (Localizer.Localize("Sent", Language.English), Localizer.Localize("Sent", Language.Arabic)));
+        Assert.Equal(("Kept, too", "Second merge"), (Localizer.Localize("Kept", Language.English), Localizer.Localize("Later", Language.English)));
+        Assert.False(Localizer.ContainesKey("Keys", Language.English));
+        Assert.StartsWith("\"Keys\", \"en\", \"ar\"\n", Localizer.GetSource(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Backend_rows_without_an_Arabic_column_keep_the_built_in_Arabic_text()
+    {
+        Use("\"Sent\",\"Built in\",\"مدمج\"");
+
+        Localizer.AddToSource("\"Keys\",\"en\"\n\"Sent\",\"English only\"");
+
+        Assert.Equal("English only", Localizer.Localize("Sent", Language.English));
+        Assert.Equal("مدمج", Localizer.Localize("Sent", Language.Arabic));
+    }
+
     [Fact]
     public void Composite_texts_join_localized_keys_and_literals()
     {

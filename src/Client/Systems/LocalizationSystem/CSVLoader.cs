@@ -17,6 +17,8 @@ public static class CSVLoader
     public const char lineSeperator = '\n';
     public const char surrond = '"';
     public const char seperator = ',';
+    /// <summary>The first header cell, over the keys.</summary>
+    public const string KeysHeader = "Keys";
 
     private static string? s_csvFile;
 
@@ -53,6 +55,10 @@ public static class CSVLoader
         }
         return csv.TrimEnd('\r');
     }
+
+    /// <summary>One row of quoted cells; the row ends at the first missing cell (null), so a short row stays short.</summary>
+    public static string WriteRow(IEnumerable<string?> cells) =>
+        string.Join(seperator, cells.TakeWhile(c => c != null).Select(c => surrond + c!.Replace("\"", "\"\"") + surrond));
 
     /// <summary>The rows of <paramref name="csv"/>, header first, each as its cells (quotes removed, outer spaces trimmed).</summary>
     public static List<string[]> ReadRows(string csv)

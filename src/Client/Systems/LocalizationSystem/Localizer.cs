@@ -16,6 +16,7 @@ public static class Localizer
     private static readonly Dictionary<Language, Dictionary<string, string>> s_mainDic = new();
     private static bool s_isInit;
     private static readonly HashSet<(Language, string)> s_reportedMissing = new();
+    private static readonly HashSet<string> s_merged = new();
 
     public static event Action<Language>? OnLanguageChanged;
 
@@ -126,13 +127,29 @@ public static class Localizer
         return sb.ToString();
     }
 
-    /// <summary>Merges rows sent by the backend in front of the current table and rebuilds the maps.</summary>
+    /// <summary>
+    /// Merges rows sent by the backend in front of the current table and rebuilds the maps. Rows under a header of
+    /// their own are read by that header's columns, whatever their order; rows without one follow the table's.
+    /// </summary>
     public static void AddToSource(string csvLocalizationText)
     {
-        if (string.IsNullOrWhiteSpace(csvLocalizationText)) return;
-        var added = csvLocalizationText.Replace("\" \"", "\"\n\"");
-        var current = CSVLoader.csvFile;
-        CSVLoader.csvFile = CSVLoader.HeaderLine(current) + "\n" + added + "\n" + current;
+        // Every login sends the same rows again: once in is enough.
+        if (string.IsNullOrWhiteSpace(csvLocalizationText) || !s_merged.Add(csvLocalizationText)) return;
+        var added = CSVLoader.ReadRows(csvLocalizationText.Replace("\" \"", "\"\n\""));
+        var current = CSVLoader.ReadRows(CSVLoader.csvFile);
+        var header = current.Count > 0 ? current[0] : [CSVLoader.KeysHeader, GetLanguageAttribute(Language.English), GetLanguageAttribute(Language.Arabic)];
+        var columns = Enumerable.Range(0, header.Length).ToArray();
+        if (added.Count > 0 && added[0].Length > 0 && added[0][0].Trim() == CSVLoader.KeysHeader)
+        {
+            var own = added[0].Select(h => h.Trim()).ToList();
+            columns = header.Select(h => own.IndexOf(h.Trim())).ToArray();
+            added.RemoveAt(0);
+        }
+        var sb = new StringBuilder(CSVLoader.HeaderLine(CSVLoader.csvFile)).Append('\n');
+        foreach (var row in added)
+            sb.Append(CSVLoader.WriteRow(columns.Select(c => c >= 0 && c < row.Length ? row[c] : null))).Append('\n');
+        foreach (var row in current.Skip(1)) sb.Append(CSVLoader.WriteRow(row)).Append('\n');
+        CSVLoader.csvFile = sb.ToString();
         s_reportedMissing.Clear();
         UpdateDictionaries();
     }
@@ -145,6 +162,7 @@ public static class Localizer
         OnLanguageChanged = null;
         s_mainDic.Clear();
         s_reportedMissing.Clear();
+        s_merged.Clear();
         s_isInit = false;
         CSVLoader.Reset();
     }

@@ -36,6 +36,21 @@ public sealed class ProgressBarView : Component
         label.Value = text;
     }
 
+    /// <summary>Shows the bar and runs it once from empty to full (a request under way).</summary>
+    public void Run(Action? callback = null)
+    {
+        SceneObject.SetActive(true);
+        AnimateProgress(0f, 1f, callback);
+    }
+
+    /// <summary>Empties and hides the bar (the request was answered).</summary>
+    public void Stop()
+    {
+        _isAnimating = false;
+        UpdateProgress(0f);
+        SceneObject.SetActive(false);
+    }
+
     /// <summary>Animates from <paramref name="start"/> (the bar is put there at once, so a full bar animates too) towards <paramref name="end"/>.</summary>
     public void AnimateProgress(float start, float end, Action? callback)
     {

@@ -1,5 +1,4 @@
 using Client.Systems.LocalizationSystem;
-using Engine.Core;
 using Engine.UI;
 
 namespace Client.UI.Elements;
@@ -8,29 +7,20 @@ namespace Client.UI.Elements;
 /// Mirrors its widget's horizontal place around the parent's centre while the language reads right to left, so a
 /// row (game cards, player counts) runs from the right in Arabic. Add it once the widget is placed.
 /// </summary>
-public sealed class RightToLeftMirror : Component
+public sealed class RightToLeftMirror : LanguageFollower
 {
     private float _leftToRightX;
-    private bool _subscribed;
 
     protected override void Awake() => _leftToRightX = RectTransform.Of(SceneObject).AnchoredPosition.X;
 
-    protected override void OnEnable()
+    /// <summary>Moves the widget: <paramref name="x"/> is its place in a left-to-right language.</summary>
+    public void SetLeftToRightX(float x)
     {
-        if (!_subscribed) Localizer.OnLanguageChanged += OnLanguageChanged;
-        _subscribed = true;
+        _leftToRightX = x;
         Apply();
     }
 
-    protected override void OnDisable()
-    {
-        Localizer.OnLanguageChanged -= OnLanguageChanged;
-        _subscribed = false;
-    }
-
-    private void OnLanguageChanged(Language _) => Apply();
-
-    private void Apply()
+    protected override void Apply()
     {
         var rect = RectTransform.Of(SceneObject);
         rect.AnchoredPosition = rect.AnchoredPosition with { X = Localizer.IsRTL ? -_leftToRightX : _leftToRightX };

@@ -210,6 +210,47 @@ public static class LobbyUi
         return toggle;
     }
 
+    /// <summary>
+    /// A row of <paramref name="width"/> with a keyed caption at the reading start and a switch at the other end
+    /// (both swap sides in Arabic).
+    /// </summary>
+    public static Toggle SwitchRow(string name, SceneObject parent, string key, float width, Vector2 position, bool isOn, Action<bool> onChanged,
+        float fontSize = Theme.TypeSizes.Body)
+    {
+        var row = MatchUi.Node(name, parent, MatchUi.Center, new Vector2(width, 120), position);
+        var caption = MatchUi.Label("Caption", row.SceneObject, key, fontSize, Theme.Palette.PanelText, new Vector2(width - 220, 100),
+            new Vector2(-100, 0), bold: true, alignment: Alignment.MiddleLeft);
+        caption.SceneObject.AddComponent<RightToLeftMirror>();
+        var toggle = Switch("Switch", row.SceneObject, new Vector2(width / 2 - 90, 0), isOn, onChanged);
+        toggle.SceneObject.AddComponent<RightToLeftMirror>();
+        return toggle;
+    }
+
+    /// <summary>A progress bar: a dark track with a gold fill and an optional label over it.</summary>
+    public static ProgressBarView ProgressBar(string name, SceneObject parent, Vector2 size, Vector2 position)
+    {
+        var track = MatchUi.Picture(name, parent, ChipArt.Pill(Color.FromHex("#1a1238")), size, position);
+        var fill = MatchUi.Picture("Fill", track.SceneObject, ChipArt.Pill(Theme.Palette.Gold), size - new Vector2(8, 8));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var view = track.SceneObject.AddComponent<ProgressBarView>();
+        view.slider = fill;
+        view.label = MatchUi.Literal("Label", track.SceneObject, "", Theme.TypeSizes.Caption * 0.8f, Color.White, size - new Vector2(16, 0), bold: true);
+        view.label.SceneObject.SetActive(false);
+        return view;
+    }
+
+    /// <summary>A wrapped, keyed status line (what a request is doing or why it was refused) with a thin progress bar under it.</summary>
+    public static RequestStatus StatusLine(SceneObject parent, float width, Vector2 position)
+    {
+        var label = MatchUi.Label("Status", parent, "", Theme.TypeSizes.Caption, Theme.Palette.PanelText, new Vector2(width, 84), position);
+        label.Wrap = true;
+        var bar = ProgressBar("Progress", parent, new Vector2(width, 26), position - new Vector2(0, 64));
+        bar.SceneObject.SetActive(false);
+        return new RequestStatus(label.GetComponent<LocalizedText>()!, bar);
+    }
+
     /// <summary>A horizontal slider over a track with a gold fill and a round knob, ticking as it moves.</summary>
     public static Slider VolumeSlider(string name, SceneObject parent, float width, Vector2 position, float min, float max, float value, Action<float> onChanged)
     {

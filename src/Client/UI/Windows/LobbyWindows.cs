@@ -11,6 +11,29 @@ public static class LobbyWindows
 {
     private const int PromptsCanvasOrder = 500;
 
+    /// <summary>The entry screen with its login, sign-up, recovery, name and policy windows, and the profile.</summary>
+    private static Window_Account BuildAccountWindows(SceneObject canvas, Window_Main main)
+    {
+        var entry = Window_Entry.Create(canvas);
+        var entryName = Window_Edit.Create(canvas);
+        var login = Window_Login.Create(canvas);
+        var signUp = Window_Signup.Create(canvas);
+        var recovery = Window_Recovery.Create(canvas);
+        var policy = Window_PolicyText.Create(canvas);
+        var account = Window_Account.Create(canvas);
+        var accountName = Window_Edit.Create(canvas);
+        entry.editWindow = entryName;
+        entry._loginWindow = login;
+        entry._policyWindow = policy;
+        login._signUpWindow = signUp;
+        login._recoveryWindow = recovery;
+        signUp._loginWindow = login;
+        account._editWindow = accountName;
+        main.entry = entry;
+        main.Windows.AddRange([entry, entryName, login, signUp, recovery, policy, account, accountName]);
+        return account;
+    }
+
     public static Window_Main Build(SceneObject canvas)
     {
         var main = Window_Main.Create(canvas);
@@ -24,6 +47,7 @@ public static class LobbyWindows
         main.info = info;
         main.settings = settings;
         main.Windows.AddRange([selection, offline, online, info, settings]);
+        main.account = BuildAccountWindows(canvas, main);
         // Online play is there while a room server is configured; otherwise the online button says it is not.
         if (RoomServiceSetup.OnlineTransport != null) LobbySources.Online = online;
         // Dialogs and toasts sit on a canvas of their own, above every window that opens later.

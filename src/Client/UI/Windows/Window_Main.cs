@@ -3,6 +3,8 @@ using System.Numerics;
 using Client.Art;
 using Client.Data.Models.Content;
 using Client.GamePlay.UI;
+using Backend.Api;
+using Client.PlayFabManagement;
 using Client.Shared;
 using Client.Shared.Managers;
 using Client.Systems.AnimationEffects;
@@ -13,6 +15,7 @@ using Client.UI.Loading;
 using Client.UI.Sources;
 using Engine.Core;
 using Engine.Input;
+using Engine.Logging;
 using Engine.Rendering;
 using Engine.Routines;
 using Engine.Storage;
@@ -29,9 +32,14 @@ namespace Client.UI.Windows;
 public sealed class Window_Main : Window
 {
     public const string NotAvailableOfflineKey = "OnlineNotAvailable";
+    public const string LocalizationCsvKey = "LocalizationCSV";
+    public const string InGameMessageKey = "InGameMessage";
     public GameSelectionWindow? gameSelection;
     public InfoWindow? info;
     public Window_Settings? settings;
+    public Window_Entry? entry;
+    public Window_Account? account;
+    public NewsTicker? ticker;
     public NotifyIcon? howToPlayBadge;
     /// <summary>Set once the player has opened how to play; until then its button carries a badge.</summary>
     public const string SeenHowToPlayKey = Prefs.SaveKeyPrefix + "SeenHowToPlay";
@@ -47,7 +55,8 @@ public sealed class Window_Main : Window
         var window = root.SceneObject.AddComponent<Window_Main>();
         window.container = panel;
         window.Windows.Add(window);
-        BuildTopBar(panel.SceneObject);
+        BuildTopBar(panel.SceneObject, window);
+        window.ticker = BuildTicker(panel.SceneObject);
         BuildPlayButtons(panel.SceneObject, window);
         BuildBottomRow(panel.SceneObject, window);
         var version = MatchUi.Literal("Version", panel.SceneObject, "", Theme.TypeSizes.Caption, LobbyUi.SoftWhite, new Vector2(600, 70),
@@ -58,7 +67,23 @@ public sealed class Window_Main : Window
         return window;
     }
 
-    private static void BuildTopBar(SceneObject home)
+    /// <summary>The news strip under the top bar: a dark band that clips two copies of the scrolling text.</summary>
+    private static NewsTicker BuildTicker(SceneObject home)
+    {
+        var size = new Vector2(Theme.Metrics.ReferenceWidth - 2 * Theme.Metrics.ScreenMargin, 76);
+        var strip = MatchUi.Picture("News", home, ChipArt.Pill(Color.FromHex("#1a1238")), size, new Vector2(0, -300), color: Color.White.WithAlpha(0.8f),
+            anchor: new Vector2(0.5f, 1f));
+        var window = MatchUi.Node("Window", strip.SceneObject, MatchUi.Center, size - new Vector2(48, 0));
+        window.SceneObject.AddComponent<RectMask2D>();
+        var ticker = strip.SceneObject.AddComponent<NewsTicker>();
+        ticker._inGameTextContainer = strip.SceneObject;
+        ticker._text1 = MatchUi.Literal("Text 1", window.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.Gold, window.Size, bold: true);
+        ticker._text2 = MatchUi.Literal("Text 2", window.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.Gold, window.Size, bold: true);
+        strip.SceneObject.SetActive(false);
+        return ticker;
+    }
+
+    private static void BuildTopBar(SceneObject home, Window_Main window)
     {
         var top = new Vector2(0.5f, 1f);
         // Placed above the screen; each time the home shows, the bar slides down into place.
@@ -81,8 +106,14 @@ public sealed class Window_Main : Window
         caption.SceneObject.AddComponent<RightToLeftMirror>();
         var level = MatchUi.Literal("Level", player.SceneObject, TopPanelUI.NoLevel, Theme.TypeSizes.Body, Color.White, new Vector2(96, 56), new Vector2(156, 22), bold: true);
         level.SceneObject.AddComponent<RightToLeftMirror>();
-        var xp = ProgressBar("XP", player.SceneObject, new Vector2(280, 30), new Vector2(60, -30));
+        var xp = LobbyUi.ProgressBar("XP", player.SceneObject, new Vector2(280, 30), new Vector2(60, -30));
         xp.SceneObject.AddComponent<RightToLeftMirror>();
+        // The plate opens the profile.
+        player.RaycastTarget = true;
+        var profile = player.SceneObject.AddComponent<Button>();
+        profile.TargetGraphic = player;
+        profile.OnClick.AddListener(() => window.account?.Open());
+        Btn.On(profile, LobbyUi.ClickSound);
         var topPanel = player.SceneObject.AddComponent<TopPanelUI>();
         topPanel.lvlText = level;
         topPanel.levelFillImage = xp;
@@ -96,21 +127,6 @@ public sealed class Window_Main : Window
         balances.SceneObject.AddComponent<LocalizedContainer>();
         CurrencyBar(balances.SceneObject, Currency.CN, IconKind.Coin);
         CurrencyBar(balances.SceneObject, Currency.DM, IconKind.Diamond);
-    }
-
-    /// <summary>A progress bar: a dark track with a gold fill, used for XP.</summary>
-    private static ProgressBarView ProgressBar(string name, SceneObject parent, Vector2 size, Vector2 position)
-    {
-        var track = MatchUi.Picture(name, parent, ChipArt.Pill(Color.FromHex("#1a1238")), size, position);
-        var fill = MatchUi.Picture("Fill", track.SceneObject, ChipArt.Pill(Theme.Palette.Gold), size - new Vector2(8, 8));
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
-        var view = track.SceneObject.AddComponent<ProgressBarView>();
-        view.slider = fill;
-        view.label = MatchUi.Literal("Label", track.SceneObject, "", Theme.TypeSizes.Caption * 0.8f, Color.White, size - new Vector2(16, 0), bold: true);
-        view.label.SceneObject.SetActive(false);
-        return view;
     }
 
     private static void CurrencyBar(SceneObject row, Currency currency, IconKind icon)
@@ -172,8 +188,13 @@ public sealed class Window_Main : Window
     protected override void Start()
     {
         base.Start();
-        if (!_subscribed) UIManager.OnBackToMain += BackToMain;
+        if (!_subscribed)
+        {
+            UIManager.OnBackToMain += BackToMain;
+            PlayFabAuthenticationManager.OnLoginSuccess += OnLoginSuccess;
+        }
         _subscribed = true;
+        if (PlayFabAuthenticationManager.LoggedIn) LoadTitleTexts();
         // Underneath every dialog: those that show later take the key first.
         BackKey.Push(this, () =>
         {
@@ -187,9 +208,33 @@ public sealed class Window_Main : Window
     {
         BackKey.Remove(this);
         UIManager.OnBackToMain -= BackToMain;
+        PlayFabAuthenticationManager.OnLoginSuccess -= OnLoginSuccess;
         _subscribed = false;
         base.OnDestroy();
     }
+
+    /// <summary>Opens the home under the entry screen when that shows (a login failed before the home came up).</summary>
+    public override void Open()
+    {
+        base.Open();
+        if (entry is { Opened: true }) entry.SceneObject.SetAsLastSibling();
+    }
+
+    private void OnLoginSuccess(LoginResult _) => LoadTitleTexts();
+
+    /// <summary>The backend's localization rows merge into the table; its news line per language feeds the ticker.</summary>
+    private void LoadTitleTexts() =>
+        PlayFabTitleDataManager.GetTitleData([LocalizationCsvKey, InGameMessageKey], data =>
+        {
+            if (data.GetValueOrDefault(LocalizationCsvKey) is { Length: > 0 } csv)
+            {
+                Localizer.AddToSource(csv);
+                Log.Info("Localizer.GetSource():\n" + Localizer.GetSource(), nameof(Window_Main));
+            }
+            if (!SceneObject.IsAlive() || ticker == null) return;
+            PlayFabUtils.TryDeserialize<Dictionary<string, string>>(data.GetValueOrDefault(InGameMessageKey), out var texts);
+            ticker.SetTexts(texts);
+        }, null);
 
     private IEnumerator OpenWhenUncovered()
     {
@@ -208,8 +253,9 @@ public sealed class Window_Main : Window
             return;
         }
         var top = TopmostOpen();
-        if (top != null && top != this) top.Close();
-        else if (opened) AskToQuit();
+        // The entry screen is not closed by back: without a login there is nothing under it.
+        if (top != null && top != this && top != entry) top.Close();
+        else if (opened || top == entry) AskToQuit();
     }
 
     private Window? TopmostOpen()

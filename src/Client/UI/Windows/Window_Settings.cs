@@ -1,7 +1,10 @@
 using System.Numerics;
 using Client.Art;
 using Client.GamePlay.UI;
+using Backend.Api;
+using Backend.Client;
 using Client.Managers;
+using Client.PlayFabManagement;
 using Client.Systems.LocalizationSystem;
 using Client.Systems.PromotSystem;
 using Client.UI.Elements;
@@ -15,19 +18,22 @@ namespace Client.UI.Windows;
 /// <summary>
 /// Volumes per channel (master, music, effects) through the audio mixer, the daily-reminder switch and the language.
 /// One button switches the language: it shows the other language's name; another clears the local data after asking.
-/// Log out appears once there are accounts;
-/// vibration is not offered, since a desktop has no vibration.
+/// Remember me, the games-account link and log out follow the account. Vibration is kept for the player's choice
+/// but a desktop cannot vibrate (the window says so); the window keeps its portrait shape, so there is no orientation.
 /// </summary>
 public sealed class Window_Settings : Window
 {
     /// <summary>The quietest a slider goes, in decibels; its top is full level (0 dB).</summary>
     public const float MinVolume = -40f;
-    private static readonly Vector2 PanelSize = new(1000, 1200);
+    private static readonly Vector2 PanelSize = new(1000, 1720);
     public AudioMixer? mainMixer;
     public Slider? masterSlider;
     public Slider? musicSlider;
     public Slider? sfxSlider;
     public Toggle? notificationsToggle;
+    public Toggle? vibrationToggle;
+    public Toggle? _rememberMeToggle;
+    public Button? _linkWithGooglePlayGames;
     public Button? _languageBtn;
     public Button? _logoutBtn;
     public Button? _clearSaveBtn;
@@ -42,21 +48,27 @@ public sealed class Window_Settings : Window
         window.musicSlider = VolumeRow(content.SceneObject, "MusicVolume", width, ref y, window.MusicVolume, v => window.MusicVolume = v);
         window.sfxSlider = VolumeRow(content.SceneObject, "SfxVolume", width, ref y, window.SfxVolume, v => window.SfxVolume = v);
 
-        var row = MatchUi.Node("Notifications", content.SceneObject, MatchUi.Center, new Vector2(width, 120), new Vector2(0, y - 20));
-        var caption = MatchUi.Label("Caption", row.SceneObject, "Notifications", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 220, 100),
-            new Vector2(-100, 0), bold: true, alignment: Alignment.MiddleLeft);
-        caption.SceneObject.AddComponent<Elements.RightToLeftMirror>();
-        var toggle = LobbyUi.Switch("Switch", row.SceneObject, new Vector2(width / 2 - 90, 0), SettingsManager.PushNotifications, v => SettingsManager.PushNotifications = v);
-        toggle.SceneObject.AddComponent<Elements.RightToLeftMirror>();
-        window.notificationsToggle = toggle;
-
-        window._languageBtn = LobbyUi.TextButton("Language", content.SceneObject, ButtonStyle.Secondary, "OtherLanguage", new Vector2(560, 130),
-            new Vector2(0, y - 190), window.SwitchLanguage, fontSize: Theme.TypeSizes.Heading);
-        window._clearSaveBtn = LobbyUi.TextButton("Clear Data", content.SceneObject, ButtonStyle.Neutral, "ClearSaveLabel", new Vector2(420, 100),
-            new Vector2(0, y - 340), window.UI_ClearSave);
-        window._logoutBtn = LobbyUi.TextButton("Log Out", content.SceneObject, ButtonStyle.Destructive, "LogOut", new Vector2(560, 120),
-            new Vector2(0, 40), () => { }, new Vector2(0.5f, 0f));
-        window._logoutBtn.SceneObject.SetActive(false);
+        var c = content.SceneObject;
+        window.notificationsToggle = LobbyUi.SwitchRow("Notifications", c, "Notifications", width, new Vector2(0, y - 20), SettingsManager.PushNotifications,
+            v => SettingsManager.PushNotifications = v);
+        window.vibrationToggle = LobbyUi.SwitchRow("Vibration", c, "Vibration", width, new Vector2(0, y - 140), SettingsManager.VibrationEnabled,
+            v => SettingsManager.VibrationEnabled = v);
+        // Kept for the player's phone settings; a desktop cannot vibrate, and says so.
+        MatchUi.Label("Vibration Note", c, "VibrationNote", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(width, 50), new Vector2(0, y - 210),
+            alignment: Alignment.MiddleLeft);
+        window._rememberMeToggle = LobbyUi.SwitchRow("Remember Me", c, "RememberMe", width, new Vector2(0, y - 300), PlayFabAuthenticationManager.RememberMe,
+            v => PlayFabAuthenticationManager.RememberMe = v);
+        var half = new Vector2(width / 2 - 16, 120);
+        window._languageBtn = LobbyUi.TextButton("Language", c, ButtonStyle.Secondary, "OtherLanguage", half, new Vector2(-width / 4 - 8, y - 450),
+            window.SwitchLanguage, fontSize: Theme.TypeSizes.Heading);
+        window._languageBtn.SceneObject.AddComponent<Elements.RightToLeftMirror>();
+        window._clearSaveBtn = LobbyUi.TextButton("Clear Data", c, ButtonStyle.Neutral, "ClearSaveLabel", half, new Vector2(width / 4 + 8, y - 450),
+            window.UI_ClearSave);
+        window._clearSaveBtn.SceneObject.AddComponent<Elements.RightToLeftMirror>();
+        window._linkWithGooglePlayGames = LobbyUi.TextButton("Games Link", c, ButtonStyle.Secondary, "LinkGooglePlayGames", new Vector2(width, 110),
+            new Vector2(0, y - 590), window.UI_LinkGames);
+        window._logoutBtn = LobbyUi.TextButton("Log Out", c, ButtonStyle.Destructive, "LogOut", new Vector2(560, 120),
+            new Vector2(0, 40), window.UI_Logout, new Vector2(0.5f, 0f));
         window.ApplyStoredVolumes();
         window.Initialize();
         return window;
@@ -113,10 +125,85 @@ public sealed class Window_Settings : Window
 
     public override void Open()
     {
+        var wasOpen = opened;
         base.Open();
         ShowStoredNotifications();
         FollowReadingDirection();
+        ShowAccount();
+        if (wasOpen) return;
+        PlayFabAuthenticationManager.OnLinkFinished += OnLinkChanged;
+        PlayFabAuthenticationManager.OnUnlinkFinished += OnLinkChanged;
     }
+
+    public override void Close()
+    {
+        base.Close();
+        PlayFabAuthenticationManager.OnLinkFinished -= OnLinkChanged;
+        PlayFabAuthenticationManager.OnUnlinkFinished -= OnLinkChanged;
+    }
+
+    protected override void OnDestroy()
+    {
+        PlayFabAuthenticationManager.OnLinkFinished -= OnLinkChanged;
+        PlayFabAuthenticationManager.OnUnlinkFinished -= OnLinkChanged;
+        base.OnDestroy();
+    }
+
+    private void OnLinkChanged(PlayFabAuthenticationManager.Type _, bool __) => RefreshLinkButton();
+
+    /// <summary>Remember me, the games link and log out follow the account; the last two need one.</summary>
+    private void ShowAccount()
+    {
+        _rememberMeToggle?.SetIsOnWithoutNotify(PlayFabAuthenticationManager.RememberMe);
+        _rememberMeToggle?.GetComponent<ExtendedToggle>()?.Follow();
+        var loggedIn = PlayFabAuthenticationManager.LoggedIn;
+        _logoutBtn?.SceneObject.SetActive(loggedIn);
+        _linkWithGooglePlayGames?.SceneObject.SetActive(loggedIn);
+        RefreshLinkButton();
+    }
+
+    public void RefreshLinkButton()
+    {
+        if (_linkWithGooglePlayGames == null) return;
+        _linkWithGooglePlayGames.Interactable = PlayFabAuthenticationManager.ActiveType != PlayFabAuthenticationManager.Type.GooglePlayGames;
+        var label = _linkWithGooglePlayGames.SceneObject.Find("Label")?.GetComponent<LocalizedText>();
+        if (label != null) label.Key = PlayFabAuthenticationManager.HasLink(PlayFabAuthenticationManager.Type.GooglePlayGames) ? "UnlinkGooglePlayGames" : "LinkGooglePlayGames";
+    }
+
+    /// <summary>Links this account to the games sign-in, or (asking first) unlinks it.</summary>
+    public void UI_LinkGames()
+    {
+        if (PlayFabAuthenticationManager.HasLink(PlayFabAuthenticationManager.Type.GooglePlayGames))
+            ModalManager.Show("UnlinkConfirmation_Title", "UnlinkConfirmation_Content", "Yes", "No", () =>
+                PlayFabAuthenticationManager.UnlinkGooglePlayGamesServicesAccount(
+                    _ => GameNotificationManager.ShowSuccess("Success_UnlinkGooglePlayGamesServicesAccount", 3f),
+                    error =>
+                    {
+                        if (error.Error == BackendErrorCode.AccountNotLinked) PlayFabAuthenticationManager.SetHasLink(PlayFabAuthenticationManager.Type.GooglePlayGames, false);
+                        LinkFailed(error);
+                    }), null);
+        else Link(forceLink: false);
+    }
+
+    private void Link(bool forceLink) =>
+        PlayFabAuthenticationManager.LinkGooglePlayGamesServicesAccount(forceLink,
+            _ => GameNotificationManager.ShowSuccess("Success_LinkGooglePlayGamesServicesAccount", 3f),
+            error =>
+            {
+                if (!forceLink && error.Error == BackendErrorCode.LinkedAccountAlreadyClaimed)
+                    ModalManager.Show("Title_ForceLinkConfirmation", "Content_ForceLinkConfirmation", "Yes", "No", () => Link(forceLink: true), null);
+                if (error.Error == BackendErrorCode.AccountAlreadyLinked) PlayFabAuthenticationManager.SetHasLink(PlayFabAuthenticationManager.Type.GooglePlayGames, true);
+                LinkFailed(error);
+            });
+
+    private void LinkFailed(PlayFabError error)
+    {
+        RefreshLinkButton();
+        GameNotificationManager.ShowError(BackendErrorText.KeyFor(error, login: false), 3f);
+    }
+
+    /// <summary>Ends the session; the log-out brings the lobby home and the entry screen back.</summary>
+    public void UI_Logout() => PlayFabAuthenticationManager.Logout();
 
     /// <summary>Asks first; yes forgets every local preference (language, volumes, choices) and says so.</summary>
     public void UI_ClearSave() =>
@@ -145,6 +232,7 @@ public sealed class Window_Settings : Window
     public void SwitchLanguage()
     {
         SettingsManager.SetLanguage(Localizer.Language == Language.English ? (int)Language.Arabic : (int)Language.English);
+        if (PlayFabAuthenticationManager.LoggedIn) PlayFabManager.SetProfileLanguage(Localizer.GetLanguageAttribute(), null, null);
         FollowReadingDirection();
     }
 
