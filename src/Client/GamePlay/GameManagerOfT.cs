@@ -188,7 +188,7 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
     }
 
     /// <summary>Rejoin: takes the ranks stored in the room and replays the last stored win with <see cref="WinCause.Immediate"/>.</summary>
-    private void RestoreRanks()
+    protected void RestoreRanks()
     {
         var room = Network.Client.CurrentRoom;
         if (!room.TryGetProperty<byte[]>(Prefs.RanksRoomKey, out var ranks) ||
