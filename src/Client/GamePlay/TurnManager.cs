@@ -30,7 +30,6 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     private bool _holdingTurns;
     private readonly Queue<Opening> _openings = new();
     private byte _startedPlayerIndex;
-    private int _localTurnStart;
     private readonly Queue<HeldCall> _heldCalls = new();
 
     /// <summary>Calls held for a turn that has not started here yet, at most; more are refused with a line.</summary>
@@ -291,16 +290,19 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         _turnTimedOut = false;
     }
 
+    /// <summary>
+    /// Back in the room: the room's turn, unless it already started here or waits here. Only the room's turn counts now
+    /// (what was opened while away is gone, what waits here is older); it starts once a move still carried out here is over.
+    /// </summary>
     void IRoomCallbacks.OnJoinedRoom()
     {
-        var client = Network.Client;
-        if (client.OfflineMode || Turn == 0 || !_active) return;
-        if (!Room.TryGetTurn(out var turn) || !Room.TryGetTurnStart(out var turnStart)) return;
-        if (_localTurnStart == turnStart) return;
-        Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, localTurnStart={_localTurnStart}", this);
-        // Back in the room, only the room's turn counts; what was opened while away is gone.
+        if (Network.Client.OfflineMode || !_active) return;
+        if (!Room.TryGetTurn(out var turn) || turn < 1 || !Room.TryGetTurnStart(out var turnStart)) return;
+        if ((turn, turnStart) == StartedTurn || IsWaiting((turn, turnStart))) return;
+        Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, started here={StartedTurn}", this);
         _openings.Clear();
-        StartTurn(RoomOpening(turn, turnStart));
+        _openings.Enqueue(RoomOpening(turn, turnStart));
+        if (!_processingMove && !_holdingTurns) StartNextOpening();
     }
 
     /// <summary>The room's current turn as an opening, with the state the room holds for it.</summary>
@@ -323,7 +325,6 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         _turnTimedOut = false;
         _moveStarted = false;
         _holdingTurns = false;
-        _localTurnStart = Network.Client.ServerTimestamp;
         StartedTurn = (turn, turnStart);
         OnStartTurn?.Invoke(turn, GetPlayerIndex(turn));
         ReleaseHeldCalls();
@@ -358,7 +359,6 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         _openings.Clear();
         StartedTurn = (0, 0);
         StartedTurnState = null;
-        _localTurnStart = 0;
     }
 
     /// <summary>A turn the room opened: its number, start, the active-player index it fell to and the game's state with it.</summary>
