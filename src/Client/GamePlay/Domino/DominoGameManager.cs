@@ -240,17 +240,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
     private void TakeRoundUp(byte[] order, short turn)
     {
-        var room = Network.CurrentRoom;
-        FloorState? floor = room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp) &&
-                            room.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo) &&
-                            room.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp)
-            ? new FloorState(fp!, fpo!, fmp!)
-            : null;
-        if (!Table.RestoreRound(order!, floor, StoredHand))
-        {
-            Log.Error("The room's deal order is not a permutation of the 28 tiles; the round cannot be taken up", this);
-            return;
-        }
+        if (!RebuildTable(order)) return;
         TakeStanding(roundEnded: false);
         Log.Warning($"Round taken up from the room: line {Table.Line.Count}, hands {Table.Hands.Count}, stock {Table.Stock.Count}, turn {turn}", this);
         _roundRestored = true;
@@ -259,6 +249,20 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _takingRoundUp = true;
         TurnManager.I.StartRoomTurn();
         _takingRoundUp = false;
+    }
+
+    /// <summary>The stock, line and hands from the room's copies; false (logged) when the deal order is not one.</summary>
+    private bool RebuildTable(byte[] order)
+    {
+        var room = Network.CurrentRoom;
+        FloorState? floor = room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp) &&
+                            room.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo) &&
+                            room.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp)
+            ? new FloorState(fp!, fpo!, fmp!)
+            : null;
+        if (Table.RestoreRound(order, floor, StoredHand)) return true;
+        Log.Error("The room's deal order is not a permutation of the 28 tiles; the round cannot be taken up", this);
+        return false;
     }
 
     /// <summary>
@@ -591,11 +595,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         TurnTimerRunning = false;
         _movingPlayer = player;
         var piece = Table.Play(play.Move);
-        // The room's copies follow the play at once: a client coming back during the animation has missed the call.
-        UploadFloorPieces();
-        UploadHandPieces(player.gameIndex);
         OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
         yield return Wait.Seconds(Settings.TransitionDuration);
+        // The room's copies follow the play once it is over, before what follows it opens, so that they always go with
+        // the room's turn: a client coming back takes up the turn's play from the call (kept by the room when the master
+        // sent it) or, when it missed the call, the table with the turn that follows.
+        UploadFloorPieces();
+        UploadHandPieces(player.gameIndex);
         OnTurnEnded?.Invoke(Turn);
         TurnManager.I.FinishMove();
     }
@@ -659,10 +665,11 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     {
         var immediate = cause.HasFlag(WinCause.Immediate);
         var scored = Table.EndRound(winner, rankPlayers: !immediate);
-        if (winner != null) base.Win(winner, cause);
-        // The room keeps the round's result for a client that misses its end; one that replays it takes it from there.
+        // The room keeps the round's result, ahead of the ranks, for a client that misses its end; one that replays
+        // the end takes the result from there.
         if (KeepsRoomCopies && !immediate) Network.CurrentRoom.SetProperty(Prefs.DominoScoresRoomKey, DominoRoomScores.Encode(Table));
         else if (immediate && !Network.OfflineMode) TakeStanding(roundEnded: true);
+        if (winner != null) base.Win(winner, cause);
         // A turn still waiting for a play (the others left mid-turn) ends with the round.
         _turnId++;
         TurnTimerRunning = false;
@@ -711,6 +718,22 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         }
         _awaitingNextRound = true;
         Network.LocalPlayer.SetReady(true);
+    }
+
+    /// <summary>
+    /// The round's ranks arrived while this client still waits for a play of the round: it missed the winning play (away
+    /// when the call went out), as every client in the room gets it before the winner's ranks. The table is taken from
+    /// the room's copies (written once the play was over) and the round's end replayed from the ranks.
+    /// </summary>
+    void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
+    {
+        if (!propertiesThatChanged.TryGetValue(Prefs.RanksRoomKey, out var ranks) || ranks == null || Network.OfflineMode) return;
+        if (Table.RoundOver || !_awaitingPlay || _pendingPlay != null || TurnManager.I.ProcessingMove || MyPlayer is not { Active: true }) return;
+        if (!Network.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order)) return;
+        Log.Warning("The round ended in the room with a play this client missed; taking its end from the room", this);
+        DropRoundHere();
+        if (!RebuildTable(order!)) return;
+        RestoreRanks();
     }
 
     void IRoomCallbacks.OnPlayerPropertiesUpdate(Player targetPlayer, PropertyTable changedProps)
