@@ -191,6 +191,24 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     {
         base.OnJoinedRoom();
         RestoreRound();
+        if (!_awaitingNextRound || CatchUpWithRoundUnderWay()) return;
+        // This client's word that it is ready for the next round may have been lost with the connection.
+        Network.LocalPlayer.SetReady(true);
+    }
+
+    /// <summary>
+    /// The room plays a round while this client still waits for the next one (its ready check ran while it was away):
+    /// it starts the round and takes it up from the room. False when the room plays none yet.
+    /// </summary>
+    private bool CatchUpWithRoundUnderWay()
+    {
+        if (!_awaitingNextRound || MatchOver || Network.OfflineMode || !RoomHoldsRoundUnderWay(out var order, out var turn)) return false;
+        Log.Warning("The room plays the round this client waits for; taking it up", this);
+        _awaitingNextRound = false;
+        Table.StartRound();
+        OnStartRound?.Invoke(Table.Round);
+        TakeRoundUp(order, turn);
+        return true;
     }
 
     /// <summary>The table as the master had it when it opened the turn: the fingerprint of every seat's view.</summary>
@@ -721,12 +739,15 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     }
 
     /// <summary>
-    /// The round's ranks arrived while this client still waits for a play of the round: it missed the winning play (away
-    /// when the call went out), as every client in the room gets it before the winner's ranks. The table is taken from
-    /// the room's copies (written once the play was over) and the round's end replayed from the ranks.
+    /// A turn opened while this client waits for the next round: it takes the round up (see
+    /// <see cref="CatchUpWithRoundUnderWay"/>). The round's ranks arrived while this client still waits for a play of the
+    /// round: it missed the winning play (away when the call went out), as every client in the room gets it before the
+    /// winner's ranks. The table is taken from the room's copies (written once the play was over) and the round's end
+    /// replayed from the ranks.
     /// </summary>
     void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
     {
+        if (propertiesThatChanged.ContainsKey(TurnExtensions.TurnPropKey)) CatchUpWithRoundUnderWay();
         if (!propertiesThatChanged.TryGetValue(Prefs.RanksRoomKey, out var ranks) || ranks == null || Network.OfflineMode) return;
         if (Table.RoundOver || !_awaitingPlay || _pendingPlay != null || TurnManager.I.ProcessingMove || MyPlayer is not { Active: true }) return;
         if (!Network.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order)) return;
@@ -749,8 +770,12 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
     {
         if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
-        UploadFloorPieces();
-        UploadHandPieces(-1);
+        // A play or draws under way here are written when they are over, with the turn they belong to.
+        if (_movingPlayer == null && !_drawing)
+        {
+            UploadFloorPieces();
+            UploadHandPieces(-1);
+        }
         if (Table.ActivePlayer != null || _roundRoutine != null || MatchOver || OthersLeft) return;
         // The round is dealt here and no turn of it has come: the old master may have handed over before opening it.
         Log.Warning("Became master with the round dealt and no turn opened; opening it", this);
