@@ -299,7 +299,7 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         if (Network.Client.OfflineMode || !_active) return;
         if (!Room.TryGetTurn(out var turn) || turn < 1 || !Room.TryGetTurnStart(out var turnStart)) return;
         if ((turn, turnStart) == StartedTurn || IsWaiting((turn, turnStart))) return;
-        Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, started here={StartedTurn}", this);
+        Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, localTurnStart={StartedTurn.TurnStart}", this);
         _openings.Clear();
         _openings.Enqueue(RoomOpening(turn, turnStart));
         if (!_processingMove && !_holdingTurns) StartNextOpening();

@@ -365,12 +365,18 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     public string DumpState() => _board.Rules.Dump();
 
     /// <summary>
-    /// Out of step after a move: the next turn the room opens brings the room's position, which this client takes up
-    /// as it starts that turn (see <see cref="StartTurn"/>); a room that keeps no position gives the pawns, open
-    /// entrances and extra rolls at once.
+    /// Out of step after a move: the room's position goes with the room's latest turn, so it is taken now when that turn
+    /// opened after the move, and otherwise as the turn that follows the move starts here (see <see cref="StartTurn"/>).
+    /// A room that keeps no position gives the pawns, open entrances and extra rolls at once.
     /// </summary>
     public void RetakeStateFromRoom()
     {
-        if (!Network.CurrentRoom.HasProperty(TurnExtensions.TurnStatePropKey)) RestoreBoardFromRoom();
+        var room = Network.CurrentRoom;
+        if (!room.TryGetProperty(TurnExtensions.TurnStatePropKey, out byte[]? shared))
+        {
+            RestoreBoardFromRoom();
+            return;
+        }
+        if ((room.GetTurn(), room.GetTurnStart()) != TurnManager.I.MoveTurn) TakeUpTurnPosition(shared);
     }
 }
