@@ -79,6 +79,31 @@ public class TurnManagerTests
     }
 
     [Fact]
+    public void A_turn_that_starts_late_here_comes_with_the_state_it_was_opened_with_not_the_rooms_latest()
+    {
+        _turns.Active = true;
+        Write(Opening(1, [1]));
+        var startedWith = new List<byte[]?>();
+        _turns.OnStartTurn += (_, _) => startedWith.Add(_turns.StartedTurnState);
+        _turns.StartMove();
+        Write(Opening(2, [2]));
+        Write(Opening(3, [3]));
+
+        _turns.FinishMove();
+        _turns.StartMove();
+        _turns.FinishMove();
+
+        Assert.Equal(new byte[]?[] { [2], [3] }, startedWith);
+    }
+
+    private static PropertyTable Opening(short turn, byte[] state) => new()
+    {
+        [TurnExtensions.TurnPropKey] = turn,
+        [TurnExtensions.TurnStartPropKey] = 1000 * turn,
+        [TurnExtensions.TurnStatePropKey] = state,
+    };
+
+    [Fact]
     public void A_turn_that_arrives_while_inactive_starts_exactly_when_activated()
     {
         Room.SetTurn((short)1);
