@@ -66,10 +66,10 @@ public static class TurnExtensions
         }));
     }
 
-    /// <summary>Adds the game's state at the turn's opening to a turn write, when the game shares one.</summary>
+    /// <summary>Online, adds the game's state at the turn's opening to a turn write, when the game shares one.</summary>
     private static PropertyTable WithTurnState(PropertyTable table)
     {
-        if (GameManager.I is { TurnState: { } state }) table[TurnStatePropKey] = state;
+        if (!Network.Client.OfflineMode && GameManager.I is { TurnState: { } state }) table[TurnStatePropKey] = state;
         return table;
     }
 
