@@ -151,6 +151,12 @@ public abstract class GameManager : Component
     {
     }
 
+    /// <summary>
+    /// The game's shared state as it stands when the master opens a turn, written with the turn
+    /// (<see cref="TurnExtensions.TurnStatePropKey"/>); null when the game shares none.
+    /// </summary>
+    public virtual byte[]? TurnState => null;
+
     /// <summary>A turn started for active-player index <paramref name="playerIndex"/>.</summary>
     public virtual void StartTurn(short turn, byte playerIndex)
     {

@@ -187,26 +187,28 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
         if (!Network.Client.OfflineMode) RestoreRanks();
     }
 
-    /// <summary>Rejoin: takes the ranks stored in the room and replays the last stored win with <see cref="WinCause.Immediate"/>.</summary>
-    private void RestoreRanks()
+    /// <summary>
+    /// Takes the ranks stored in the room (a rejoin, or a turn opened from places this client missed) and replays the
+    /// wins it missed with <see cref="WinCause.Immediate"/>: those of the players who finished, in the order of their
+    /// places. A player ranked a loser finished nothing and is not replayed as a winner.
+    /// </summary>
+    protected void RestoreRanks()
     {
         var room = Network.Client.CurrentRoom;
         if (!room.TryGetProperty<byte[]>(Prefs.RanksRoomKey, out var ranks) ||
             !room.TryGetProperty<byte[]>(Prefs.WinCausesRoomKey, out var causes)) return;
         Log.Info("Trying to find winner from upleaded ranks: " + Log.Collection(ranks) + "\nGamePlayers: " + Log.Collection(Players), this);
-        S? last = null;
-        var lastCause = WinCause.Normal;
+        var missed = new List<(S Player, WinCause Cause)>();
         for (var i = 0; i < ranks.Length; i++)
         {
             if (ranks[i] == GamePlayer.ActiveRank) continue;
             var player = Players.FirstOrDefault(p => p.actorNumber == i + 1);
             if (player == null || player.rank == ranks[i]) continue;
             player.rank = ranks[i];
-            last = player;
-            lastCause = i < causes.Length ? (WinCause)causes[i] : WinCause.None;
+            if (ranks[i] != GamePlayer.LoserRank) missed.Add((player, i < causes.Length ? (WinCause)causes[i] : WinCause.None));
         }
         if (MyPlayer is { Active: false }) StopTurnsUnlessOthersPlayOn();
-        if (last != null) Win(last, lastCause | WinCause.Immediate);
+        foreach (var (player, cause) in missed.OrderBy(m => m.Player.rank)) Win(player, cause | WinCause.Immediate);
     }
 
     /// <summary>

@@ -22,6 +22,12 @@ public static class TurnExtensions
     /// <summary>Room, byte: how many active players the turns rotate over.</summary>
     public const string MaxPlayerIndexPropKey = "mpi";
 
+    /// <summary>
+    /// Room, byte array: the game's shared state as the master had it when it opened the turn (<see cref="GameManager.TurnState"/>),
+    /// written in the same update as "Turn", so that a client starting the turn can check its own state against it.
+    /// </summary>
+    public const string TurnStatePropKey = "TState";
+
     /// <summary>"Turn", default 0.</summary>
     public static short GetTurn(this Room? room) => room.GetProperty<short>(TurnPropKey, 0);
 
@@ -53,11 +59,18 @@ public static class TurnExtensions
     public static bool SetTurn(this Room? room, short turn)
     {
         if (!Network.Client.IsMasterClient) return false;
-        return room.SetProperties(new PropertyTable
+        return room.SetProperties(WithTurnState(new PropertyTable
         {
             [TurnPropKey] = turn,
             [TurnStartPropKey] = Network.Client.ServerTimestamp,
-        });
+        }));
+    }
+
+    /// <summary>Online, adds the game's state at the turn's opening to a turn write, when the game shares one.</summary>
+    private static PropertyTable WithTurnState(PropertyTable table)
+    {
+        if (!Network.Client.OfflineMode && GameManager.I is { TurnState: { } state }) table[TurnStatePropKey] = state;
+        return table;
     }
 
     /// <summary>
@@ -75,7 +88,7 @@ public static class TurnExtensions
             [TurnStartPropKey] = Network.Client.ServerTimestamp,
         };
         if (GameManager.I is { ActivePlayerCount: > 0 and var active }) table[MaxPlayerIndexPropKey] = (byte)Math.Min(active, byte.MaxValue);
-        return room.SetProperties(table);
+        return room.SetProperties(WithTurnState(table));
     }
 
     /// <summary>

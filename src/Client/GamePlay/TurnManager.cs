@@ -28,9 +28,8 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     private bool _moveStarted;
     private bool _processingMove;
     private bool _holdingTurns;
-    private readonly Queue<(short Turn, int TurnStart, byte PlayerIndex)> _openings = new();
+    private readonly Queue<Opening> _openings = new();
     private byte _startedPlayerIndex;
-    private int _localTurnStart;
     private readonly Queue<HeldCall> _heldCalls = new();
 
     /// <summary>Calls held for a turn that has not started here yet, at most; more are refused with a line.</summary>
@@ -112,6 +111,12 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     /// <summary>The turn ("Turn" and its "TStart") that last started on this client; (0, 0) before any.</summary>
     public (short Turn, int TurnStart) StartedTurn { get; private set; }
 
+    /// <summary>
+    /// The game's shared state the room opened <see cref="StartedTurn"/> with ("TState" of the same update); null when
+    /// it came without one. Set before <see cref="OnStartTurn"/> is raised.
+    /// </summary>
+    public byte[]? StartedTurnState { get; private set; }
+
     /// <summary>Whether a move is being carried out (between <see cref="StartMove"/> and <see cref="FinishMove"/>).</summary>
     public bool ProcessingMove => _processingMove;
 
@@ -179,7 +184,7 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         _active = true;
         _openings.Clear();
         _processingMove = false;
-        if (Room.TryGetTurn(out var turn) && turn > 0) StartTurn(turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0), Room.GetPlayerIndex(turn));
+        if (Room.TryGetTurn(out var turn) && turn > 0) StartTurn(RoomOpening(turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0)));
     }
 
     /// <summary>Deactivates and, on the master client, deletes the four turn properties (between rounds).</summary>
@@ -249,7 +254,9 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         var opening = (turn, Room.GetProperty(TurnExtensions.TurnStartPropKey, 0));
         // A repeated write of the same turn opens nothing new.
         if (opening == StartedTurn || IsWaiting(opening)) return;
-        _openings.Enqueue((turn, opening.Item2, Room.GetPlayerIndex(turn)));
+        // The state comes from this very update: a later one may already hold the state of a later turn.
+        var state = propertiesThatChanged.TryGetValue(TurnExtensions.TurnStatePropKey, out var value) ? value as byte[] : null;
+        _openings.Enqueue(new Opening(turn, opening.Item2, Room.GetPlayerIndex(turn), state));
         if (!_active)
         {
             Log.Verbose($"Turn {turn} opened while turns are off; it starts when they are on", this);
@@ -283,34 +290,41 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         _turnTimedOut = false;
     }
 
+    /// <summary>
+    /// Back in the room: the room's turn, unless it already started here or waits here. Only the room's turn counts now
+    /// (what was opened while away is gone, what waits here is older); it starts once a move still carried out here is over.
+    /// </summary>
     void IRoomCallbacks.OnJoinedRoom()
     {
-        var client = Network.Client;
-        if (client.OfflineMode || Turn == 0 || !_active) return;
-        if (!Room.TryGetTurn(out var turn) || !Room.TryGetTurnStart(out var turnStart)) return;
-        if (_localTurnStart == turnStart) return;
-        Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, localTurnStart={_localTurnStart}", this);
-        // Back in the room, only the room's turn counts; what was opened while away is gone.
+        if (Network.Client.OfflineMode || !_active) return;
+        if (!Room.TryGetTurn(out var turn) || turn < 1 || !Room.TryGetTurnStart(out var turnStart)) return;
+        if ((turn, turnStart) == StartedTurn || IsWaiting((turn, turnStart))) return;
+        Log.Warning($"Starting late turn. Turn={turn}, TurnStart={turnStart}, localTurnStart={StartedTurn.TurnStart}", this);
         _openings.Clear();
-        StartTurn(turn, turnStart, Room.GetPlayerIndex(turn));
+        _openings.Enqueue(RoomOpening(turn, turnStart));
+        if (!_processingMove && !_holdingTurns) StartNextOpening();
     }
+
+    /// <summary>The room's current turn as an opening, with the state the room holds for it.</summary>
+    private static Opening RoomOpening(short turn, int turnStart) =>
+        new(turn, turnStart, Room.GetPlayerIndex(turn), Room.TryGetProperty(TurnExtensions.TurnStatePropKey, out byte[]? state) ? state : null);
 
     /// <summary>Starts the oldest turn the room opened that has not started here yet; nothing when none waits.</summary>
     private void StartNextOpening()
     {
-        if (!_openings.TryDequeue(out var opening)) return;
-        StartTurn(opening.Turn, opening.TurnStart, opening.PlayerIndex);
+        if (_openings.TryDequeue(out var opening)) StartTurn(opening);
     }
 
     private bool IsWaiting((short Turn, int TurnStart) turn) => _openings.Any(o => o.Turn == turn.Turn && o.TurnStart == turn.TurnStart);
 
-    private void StartTurn(short turn, int turnStart, byte playerIndex)
+    private void StartTurn(Opening opening)
     {
+        var (turn, turnStart, playerIndex, state) = opening;
         _startedPlayerIndex = playerIndex;
+        StartedTurnState = state;
         _turnTimedOut = false;
         _moveStarted = false;
         _holdingTurns = false;
-        _localTurnStart = Network.Client.ServerTimestamp;
         StartedTurn = (turn, turnStart);
         OnStartTurn?.Invoke(turn, GetPlayerIndex(turn));
         ReleaseHeldCalls();
@@ -344,8 +358,11 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         _holdingTurns = false;
         _openings.Clear();
         StartedTurn = (0, 0);
-        _localTurnStart = 0;
+        StartedTurnState = null;
     }
+
+    /// <summary>A turn the room opened: its number, start, the active-player index it fell to and the game's state with it.</summary>
+    private readonly record struct Opening(short Turn, int TurnStart, byte PlayerIndex, byte[]? State);
 
     private readonly record struct HeldCall(RpcMessage Call, (short Turn, int TurnStart) SentIn, Action<RpcMessage> Apply);
 }

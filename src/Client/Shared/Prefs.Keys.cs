@@ -16,7 +16,7 @@ public static partial class Prefs
     /// <summary>Room, byte[28]: the Domino round's deal order.</summary>
     public const string StockPiecesRoomKey = "sp";
 
-    /// <summary>Room, byte[]: the Domino round under way and every seat's match score as it began (see <c>DominoRoomScores</c>).</summary>
+    /// <summary>Room, byte[]: the Domino match standing: the round, whether it ended, the last round's winner and every seat's score (see <c>DominoRoomScores</c>).</summary>
     public const string DominoScoresRoomKey = "dsc";
 
     /// <summary>Room, byte[]: tile index of every tile on the Domino line, in placement order.</summary>

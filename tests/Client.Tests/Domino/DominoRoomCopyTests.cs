@@ -25,9 +25,9 @@ public class DominoRoomCopyTests
             var before = match.Table.Line.Count;
             rooms.Engine.Step();
             if (match.Table.Line.Count == before || match.Table.Line.Count == 0 || match.RoundOver) continue;
-            // The copy is written as the tile is laid, before its move has played out: a client coming back during the
-            // move has missed the call and finds the play in the copy. The room's answer takes a frame.
-            for (var settle = 0; settle < 2 && StoredLength() != match.Table.Line.Count; settle++) rooms.Engine.Step();
+            // The copy is written once the play's move has played out, before the next turn opens, so that it goes
+            // with the room's turn.
+            Assert.True(rooms.Engine.RunUntil(() => StoredLength() == match.Table.Line.Count, 3), "the copy follows the play");
             var expected = FloorState.Of(match.Table.Line);
             Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp));
             Assert.True(Network.CurrentRoom.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp));
@@ -61,9 +61,9 @@ public class DominoRoomCopyTests
         // Her turns run out and the master plays them: the room's copy of her hand follows each play.
         Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Pieces.Count(p => p.GamePlayerIndex == carol.gameIndex) > laidBefore || match.RoundOver, 600),
             "the master plays carol's seat");
-        rooms.Engine.Step(2);
 
-        Assert.True(Network.CurrentRoom.TryGetProperty(key, out byte[]? stored), $"no \"{key}\" in the room");
-        Assert.Equal(match.Table.HandPieces(carol.gameIndex), stored);
+        Assert.True(rooms.Engine.RunUntil(() => Network.CurrentRoom.TryGetProperty(key, out byte[]? stored) &&
+                                                stored!.SequenceEqual(match.Table.HandPieces(carol.gameIndex)), 3),
+            $"\"{key}\" in the room holds her hand after the play");
     }
 }

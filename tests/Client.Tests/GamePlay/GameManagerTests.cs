@@ -175,8 +175,19 @@ public class GameManagerTests
         Assert.Equal(new byte[] { 0, 1, 4 }, others[1].CurrentRoom.GetProperty<byte[]>(Prefs.WinCausesRoomKey, []));
     }
 
-    [Fact]
-    public void A_rejoining_client_takes_its_stored_rank_stops_turns_and_replays_the_win_immediately()
+    /// <summary>Bob (actor 1) and alice (actor 2, this client) with the ranks and causes the room keeps when alice comes back.</summary>
+    public static TheoryData<byte[], byte[], byte[], int> StoredRanks() => new()
+    {
+        // Alice finished first, bob lost; the third seat has no player: skipped.
+        { [254, 0, 1], [0, (byte)WinCause.Normal, (byte)WinCause.Lock], [254, 0], 2 },
+        // Bob finished first and alice lost: the loser, though stored last, is no winner to replay.
+        { [0, 254], [(byte)WinCause.Lock, 0], [0, 254], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredRanks))]
+    public void A_rejoining_client_takes_the_stored_ranks_stops_turns_and_replays_only_the_finishers_win(
+        byte[] ranks, byte[] causes, byte[] expectedRanks, int replayedActor)
     {
         var rooms = new OnlineRooms(maxPlayers: 2);
         var bob = rooms.NewRemote("bob");
@@ -188,9 +199,8 @@ public class GameManagerTests
         TurnManager.I.Active = true;
         bob.CurrentRoom.SetProperties(new Rooms.Protocol.PropertyTable
         {
-            // The third seat has no player: skipped.
-            [Prefs.RanksRoomKey] = new byte[] { 254, 0, 1 },
-            [Prefs.WinCausesRoomKey] = new byte[] { 0, (byte)WinCause.Normal, (byte)WinCause.Lock },
+            [Prefs.RanksRoomKey] = ranks,
+            [Prefs.WinCausesRoomKey] = causes,
         });
         rooms.Engine.Step(2);
 
@@ -199,10 +209,10 @@ public class GameManagerTests
         rooms.Require(() => rooms.Game.InRoom, "alice is back in the room");
         rooms.Engine.Step(2);
 
-        Assert.Equal(new byte[] { 254, 0 }, game.Players.OrderBy(p => p.actorNumber).Select(p => p.rank));
-        Assert.Equal(0, game.MyPlayer!.rank);
+        Assert.Equal(expectedRanks, game.Players.OrderBy(p => p.actorNumber).Select(p => p.rank));
         Assert.False(TurnManager.I.Active);
-        Assert.Equal(WinCause.Normal | WinCause.Immediate, game.Wins.Last().Cause);
+        var finisher = game.Players.First(p => p.actorNumber == replayedActor);
+        Assert.Equal([(finisher.gameIndex, (WinCause)causes[replayedActor - 1] | WinCause.Immediate)], game.Wins);
         Assert.True(game.RoomUpdates > 0);
     }
 

@@ -37,16 +37,11 @@ public class MultiClientMatchTests
         Assert.NotNull(run.Result);
     }
 
-    /// <summary>
-    /// The seeds of <see cref="Seeds"/> whose match stays equal when connections drop too. The others still diverge
-    /// around a round's end: a client that drops there comes back to another round than the one the room plays.
-    /// </summary>
+    /// <summary>Seeds for matches whose clients drop their connections now and then and rejoin.</summary>
     public static TheoryData<int, int> DropSeeds()
     {
-        int[] diverging = [7, 10, 15, 20, 26];
         var data = new TheoryData<int, int>();
-        for (var seed = 1; seed <= 48; seed++)
-            if (!diverging.Contains(seed)) data.Add(2 + seed % 3, seed);
+        for (var seed = 1; seed <= 100; seed++) data.Add(2 + seed % 3, seed);
         return data;
     }
 
@@ -88,15 +83,11 @@ public class MultiClientMatchTests
         Assert.NotNull(run.Result);
     }
 
-    /// <summary>
-    /// The seeds of <see cref="LudoSeeds"/> whose match stays equal when connections drop. The others still diverge: a
-    /// client back in the room can hold another seat or count of sixes than the room, or miss a roll or move sent
-    /// while it was away.
-    /// </summary>
+    /// <summary>Seeds for Ludo matches whose clients drop their connections now and then and rejoin.</summary>
     public static TheoryData<string, int, int> LudoDropSeeds()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var seed in new[] { 3, 6, 7, 12, 21, 24 }) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
+        for (var seed = 1; seed <= 48; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
         return data;
     }
 

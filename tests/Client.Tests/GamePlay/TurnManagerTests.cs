@@ -79,6 +79,31 @@ public class TurnManagerTests
     }
 
     [Fact]
+    public void A_turn_that_starts_late_here_comes_with_the_state_it_was_opened_with_not_the_rooms_latest()
+    {
+        _turns.Active = true;
+        Write(Opening(1, [1]));
+        var startedWith = new List<byte[]?>();
+        _turns.OnStartTurn += (_, _) => startedWith.Add(_turns.StartedTurnState);
+        _turns.StartMove();
+        Write(Opening(2, [2]));
+        Write(Opening(3, [3]));
+
+        _turns.FinishMove();
+        _turns.StartMove();
+        _turns.FinishMove();
+
+        Assert.Equal(new byte[]?[] { [2], [3] }, startedWith);
+    }
+
+    private static PropertyTable Opening(short turn, byte[] state) => new()
+    {
+        [TurnExtensions.TurnPropKey] = turn,
+        [TurnExtensions.TurnStartPropKey] = 1000 * turn,
+        [TurnExtensions.TurnStatePropKey] = state,
+    };
+
+    [Fact]
     public void A_turn_that_arrives_while_inactive_starts_exactly_when_activated()
     {
         Room.SetTurn((short)1);
@@ -190,21 +215,32 @@ public class TurnManagerTests
         Assert.Equal(nextIndex, _turns.GetPlayerIndex((short)(turn + 1)));
     }
 
-    [Fact]
-    public void A_client_back_in_the_room_starts_the_running_turn_late()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_back_in_the_room_starts_the_rooms_turn_late_only_when_it_is_not_the_one_running_here(bool openedWhileAway)
     {
         var rooms = new OnlineRooms(maxPlayers: 2);
         var (game, others) = rooms.StartScriptedMatch("bob");
-        others[0].LocalPlayer.SetReady(true);
+        var bob = others[0];
+        bob.LocalPlayer.SetReady(true);
         rooms.Require(() => game.Turns.Count == 1, "the first turn starts");
         using var log = new LogRecorder();
 
         rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
         rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => bob.IsMasterClient, "bob takes over as master");
+        if (openedWhileAway)
+            bob.CurrentRoom!.SetProperties(new PropertyTable
+            {
+                [TurnExtensions.TurnPropKey] = (short)2,
+                [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp,
+            });
         rooms.Require(() => rooms.Game.InRoom, "alice is back");
         rooms.Engine.Step(2);
 
-        Assert.Equal(new[] { ((short)1, 0), ((short)1, 0) }, game.Turns);
-        Assert.Single(log.Warnings, l => l.Contains("Starting late turn. Turn=1"));
+        // The turn running here goes on as it is: starting it again would throw away a move under way.
+        Assert.Equal(openedWhileAway ? new[] { ((short)1, 0), ((short)2, 2) } : new[] { ((short)1, 0) }, game.Turns);
+        Assert.Equal(openedWhileAway ? 1 : 0, log.Warnings.Count(l => l.Contains("Starting late turn. Turn=2")));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections;
 using Client.Data.Models;
 using Client.Data.Models.Domino;
@@ -48,6 +49,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private Routine? _afterRoundRoutine;
     private bool _roundRestored;
     private bool _awaitingNextRound;
+    private bool _takingRoundUp;
 
     public DominoSettings Settings { get; private set; } = new();
 
@@ -184,11 +186,55 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         if (!Network.IsMasterClient) RestoreRound();
     }
 
-    /// <summary>A rejoin: the shared ranks (base), then the round under way from the room.</summary>
+    /// <summary>A rejoin: the shared ranks (base; a round's end missed while away), then the round under way from the room.</summary>
     public override void OnJoinedRoom()
     {
         base.OnJoinedRoom();
         RestoreRound();
+        if (!_awaitingNextRound || CatchUpWithRoundUnderWay()) return;
+        // This client's word that it is ready for the next round may have been lost with the connection.
+        Network.LocalPlayer.SetReady(true);
+    }
+
+    /// <summary>
+    /// The room plays a round while this client still waits for the next one (its ready check ran while it was away):
+    /// it starts the round and takes it up from the room. False when the room plays none yet.
+    /// </summary>
+    private bool CatchUpWithRoundUnderWay()
+    {
+        if (!_awaitingNextRound || MatchOver || Network.OfflineMode || !RoomHoldsRoundUnderWay(out var order, out var turn)) return false;
+        Log.Warning("The room plays the round this client waits for; taking it up", this);
+        _awaitingNextRound = false;
+        Table.StartRound();
+        OnStartRound?.Invoke(Table.Round);
+        TakeRoundUp(order, turn);
+        return true;
+    }
+
+    /// <summary>The table as the master had it when it opened the turn: the fingerprint of every seat's view.</summary>
+    public override byte[]? TurnState
+    {
+        get
+        {
+            var bytes = new byte[sizeof(ulong)];
+            BinaryPrimitives.WriteUInt64LittleEndian(bytes, DominoDigest.Of(Table, 0));
+            return bytes;
+        }
+    }
+
+    /// <summary>
+    /// Online, whether the room opened the turn from another table than this client's (it missed a play or a round's
+    /// end while away); a fingerprint of the wrong shape is logged and not compared.
+    /// </summary>
+    private bool OpenedFromAnotherTable()
+    {
+        if (Network.OfflineMode || _takingRoundUp || TurnManager.I.StartedTurnState is not { } shared) return false;
+        if (shared.Length != sizeof(ulong))
+        {
+            Log.Warning($"\"{TurnExtensions.TurnStatePropKey}\" of {shared.Length} bytes skipped", this);
+            return false;
+        }
+        return BinaryPrimitives.ReadUInt64LittleEndian(shared) != DominoDigest.Of(Table, 0);
     }
 
     /// <summary>
@@ -198,34 +244,60 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// </summary>
     private void RestoreRound()
     {
-        if (Network.OfflineMode || !Network.InRoom || MyPlayer is not { Active: true } || Table.RoundOver) return;
+        if (Network.OfflineMode || !Network.InRoom || MyPlayer is not { Active: true } || Table.RoundOver || !RoomHoldsRoundUnderWay(out var order, out var turn)) return;
+        TakeRoundUp(order, turn);
+    }
+
+    /// <summary>The room's round under way: its deal order and turn ("sp" and "Turn", and no "ranks" of its end yet).</summary>
+    private static bool RoomHoldsRoundUnderWay(out byte[] order, out short turn)
+    {
         var room = Network.CurrentRoom;
-        if (!room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order) || !room.TryGetTurn(out var turn) || turn < 1 ||
-            room.HasProperty(Prefs.RanksRoomKey)) return;
+        turn = 0;
+        return room.TryGetProperty(Prefs.StockPiecesRoomKey, out order!) && room.TryGetTurn(out turn) && turn >= 1 && !room.HasProperty(Prefs.RanksRoomKey);
+    }
+
+    private void TakeRoundUp(byte[] order, short turn)
+    {
+        if (!RebuildTable(order)) return;
+        TakeStanding(roundEnded: false);
+        Log.Warning($"Round taken up from the room: line {Table.Line.Count}, hands {Table.Hands.Count}, stock {Table.Stock.Count}, turn {turn}", this);
+        _roundRestored = true;
+        OnRoundRestored?.Invoke();
+        OnStartRoundDrawComplete?.Invoke();
+        _takingRoundUp = true;
+        TurnManager.I.StartRoomTurn();
+        _takingRoundUp = false;
+    }
+
+    /// <summary>The stock, line and hands from the room's copies; false (logged) when the deal order is not one.</summary>
+    private bool RebuildTable(byte[] order)
+    {
+        var room = Network.CurrentRoom;
         FloorState? floor = room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp) &&
                             room.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo) &&
                             room.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp)
             ? new FloorState(fp!, fpo!, fmp!)
             : null;
-        if (!Table.RestoreRound(order!, floor, StoredHand))
-        {
-            Log.Error("The room's deal order is not a permutation of the 28 tiles; the round cannot be taken up", this);
-            return;
-        }
-        RestoreScores(room);
-        Log.Warning($"Round taken up from the room: line {Table.Line.Count}, hands {Table.Hands.Count}, stock {Table.Stock.Count}, turn {turn}", this);
-        _roundRestored = true;
-        OnRoundRestored?.Invoke();
-        OnStartRoundDrawComplete?.Invoke();
-        TurnManager.I.StartRoomTurn();
+        if (Table.RestoreRound(order, floor, StoredHand)) return true;
+        Log.Error("The room's deal order is not a permutation of the 28 tiles; the round cannot be taken up", this);
+        return false;
     }
 
-    /// <summary>The round number and the match scores from the room ("dsc"), where this client may have missed rounds' ends.</summary>
-    private void RestoreScores(Room? room)
+    /// <summary>
+    /// The match standing from the room ("dsc": round, scores, the last round's winner) when it is that of a round under
+    /// way or, with <paramref name="roundEnded"/>, of one that ended; this client may have missed rounds' ends.
+    /// </summary>
+    private void TakeStanding(bool roundEnded)
     {
-        if (!room.TryGetProperty(Prefs.DominoScoresRoomKey, out byte[]? scores)) return;
-        if (DominoRoomScores.TryRead(scores!, Table, out var round, out var scoreBySeat)) Table.RestoreScores(round, scoreBySeat);
-        else Log.Warning($"\"{Prefs.DominoScoresRoomKey}\" of the wrong shape ({scores!.Length} bytes); the scores here are kept", this);
+        if (!Network.CurrentRoom.TryGetProperty(Prefs.DominoScoresRoomKey, out byte[]? value)) return;
+        if (!DominoRoomScores.TryRead(value!, Table, out var standing))
+        {
+            Log.Warning($"\"{Prefs.DominoScoresRoomKey}\" of the wrong shape ({value!.Length} bytes); the scores here are kept", this);
+            return;
+        }
+        if (standing.RoundEnded != roundEnded) return;
+        Table.RestoreScores(standing.Round, standing.ScoreBySeat);
+        Table.RestorePreviousWinner(standing.PreviousWinnerSeat);
     }
 
     /// <summary>A seat's hand as the room keeps it (its player's "hp", or the room's copy once the player left); null when absent or of the wrong kind.</summary>
@@ -281,6 +353,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!written || shared.AsSpan().SequenceEqual(order))) break;
             yield return null;
         }
+        // The round, the scores and the opener's right come with the order, as this client may have missed a round's end.
+        if (!written && !Network.OfflineMode) TakeStanding(roundEnded: false);
         if (!Table.BuildStock(shared!))
         {
             Log.Error("The shared deal order is not a permutation of the 28 tiles; dealing from a local shuffle", this);
@@ -327,6 +401,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         if (player == null || Table.RoundOver)
         {
             Log.Warning($"Turn {turn} for playerIndex='{playerIndex}' ignored: no such active player or the round is over", this);
+            return;
+        }
+        if (OpenedFromAnotherTable() && RoomHoldsRoundUnderWay(out var order, out var roomTurn))
+        {
+            Log.Warning($"Turn {turn} was opened from another table than this client's; taking the round up from the room", this);
+            DropRoundHere();
+            TakeRoundUp(order, roomTurn);
             return;
         }
         _turnId++;
@@ -532,11 +613,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         TurnTimerRunning = false;
         _movingPlayer = player;
         var piece = Table.Play(play.Move);
-        // The room's copies follow the play at once: a client coming back during the animation has missed the call.
-        UploadFloorPieces();
-        UploadHandPieces(player.gameIndex);
         OnAddingPiece?.Invoke(player.gameIndex, play.Hand, piece, Settings.TransitionDuration);
         yield return Wait.Seconds(Settings.TransitionDuration);
+        // The room's copies follow the play once it is over, before what follows it opens, so that they always go with
+        // the room's turn: a client coming back takes up the turn's play from the call (kept by the room when the master
+        // sent it) or, when it missed the call, the table with the turn that follows.
+        UploadFloorPieces();
+        UploadHandPieces(player.gameIndex);
         OnTurnEnded?.Invoke(Turn);
         TurnManager.I.FinishMove();
     }
@@ -600,6 +683,10 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     {
         var immediate = cause.HasFlag(WinCause.Immediate);
         var scored = Table.EndRound(winner, rankPlayers: !immediate);
+        // The room keeps the round's result, ahead of the ranks, for a client that misses its end; one that replays
+        // the end takes the result from there.
+        if (KeepsRoomCopies && !immediate) Network.CurrentRoom.SetProperty(Prefs.DominoScoresRoomKey, DominoRoomScores.Encode(Table));
+        else if (immediate && !Network.OfflineMode) TakeStanding(roundEnded: true);
         if (winner != null) base.Win(winner, cause);
         // A turn still waiting for a play (the others left mid-turn) ends with the round.
         _turnId++;
@@ -651,6 +738,25 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         Network.LocalPlayer.SetReady(true);
     }
 
+    /// <summary>
+    /// A turn opened while this client waits for the next round: it takes the round up (see
+    /// <see cref="CatchUpWithRoundUnderWay"/>). The round's ranks arrived while this client still waits for a play of the
+    /// round: it missed the winning play (away when the call went out), as every client in the room gets it before the
+    /// winner's ranks. The table is taken from the room's copies (written once the play was over) and the round's end
+    /// replayed from the ranks.
+    /// </summary>
+    void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
+    {
+        if (propertiesThatChanged.ContainsKey(TurnExtensions.TurnPropKey)) CatchUpWithRoundUnderWay();
+        if (!propertiesThatChanged.TryGetValue(Prefs.RanksRoomKey, out var ranks) || ranks == null || Network.OfflineMode) return;
+        if (Table.RoundOver || !_awaitingPlay || _pendingPlay != null || TurnManager.I.ProcessingMove || MyPlayer is not { Active: true }) return;
+        if (!Network.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order)) return;
+        Log.Warning("The round ended in the room with a play this client missed; taking its end from the room", this);
+        DropRoundHere();
+        if (!RebuildTable(order!)) return;
+        RestoreRanks();
+    }
+
     void IRoomCallbacks.OnPlayerPropertiesUpdate(Player targetPlayer, PropertyTable changedProps)
     {
         if (changedProps.ContainsKey(PhotonExtensions.ReadyKey)) StartNextRoundWhenAllReady();
@@ -664,8 +770,12 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
     {
         if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
-        UploadFloorPieces();
-        UploadHandPieces(-1);
+        // A play or draws under way here are written when they are over, with the turn they belong to.
+        if (_movingPlayer == null && !_drawing)
+        {
+            UploadFloorPieces();
+            UploadHandPieces(-1);
+        }
         if (Table.ActivePlayer != null || _roundRoutine != null || MatchOver || OthersLeft) return;
         // The round is dealt here and no turn of it has come: the old master may have handed over before opening it.
         Log.Warning("Became master with the round dealt and no turn opened; opening it", this);
@@ -758,13 +868,19 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     public void RetakeStateFromRoom()
     {
         Log.Warning("Taking the round up again from the room", this);
+        DropRoundHere();
+        RestoreRound();
+    }
+
+    /// <summary>Drops the round as it stands on this client, before it is taken up from the room.</summary>
+    private void DropRoundHere()
+    {
         StopRoutine(_turnRoutine);
         _turnId++;
         _pendingPlay = null;
         _awaitingPlay = false;
         _roundRestored = false;
         Table.Clear();
-        RestoreRound();
     }
 
     private static void ClearRoundKeys() =>

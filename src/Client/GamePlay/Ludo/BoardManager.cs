@@ -159,6 +159,25 @@ public sealed partial class BoardManager : Component
         if (homeEntranceUnlocked) UnlockHomeEntrance(colour);
     }
 
+    /// <summary>
+    /// Stands the board where the room's position says (the places already taken): every seated colour's pawns, open
+    /// home entrances and captures, then the seat to roll and its extra rolls.
+    /// </summary>
+    public void TakeUp(LudoTurnPosition position)
+    {
+        var pawns = PawnsPerColour;
+        for (var colour = 0; colour < _boardSets.Length; colour++)
+        {
+            if (!_rules.IsSeated(colour)) continue;
+            var set = _boardSets[colour];
+            for (var p = 0; p < set.Pawns.Length; p++)
+                if (_rules.Entry(colour, p) != position.Entries[colour * pawns + p]) RestorePawn(set.Pawns[p], position.Entries[colour * pawns + p]);
+            if (position.HomeOpen[colour] && !_rules.IsHomeEntranceOpen(colour)) UnlockHomeEntrance(colour);
+            _rules.SetCaptures(colour, position.Captures[colour]);
+        }
+        _rules.ResumeTurn(position.Seat, position.ConsecutivePlays);
+    }
+
     /// <summary>Opens the colour's home entrance (a capture in the quick variant, or a rejoin flagged "heu").</summary>
     public void UnlockHomeEntrance(int colour)
     {

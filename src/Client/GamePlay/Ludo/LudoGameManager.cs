@@ -105,14 +105,15 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     }
 
     /// <summary>
-    /// A rejoin (online, while the local player still plays): the consecutive plays, every player's pawns and open
-    /// home entrance from the room, and each player's last die face shown without a move.
+    /// A rejoin (online, while the local player still plays): the position comes with the room's turn (see
+    /// <see cref="StartTurn"/>), or, from a room that keeps none, the consecutive plays, every player's pawns and open
+    /// home entrance; then each player's last die face is shown without a move.
     /// </summary>
     public override void OnJoinedRoom()
     {
         base.OnJoinedRoom();
         if (Network.OfflineMode || MyPlayer is not { Active: true } || _board == null) return;
-        RestoreBoardFromRoom();
+        if (!Network.CurrentRoom.HasProperty(TurnExtensions.TurnStatePropKey)) RestoreBoardFromRoom();
         _rollMayBeMissed = true;
         foreach (var roomPlayer in Network.PlayerList)
             if (GetPlayer(roomPlayer) is { } player && roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
@@ -154,6 +155,36 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         var first = Random.Next(0, ActivePlayerCount);
         Log.Info($"Master Client(this) Determining who the first player should be randomly... turnPlayerIndex: {first}", this);
         Network.CurrentRoom.SetTurn((byte)first);
+    }
+
+    /// <summary>The position as it stands here, written with every turn the master opens.</summary>
+    public override byte[]? TurnState => _board == null ? null : LudoTurnPosition.Of(_board.Rules).Encode();
+
+    /// <summary>
+    /// A turn starts here: online, first the position the room opened it from, where this client stands elsewhere (it
+    /// was away for a move, or came back into the room), so that the turn is played from the room's position.
+    /// </summary>
+    public override void StartTurn(short turn, byte playerIndex)
+    {
+        if (!Network.OfflineMode) TakeUpTurnPosition(TurnManager.I.StartedTurnState);
+        base.StartTurn(turn, playerIndex);
+    }
+
+    private void TakeUpTurnPosition(byte[]? shared)
+    {
+        if (shared == null || _board == null) return;
+        var rules = _board.Rules;
+        if (!LudoTurnPosition.TryDecode(shared, rules.PawnsPerColour, out var position, out var refusal))
+        {
+            Log.Warning($"\"{TurnExtensions.TurnStatePropKey}\" of the turn skipped: {refusal}", this);
+            return;
+        }
+        if (position.Matches(rules)) return;
+        Log.Warning($"The room opened the turn from another position than this client's; taking it up.\nhere: {rules.Dump()}", this);
+        // A finish missed while away: the places first, as the turn's player is counted among those still playing.
+        if (!position.SameRanks(rules)) RestoreRanks();
+        _board.TakeUp(position);
+        foreach (var player in Players) player.captures = position.Captures[player.gameIndex];
     }
 
     private void StartedTurn(LudoGamePlayer player)
@@ -333,6 +364,19 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     public string DumpState() => _board.Rules.Dump();
 
-    /// <summary>Takes the pawns, open entrances and extra rolls up again from the room, as a rejoin does.</summary>
-    public void RetakeStateFromRoom() => RestoreBoardFromRoom();
+    /// <summary>
+    /// Out of step after a move: the room's position goes with the room's latest turn, so it is taken now when that turn
+    /// opened after the move, and otherwise as the turn that follows the move starts here (see <see cref="StartTurn"/>).
+    /// A room that keeps no position gives the pawns, open entrances and extra rolls at once.
+    /// </summary>
+    public void RetakeStateFromRoom()
+    {
+        var room = Network.CurrentRoom;
+        if (!room.TryGetProperty(TurnExtensions.TurnStatePropKey, out byte[]? shared))
+        {
+            RestoreBoardFromRoom();
+            return;
+        }
+        if ((room.GetTurn(), room.GetTurnStart()) != TurnManager.I.MoveTurn) TakeUpTurnPosition(shared);
+    }
 }

@@ -465,6 +465,9 @@ public sealed class DominoTable
             if (scoreBySeat.TryGetValue(player.gameIndex, out var score)) player.previousTotalPoints = player.totalPoints = score;
     }
 
+    /// <summary>The winner of the last round as the room keeps it, by seat (-1 or an empty seat: none).</summary>
+    public void RestorePreviousWinner(int seat) => PreviousWinner = _players.FirstOrDefault(p => p.gameIndex == seat);
+
     /// <summary>The winner of a blocked round and its cause: <see cref="WinCause.Lock"/>, or <see cref="WinCause.Draw"/> without a winner.</summary>
     public DominoGamePlayer? LeastPointsWinner(out WinCause cause)
     {

@@ -131,6 +131,12 @@ public sealed class LudoState
 
     public int Captures(int colour) => _captures[colour];
 
+    /// <summary>Takes a colour's capture count decided elsewhere (a position shared by the room).</summary>
+    public void SetCaptures(int colour, int count)
+    {
+        if (colour >= 0 && colour < LudoSquares.ColourCount) _captures[colour] = Math.Max(0, count);
+    }
+
     public bool IsHomeEntranceOpen(int colour) => _homeOpen[colour];
 
     public void OpenHomeEntrance(int colour)
@@ -245,6 +251,19 @@ public sealed class LudoState
         if (Phase == LudoPhase.Over || !IsSeated(colour) || (colour == CurrentSeat && Phase == LudoPhase.AwaitingMove)) return;
         if (colour != CurrentSeat) ConsecutivePlays = 0;
         CurrentSeat = colour;
+        Phase = LudoPhase.AwaitingRoll;
+        Roll = 0;
+    }
+
+    /// <summary>
+    /// Takes the seat to roll and its extra rolls from a position shared by the room; the roll is still to come. A
+    /// finished match or a colour without a seat changes nothing.
+    /// </summary>
+    public void ResumeTurn(int seat, int consecutivePlays)
+    {
+        if (Phase == LudoPhase.Over || !IsSeated(seat)) return;
+        CurrentSeat = seat;
+        ConsecutivePlays = consecutivePlays;
         Phase = LudoPhase.AwaitingRoll;
         Roll = 0;
     }
