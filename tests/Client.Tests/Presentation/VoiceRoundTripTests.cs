@@ -161,4 +161,27 @@ public sealed class VoiceRoundTripTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(1, log.Count("Voice chat is off: there is no audio device."));
         offline.Dispose();
     }
+
+    [Fact]
+    public void Frames_a_hostile_player_makes_up_are_skipped_with_one_line_and_the_real_voice_still_plays()
+    {
+        using var log = new LogRecorder();
+        Start("bob");
+        var bob = _others[0];
+        bob.Device.Signal = Tone(800);
+        bob.Channel.TransmitEnabled = true;
+        _rooms.Engine.RunSeconds(1);
+        var junk = new Random(5);
+        for (var i = 0; i < 40; i++)
+        {
+            var frame = new byte[junk.Next(0, 600)];
+            junk.NextBytes(frame);
+            bob.Client.SendVoice(frame);
+            _rooms.Engine.Step();
+        }
+        _rooms.Engine.RunSeconds(1);
+
+        Assert.Equal(1, log.Count("Voice of player #2"));
+        Assert.Equal(800, Frequency(Assert.Single(_alice.Streams), Time.RealTime - 0.5, 500, 800, 1300));
+    }
 }

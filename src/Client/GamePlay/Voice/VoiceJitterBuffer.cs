@@ -27,7 +27,7 @@ public sealed class VoiceJitterBuffer
             if (VoicePacket.Before(sequence, _next)) return;
             if ((ushort)(sequence - _next) >= MaxDepth) Clear();
         }
-        else if (_frames.Count > 0 && Math.Abs((short)(sequence - Earliest())) >= MaxDepth)
+        else if (_frames.Count > 0 && Math.Abs((short)(sequence - Latest())) >= MaxDepth)
         {
             _frames.Clear();
         }
@@ -60,4 +60,6 @@ public sealed class VoiceJitterBuffer
     }
 
     private ushort Earliest() => _frames.Keys.Aggregate((a, b) => VoicePacket.Before(b, a) ? b : a);
+
+    private ushort Latest() => _frames.Keys.Aggregate((a, b) => VoicePacket.Before(a, b) ? b : a);
 }
