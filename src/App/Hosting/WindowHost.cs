@@ -52,6 +52,7 @@ public sealed class WindowHost : IFrameHost
         if (_text != null) Graphics.Text = _text;
         InputSystem.Install(_window.Input);
         Audio.Backend = _audio ?? (IAudioBackend)new SilentAudioBackend();
+        VoiceAudio.Device = _audio == null ? null : new DesktopVoiceDevice();
     }
 
     public void RunFrame(string? screenshotPath)
@@ -66,6 +67,7 @@ public sealed class WindowHost : IFrameHost
         Graphics.Renderer = null;
         Graphics.Text = new EstimatingTextRasterizer();
         Audio.Backend = new SilentAudioBackend();
+        VoiceAudio.Device = null;
         _text?.Dispose();
         _audio?.Dispose();
         _window.Dispose();

@@ -14,6 +14,9 @@ public sealed class VoiceRecorder : IDisposable
 {
     public const int MaxFramesPerPump = 4;
 
+    // A microphone that is not paced by a clock (a file, a null device) must not hold a frame forever.
+    private const int MaxSamplesPerPump = 8 * VoiceFormat.FrameSamples;
+
     private readonly IVoiceCapture _capture;
     private readonly Func<byte[], bool> _send;
     private readonly IOpusEncoder _encoder;
@@ -52,10 +55,11 @@ public sealed class VoiceRecorder : IDisposable
 
     public void Pump()
     {
-        while (true)
+        for (var total = 0; total < MaxSamplesPerPump;)
         {
             var read = _capture.Read(_frame.AsSpan(_filled));
             if (read <= 0) break;
+            total += read;
             _filled += read;
             if (_filled < _frame.Length) continue;
             _filled = 0;
