@@ -58,7 +58,7 @@ public sealed class VoiceRoundTripTests(ITestOutputHelper output) : IDisposable
         var game = _rooms.Start<ScriptedGameManager>((root, gm) =>
         {
             gm.MovesByItself = _ => false;
-            _voice = root.AddComponent<VoiceManager>();
+            _voice = root.GetComponent<VoiceManager>()!;
             root.AddComponent<Ticker>().Tick = () =>
             {
                 foreach (var other in _others)
