@@ -26,6 +26,7 @@ public sealed class ServerFunctions(IBackendStorage storage, GameEconomy economy
                 ServerFunctionNames.PayGameFee => storage.Write(db => economy.PayGameFee(db, call, Arguments<PayGameFeeArguments>(parameter))),
                 ServerFunctionNames.ClaimGameReward => storage.Write(db => economy.ClaimGameReward(db, call, Arguments<ClaimGameRewardArguments>(parameter))),
                 ServerFunctionNames.GetPlayerStatistic => storage.Read(db => PlayerStatistic(db, Arguments<GetPlayerStatisticArguments>(parameter))),
+                SubmitReviewArguments.FunctionName => storage.Write(db => AppReviews.Submit(db, call, Arguments<SubmitReviewArguments>(parameter))),
                 _ => throw new BackendException(BackendErrorCode.CloudScriptNotFound, $"No server function '{name}'", "FunctionName"),
             };
             result.FunctionResult = JsonSerializer.SerializeToElement(value, BackendJson.Options);
