@@ -13,7 +13,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "review", "update", Tour];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -79,6 +79,14 @@ public static class LobbyWindowOpener
             case "online-searching":
                 Open("online-domino");
                 SceneManager.FindFirst<Window_PlayOnline>()?.FindMatch();
+                break;
+            case "review":
+                SceneManager.FindFirst<Window_Review>()?.Open();
+                break;
+            case "update":
+                // The update window as a newer published build opens it.
+                SceneManager.FindFirst<Client.Systems.DeviceServices.UpdateManager>()?.Check(
+                    new Client.Systems.DeviceServices.AppUpdateInfo { version = "9.9", priority = Client.Systems.DeviceServices.UpdateManager.DefaultPriority });
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.

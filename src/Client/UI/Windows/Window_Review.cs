@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Art;
 using Client.GamePlay.UI;
+using Client.UI.Elements;
 using Engine.Core;
 using Engine.UI;
 
@@ -33,15 +34,19 @@ public sealed class Window_Review : Window
         {
             var stars = i + 1;
             var at = new Vector2((i - (Stars - 1) / 2f) * step, 20);
-            window.starButtons.Add(LobbyUi.IconButton($"Star {stars}", content.SceneObject, ButtonStyle.Neutral, IconKind.Star, StarSize, at,
-                () => window.Choose(stars)));
+            var star = LobbyUi.IconButton($"Star {stars}", content.SceneObject, ButtonStyle.Neutral, IconKind.Star, StarSize, at,
+                () => window.Choose(stars));
+            // Stars fill in reading order: from the right in Arabic.
+            star.SceneObject.AddComponent<RightToLeftMirror>();
+            window.starButtons.Add(star);
         }
         var buttonSize = new Vector2(320, Theme.Metrics.ButtonHeight);
         var buttonsY = -size.Y / 2 + buttonSize.Y / 2 + 20;
         window.sendBtn = LobbyUi.TextButton("Send", content.SceneObject, ButtonStyle.Primary, "Review_Send", buttonSize,
-            new Vector2(buttonSize.X / 2 + 16, buttonsY), window.Send);
+            new Vector2(-buttonSize.X / 2 - 16, buttonsY), window.Send);
+        window.sendBtn.SceneObject.AddComponent<RightToLeftMirror>();
         LobbyUi.TextButton("Later", content.SceneObject, ButtonStyle.Secondary, "Review_Later", buttonSize,
-            new Vector2(-buttonSize.X / 2 - 16, buttonsY), window.Close);
+            new Vector2(buttonSize.X / 2 + 16, buttonsY), window.Close).SceneObject.AddComponent<RightToLeftMirror>();
         window.Initialize();
         return window;
     }
