@@ -34,12 +34,8 @@ public sealed class VoiceSpeaker(int actorNumber) : IDisposable
         }
     }
 
-    /// <summary>Frames that arrived in order to be played; for tests and the frame statistics.</summary>
-    public long FramesReceived { get; private set; }
-
-    internal bool HasStream => _stream != null;
-
-    internal void Attach(IVoiceStream? stream)
+    /// <summary>Plays through <paramref name="stream"/> from now on (null: nowhere); the previous stream is closed.</summary>
+    public void Attach(IVoiceStream? stream)
     {
         _stream?.Dispose();
         _stream = stream;
@@ -54,7 +50,6 @@ public sealed class VoiceSpeaker(int actorNumber) : IDisposable
             return;
         }
         if (!_enabled || _stream == null) return;
-        FramesReceived++;
         _jitter.Push(packet);
     }
 
