@@ -2,6 +2,7 @@ using Client.GamePlay.UI;
 using Client.GamePlay.Voice;
 using Client.Tests.Content;
 using Client.Tests.Harness;
+using Client.Managers;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Timing;
@@ -183,5 +184,21 @@ public sealed class VoiceRoundTripTests(ITestOutputHelper output) : IDisposable
 
         Assert.Equal(1, log.Count("Voice of player #2"));
         Assert.Equal(800, Frequency(Assert.Single(_alice.Streams), Time.RealTime - 0.5, 500, 800, 1300));
+    }
+
+    [Fact]
+    public void The_voice_volume_setting_sets_the_level_every_remote_voice_plays_at()
+    {
+        SettingsManager.VoiceVolume = -20;
+        Start("bob");
+        _others[0].Device.Signal = Tone(800);
+        _others[0].Channel.TransmitEnabled = true;
+        _rooms.Engine.RunSeconds(1.5);
+
+        var stream = Assert.Single(_alice.Streams);
+        Assert.InRange(stream.Volume, 0.09f, 0.11f);
+        Audio.Mixer.SetFloat(AudioMixer.VoiceVolume, 0);
+        _rooms.Engine.Step();
+        Assert.Equal(1f, stream.Volume, 3);
     }
 }

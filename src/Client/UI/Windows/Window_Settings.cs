@@ -13,7 +13,7 @@ using Engine.UI;
 namespace Client.UI.Windows;
 
 /// <summary>
-/// Volumes per channel (master, music, effects) through the audio mixer, the daily-reminder switch and the language.
+/// Volumes per channel (master, music, effects, voice chat) through the audio mixer, the daily-reminder switch and the language.
 /// One button switches the language: it shows the other language's name; another clears the local data after asking.
 /// Log out appears once there are accounts;
 /// vibration is not offered, since a desktop has no vibration.
@@ -22,11 +22,12 @@ public sealed class Window_Settings : Window
 {
     /// <summary>The quietest a slider goes, in decibels; its top is full level (0 dB).</summary>
     public const float MinVolume = -40f;
-    private static readonly Vector2 PanelSize = new(1000, 1200);
+    private static readonly Vector2 PanelSize = new(1000, 1400);
     public AudioMixer? mainMixer;
     public Slider? masterSlider;
     public Slider? musicSlider;
     public Slider? sfxSlider;
+    public Slider? voiceSlider;
     public Toggle? notificationsToggle;
     public Button? _languageBtn;
     public Button? _logoutBtn;
@@ -41,6 +42,7 @@ public sealed class Window_Settings : Window
         window.masterSlider = VolumeRow(content.SceneObject, "MasterVolume", width, ref y, window.MasterVolume, v => window.MasterVolume = v);
         window.musicSlider = VolumeRow(content.SceneObject, "MusicVolume", width, ref y, window.MusicVolume, v => window.MusicVolume = v);
         window.sfxSlider = VolumeRow(content.SceneObject, "SfxVolume", width, ref y, window.SfxVolume, v => window.SfxVolume = v);
+        window.voiceSlider = VolumeRow(content.SceneObject, "VoiceVolume", width, ref y, window.VoiceVolume, v => window.VoiceVolume = v);
 
         var row = MatchUi.Node("Notifications", content.SceneObject, MatchUi.Center, new Vector2(width, 120), new Vector2(0, y - 20));
         var caption = MatchUi.Label("Caption", row.SceneObject, "Notifications", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 220, 100),
@@ -104,11 +106,23 @@ public sealed class Window_Settings : Window
     }
 
     /// <summary>The mixer takes the stored levels (the lobby applies them when it is built).</summary>
+    /// <summary>The other players' voices in online matches.</summary>
+    public float VoiceVolume
+    {
+        get => SettingsManager.VoiceVolume;
+        set
+        {
+            mainMixer?.SetFloat(AudioMixer.VoiceVolume, value);
+            SettingsManager.VoiceVolume = value;
+        }
+    }
+
     public void ApplyStoredVolumes()
     {
         mainMixer?.SetFloat(AudioMixer.MasterVolume, MasterVolume);
         mainMixer?.SetFloat(AudioMixer.MusicVolume, MusicVolume);
         mainMixer?.SetFloat(AudioMixer.SfxVolume, SfxVolume);
+        mainMixer?.SetFloat(AudioMixer.VoiceVolume, VoiceVolume);
     }
 
     public override void Open()
@@ -128,7 +142,7 @@ public sealed class Window_Settings : Window
         // The language and the volumes are back at their defaults: everything showing them follows.
         Localizer.SetLanguage((int)Language.English);
         ApplyStoredVolumes();
-        foreach (var (slider, value) in new[] { (masterSlider, MasterVolume), (musicSlider, MusicVolume), (sfxSlider, SfxVolume) })
+        foreach (var (slider, value) in new[] { (masterSlider, MasterVolume), (musicSlider, MusicVolume), (sfxSlider, SfxVolume), (voiceSlider, VoiceVolume) })
             slider?.SetValueWithoutNotify(value);
         ShowStoredNotifications();
         FollowReadingDirection();
@@ -152,7 +166,7 @@ public sealed class Window_Settings : Window
     private void FollowReadingDirection()
     {
         var direction = Localizer.IsRTL ? SliderDirection.RightToLeft : SliderDirection.LeftToRight;
-        foreach (var slider in new[] { masterSlider, musicSlider, sfxSlider })
+        foreach (var slider in new[] { masterSlider, musicSlider, sfxSlider, voiceSlider })
         {
             if (slider == null) continue;
             slider.Direction = direction;
