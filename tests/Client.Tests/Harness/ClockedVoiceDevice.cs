@@ -4,12 +4,14 @@ using Engine.Timing;
 namespace Client.Tests.Harness;
 
 /// <summary>
-/// A voice device on the engine's clock: the microphone records <see cref="Signal"/> (sample value at a time in
-/// seconds) as real time passes, and every stream plays what it was given at the device's pace, keeping each played
-/// sample with the time it was heard.
+/// A voice device on a clock (the engine's real time unless given another): the microphone records
+/// <see cref="Signal"/> (sample value at a time in seconds) as time passes, and every stream plays what it was given
+/// at the device's pace, keeping each played sample with the time it was heard.
 /// </summary>
-internal sealed class ClockedVoiceDevice : IVoiceDevice
+internal sealed class ClockedVoiceDevice(Func<double>? clock = null) : IVoiceDevice
 {
+    public Func<double> Clock { get; } = clock ?? (() => Time.RealTime);
+
     public Func<double, short> Signal { get; set; } = _ => 0;
 
     /// <summary>Null: no microphone.</summary>
@@ -25,18 +27,18 @@ internal sealed class ClockedVoiceDevice : IVoiceDevice
 
     public IVoiceStream? OpenStream(int sampleRate)
     {
-        var stream = new ClockedStream(sampleRate);
+        var stream = new ClockedStream(sampleRate, Clock);
         Streams.Add(stream);
         return stream;
     }
 
     private sealed class Capture(ClockedVoiceDevice device, int sampleRate) : IVoiceCapture
     {
-        private long _read = (long)(Time.RealTime * sampleRate);
+        private long _read = (long)(device.Clock() * sampleRate);
 
         public int Read(Span<short> samples)
         {
-            var recorded = (long)(Time.RealTime * sampleRate);
+            var recorded = (long)(device.Clock() * sampleRate);
             var count = (int)Math.Min(samples.Length, recorded - _read);
             for (var i = 0; i < count; i++) samples[i] = device.Signal((double)(_read + i) / sampleRate);
             _read += count;
@@ -47,13 +49,13 @@ internal sealed class ClockedVoiceDevice : IVoiceDevice
     }
 }
 
-/// <summary>A stream with a 40 ms device buffer, drained at its sample rate on the engine's clock.</summary>
-internal sealed class ClockedStream(int sampleRate) : IVoiceStream
+/// <summary>A stream with a 40 ms device buffer, drained at its sample rate on <paramref name="clock"/>.</summary>
+internal sealed class ClockedStream(int sampleRate, Func<double> clock) : IVoiceStream
 {
     private const double BufferSeconds = 0.04;
 
     private readonly Queue<short> _buffer = new();
-    private double _playedUntil = Time.RealTime;
+    private double _playedUntil = clock();
 
     /// <summary>Every sample heard, with the time it was heard.</summary>
     public List<(double Time, short Sample)> Played { get; } = new();
@@ -81,7 +83,7 @@ internal sealed class ClockedStream(int sampleRate) : IVoiceStream
 
     private void Drain()
     {
-        var now = Time.RealTime;
+        var now = clock();
         var step = 1.0 / sampleRate;
         while (_playedUntil + step <= now)
         {
