@@ -16,7 +16,7 @@ public static class LobbyWindowOpener
     public static IReadOnlyList<string> Names { get; } =
     [
         "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching",
-        "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", Tour,
+        "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", "review", "update", Tour,
     ];
 
     /// <summary>Windows seen before a login (or none named): the run starts at the entry screen instead of a guest login.</summary>
@@ -113,6 +113,14 @@ public static class LobbyWindowOpener
             case "online-searching":
                 Open("online-domino");
                 SceneManager.FindFirst<Window_PlayOnline>()?.FindMatch();
+                break;
+            case "review":
+                SceneManager.FindFirst<Window_Review>()?.Open();
+                break;
+            case "update":
+                // The update window as a newer published build opens it.
+                SceneManager.FindFirst<Client.Systems.DeviceServices.UpdateManager>()?.Check(
+                    new Client.Systems.DeviceServices.AppUpdateInfo { version = "9.9", priority = Client.Systems.DeviceServices.UpdateManager.DefaultPriority });
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.

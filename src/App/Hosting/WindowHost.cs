@@ -2,10 +2,12 @@ using Engine.Audio;
 using Engine.Core;
 using Engine.Desktop;
 using Engine.Desktop.Audio;
+using Engine.Desktop.Services;
 using Engine.Desktop.Text;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
+using Engine.Services;
 using Engine.Timing;
 using Engine.UI;
 
@@ -52,6 +54,8 @@ public sealed class WindowHost : IFrameHost
         if (_text != null) Graphics.Text = _text;
         InputSystem.Install(_window.Input);
         Audio.Backend = _audio ?? (IAudioBackend)new SilentAudioBackend();
+        VoiceAudio.Device = _audio == null ? null : new DesktopVoiceDevice();
+        DeviceNotifications.Service ??= new FreedesktopNotifications("Domino & Ludo");
     }
 
     public void RunFrame(string? screenshotPath)
@@ -66,6 +70,7 @@ public sealed class WindowHost : IFrameHost
         Graphics.Renderer = null;
         Graphics.Text = new EstimatingTextRasterizer();
         Audio.Backend = new SilentAudioBackend();
+        VoiceAudio.Device = null;
         _text?.Dispose();
         _audio?.Dispose();
         _window.Dispose();

@@ -20,6 +20,7 @@ public static class StartupLists
         new("Entry screen", Client.UI.Windows.Window_Entry.ResetStatics),
         new("Settings", Client.Managers.SettingsManager.ResetStatics),
         new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
+        new("Notifications and review prompt", Client.Systems.DeviceServices.LobbyDeviceServices.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 

@@ -36,6 +36,7 @@ public sealed class ServerFunctions(IBackendStorage storage, GameEconomy economy
                 ServerFunctionNames.SendFriendTransfer => storage.Write(db =>
                     RequestLog.Once(db, call, ServerFunctionNames.SendFriendTransfer, () => transfers.Send(db, call, Arguments<SendFriendTransferArguments>(parameter)))),
                 ServerFunctionNames.CheckIn => storage.Write(db => checkIn.Run(db, call)),
+                SubmitReviewArguments.FunctionName => storage.Write(db => AppReviews.Submit(db, call, Arguments<SubmitReviewArguments>(parameter))),
                 _ => throw new BackendException(BackendErrorCode.CloudScriptNotFound, $"No server function '{name}'", "FunctionName"),
             };
             result.FunctionResult = JsonSerializer.SerializeToElement(value, BackendJson.Options);

@@ -24,7 +24,7 @@ namespace Rooms.Client;
 /// What arrives malformed (an unreadable table or argument list, an unknown player) is logged and skipped.
 /// </para>
 /// </summary>
-public sealed class RoomClient
+public sealed partial class RoomClient
 {
     private const int OutsideRoomActor = -1;
 
@@ -427,6 +427,7 @@ public sealed class RoomClient
             case NickNameChangedEvent e: OnNickNameChanged(e); break;
             case RpcEvent e: DeliverRpc(e); break;
             case ErrorInfoEvent e: Raise(t => t.OnErrorInfo(e.Info)); break;
+            case VoiceFrameEvent e: DeliverVoice(e); break;
         }
     }
 

@@ -11,7 +11,7 @@ namespace Rooms.Client;
 /// "Connected" answer is held back until the first sample, so <see cref="ServerTimestamp"/> is right from then on.
 /// The listener hears exactly one <see cref="DisconnectedEvent"/>, with the server's cause when it gave one.
 /// </summary>
-internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings settings, UserTokens tokens) : IRoomPeer
+internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings settings, UserTokens tokens) : IRoomPeer, IVoicePeer
 {
     private readonly ClientWebSocket _socket = new();
     private readonly Channel<byte[]> _outbox = Channel.CreateUnbounded<byte[]>(new UnboundedChannelOptions { SingleReader = true });
@@ -160,6 +160,14 @@ internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings s
         w.WriteString(methodName);
         w.WriteBytes(arguments);
         w.WriteByte((byte)target);
+        Enqueue(w);
+    }
+
+    public void SendVoice(byte[] frame)
+    {
+        if (frame is null) return;
+        var w = Frame(MessageCode.SendVoice);
+        w.WriteBytes(frame);
         Enqueue(w);
     }
 

@@ -9,7 +9,7 @@ namespace Rooms.Core;
 /// own rules (who may write what, the cache, time-to-lives). Every method runs on <see cref="Executor"/>; nothing here
 /// is shared with another room. The lobby hears of changes through <see cref="RoomService.Publish"/>.
 /// </summary>
-internal sealed class HostedRoom
+internal sealed partial class HostedRoom
 {
     private readonly RoomService _service;
     private readonly SortedDictionary<int, HostedPlayer> _players = [];

@@ -13,7 +13,7 @@ namespace Rooms.Core;
 /// <c>offline</c>: every create or join makes the client's one private room (named as asked, or "OfflineRoom").
 /// </para>
 /// </summary>
-internal sealed class RoomService
+internal sealed partial class RoomService
 {
     private const string OfflineRoomName = "OfflineRoom";
 

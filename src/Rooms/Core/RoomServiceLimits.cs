@@ -36,6 +36,12 @@ public sealed record RoomServiceLimits
     /// <summary>Longest empty-room time-to-live a room may ask for.</summary>
     public int MaxEmptyRoomTtlMilliseconds { get; init; } = 5 * 60 * 1000;
 
+    /// <summary>Bytes of one voice frame; longer ones are dropped.</summary>
+    public int MaxVoiceFrameBytes { get; init; } = 512;
+
+    /// <summary>Voice bytes a second one client may send (a second's worth in a burst); frames beyond it are dropped.</summary>
+    public int MaxVoiceBytesPerSecond { get; init; } = 6000;
+
     /// <summary>The reader bounds of decoding a client's table or argument list.</summary>
     public CodecLimits Codec => new(MaxValueBytes, MaxPropertiesPerTable, MaxCallArguments);
 }

@@ -4,7 +4,7 @@ using Rooms.Core;
 namespace Rooms.Local;
 
 /// <summary>A client's connection to a <see cref="LocalRoomService"/> in the same process.</summary>
-internal sealed class LocalPeer(LocalRoomService service) : RoomSession, IRoomPeer
+internal sealed class LocalPeer(LocalRoomService service) : RoomSession, IRoomPeer, IVoicePeer
 {
     public Action<RoomEvent>? Listener { get; private set; }
     /// <summary>Disconnected; the events queued before the disconnect are still being delivered.</summary>
@@ -66,6 +66,8 @@ internal sealed class LocalPeer(LocalRoomService service) : RoomSession, IRoomPe
 
     /// <summary>Nothing is held back: every operation reaches the service when it is made.</summary>
     public void SendOutgoingCommands() { }
+
+    public void SendVoice(byte[] frame) => service.Run(this, core => core.SendVoice(this, frame));
 
     public void RemoveBufferedRpcs(string? methodName, int? senderActor) =>
         service.Run(this, core => core.RemoveBufferedRpcs(this, methodName, senderActor));

@@ -74,6 +74,11 @@ public static class EventCodec
                 w.WriteBytes(e.Arguments);
                 w.WriteInt(e.SentServerTimestamp);
                 break;
+            case VoiceFrameEvent e:
+                w.WriteByte((byte)MessageCode.VoiceFrame);
+                w.WriteInt(e.SenderActor);
+                w.WriteBytes(e.Frame);
+                break;
             case ErrorInfoEvent e:
                 w.WriteByte((byte)MessageCode.ErrorInfo);
                 w.WriteString(e.Info);
@@ -100,6 +105,7 @@ public static class EventCodec
         MessageCode.NickNameChanged => new NickNameChangedEvent(r.ReadInt(), r.ReadString()),
         MessageCode.Rpc => new RpcEvent(r.ReadInt(), r.ReadBool(), r.ReadString(), r.ReadBytes(), r.ReadInt()),
         MessageCode.ErrorInfo => new ErrorInfoEvent(r.ReadString()),
+        MessageCode.VoiceFrame => new VoiceFrameEvent(r.ReadInt(), r.ReadBytes()),
         _ => throw new MalformedDataException($"no event has code {(byte)code}"),
     };
 

@@ -23,6 +23,8 @@ public enum MessageCode : byte
     RemoveBufferedRpcs = 12,
     Ping = 13,
     Disconnect = 14,
+    /// <summary>One encoded voice frame of the sender's microphone (bytes), for the room's other players.</summary>
+    SendVoice = 15,
 
     // Events (server to client)
     /// <summary>The user id the server knows the client by, and the token a later connection of it must present.</summary>
@@ -43,4 +45,6 @@ public enum MessageCode : byte
     Pong = 78,
     /// <summary>An operation refused before it reached the rooms: request id, return code, message.</summary>
     OperationResponse = 79,
+    /// <summary>A voice frame: sender actor, frame bytes.</summary>
+    VoiceFrame = 80,
 }

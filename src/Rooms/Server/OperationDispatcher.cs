@@ -108,6 +108,13 @@ internal static class OperationDispatcher
                 core.RemoveBufferedRpcs(session, method, sender);
                 break;
             }
+            case MessageCode.SendVoice:
+            {
+                var frame = r.ReadBytes();
+                r.ExpectEnd();
+                core.SendVoice(session, frame);
+                break;
+            }
             default:
                 throw new MalformedDataException($"unknown operation {(byte)code}");
         }

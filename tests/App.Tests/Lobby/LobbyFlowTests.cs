@@ -98,6 +98,10 @@ public sealed class LobbyFlowTests : IDisposable
         FramesUntil(() => gameOver.Opened, 400_000, "the Domino result");
         gameOver.BackToMain();
         WaitForHome();
+        // The finished match asks for a rating once, on the lobby's start.
+        var review = SceneManager.FindFirst<Client.UI.Windows.Window_Review>()!;
+        Assert.True(review.Opened);
+        review.Close();
         Frames(30);
         Assert.Equal(lobbyObjects, CountObjects());
         Assert.Equal(listeners, Localizer.LanguageListenerCount);

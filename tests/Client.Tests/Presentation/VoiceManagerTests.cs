@@ -35,7 +35,7 @@ public class VoiceManagerTests
         var game = rooms.Start<ScriptedGameManager>((root, gm) =>
         {
             gm.MovesByItself = _ => false;
-            voice = root.AddComponent<VoiceManager>();
+            voice = root.GetComponent<VoiceManager>()!;
             voice.Channel.AddSpeaker(bob.LocalPlayer.ActorNumber);
             var hud = new SceneObject("Panels", root);
             hud.AddComponent<ScriptedPanels>();

@@ -1,6 +1,9 @@
 using System.Collections;
+using Client.GamePlay.Voice;
+using Client.Managers;
 using Client.Shared;
 using Client.Systems.Singletons;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Logging;
 using Engine.Routines;
@@ -25,8 +28,8 @@ public sealed class VoiceManager : Component, IRoomCallbacks
 
     public static VoiceManager? I => SingletonManager.TryGet<VoiceManager>(out var v) ? v : null;
 
-    /// <summary>The voice link; replaced by tests and by a real voice service.</summary>
-    public VoiceChannel Channel { get; set; } = new();
+    /// <summary>The voice link: the microphone and one speaker per remote player.</summary>
+    public VoiceChannel Channel { get; } = new();
 
     public event Action<int, bool, bool>? OnMuteChange;
 
@@ -44,13 +47,18 @@ public sealed class VoiceManager : Component, IRoomCallbacks
     {
         if (IsDestroyed) return;
         Network.Client.AddCallbackTarget(this);
+        Audio.Mixer.SetFloat(AudioMixer.VoiceVolume, SettingsManager.VoiceVolume);
+        Channel.Open(Network.Client, VoiceAudio.Device);
         if (!SingletonManager.TryGet<GameManager>(out var match)) return;
         _match = match;
         match.OnInit += OnMatchInit;
     }
 
+    protected override void Update() => Channel.Update();
+
     protected override void OnDestroy()
     {
+        Channel.Dispose();
         Network.Client.RemoveCallbackTarget(this);
         if (_match != null) _match.OnInit -= OnMatchInit;
     }
@@ -116,6 +124,7 @@ public sealed class VoiceManager : Component, IRoomCallbacks
     public void OnPlayerLeftRoom(Player otherPlayer)
     {
         if (_pendingSpeakers.Remove(otherPlayer.ActorNumber, out var pending)) StopRoutine(pending);
+        if (!otherPlayer.IsInactive) Channel.RemoveSpeaker(otherPlayer.ActorNumber);
     }
 
     private int SeatOf(Player player) => _match?.GetPlayer(player)?.gameIndex ?? -1;

@@ -42,12 +42,14 @@ public static class LobbyWindows
         var online = Window_PlayOnline.Create(canvas);
         var info = InfoWindow.Create(canvas);
         var settings = Window_Settings.Create(canvas);
+        var review = Window_Review.Create(canvas);
         selection._offlineWindow = offline;
         main.gameSelection = selection;
         main.info = info;
         main.settings = settings;
-        main.Windows.AddRange([selection, offline, online, info, settings]);
+        main.Windows.AddRange([selection, offline, online, info, settings, review]);
         main.account = BuildAccountWindows(canvas, main);
+        Systems.DeviceServices.LobbyDeviceServices.AddTo(main.SceneObject, review);
         // Online play is there while a room server is configured; otherwise the online button says it is not.
         if (RoomServiceSetup.OnlineTransport != null) LobbySources.Online = online;
         // Dialogs and toasts sit on a canvas of their own, above every window that opens later.

@@ -16,7 +16,7 @@ using Engine.UI;
 namespace Client.UI.Windows;
 
 /// <summary>
-/// Volumes per channel (master, music, effects) through the audio mixer, the daily-reminder switch and the language.
+/// Volumes per channel (master, music, effects, voice chat) through the audio mixer, the daily-reminder switch and the language.
 /// One button switches the language: it shows the other language's name; another clears the local data after asking.
 /// Remember me, the games-account link and log out follow the account. Vibration is kept for the player's choice
 /// but a desktop cannot vibrate (the window says so); the window keeps its portrait shape, so there is no orientation.
@@ -25,11 +25,12 @@ public sealed class Window_Settings : Window
 {
     /// <summary>The quietest a slider goes, in decibels; its top is full level (0 dB).</summary>
     public const float MinVolume = -40f;
-    private static readonly Vector2 PanelSize = new(1000, 1720);
+    private static readonly Vector2 PanelSize = new(1000, 1920);
     public AudioMixer? mainMixer;
     public Slider? masterSlider;
     public Slider? musicSlider;
     public Slider? sfxSlider;
+    public Slider? voiceSlider;
     public Toggle? notificationsToggle;
     public Toggle? vibrationToggle;
     public Toggle? _rememberMeToggle;
@@ -47,6 +48,7 @@ public sealed class Window_Settings : Window
         window.masterSlider = VolumeRow(content.SceneObject, "MasterVolume", width, ref y, window.MasterVolume, v => window.MasterVolume = v);
         window.musicSlider = VolumeRow(content.SceneObject, "MusicVolume", width, ref y, window.MusicVolume, v => window.MusicVolume = v);
         window.sfxSlider = VolumeRow(content.SceneObject, "SfxVolume", width, ref y, window.SfxVolume, v => window.SfxVolume = v);
+        window.voiceSlider = VolumeRow(content.SceneObject, "VoiceVolume", width, ref y, window.VoiceVolume, v => window.VoiceVolume = v);
 
         var c = content.SceneObject;
         window.notificationsToggle = LobbyUi.SwitchRow("Notifications", c, "Notifications", width, new Vector2(0, y - 20), SettingsManager.PushNotifications,
@@ -116,11 +118,23 @@ public sealed class Window_Settings : Window
     }
 
     /// <summary>The mixer takes the stored levels (the lobby applies them when it is built).</summary>
+    /// <summary>The other players' voices in online matches.</summary>
+    public float VoiceVolume
+    {
+        get => SettingsManager.VoiceVolume;
+        set
+        {
+            mainMixer?.SetFloat(AudioMixer.VoiceVolume, value);
+            SettingsManager.VoiceVolume = value;
+        }
+    }
+
     public void ApplyStoredVolumes()
     {
         mainMixer?.SetFloat(AudioMixer.MasterVolume, MasterVolume);
         mainMixer?.SetFloat(AudioMixer.MusicVolume, MusicVolume);
         mainMixer?.SetFloat(AudioMixer.SfxVolume, SfxVolume);
+        mainMixer?.SetFloat(AudioMixer.VoiceVolume, VoiceVolume);
     }
 
     public override void Open()
@@ -215,7 +229,7 @@ public sealed class Window_Settings : Window
         // The language and the volumes are back at their defaults: everything showing them follows.
         Localizer.SetLanguage((int)Language.English);
         ApplyStoredVolumes();
-        foreach (var (slider, value) in new[] { (masterSlider, MasterVolume), (musicSlider, MusicVolume), (sfxSlider, SfxVolume) })
+        foreach (var (slider, value) in new[] { (masterSlider, MasterVolume), (musicSlider, MusicVolume), (sfxSlider, SfxVolume), (voiceSlider, VoiceVolume) })
             slider?.SetValueWithoutNotify(value);
         ShowStoredNotifications();
         FollowReadingDirection();
@@ -240,7 +254,7 @@ public sealed class Window_Settings : Window
     private void FollowReadingDirection()
     {
         var direction = Localizer.IsRTL ? SliderDirection.RightToLeft : SliderDirection.LeftToRight;
-        foreach (var slider in new[] { masterSlider, musicSlider, sfxSlider })
+        foreach (var slider in new[] { masterSlider, musicSlider, sfxSlider, voiceSlider })
         {
             if (slider == null) continue;
             slider.Direction = direction;

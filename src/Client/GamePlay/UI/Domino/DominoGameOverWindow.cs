@@ -144,7 +144,11 @@ public sealed class DominoGameOverWindow : GameOverWindow<DominoGameOverItem, Do
         return true;
     }
 
-    public override void BackToMain() => Leave?.Invoke();
+    public override void BackToMain()
+    {
+        Systems.DeviceServices.ReviewManager.RequestReviewOnStart = true;
+        Leave?.Invoke();
+    }
 
     protected override void OnDestroy()
     {

@@ -129,6 +129,7 @@ public sealed class LudoGameOverWindow : GameOverWindow<LudoGameOverItem, LudoGa
 
     public override void BackToMain()
     {
+        Systems.DeviceServices.ReviewManager.RequestReviewOnStart = true;
         if (SingletonManager.TryGet<PhotonGameManager>(out var lifecycle)) lifecycle.QuitGame();
     }
 }

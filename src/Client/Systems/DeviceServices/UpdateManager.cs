@@ -1,0 +1,70 @@
+using Client.PlayFabManagement;
+using Client.Systems.PromotSystem;
+using Engine.Core;
+using Engine.Logging;
+
+namespace Client.Systems.DeviceServices;
+
+/// <summary>
+/// The update check when the lobby starts: reads the version and priority the server publishes and compares it with
+/// this build. A low-priority update is only logged; otherwise the update window offers it (and, when required,
+/// cannot be closed). Every failure only logs.
+/// </summary>
+public sealed class UpdateManager : Component
+{
+    public const int DefaultPriority = 0;
+    public const int LowPriority = 1;
+    public const int RequiredPriority = 4;
+    public const string TitleDataKey = "AppUpdate";
+
+    /// <summary>Opens the download page of a new build; the host sets it (the link opener), otherwise the press is logged.</summary>
+    public static Action<string>? OpenDownloadPage { get; set; }
+
+    /// <summary>The version this build reports.</summary>
+    public string installedVersion = UI.Elements.Version.AppVersion;
+
+    protected override void Start()
+    {
+        Log.Info("UpdateManager.Start", this);
+        PlayFabTitleDataManager.GetTitleData<AppUpdateInfo>(TitleDataKey, published => Check(published),
+            error => Log.Error($"appUpdateInfoOperation.Error: {error.ErrorMessage}", this));
+    }
+
+    /// <summary>Acts on the published information (null: the server publishes none).</summary>
+    public UpdateDecision Check(AppUpdateInfo? published)
+    {
+        if (published == null)
+        {
+            Log.Error("AppUpdateInfo is null", this);
+            return UpdateDecision.None;
+        }
+        var decision = UpdateDecisions.Decide(published, installedVersion);
+        switch (decision)
+        {
+            case UpdateDecision.None:
+                Log.Error($"No update available, UpdateAvailability: {published.version ?? "none"} (installed {installedVersion})", this);
+                break;
+            case UpdateDecision.LowPriority:
+                Log.Error($"LowPriority Update, UpdatePriority: {published.priority}, LowPriority: {LowPriority}, DefaultPriority: {DefaultPriority}", this);
+                break;
+            default:
+                ShowUpdateWindow(published.url, decision == UpdateDecision.Require);
+                break;
+        }
+        return decision;
+    }
+
+    private void ShowUpdateWindow(string? url, bool required)
+    {
+        var update = new Modal.Button("Update_Now", () => Download(url));
+        var buttons = required ? new[] { update } : new[] { update, new Modal.Button("Update_Later") };
+        ModalManager.Show("Update_Title", required ? "Update_Required" : "Update_Content", blockUI: true, overrideable: false,
+            closable: !required, buttons);
+    }
+
+    private void Download(string? url)
+    {
+        if (OpenDownloadPage is { } open && !string.IsNullOrEmpty(url)) open(url);
+        else Log.Error($"AppUpdateRequest.Error: the download page '{url}' cannot be opened here", this);
+    }
+}
