@@ -1,5 +1,7 @@
 using Client.Data.Models;
+using Client.Data.Models.Content;
 using Client.Shared;
+using Client.Shared.Databases;
 using Client.UI.Sources;
 using Client.UI.Windows;
 using Engine.Core;
@@ -78,7 +80,9 @@ public static class LobbyWindowOpener
                 break;
             case "online-searching":
                 Open("online-domino");
-                SceneManager.FindFirst<Window_PlayOnline>()?.FindMatch();
+                // The cheapest two-player coin mode, as its card's enter button would.
+                if (GameModesDatabase.TryGetGameModes(Game.Domino, online: true, 2, Currency.CN, out var modes) && modes.Length > 0)
+                    SceneManager.FindFirst<Window_PlayOnline>()?.StartMatchMaking(modes[0]);
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.

@@ -19,6 +19,7 @@ public static class StartupLists
         new("Lobby sources", Client.UI.Sources.LobbySources.ResetStatics),
         new("Settings", Client.Managers.SettingsManager.ResetStatics),
         new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
+        new("Matchmaking", Client.Shared.MatchMaker.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 

@@ -28,7 +28,8 @@ public static class OnlineMatchRoom
     /// <summary>Completes over the next frames; logs and stops early when the server cannot be reached.</summary>
     public static IEnumerator Join(Game game, int players, string? localName)
     {
-        var mode = OnlineMode(game, players);
+        // The mode the lobby's matchmaking chose, or (a match started from the command line) the table's cheapest.
+        var mode = Prefs.ActiveGameMode is { online: true } chosen && chosen.game == game && chosen.playerCount == players ? chosen : OnlineMode(game, players);
         Prefs.ActiveGame = game;
         Prefs.ActiveGameMode = mode;
         Prefs.UseBots = false;

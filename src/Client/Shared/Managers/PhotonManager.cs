@@ -29,6 +29,7 @@ public sealed class PhotonManager : Component, IRoomCallbacks
     /// </summary>
     public void Connect(Action? onConnected, Action<DisconnectCause>? onDisconnected, ClientState? state = null)
     {
+        FollowClient();
         Log.Info($"Connect - onConnected: {Describe(onConnected)} - onDisconnected: {Describe(onDisconnected)} - state: {state?.ToString() ?? "null"} - NetworkClientState: {Client.NetworkClientState} - IsConnectedAndReady: {Client.IsConnectedAndReady} - IsConnected: {Client.IsConnected}", this);
         var needed = state == null ? !Client.IsConnectedAndReady : Client.NetworkClientState != state;
         if (!needed)
@@ -45,6 +46,7 @@ public sealed class PhotonManager : Component, IRoomCallbacks
     /// <summary>Disconnects; <paramref name="onDisconnected"/> runs when done, at once with the cause "None" when not connected.</summary>
     public void Disconnect(Action<DisconnectCause>? onDisconnected)
     {
+        FollowClient();
         Log.Info($"Disconnect - onDisconnected: {Describe(onDisconnected)} - NetworkClientState: {Client.NetworkClientState} - IsConnectedAndReady: {Client.IsConnectedAndReady} - IsConnected: {Client.IsConnected}", this);
         if (!Client.IsConnected)
         {

@@ -1,5 +1,6 @@
 using Client.Shared;
 using Client.Systems.PromotSystem;
+using Client.UI.Loading;
 using Client.UI.Sources;
 using Engine.Core;
 using Engine.UI;
@@ -19,11 +20,12 @@ public static class LobbyWindows
         var online = Window_PlayOnline.Create(canvas);
         var info = InfoWindow.Create(canvas);
         var settings = Window_Settings.Create(canvas);
+        var pregame = LS_Normal.Create(canvas);
         selection._offlineWindow = offline;
         main.gameSelection = selection;
         main.info = info;
         main.settings = settings;
-        main.Windows.AddRange([selection, offline, online, info, settings]);
+        main.Windows.AddRange([selection, offline, online, info, settings, pregame]);
         // Online play is there while a room server is configured; otherwise the online button says it is not.
         if (RoomServiceSetup.OnlineTransport != null) LobbySources.Online = online;
         // Dialogs and toasts sit on a canvas of their own, above every window that opens later.
