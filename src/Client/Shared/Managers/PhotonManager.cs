@@ -54,7 +54,10 @@ public sealed class PhotonManager : Component, IRoomCallbacks
             return;
         }
         _disconnectedCallback += onDisconnected;
-        Client.Disconnect();
+        if (Client.Disconnect()) return;
+        // Refused (the offline room has no connection to close): nothing will call back, so the caller hears it now.
+        _disconnectedCallback -= onDisconnected;
+        onDisconnected?.Invoke(DisconnectCause.None);
     }
 
     /// <summary>
