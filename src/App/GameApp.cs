@@ -130,6 +130,9 @@ public static class GameApp
     private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output, bool withBackend)
     {
         StartEngine(host);
+        // The headless clock runs far ahead of the network: a search's time-outs keep to the wall clock there.
+        var wall = new Engine.Timing.WallClock();
+        MatchMaker.Clock = options.Headless ? () => wall.Seconds : () => Engine.Timing.Time.RealTime;
         if (withBackend) PlayFabAutoLogin.Run();
         if (options.Language != null) Localizer.Language = options.Language == "ar" ? Language.Arabic : Language.English;
         var matchWindow = play != null ? options.OpenWindow : null;

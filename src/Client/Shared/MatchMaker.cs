@@ -6,7 +6,9 @@ using Client.Shared.Databases;
 using Client.Shared.Managers;
 using Client.Systems.PromotSystem;
 using Engine.Logging;
+using System.Collections;
 using Engine.Routines;
+using Engine.Timing;
 using Rooms.Client;
 using Rooms.Protocol;
 
@@ -38,6 +40,12 @@ public static class MatchMaker
     private static bool s_roomHandedOver;
 
     public static bool Searching { get; private set; }
+
+    /// <summary>
+    /// Seconds of the clock the time-outs run on: the engine's real time unless the app sets another (a headless
+    /// run, whose engine clock runs far ahead of the network, uses the wall clock).
+    /// </summary>
+    public static Func<double> Clock { get; set; } = () => Time.RealTime;
 
     public static event Action? MatchSearchStartCallback;
     public static event Action? JoinedRoomCallback;
@@ -215,7 +223,13 @@ public static class MatchMaker
     private static void Restart(float seconds, string reason)
     {
         s_timeout?.Stop();
-        s_timeout = Scheduler.After(seconds, () => Cancel(reason), realTime: true);
+        s_timeout = RoutineRunner.Start(CancelAt(Clock() + seconds, reason));
+    }
+
+    private static IEnumerator CancelAt(double deadline, string reason)
+    {
+        yield return Wait.Until(() => Clock() >= deadline);
+        Cancel(reason);
     }
 
     private static void OnConnected()

@@ -167,7 +167,7 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         _gameStarted = false;
         ResetState(close: false);
         if (Network.IsMasterClient) Network.CurrentRoom.RemoveProperties(Prefs.BoardSkinIdRoomKey);
-        if (Network.CurrentRoom != null) Network.CurrentRoom.IsOpen = true;
+        if (Network.IsMasterClient) Network.CurrentRoom!.IsOpen = true;
         foreach (var slot in _players.Where(s => s.PhotonPlayer?.ActorNumber == player.ActorNumber)) slot.Setup(null);
     }
 
@@ -230,7 +230,8 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         _progressTween?.Kill();
         if (progressFill != null)
             _progressTween = Tween.To(() => progressFill.FillAmount, v => progressFill.FillAmount = v, 1f, StartDelaySeconds).SetUpdate(realTime: true).SetTarget(this);
-        if (!offline) Network.CurrentRoom!.IsOpen = false;
+        // Only the master client may close the room; the others see it closed.
+        if (!offline && Network.IsMasterClient) Network.CurrentRoom!.IsOpen = false;
         _gameStarted = true;
         _startDelay = Scheduler.After(StartDelaySeconds, StartGameDelayed, realTime: true, owner: this);
     }
