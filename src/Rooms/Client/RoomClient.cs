@@ -131,6 +131,9 @@ public sealed class RoomClient
     /// compare readings with <see cref="ServerTime"/>.</summary>
     public int ServerTimestamp => _peer?.ServerTimestamp ?? ServerTime.FromSeconds(_clockSeconds());
 
+    /// <summary>Milliseconds of the connection's last round trip; -1 offline, outside a connection or before the first answer.</summary>
+    public int RoundTripTime => _offlineMode || _peer is null ? -1 : _peer.RoundTripTime;
+
     /// <summary><see cref="ServerTimestamp"/> in seconds.</summary>
     public double Time => ServerTime.ToSeconds(ServerTimestamp);
 

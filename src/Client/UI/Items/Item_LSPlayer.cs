@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Client.Art;
 using Client.GamePlay.UI;
+using Client.PlayFabManagement;
 using Client.Shared;
 using Client.Systems.LocalizationSystem;
 using Engine.Core;
@@ -60,7 +61,8 @@ public sealed class Item_LSPlayer : Component
             ShowPicture(null, bot: bots);
             return;
         }
-        SetName(player.IsLocal && string.IsNullOrWhiteSpace(player.NickName) ? Localizer.Localize("Guest") : player.NickName);
+        var guest = string.IsNullOrWhiteSpace(player.NickName) || player.NickName == PlayFabAuthenticationManager.DefaultDisplayName;
+        SetName(guest ? Localizer.Localize("Guest") : player.NickName);
         ShowPicture(player.IsLocal ? PlayerNames.LocalAvatar() : AvatarArt.Portrait(player.ActorNumber % AvatarArt.Count), bot: false);
         SetLevel(player.TryGetProperty<byte>(Prefs.LevelPlayerKey, out var level) ? level : null);
         if (player.IsLocal && levelText?.SceneObject.ActiveSelf == true && Extensions.Economy is { } economy)

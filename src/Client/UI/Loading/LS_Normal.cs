@@ -40,6 +40,8 @@ public sealed class LS_Normal : Client.UI.Windows.Window
     public Item_LSPlayer? _localPlayer;
     private SceneObject? _container;
     private SceneObject? _feeRow;
+    private SceneObject? _searchingRow;
+    private RuntimeHorizontalLayoutGroup? _seatRow;
     private readonly List<Item_LSPlayer> _players = [];
     private bool _gameStarted;
     private bool _subscribed;
@@ -69,11 +71,13 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         screen.entryFeeText.SceneObject.AddComponent<RightToLeftMirror>();
 
         var seats = MatchUi.Node("Seats", content.SceneObject, MatchUi.Center, new Vector2(width, Item_LSPlayer.Size.Y), new Vector2(0, 60));
-        var row = seats.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>();
-        row.Spacing = 16;
+        screen._seatRow = seats.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>();
+        screen._seatRow.Spacing = 16;
         screen._container = seats.SceneObject;
         screen._localPlayer = Item_LSPlayer.Create(screen._container, "Local");
 
+        screen._searchingRow = LobbyUi.Line("Searching", content.SceneObject, "SearchingForPlayers", Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, width,
+            new Vector2(0, -160), bold: true).SceneObject;
         screen.progressRow = MatchUi.Node("Progress", content.SceneObject, MatchUi.Center, new Vector2(width, 120), new Vector2(0, -190)).SceneObject;
         LobbyUi.Line("Caption", screen.progressRow, "MatchStarting", Theme.TypeSizes.Body, Theme.Palette.PanelText, width, new Vector2(0, 30), bold: true);
         var track = MatchUi.Picture("Bar", screen.progressRow, LoadingArt.BarTrack, new Vector2(700, 44), new Vector2(0, -30), color: Theme.Palette.PanelTextMuted);
@@ -82,6 +86,11 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         screen.progressFill.Type = ImageType.Filled;
         screen.progressFill.FillMethod = FillMethod.Horizontal;
         screen.progressFill.SceneObject.AddComponent<RightToLeftMirror>();
+
+        var ping = MatchUi.Literal("Ping", screen.container.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(180, 44),
+            new Vector2(PanelSize.X / 2 - 130, -PanelSize.Y / 2 + 46), bold: true);
+        ping.SceneObject.AddComponent<RightToLeftMirror>();
+        ping.SceneObject.AddComponent<Ping>()._text = ping;
 
         screen.cancelBtn = LobbyUi.TextButton("Cancel", content.SceneObject, ButtonStyle.Destructive, "Cancel", new Vector2(460, 130), new Vector2(0, 80),
             MatchMaker.Cancel, new Vector2(0.5f, 0f), Theme.TypeSizes.Heading);
@@ -109,6 +118,8 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         if (mode != null && entryFeeText != null) entryFeeText.Value = Extensions.EnterFeeDisplay(mode);
         if (mode != null && entryFeeIcon != null) entryFeeIcon.Sprite = IconArt.Get(CurrencyIconKind.Of(mode.currency));
         _localPlayer?.Setup(Network.LocalPlayer);
+        // The local seat comes first in reading order.
+        if (_seatRow != null) _seatRow.ReverseArrangement = Localizer.IsRTL;
         foreach (var slot in _players) SceneObject.Destroy(slot.SceneObject);
         _players.Clear();
         var count = Math.Max(1, mode?.playerCount ?? 2);
@@ -125,6 +136,7 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         _paying = false;
         if (progressFill != null) progressFill.FillAmount = 0;
         progressRow?.SetActive(false);
+        _searchingRow?.SetActive(true);
         if (cancelBtn != null) cancelBtn.Interactable = true;
         if (close && opened) Close();
     }
@@ -227,6 +239,7 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         if (!offline && !Network.PlayerList.All(p => p.HasProperty(Prefs.PlayFabIdPlayerKey))) return;
         Log.Info($"TryToStartGame() Room: {Network.CurrentRoom!.CustomProperties}\nLocalPlayer: {Network.LocalPlayer.CustomProperties}", this);
         progressRow?.SetActive(true);
+        _searchingRow?.SetActive(false);
         _progressTween?.Kill();
         if (progressFill != null)
             _progressTween = Tween.To(() => progressFill.FillAmount, v => progressFill.FillAmount = v, 1f, StartDelaySeconds).SetUpdate(realTime: true).SetTarget(this);

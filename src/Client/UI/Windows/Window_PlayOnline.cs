@@ -46,7 +46,7 @@ public sealed class Window_PlayOnline : Window, IOnlinePlay
         var currency = Window_PlayOffline.Row(content.SceneObject, "CurrencyHeading", width);
         currency.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, top - 290);
         window._currencyTabGroup = LobbyUi.TabRow("Currency", currency, ["Currency_CN", "Currency_DM"], new Vector2(0, -34), tabSize: new Vector2(300, 100));
-        var list = MatchUi.Node("Modes", content.SceneObject, new Vector2(0.5f, 1f), new Vector2(width, content.Size.Y - 420), new Vector2(0, -420), new Vector2(0.5f, 1f));
+        var list = MatchUi.Node("Modes", content.SceneObject, new Vector2(0.5f, 1f), new Vector2(width, content.Size.Y - 400), new Vector2(0, -400), new Vector2(0.5f, 1f));
         list.SceneObject.AddComponent<RuntimeVerticalLayoutGroup>().Spacing = CardSpacing;
         window._container = list.SceneObject;
         window._playerCountTabGroup.OnSelectionChanged += _ => window.BuildList();
