@@ -144,6 +144,9 @@ public sealed class RoomClient
 
     public void RemoveCallbackTarget(IRoomCallbacks target) => _callbackTargets.Remove(target);
 
+    /// <summary>How many targets receive the callbacks (a check that nothing outlives what it listened for).</summary>
+    public int CallbackTargetCount => _callbackTargets.Count;
+
     /// <summary>Connects to the online service of <see cref="Transport"/>. In offline mode outside rooms the local
     /// master server is already there: <see cref="IRoomCallbacks.OnConnectedToMaster"/> is raised again. False when
     /// already connected (or in the offline room) or when no service is configured.</summary>

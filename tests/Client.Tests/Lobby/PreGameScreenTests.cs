@@ -141,7 +141,7 @@ public sealed class PreGameScreenTests : IDisposable
     {
         var mode = Mode(Game.Domino, 1000);
         Search();
-        Opponent("bob", mode);
+        var bob = Opponent("bob", mode);
         _rooms.Require(() => _economy.Payments == 1, "the fee is asked for");
         Assert.Contains(LS_Normal.PaymentLoadingKey, _notices);
 
@@ -156,6 +156,13 @@ public sealed class PreGameScreenTests : IDisposable
         Assert.True(_rooms.Game.LocalPlayer.CustomProperties[Prefs.PaymentVerifiedPlayerKey] is true);
         Assert.Equal(1, PaymentVerificationManager.PaymentVerifiedPlayerCount);
         Assert.False(MatchMaker.Listening);
+
+        // Bob's payment stays in the pot after he leaves.
+        bob.LocalPlayer.SetCustomProperties(new PropertyTable { [Prefs.PaymentVerifiedPlayerKey] = true });
+        _rooms.Engine.Step(5);
+        bob.LeaveRoom(becomeInactive: false);
+        _rooms.Engine.Step(5);
+        Assert.Equal(2, PaymentVerificationManager.PaymentVerifiedPlayerCount);
     }
 
     [Fact]

@@ -124,6 +124,10 @@ public sealed class PhotonManager : Component, IRoomCallbacks
         disconnected?.Invoke(cause);
     }
 
+    /// <summary>The payment bookkeeping hears every player's changes, in the lobby and in the match.</summary>
+    void IRoomCallbacks.OnPlayerPropertiesUpdate(Player targetPlayer, Rooms.Protocol.PropertyTable changedProps) =>
+        PaymentVerificationManager.OnPlayerPropertiesUpdate(targetPlayer, changedProps);
+
     void IRoomCallbacks.OnLeftRoom()
     {
         Log.Info("OnLeftRoom", this);

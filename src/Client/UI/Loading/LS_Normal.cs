@@ -104,7 +104,7 @@ public sealed class LS_Normal : Client.UI.Windows.Window
     public void OnMatchSearchStart()
     {
         Subscribe(true);
-        PaymentVerificationManager.ResetStatics();
+        PaymentVerificationManager.PayedEntryFee = false;
         Display();
     }
 
@@ -261,7 +261,7 @@ public sealed class LS_Normal : Client.UI.Windows.Window
         }
         if (_paying) return;
         _paying = true;
-        PaymentVerificationManager.ResetStatics();
+        // The bookkeeping was emptied when the search started; emptying it again here would forget a quicker player's payment.
         var mode = Prefs.ActiveGameMode!;
         // A free mode has nothing to pay: it counts as paid at once instead of waiting for a payment that never answers.
         if (mode.enterFee <= 0)
