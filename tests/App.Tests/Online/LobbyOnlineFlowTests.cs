@@ -1,5 +1,5 @@
 using App.Commands;
-using App.Hosting;
+using App.Tests.Support;
 using Client.Data.Models;
 using Client.GamePlay.Domino;
 using Client.GamePlay.UI;
@@ -29,91 +29,34 @@ namespace App.Tests.Online;
 /// </summary>
 public sealed class LobbyOnlineFlowTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "online-flow-" + Guid.NewGuid().ToString("N"));
-    private readonly HeadlessHost _host = new();
-    private readonly GameBackend _backend;
-    private readonly LocalRoomService _server;
+    private readonly LocalRoomService _server = new(() => Time.RealTime);
+    private readonly HeadlessLobby _lobby;
 
     public LobbyOnlineFlowTests()
     {
-        PersistentData.Override(_folder);
-        PreferenceStore.Reload();
         LobbyMatchStarter.Seeds = new Random(11);
-        _backend = GameBackend.Open(null)!;
-        _backend.Install();
-        GameApp.StartEngine(_host);
-        _server = new LocalRoomService(() => Time.RealTime);
-        RoomServiceSetup.OnlineTransport = _server;
-        PlayFabAutoLogin.Run();
-        SceneManager.LoadScene(GameScenes.Lobby);
+        _lobby = new HeadlessLobby(withBackend: true, onlineTransport: _server);
     }
 
-    public void Dispose()
-    {
-        RoomServiceSetup.OnlineTransport = null;
-        _host.Dispose();
-        _backend.Dispose();
-        PersistentData.Override(null);
-        PreferenceStore.Reload();
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _lobby.Dispose();
 
-    private void FramesUntil(Func<bool> done, int limit, string what)
-    {
-        for (var i = 0; i < limit; i++)
-        {
-            if (done()) return;
-            _host.RunFrame(null);
-            _server.Update();
-        }
-        Assert.Fail($"{what} did not happen within {limit} frames (scene {SceneManager.ActiveScene})");
-    }
+    private void FramesUntil(Func<bool> done, int limit, string what) => _lobby.FramesUntil(done, limit, what);
 
-    /// <summary>Frames at a pace the backend (answering on its own threads in real time) keeps up with; fails after 30 s.</summary>
-    private void FramesWithBackendUntil(Func<bool> done, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (!done())
-        {
-            Assert.True(DateTime.UtcNow < until, $"{what} did not happen within 30 s (scene {SceneManager.ActiveScene})");
-            _host.RunFrame(null);
-            _server.Update();
-            Thread.Sleep(2);
-        }
-    }
+    private void FramesWithBackendUntil(Func<bool> done, string what) => _lobby.FramesWithBackendUntil(done, what);
 
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _host.RunFrame(null);
-            _server.Update();
-        }
-    }
+    private void Frames(int count) => _lobby.Frames(count);
 
-    private static Window_Main Home => SceneManager.FindFirst<Window_Main>()!;
-
-    private static void Press(SceneObject? obj, string what)
-    {
-        var button = obj?.GetComponent<Button>();
-        Assert.True(button != null, $"no button: {what}");
-        Assert.True(button!.IsInteractable(), $"{what} cannot be pressed");
-        button.Press();
-    }
+    private static Window_Main Home => LobbyClicks.Home;
 
     private void WaitForHome() =>
         FramesUntil(() => SceneManager.ActiveScene.Index == GameScenes.Lobby && Home is { Opened: true }, 2000, "the lobby home");
-
-    private static int CountObjects() => SceneManager.ActiveScene.RootObjects.Where(r => !r.IsDestroyed).Sum(Count);
-
-    private static int Count(SceneObject o) => 1 + o.Children.Sum(Count);
 
     private static long Coins => Extensions.Economy!.Balance(Client.Data.Models.Content.Currency.CN);
 
     /// <summary>Home, one of its play buttons, the game's card in the selection.</summary>
     private void ChooseGame(string playButton, Game game)
     {
-        Press(Home.Container!.SceneObject.Find(playButton), playButton);
+        LobbyClicks.Press(Home.Container!.SceneObject.Find(playButton), playButton);
         Frames(30);
         Home.gameSelection!._buttons[(int)game].Press();
         Frames(40);
@@ -122,7 +65,7 @@ public sealed class LobbyOnlineFlowTests : IDisposable
     private void ReadRulesCard()
     {
         FramesUntil(() => SceneManager.FindFirst<HowToPlayWindow>()?.Opened == true, 2000, "the rules card");
-        Press(SceneManager.FindFirst<HowToPlayWindow>()!.SceneObject.Find("Panel/Content/Got It")!, "Got It");
+        LobbyClicks.Press(SceneManager.FindFirst<HowToPlayWindow>()!.SceneObject.Find("Panel/Content/Got It")!, "Got It");
     }
 
     [Fact]
@@ -131,14 +74,14 @@ public sealed class LobbyOnlineFlowTests : IDisposable
         WaitForHome();
         FramesWithBackendUntil(() => PlayFabAuthenticationManager.PlayFabId != null && Coins > 0, "the guest login with its coins");
         Frames(60);
-        var lobbyObjects = CountObjects();
+        var lobbyObjects = LobbyClicks.CountObjects();
         var listeners = Localizer.LanguageListenerCount;
 
         // Offline: Domino for two against a bot, to its result, and back.
         ChooseGame("Play Offline", Game.Domino);
         var offline = Home.gameSelection!._offlineWindow!;
         offline.playerCountTabGroup!.Tabs[0].OnPointerClick(null!);
-        Press(offline._startBtn!.SceneObject, "Start");
+        LobbyClicks.Press(offline._startBtn!.SceneObject, "Start");
         offline._startBtn.Press(); // a double click starts one match
         FramesUntil(() => SceneManager.ActiveScene.Index == DominoScene.Index, 2000, "the Domino scene");
         ReadRulesCard();
@@ -147,7 +90,7 @@ public sealed class LobbyOnlineFlowTests : IDisposable
         gameOver.BackToMain();
         WaitForHome();
         Frames(60);
-        Assert.Equal(lobbyObjects, CountObjects());
+        Assert.Equal(lobbyObjects, LobbyClicks.CountObjects());
         Assert.Equal(listeners, Localizer.LanguageListenerCount);
         var coinsBefore = Coins;
 
@@ -159,7 +102,7 @@ public sealed class LobbyOnlineFlowTests : IDisposable
         var table = card.gameMode!;
         var prize = Client.Data.Models.Content.CurrencyUnits.ToDisplay(table.currency, Extensions.GetPrize(table, 0, 2));
         Assert.True(prize > table.enterFee, $"the prize {prize} of a full room beats the fee");
-        Press(card._enterBtn!.SceneObject, "Enter");
+        LobbyClicks.Press(card._enterBtn!.SceneObject, "Enter");
         card._enterBtn.Press(); // a double click is one search
         var screen = SceneManager.FindFirst<LS_Normal>()!;
         FramesUntil(() => Network.InRoom && screen.Opened, 600, "the pre-game screen in a room");
@@ -186,11 +129,11 @@ public sealed class LobbyOnlineFlowTests : IDisposable
         var result = SceneManager.FindFirst<LudoGameOverWindow>()!;
         FramesUntil(() => result.Opened, 20_000, "the Quick Ludo result");
         FramesWithBackendUntil(() => Coins == coinsBefore - 5000 + prize, $"the prize in the balance ({coinsBefore} - 5000 + {prize})");
-        Press(result._backToMainBtn!.SceneObject, "Back to the lobby");
+        LobbyClicks.Press(result._backToMainBtn!.SceneObject, "Back to the lobby");
         WaitForHome();
         Frames(60);
 
-        Assert.Equal(lobbyObjects, CountObjects());
+        Assert.Equal(lobbyObjects, LobbyClicks.CountObjects());
         Assert.Equal(listeners, Localizer.LanguageListenerCount);
         Assert.False(MatchMaker.Searching || MatchMaker.Listening);
         Assert.False(Network.InRoom);
