@@ -111,7 +111,7 @@ public sealed record AppOptions
           --open NAME              open a window before the screenshot: in the lobby games, offline-domino,
                                    offline-ludo, offline-quickludo, info, settings, quit, loading (the loading
                                    screen into a match), online (its notice, or with --server the game
-                                   selection), online-domino and online-searching (with --server), or tour (every window in turn and
+                                   selection), online-domino, online-searching and online-filling (a 3-seat table), or tour (every window in turn and
                                    the language switch, over and over); with --play menu, rules or leave
           --help                   this text
         """;

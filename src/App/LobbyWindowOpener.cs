@@ -15,7 +15,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "online-filling", Tour];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -78,10 +78,12 @@ public static class LobbyWindowOpener
                 main.gameSelection?.Open(online: true);
                 main.gameSelection?.Select(Game.Domino);
                 break;
-            case "online-searching":
+            case "online-searching" or "online-filling":
                 Open("online-domino");
-                // The cheapest two-player coin mode, as its card's enter button would.
-                if (GameModesDatabase.TryGetGameModes(Game.Domino, online: true, 2, Currency.CN, out var modes) && modes.Length > 0)
+                // The cheapest coin table, as its card's enter button would: two seats, or three so that a second
+                // searching game fills one of them and the third stays searching.
+                var seats = name == "online-filling" ? 3 : 2;
+                if (GameModesDatabase.TryGetGameModes(Game.Domino, online: true, seats, Currency.CN, out var modes) && modes.Length > 0)
                     SceneManager.FindFirst<Window_PlayOnline>()?.StartMatchMaking(modes[0]);
                 break;
             case "loading":
