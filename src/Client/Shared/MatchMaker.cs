@@ -38,6 +38,7 @@ public static class MatchMaker
     private static Routine? s_timeout;
     private static RoomClient? s_listened;
     private static bool s_roomHandedOver;
+    private static PropertyTable? s_published;
 
     public static bool Searching { get; private set; }
 
@@ -77,6 +78,7 @@ public static class MatchMaker
         StopListening();
         Searching = false;
         s_roomHandedOver = false;
+        s_published = null;
         MatchSearchStartCallback = null;
         JoinedRoomCallback = null;
         PlayerEnteredRoomCallback = null;
@@ -205,6 +207,7 @@ public static class MatchMaker
         foreach (var key in local.CustomProperties.Keys.ToList()) cleared[key] = null;
         if (cleared.Count > 0) local.SetCustomProperties(cleared);
         var properties = GeneratePlayerCustomProperties(Prefs.GamePlayerIndex);
+        s_published = properties;
         if (Network.OfflineMode || !Extensions.HaveBoard(ActiveGame))
         {
             local.SetCustomProperties(properties);
@@ -275,6 +278,8 @@ public static class MatchMaker
             }
             var room = Network.CurrentRoom!;
             Prefs.GameRoomName = room.Name;
+            // An answer (the Ludo level) that came while the join was on its way reached only this client's table.
+            if (s_published is { Count: > 0 } published) Network.LocalPlayer.SetCustomProperties(published);
             if (Network.OfflineMode) room.MaxPlayers = MaxPlayers;
             Log.Info($"OnJoinedRoom()\nLocalPlayer: {Network.LocalPlayer}\nCurrentRoom: {room}\nPlayerList: {string.Join(", ", Network.PlayerList.Select(p => p.ToString()))}", nameof(MatchMaker));
             JoinedRoomCallback?.Invoke();

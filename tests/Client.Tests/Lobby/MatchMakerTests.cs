@@ -4,7 +4,6 @@ using Client.GamePlay.UI;
 using Client.Shared;
 using Client.Systems.PromotSystem;
 using Client.Tests.Harness;
-using Client.Tests.Presentation;
 using Rooms.Client;
 using Rooms.Protocol;
 
@@ -148,15 +147,19 @@ public sealed class MatchMakerTests : IDisposable
     [InlineData(null, 1)]
     [InlineData(0, 1)]
     [InlineData(7, 7)]
-    public void Online_Ludo_publishes_the_account_id_skins_and_level_with_a_failed_lookup_as_level_1(int? level, byte published)
+    public void Online_Ludo_publishes_the_account_id_skins_and_level_to_the_room_with_a_failed_lookup_as_level_1(int? level, byte published)
     {
         Prefs.ActiveGameMode = new GameMode("ClassicLudo-Online-3-CN-1 K", Game.ClassicLudo, online: true, 3, Currency.CN, 1000);
-        Extensions.Economy = level is { } l ? new FakeEconomy { Level = l } : new FailingLevelEconomy();
+        // The backend answers a frame later, while the join is on its way.
+        Extensions.Economy = new PostedLevelEconomy(level);
 
         MatchMaker.SearchForMatch();
-        _rooms.Require(() => _rooms.Game.InRoom && _rooms.Game.LocalPlayer.HasProperty(Prefs.LevelPlayerKey), "the level is published");
+        _rooms.Require(() => _rooms.Game.InRoom, "the game client is in a room");
+        var bob = _rooms.NewRemote("bob");
+        bob.JoinRoom(_rooms.Game.CurrentRoom!.Name);
+        _rooms.Require(() => bob.InRoom && bob.CurrentRoom!.GetPlayer(1).HasProperty(Prefs.LevelPlayerKey), "bob sees alice's level");
 
-        var properties = _rooms.Game.LocalPlayer.CustomProperties;
+        var properties = bob.CurrentRoom!.GetPlayer(1)!.CustomProperties;
         Assert.Equal(published, properties[Prefs.LevelPlayerKey]);
         Assert.StartsWith("Testing PlayFabId for='alice", (string)properties[Prefs.PlayFabIdPlayerKey]!);
         Assert.True(properties.ContainsKey(Prefs.PawnSkinIdPlayerKey) && properties.ContainsKey(Prefs.DiceSkinIdPlayerKey));
@@ -184,12 +187,20 @@ public sealed class MatchMakerTests : IDisposable
         public void OnJoinedRoom() => MatchMaker.StopSearching();
     }
 
-    private sealed class FailingLevelEconomy : IMatchEconomy
+    /// <summary>A backend whose level answers (a level, or a failure for null) arrive through the main-thread queue.</summary>
+    private sealed class PostedLevelEconomy(int? level) : IMatchEconomy
     {
         public long Balance(Currency currency) => 0;
         public void PayGameFee(GameMode mode, Action onSuccess, Action<string> onError) => onError("no");
         public void ClaimGameReward(GameMode mode, byte rank, int paymentVerifiedPlayerCount, Action onSuccess, Action<string> onError) => onError("no");
-        public void GetLevel(Action<int> onSuccess, Action<string> onError) => onError("statistics unavailable");
+
+        public void GetLevel(Action<int> onSuccess, Action<string> onError) =>
+            Engine.Threading.MainThread.Post(() =>
+            {
+                if (level is { } l) onSuccess(l);
+                else onError("statistics unavailable");
+            });
+
         public bool RewardedAdsAvailable => false;
         public void ShowRewardedAd(Action onCompleted, Action<string> onFailed) => onFailed("no");
     }
