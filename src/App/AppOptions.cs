@@ -161,8 +161,7 @@ public sealed record AppOptions
                     break;
                 case "--local-server":
                     if (!TakeWord(args, ref i, a, out var local, out error)) return false;
-                    if (!local.Equals(Hosting.LocalServer.Off, StringComparison.OrdinalIgnoreCase)
-                        && (!Uri.TryCreate(local, UriKind.Absolute, out var localUri) || localUri.Scheme != "http" || !localUri.IsLoopback))
+                    if (!local.Equals(Hosting.LocalServer.Off, StringComparison.OrdinalIgnoreCase) && !Hosting.LocalServer.IsLoopbackHttp(local))
                     {
                         error = $"--local-server needs an http loopback address or 'off', got '{local}'.";
                         return false;

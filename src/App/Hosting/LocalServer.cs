@@ -31,10 +31,18 @@ public sealed class LocalServer : IDisposable
     /// <summary>The address the lobby's online play uses when none is given: the environment's, else <see cref="DefaultUrl"/>; null when "off".</summary>
     public static string? ConfiguredUrl(string? fromCommandLine)
     {
-        var url = fromCommandLine ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrWhiteSpace(url)) return DefaultUrl;
-        return url.Trim().Equals(Off, StringComparison.OrdinalIgnoreCase) ? null : url.Trim();
+        var url = (fromCommandLine ?? Environment.GetEnvironmentVariable(EnvironmentVariable))?.Trim();
+        if (string.IsNullOrEmpty(url)) return DefaultUrl;
+        if (url.Equals(Off, StringComparison.OrdinalIgnoreCase)) return null;
+        if (IsLoopbackHttp(url)) return url;
+        // The backend of this process is served there: never beyond this machine.
+        Log.Warning($"${EnvironmentVariable} '{url}' is not an http loopback address; online play is off", nameof(LocalServer));
+        return null;
     }
+
+    /// <summary>An http address of this machine only (the only kind the local server listens on).</summary>
+    public static bool IsLoopbackHttp(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.Scheme == "http" && uri.IsLoopback;
 
     /// <summary>Whether something listens at <paramref name="url"/>'s host and port (another game process hosting).</summary>
     public static bool Answers(string url)

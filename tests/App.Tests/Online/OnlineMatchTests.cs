@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using Rooms.Tests.Network;
 
 namespace App.Tests.Online;
@@ -76,7 +77,7 @@ public sealed class OnlineMatchTests
     [Fact]
     public async Task Two_game_processes_without_a_server_meet_on_the_first_ones_local_server_and_share_its_backend()
     {
-        var url = $"http://127.0.0.1:{FreePort()}";
+        var url = $"http://127.0.0.1:{LoopbackPorts.Free()}";
         string[] lobby = ["--headless", "--local-server", url, "--open", "online-searching", "--frames", "300", "--exit-after-frames", "2000000000", "--verbose"];
         await using var host = new GameClient(lobby);
         await host.WaitForLineAsync("Hosting the room service and the backend at " + url, MatchSeconds);
@@ -86,13 +87,6 @@ public sealed class OnlineMatchTests
         await Task.WhenAll(host.WaitForLineAsync("Online match: entry fee paid", MatchSeconds), guest.WaitForLineAsync("Online match: entry fee paid", MatchSeconds));
         await Task.WhenAll(host.WaitForLineAsync("Biggest Double", MatchSeconds), guest.WaitForLineAsync("Biggest Double", MatchSeconds));
         Assert.DoesNotContain(guest.Lines, l => l.Contains("Hosting the room service", StringComparison.Ordinal));
-    }
-
-    private static int FreePort()
-    {
-        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        listener.Start();
-        return ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
     }
 
     private static string RoomName(string line) => line[line.IndexOf('\'')..(line.LastIndexOf('\'') + 1)];
