@@ -45,6 +45,9 @@ public sealed record AppOptions
     /// <summary>The room server matches are played on (<c>--server URL</c>); none plays offline.</summary>
     public string? ServerUrl { get; init; }
 
+    /// <summary><c>--local-server URL|off</c>: where the lobby plays online without <c>--server</c> (see <see cref="Hosting.LocalServer"/>); null for the default.</summary>
+    public string? LocalServerUrl { get; init; }
+
     /// <summary>The backend server (<c>--backend URL</c>); null for the embedded backend.</summary>
     public string? BackendUrl { get; init; }
 
@@ -93,6 +96,9 @@ public sealed record AppOptions
           --frame-stats            print frame-time percentiles and GC counts at exit (vsync off)
           --server URL             play online on the room server at URL (http://host:port); matches find or
                                    make a room of their game and size there, without bots
+          --local-server URL|off   without --server, the lobby's online play: the first game process hosts the
+                                   room service (and its backend) there, later ones join it (default
+                                   http://127.0.0.1:5055, or $BOARDGAMES_LOCAL_SERVER; off: offline only)
           --backend URL            the game backend at URL (default: embedded, a database in the data folder)
           --data-dir DIR           keep preferences, logs, caches and the embedded database in DIR (two
                                    clients on one machine)
@@ -105,7 +111,7 @@ public sealed record AppOptions
           --open NAME              open a window before the screenshot: in the lobby games, offline-domino,
                                    offline-ludo, offline-quickludo, info, settings, quit, loading (the loading
                                    screen into a match), online (its notice, or with --server the game
-                                   selection), online-domino and online-searching (with --server), or tour (every window in turn and
+                                   selection), online-domino, online-searching and online-filling (a 3-seat table), or tour (every window in turn and
                                    the language switch, over and over); with --play menu, rules or leave
           --help                   this text
         """;
@@ -152,6 +158,15 @@ public sealed record AppOptions
                 case "--server":
                     if (!TakeWord(args, ref i, a, out var url, out error)) return false;
                     options = options with { ServerUrl = url };
+                    break;
+                case "--local-server":
+                    if (!TakeWord(args, ref i, a, out var local, out error)) return false;
+                    if (!local.Equals(Hosting.LocalServer.Off, StringComparison.OrdinalIgnoreCase) && !Hosting.LocalServer.IsLoopbackHttp(local))
+                    {
+                        error = $"--local-server needs an http loopback address or 'off', got '{local}'.";
+                        return false;
+                    }
+                    options = options with { LocalServerUrl = local };
                     break;
                 case "--backend":
                     if (!TakeWord(args, ref i, a, out var backend, out error)) return false;

@@ -36,15 +36,7 @@ public static class GameApp
             return ExitCodes.Success;
         }
         RoomServiceSetup.OnlineTransport = null;
-        if (options.ServerUrl != null)
-        {
-            if (!WebSocketRoomTransport.TryForServer(options.ServerUrl, null, out var transport, out var why))
-            {
-                errors.WriteLine($"--server: {why}.");
-                return ExitCodes.BadArguments;
-            }
-            RoomServiceSetup.OnlineTransport = transport;
-        }
+        if (options.ServerUrl != null && !UseRoomServer(options.ServerUrl, errors)) return ExitCodes.BadArguments;
         if (options.DataDir != null) PersistentData.Override(options.DataDir);
 
         IGameCommand? command = null;
@@ -55,6 +47,18 @@ public static class GameApp
         }
         if (command != null && !CheckGameArgs(command, options, errors)) return ExitCodes.BadArguments;
         return options.Mode == AppMode.Simulate ? Simulate(command!, options, output, errors) : RunFrames(options, command, output, errors);
+    }
+
+    /// <summary>Online play goes to the room server at <paramref name="url"/>; false (said on <paramref name="errors"/>) for a bad address.</summary>
+    private static bool UseRoomServer(string url, TextWriter? errors = null)
+    {
+        if (!WebSocketRoomTransport.TryForServer(url, null, out var transport, out var why))
+        {
+            errors?.WriteLine($"--server: {why}.");
+            return false;
+        }
+        RoomServiceSetup.OnlineTransport = transport;
+        return true;
     }
 
     /// <summary>Engine reset on the host's clock, the host's services, the start-up phases and the scene list.</summary>
@@ -103,7 +107,12 @@ public static class GameApp
             return ExitCodes.Failure;
         }
         Log.OpenFile(Path.Combine(PersistentData.Path, LogFileName));
-        using var backend = GameBackend.Open(options.BackendUrl);
+        var localUrl = play == null && options.ServerUrl == null ? LocalServer.ConfiguredUrl(options.LocalServerUrl) : null;
+        // Another game process hosts the local server already: its rooms, and its backend unless one was named, are this one's too.
+        var joinsLocal = localUrl != null && LocalServer.Answers(localUrl);
+        using var backend = GameBackend.Open(options.BackendUrl ?? (joinsLocal ? localUrl!.TrimEnd('/') + "/" : null));
+        using var hosted = localUrl != null && !joinsLocal ? LocalServer.TryHost(localUrl, backend?.Embedded) : null;
+        if (joinsLocal || hosted != null) UseRoomServer(localUrl!);
         try
         {
             backend?.Install();
@@ -121,6 +130,9 @@ public static class GameApp
     private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output, bool withBackend)
     {
         StartEngine(host);
+        // The headless clock runs far ahead of the network: a search's time-outs keep to the wall clock there.
+        var wall = new Engine.Timing.WallClock();
+        MatchMaker.Clock = options.Headless ? () => wall.Seconds : () => Engine.Timing.Time.RealTime;
         if (withBackend) StartLogin(options, play);
         if (options.Language != null) Localizer.Language = options.Language == "ar" ? Language.Arabic : Language.English;
         var matchWindow = play != null ? options.OpenWindow : null;

@@ -1,5 +1,7 @@
 using Client.Data.Models;
+using Client.Data.Models.Content;
 using Client.Shared;
+using Client.Shared.Databases;
 using Client.UI.Sources;
 using Client.UI.Windows;
 using Engine.Core;
@@ -15,7 +17,7 @@ public static class LobbyWindowOpener
 
     public static IReadOnlyList<string> Names { get; } =
     [
-        "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching",
+        "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "online-filling",
         "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", "review", "update", Tour,
     ];
 
@@ -110,9 +112,13 @@ public static class LobbyWindowOpener
                 main.gameSelection?.Open(online: true);
                 main.gameSelection?.Select(Game.Domino);
                 break;
-            case "online-searching":
+            case "online-searching" or "online-filling":
                 Open("online-domino");
-                SceneManager.FindFirst<Window_PlayOnline>()?.FindMatch();
+                // The cheapest coin table, as its card's enter button would: two seats, or three so that a second
+                // searching game fills one of them and the third stays searching.
+                var seats = name == "online-filling" ? 3 : 2;
+                if (GameModesDatabase.TryGetGameModes(Game.Domino, online: true, seats, Currency.CN, out var modes) && modes.Length > 0)
+                    SceneManager.FindFirst<Window_PlayOnline>()?.StartMatchMaking(modes[0]);
                 break;
             case "review":
                 SceneManager.FindFirst<Window_Review>()?.Open();

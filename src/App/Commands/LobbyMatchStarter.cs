@@ -3,6 +3,8 @@ using Client.GamePlay.Domino;
 using Client.GamePlay.Ludo;
 using Client.GamePlay.UI.Domino;
 using Client.Shared;
+using Client.Shared.Managers;
+using Client.Systems.Singletons;
 using Client.Systems.LocalizationSystem;
 using Engine.Core;
 
@@ -43,7 +45,7 @@ public static class LobbyMatchStarter
             {
                 PlayerCount = request.Players, UseBots = false, Seed = Seeds.Next(0x10000), LocalName = Localizer.Localize("You"), Online = true,
             };
-            MatchScenes.RegisterDomino(options, new DominoSettings(), hud => hud.GameOver.PlayAgain = hud.GameOver.Leave = BackToLobby);
+            MatchScenes.RegisterDomino(options, new DominoSettings(), hud => hud.GameOver.PlayAgain = hud.GameOver.Leave = LeaveOnlineMatch);
             MatchScenes.LoadBehindLoadingScreen(DominoScene.Index);
             return;
         }
@@ -56,6 +58,13 @@ public static class LobbyMatchStarter
     }
 
     private static void BackToLobby() => MatchScenes.LoadBehindLoadingScreen(LobbyScene);
+
+    /// <summary>Out of the online room for good, then the lobby (as the match's own quit does).</summary>
+    private static void LeaveOnlineMatch()
+    {
+        if (SingletonManager.TryGet<PhotonGameManager>(out var lifecycle)) lifecycle.QuitGame();
+        else BackToLobby();
+    }
 
     private static void StartDomino(OfflineMatchRequest request, int seed)
     {

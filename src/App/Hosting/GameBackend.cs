@@ -31,6 +31,9 @@ public sealed class GameBackend : IDisposable
 
     public IBackendClient Client { get; }
 
+    /// <summary>The backend service of the embedded backend (null over HTTP), which a local server may serve to other processes.</summary>
+    public BackendService? Embedded => _embedded;
+
     /// <summary>The server address or the embedded database file.</summary>
     public string Where { get; }
 

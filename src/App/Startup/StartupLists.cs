@@ -21,6 +21,7 @@ public static class StartupLists
         new("Settings", Client.Managers.SettingsManager.ResetStatics),
         new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
         new("Notifications and review prompt", Client.Systems.DeviceServices.LobbyDeviceServices.ResetStatics),
+        new("Matchmaking", Client.Shared.MatchMaker.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 

@@ -22,12 +22,16 @@ public static class OfflineMatchRoom
         Prefs.ActiveGameMode = OfflineMode(game, players);
         Prefs.GamePlayerIndex = localSeat;
         Prefs.UseBots = useBots;
-        Prefs.GameRoomName = $"Local-{game}-{seed}";
-        RoomServiceSetup.Install();
+        // The lobby's matchmaking already sits in the local room of this match; otherwise a fresh one is made.
+        if (!MatchMaker.TryTakeRoom(players))
+        {
+            Prefs.GameRoomName = $"Local-{game}-{seed}";
+            RoomServiceSetup.Install();
+            Network.Client.OfflineMode = true;
+            Network.Client.CreateRoom(Prefs.GameRoomName, new RoomOptions { MaxPlayers = players });
+        }
         // Install makes a new room client, so the name goes on after it.
         if (!string.IsNullOrWhiteSpace(localName)) Network.NickName = localName;
-        Network.Client.OfflineMode = true;
-        Network.Client.CreateRoom(Prefs.GameRoomName, new RoomOptions { MaxPlayers = players });
         yield return Wait.Until(() => Network.InRoom);
         Network.LocalPlayer.SetProperty(Prefs.GamePlayerIndexPlayerKey, localSeat);
         yield return Wait.Until(() => Network.LocalPlayer.GetProperty(Prefs.GamePlayerIndexPlayerKey, -1) == localSeat);

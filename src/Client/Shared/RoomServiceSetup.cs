@@ -28,6 +28,31 @@ public static class RoomServiceSetup
     public static RoomClient Install(IRoomTransport? transport = null) =>
         Network.Configure(MainThread.Post, () => Time.GameTime, WriteLog, transport);
 
+    /// <summary>A fresh client on the online room server, named as the player, for a search.</summary>
+    public static RoomClient UseOnline()
+    {
+        CloseConnection();
+        var client = Install(OnlineTransport);
+        client.NickName = Client.PlayFabManagement.PlayFabAuthenticationManager.DisplayName;
+        client.AuthUserId = OnlineUserId;
+        return client;
+    }
+
+    /// <summary>A fresh client in offline mode (its local master server reached at once), for an offline match.</summary>
+    public static RoomClient UseOffline()
+    {
+        CloseConnection();
+        var client = Install();
+        client.OfflineMode = true;
+        return client;
+    }
+
+    /// <summary>The client about to be replaced leaves the server first, so no connection outlives it.</summary>
+    private static void CloseConnection()
+    {
+        if (Network.Client.IsConnected && !Network.Client.OfflineMode) Network.Client.Disconnect();
+    }
+
     private static void WriteLog(RoomLogLevel level, string message)
     {
         switch (level)

@@ -13,6 +13,9 @@ public interface IRoomPeer
     /// <summary>The service's shared millisecond clock, wrapping at 32 bits.</summary>
     int ServerTimestamp { get; }
 
+    /// <summary>Milliseconds the last ping took to the service and back; 0 in process, -1 before the first answer.</summary>
+    int RoundTripTime => 0;
+
     /// <summary>Opens the connection as <paramref name="userId"/>; answered by <see cref="ConnectedEvent"/> or
     /// <see cref="DisconnectedEvent"/>.</summary>
     void Connect(string userId, string nickName, Action<RoomEvent> listener);

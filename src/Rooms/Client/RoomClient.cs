@@ -131,6 +131,9 @@ public sealed partial class RoomClient
     /// compare readings with <see cref="ServerTime"/>.</summary>
     public int ServerTimestamp => _peer?.ServerTimestamp ?? ServerTime.FromSeconds(_clockSeconds());
 
+    /// <summary>Milliseconds of the connection's last round trip; -1 offline, outside a connection or before the first answer.</summary>
+    public int RoundTripTime => _offlineMode || _peer is null ? -1 : _peer.RoundTripTime;
+
     /// <summary><see cref="ServerTimestamp"/> in seconds.</summary>
     public double Time => ServerTime.ToSeconds(ServerTimestamp);
 
@@ -140,6 +143,9 @@ public sealed partial class RoomClient
     }
 
     public void RemoveCallbackTarget(IRoomCallbacks target) => _callbackTargets.Remove(target);
+
+    /// <summary>How many targets receive the callbacks (a check that nothing outlives what it listened for).</summary>
+    public int CallbackTargetCount => _callbackTargets.Count;
 
     /// <summary>Connects to the online service of <see cref="Transport"/>. In offline mode outside rooms the local
     /// master server is already there: <see cref="IRoomCallbacks.OnConnectedToMaster"/> is raised again. False when

@@ -21,6 +21,11 @@ internal sealed class ServerClock
 
     public bool IsSynchronised => _sampled > 0;
 
+    /// <summary>The round trip of the last answered ping in milliseconds; -1 before the first.</summary>
+    public int LastRoundTrip => _lastRoundTrip;
+
+    private volatile int _lastRoundTrip = -1;
+
     public int Now => unchecked(LocalMilliseconds + _offset);
 
     /// <summary>Takes the answer to a ping sent at local time <paramref name="sentAt"/>.</summary>
@@ -29,6 +34,7 @@ internal sealed class ServerClock
         var now = LocalMilliseconds;
         var roundTrip = ServerTime.Difference(now, sentAt);
         if (roundTrip < 0) return;
+        _lastRoundTrip = roundTrip;
         _samples[_sampled++ % SampleCount] = (roundTrip, unchecked(serverTime + roundTrip / 2 - now));
         var best = _samples.Take(Math.Min(_sampled, SampleCount)).MinBy(s => s.RoundTrip);
         _offset = best.Offset;

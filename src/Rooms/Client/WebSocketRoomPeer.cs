@@ -25,6 +25,8 @@ internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings s
 
     public int ServerTimestamp => _clock.Now;
 
+    public int RoundTripTime => _clock.LastRoundTrip;
+
     public void Connect(string userId, string nickName, Action<RoomEvent> listener)
     {
         if (listener is null || _listener is not null) return;

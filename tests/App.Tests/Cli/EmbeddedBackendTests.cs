@@ -21,7 +21,7 @@ public class EmbeddedBackendTests : IDisposable
     {
         var output = new StringWriter();
 
-        var code = GameApp.Run(["--headless", "--exit-after-frames", "5", "--data-dir", _folder], GameCommands.All, output, new StringWriter());
+        var code = GameApp.Run(["--headless", "--exit-after-frames", "5", "--local-server", "off", "--data-dir", _folder], GameCommands.All, output, new StringWriter());
 
         Assert.Equal(ExitCodes.Success, code);
         var database = Path.Combine(_folder, "backend.db");

@@ -33,15 +33,9 @@ public sealed class LobbyFlowTests : IDisposable
 
     private void FramesUntil(Func<bool> done, int limit, string what) => _lobby.FramesUntil(done, limit, what);
 
-    private static Window_Main Home => SceneManager.FindFirst<Window_Main>()!;
+    private static Window_Main Home => LobbyClicks.Home;
 
-    private static void Press(SceneObject? obj, string what)
-    {
-        var button = obj?.GetComponent<Button>();
-        Assert.True(button != null, $"no button: {what}");
-        Assert.True(button!.IsInteractable(), $"{what} cannot be pressed");
-        button.Press();
-    }
+    private static void Press(SceneObject? obj, string what) => LobbyClicks.Press(obj, what);
 
     private void WaitForHome() =>
         FramesUntil(() => SceneManager.ActiveScene.Index == GameScenes.Lobby && SceneManager.FindFirst<Window_Main>() is { Opened: true }, 1200, "the lobby home");
@@ -64,13 +58,9 @@ public sealed class LobbyFlowTests : IDisposable
         offline._startBtn.Press(); // a double click starts one match
     }
 
-    /// <summary>Objects of the lobby scene itself.</summary>
-    private static int CountObjects() => SceneManager.ActiveScene.RootObjects.Where(r => !r.IsDestroyed).Sum(Count);
+    private static int CountObjects() => LobbyClicks.CountObjects();
 
-    /// <summary>Objects kept across scenes: the run's managers, made once whatever the number of matches.</summary>
-    private static int CountKeptObjects() => SceneManager.Persistent.RootObjects.Where(r => !r.IsDestroyed).Sum(Count);
-
-    private static int Count(SceneObject o) => 1 + o.Children.Sum(Count);
+    private static int CountKeptObjects() => LobbyClicks.CountKeptObjects();
 
     [Fact]
     public void Start_to_Domino_to_its_result_to_the_lobby_to_Quick_Ludo_and_back_leaves_nothing_behind()

@@ -44,6 +44,7 @@ public sealed class OfflineWindowTests : InLobbyTests
         offline.botLevelTabGroup!.Tabs[2].OnPointerClick(null!);
         offline.playerCountTabGroup!.Tabs[1].OnPointerClick(null!);
         offline._startBtn!.Press();
+        FramesUntil(() => _started.Count > 0, 600, "the match start");
 
         Assert.Equal([new OfflineMatchRequest(Game.Domino, 3, true, 0, BotLevel.Hard, OfflineChoices.DominoTargets[2])], _started);
         Assert.Equal("Domino-Offline-3-CN-0", offline._gameMode!.gameMode!.Id);
@@ -61,6 +62,7 @@ public sealed class OfflineWindowTests : InLobbyTests
         Assert.False(offline.botLevelTabGroup!.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, offline.ColorIndex);
         offline._startBtn!.Press();
+        FramesUntil(() => _started.Count > 0, 600, "the match start");
         Assert.Equal((false, 0), (_started[^1].UseBots, _started[^1].LocalSeat));
 
         var again = Open(Game.ClassicLudo);

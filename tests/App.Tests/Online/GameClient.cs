@@ -16,6 +16,8 @@ internal sealed class GameClient : IAsyncDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(_dataDir.FullName);
+        // Test processes never meet through the machine's local server unless a test names one (--local-server).
+        start.Environment[App.Hosting.LocalServer.EnvironmentVariable] = App.Hosting.LocalServer.Off;
         _process = System.Diagnostics.Process.Start(start)!;
         // Drained so a chatty game never blocks on a full pipe.
         _process.OutputDataReceived += (_, e) => Add(e.Data);

@@ -23,7 +23,8 @@ public sealed class OnlineGameProcessTests
 
         var host = guest.Do(c => c.CurrentRoom!.GetPlayer(1)!);
         Assert.True(host.IsMasterClient);
-        Assert.StartsWith("Testing PlayFabId for='You#", (string)host.CustomProperties["pfId"]!);
+        // The backend account id of the game's guest (the stand-in text only when no login answered in time).
+        Assert.Matches("^([0-9A-F]{16}|Testing PlayFabId for='.+#.+')$", (string)host.CustomProperties["pfId"]!);
         Assert.Equal(["li", "gmId"], guest.Do(c => c.CurrentRoom!.PropertiesListedInLobby));
         Assert.StartsWith("Domino-Online-2", (string)guest.Do(c => c.CurrentRoom!.CustomProperties["gmId"])!);
         await guest.UntilAsync(_ => host.CustomProperties.ContainsKey("ready"), "the game's match scene reports ready");

@@ -1,3 +1,4 @@
+using App.Tests.Support;
 using Rooms.Tests.Network;
 
 namespace App.Tests.Online;
@@ -65,12 +66,27 @@ public sealed class OnlineMatchTests
         await server.Log.WaitForAsync("made for 2 players", seconds: 60);
         await using var second = new GameClient(lobby);
 
-        var rooms = await Task.WhenAll(first.WaitForLineAsync("Online Domino: in room", MatchSeconds), second.WaitForLineAsync("Online Domino: in room", MatchSeconds));
+        var rooms = await Task.WhenAll(first.WaitForLineAsync("CurrentRoom: Room '", MatchSeconds), second.WaitForLineAsync("CurrentRoom: Room '", MatchSeconds));
         // The full room is paid for by each client before its match starts.
         await Task.WhenAll(first.WaitForLineAsync("Online match: entry fee paid", MatchSeconds), second.WaitForLineAsync("Online match: entry fee paid", MatchSeconds));
         await Task.WhenAll(first.WaitForLineAsync("Biggest Double", MatchSeconds), second.WaitForLineAsync("Biggest Double", MatchSeconds));
 
         Assert.Equal(RoomName(rooms[0]), RoomName(rooms[1]));
+    }
+
+    [Fact]
+    public async Task Two_game_processes_without_a_server_meet_on_the_first_ones_local_server_and_share_its_backend()
+    {
+        var url = $"http://127.0.0.1:{LoopbackPorts.Free()}";
+        string[] lobby = ["--headless", "--local-server", url, "--open", "online-searching", "--frames", "300", "--exit-after-frames", "2000000000", "--verbose"];
+        await using var host = new GameClient(lobby);
+        await host.WaitForLineAsync("Hosting the room service and the backend at " + url, MatchSeconds);
+        await using var guest = new GameClient(lobby);
+
+        Assert.EndsWith($"backend: {url}/", await guest.WaitForLineAsync("backend: ", MatchSeconds));
+        await Task.WhenAll(host.WaitForLineAsync("Online match: entry fee paid", MatchSeconds), guest.WaitForLineAsync("Online match: entry fee paid", MatchSeconds));
+        await Task.WhenAll(host.WaitForLineAsync("Biggest Double", MatchSeconds), guest.WaitForLineAsync("Biggest Double", MatchSeconds));
+        Assert.DoesNotContain(guest.Lines, l => l.Contains("Hosting the room service", StringComparison.Ordinal));
     }
 
     private static string RoomName(string line) => line[line.IndexOf('\'')..(line.LastIndexOf('\'') + 1)];

@@ -14,6 +14,8 @@ internal static class AppProcess
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(AppDll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        // Test processes never meet through the machine's local server unless a test names one.
+        start.Environment[App.Hosting.LocalServer.EnvironmentVariable] = App.Hosting.LocalServer.Off;
         if (environment != null)
             foreach (var (k, v) in environment) start.Environment[k] = v;
         using var process = System.Diagnostics.Process.Start(start)!;

@@ -10,4 +10,6 @@ public abstract class InLobbyTests : IDisposable
     public virtual void Dispose() => _lobby.Dispose();
 
     protected void Frames(int count) => _lobby.Frames(count);
+
+    protected void FramesUntil(Func<bool> done, int limit, string what) => _lobby.FramesUntil(done, limit, what);
 }

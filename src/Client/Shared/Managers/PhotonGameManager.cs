@@ -37,6 +37,10 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     private bool _gameQuittedByPlayer;
     private bool _rejoinOnConnectedToMaster;
     private bool _registered;
+    private bool _reconnecting;
+
+    /// <summary>The notice shown when the client is back in its room after a loss.</summary>
+    public const string RejoinedKey = "Rejoined";
 
     /// <summary>The lifecycle manager of the scene, found or created on first use.</summary>
     public static PhotonGameManager I => SingletonManager.Get<PhotonGameManager>()!;
@@ -166,6 +170,8 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     {
         Log.Info($"OnJoinedRoom()\nLocalPlayer: {Client.LocalPlayer}\nCurrentRoom: {Client.CurrentRoom}\nPlayerList: {string.Join(", ", Client.PlayerList.Select(p => p.ToString()))}", this);
         ModalManager.Hide();
+        if (_reconnecting) GameNotificationManager.ShowSuccess(RejoinedKey, 3f);
+        _reconnecting = false;
         _rejoinOnConnectedToMaster = false;
         if (!_gameStarted && !Client.LocalPlayer.IsReady() && !Client.OfflineMode) Client.LocalPlayer.SetReady(true);
         TryToInit();
@@ -194,6 +200,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         ModalManager.Show("Title_Connecting", "Content_Connecting", blockUI: true, overrideable: true, closable: false,
             new Modal.Button("BackToMain", QuitGame));
         _rejoinOnConnectedToMaster = true;
+        _reconnecting = true;
     }
 
     void IRoomCallbacks.OnConnectedToMaster()
@@ -209,6 +216,7 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     {
         Log.Info($"OnDisconnected({cause}) trying to ReconnectAndRejoin in 1 second ReconnectTries: {_maxReconnectTriesCounter}/{_maxReconnectTries} - _gameQuittedByPlayer: {_gameQuittedByPlayer}", this);
         if (_gameQuittedByPlayer) return;
+        _reconnecting = true;
         if (_maxReconnectTriesCounter > _maxReconnectTries)
         {
             QuitGame("ReachedReconnectCountMax");

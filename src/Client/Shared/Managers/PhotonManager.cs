@@ -29,6 +29,7 @@ public sealed class PhotonManager : Component, IRoomCallbacks
     /// </summary>
     public void Connect(Action? onConnected, Action<DisconnectCause>? onDisconnected, ClientState? state = null)
     {
+        FollowClient();
         Log.Info($"Connect - onConnected: {Describe(onConnected)} - onDisconnected: {Describe(onDisconnected)} - state: {state?.ToString() ?? "null"} - NetworkClientState: {Client.NetworkClientState} - IsConnectedAndReady: {Client.IsConnectedAndReady} - IsConnected: {Client.IsConnected}", this);
         var needed = state == null ? !Client.IsConnectedAndReady : Client.NetworkClientState != state;
         if (!needed)
@@ -45,6 +46,7 @@ public sealed class PhotonManager : Component, IRoomCallbacks
     /// <summary>Disconnects; <paramref name="onDisconnected"/> runs when done, at once with the cause "None" when not connected.</summary>
     public void Disconnect(Action<DisconnectCause>? onDisconnected)
     {
+        FollowClient();
         Log.Info($"Disconnect - onDisconnected: {Describe(onDisconnected)} - NetworkClientState: {Client.NetworkClientState} - IsConnectedAndReady: {Client.IsConnectedAndReady} - IsConnected: {Client.IsConnected}", this);
         if (!Client.IsConnected)
         {
@@ -52,7 +54,10 @@ public sealed class PhotonManager : Component, IRoomCallbacks
             return;
         }
         _disconnectedCallback += onDisconnected;
-        Client.Disconnect();
+        if (Client.Disconnect()) return;
+        // Refused (the offline room has no connection to close): nothing will call back, so the caller hears it now.
+        _disconnectedCallback -= onDisconnected;
+        onDisconnected?.Invoke(DisconnectCause.None);
     }
 
     /// <summary>
@@ -118,6 +123,10 @@ public sealed class PhotonManager : Component, IRoomCallbacks
         _disconnectedCallback = null;
         disconnected?.Invoke(cause);
     }
+
+    /// <summary>The payment bookkeeping hears every player's changes, in the lobby and in the match.</summary>
+    void IRoomCallbacks.OnPlayerPropertiesUpdate(Player targetPlayer, Rooms.Protocol.PropertyTable changedProps) =>
+        PaymentVerificationManager.OnPlayerPropertiesUpdate(targetPlayer, changedProps);
 
     void IRoomCallbacks.OnLeftRoom()
     {

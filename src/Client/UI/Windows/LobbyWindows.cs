@@ -1,5 +1,6 @@
 using Client.Shared;
 using Client.Systems.PromotSystem;
+using Client.UI.Loading;
 using Client.UI.Sources;
 using Engine.Core;
 using Engine.UI;
@@ -43,11 +44,12 @@ public static class LobbyWindows
         var info = InfoWindow.Create(canvas);
         var settings = Window_Settings.Create(canvas);
         var review = Window_Review.Create(canvas);
+        var pregame = LS_Normal.Create(canvas);
         selection._offlineWindow = offline;
         main.gameSelection = selection;
         main.info = info;
         main.settings = settings;
-        main.Windows.AddRange([selection, offline, online, info, settings, review]);
+        main.Windows.AddRange([selection, offline, online, info, settings, review, pregame]);
         main.account = BuildAccountWindows(canvas, main);
         Systems.DeviceServices.LobbyDeviceServices.AddTo(main.SceneObject, review);
         // Online play is there while a room server is configured; otherwise the online button says it is not.

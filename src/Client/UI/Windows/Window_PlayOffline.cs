@@ -6,6 +6,7 @@ using Client.GamePlay;
 using Client.GamePlay.UI;
 using Client.Shared;
 using Client.Shared.Databases;
+using Client.Shared.Managers;
 using Client.Systems.LocalizationSystem;
 using Client.Systems.PromotSystem;
 using Client.Systems.TabSystem;
@@ -25,7 +26,6 @@ namespace Client.UI.Windows;
 /// </summary>
 public sealed class Window_PlayOffline : Window
 {
-    public const string AlreadySearchingKey = "AlreadySearchingForMatch";
     private static readonly Vector2 PanelSize = new(1000, 1260);
     private const float RowHeight = 184f;
     public TabGroup? playerCountTabGroup;
@@ -39,7 +39,6 @@ public sealed class Window_PlayOffline : Window
     private SceneObject? _colorRow;
     private SceneObject? _targetRow;
     private SceneObject? _botLevelRow;
-    private bool _starting;
 
     public static IReadOnlyList<BotLevel> BotLevels { get; } = [BotLevel.Easy, BotLevel.Normal, BotLevel.Hard];
 
@@ -112,7 +111,6 @@ public sealed class Window_PlayOffline : Window
     {
         var wasOpen = opened;
         ActiveGame = Prefs.ActiveGame;
-        _starting = false;
         if (title != null) title.Key = GameSelectionWindow.NameKey(ActiveGame);
         base.Open();
         if (wasOpen) return;
@@ -154,15 +152,14 @@ public sealed class Window_PlayOffline : Window
         return null;
     }
 
-    /// <summary>Records the choices in the match choices and starts the match; a second press while it starts does nothing.</summary>
+    /// <summary>Records the choices in the match choices and starts the matchmaking of the local room; refused while a search runs.</summary>
     public void StartGame()
     {
-        if (LobbySources.Online?.Searching == true)
+        if (MatchMaker.Searching)
         {
-            GameNotificationManager.ShowError(AlreadySearchingKey, 3f, blockUI: true, overrideable: false);
+            GameNotificationManager.ShowError(MatchMaker.AlreadySearchingKey, 3f, blockUI: true, overrideable: false);
             return;
         }
-        if (_starting) return;
         var mode = OfflineMode();
         if (mode == null) return;
         Prefs.ActiveGameMode = mode;
@@ -171,8 +168,11 @@ public sealed class Window_PlayOffline : Window
         OfflineChoices.Players = Players;
         OfflineChoices.BotLevel = BotLevel;
         if (ActiveGame == Game.Domino) OfflineChoices.DominoTarget = DominoTarget;
-        var request = new OfflineMatchRequest(ActiveGame, Players, UseBots, Prefs.GamePlayerIndex, BotLevel, DominoTarget);
-        Log.Info($"Offline match: {request}", this);
-        _starting = OfflineMatchStarter.TryStart(request);
+        Log.Info($"Offline match: {mode} bots={UseBots} seat={ColorIndex} level={BotLevel}", this);
+        PhotonManager.I.Disconnect(_ =>
+        {
+            RoomServiceSetup.UseOffline();
+            MatchMaker.SearchForMatch();
+        });
     }
 }

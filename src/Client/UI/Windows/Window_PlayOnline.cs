@@ -1,72 +1,75 @@
-using System.Collections;
 using System.Numerics;
 using Client.Art;
 using Client.Data.Models;
 using Client.Data.Models.Content;
-using Client.GamePlay;
 using Client.GamePlay.UI;
 using Client.Shared;
+using Client.Shared.Databases;
 using Client.Systems.LocalizationSystem;
 using Client.Systems.PromotSystem;
 using Client.Systems.TabSystem;
+using Client.UI.Elements;
 using Client.UI.Items;
 using Client.UI.Sources;
 using Engine.Core;
 using Engine.Logging;
-using Engine.Routines;
 using Engine.UI;
 using Rooms.Client;
 
 namespace Client.UI.Windows;
 
 /// <summary>
-/// The online road of the chosen game: the player count and the mode it makes (its entry fee in its name), then a
-/// search for a room of that game and size on the room server (joined, or made and waited in) with a cancel; once
-/// every seat is taken the match starts. The lobby's online play while a room server is configured.
+/// The online modes of the chosen game, one card per mode of the selected player count and currency (prize,
+/// cash-unit bonus, fee, enter); entering one starts the matchmaking for it over the room server.
 /// </summary>
 public sealed class Window_PlayOnline : Window, IOnlinePlay
 {
-    public const string SearchFailedKey = "OnlineSearchFailed";
-    public const string PaymentLoadingKey = "PaymentLoading";
-    public const string PaymentSuccessfulKey = "PaymentSuccessful";
-    public const string PaymentFailedKey = "MatchMakeCancel";
-    private static readonly Vector2 PanelSize = new(1000, 900);
-    public TabGroup? playerCountTabGroup;
-    public GameModeItem? _gameMode;
+    private static readonly Vector2 PanelSize = new(1000, 1500);
+    public static readonly Vector2 CardSize = new(900, 176);
+    private const float CardSpacing = 16f;
+    public static IReadOnlyList<Currency> Currencies { get; } = [Currency.CN, Currency.DM];
+    public TabGroup? _playerCountTabGroup;
+    public TabGroup? _currencyTabGroup;
     public LocalizedText? title;
-    public Button? _findBtn;
-    private SceneObject? _searchingRow;
-    private Routine? _search;
+    private SceneObject? _container;
+    private bool _completedOpening;
 
     public static Window_PlayOnline Create(SceneObject canvas)
     {
         var (window, content) = LobbyUi.Framed<Window_PlayOnline>(canvas, "Window_PlayOnline", PanelSize, "PlayOnline");
         window.title = window.container!.SceneObject.Find("Title")!.GetComponent<LocalizedText>();
         var width = content.Size.X;
-        window._gameMode = Window_PlayOffline.ModeCard(content.SceneObject, new Vector2(0, content.Size.Y / 2 - 60));
+        var top = content.Size.Y / 2;
         var players = Window_PlayOffline.Row(content.SceneObject, "PlayersHeading", width);
-        players.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, 70);
-        window.playerCountTabGroup = LobbyUi.TabRow("Player Count", players, ["2", "3", "4"], new Vector2(0, -34), literal: true);
-        window.playerCountTabGroup.OnSelectionChanged += _ => window.Refresh();
-        window.playerCountTabGroup.startSelectedIndex = 0;
-
-        window._findBtn = LobbyUi.TextButton("Find Match", content.SceneObject, ButtonStyle.Primary, "FindMatch", new Vector2(620, 140), new Vector2(0, 80),
-            window.FindMatch, new Vector2(0.5f, 0f), Theme.TypeSizes.Heading);
-        window._searchingRow = MatchUi.Node("Searching", content.SceneObject, new Vector2(0.5f, 0f), new Vector2(width, 240), new Vector2(0, 150)).SceneObject;
-        LobbyUi.Line("Caption", window._searchingRow, "SearchingForPlayers", Theme.TypeSizes.Body, Theme.Palette.PanelText, width, new Vector2(0, 60), bold: true);
-        LobbyUi.TextButton("Cancel", window._searchingRow, ButtonStyle.Secondary, "Cancel", new Vector2(420, 120), new Vector2(0, -50),
-            window.CancelSearch, null, Theme.TypeSizes.Body);
-        window._searchingRow.SetActive(false);
-        window.OnClose += window.CancelSearch;
+        players.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, top - 100);
+        window._playerCountTabGroup = LobbyUi.TabRow("Player Count", players, ["2", "3", "4"], new Vector2(0, -34), literal: true);
+        var currency = Window_PlayOffline.Row(content.SceneObject, "CurrencyHeading", width);
+        currency.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, top - 290);
+        window._currencyTabGroup = LobbyUi.TabRow("Currency", currency, ["Currency_CN", "Currency_DM"], new Vector2(0, -34), tabSize: new Vector2(300, 100));
+        var list = MatchUi.Node("Modes", content.SceneObject, new Vector2(0.5f, 1f), new Vector2(width, content.Size.Y - 400), new Vector2(0, -400), new Vector2(0.5f, 1f));
+        list.SceneObject.AddComponent<RuntimeVerticalLayoutGroup>().Spacing = CardSpacing;
+        window._container = list.SceneObject;
+        window._playerCountTabGroup.OnSelectionChanged += _ => window.BuildList();
+        window._currencyTabGroup.OnSelectionChanged += _ => window.BuildList();
+        window._playerCountTabGroup.startSelectedIndex = 0;
+        window._currencyTabGroup.startSelectedIndex = 0;
+        window.OnOpened += window.CompleteOpening;
         window.Initialize();
         return window;
     }
 
     public Game ActiveGame { get; private set; }
 
-    public bool Searching => _search is { IsRunning: true };
+    public bool Searching => MatchMaker.Searching;
 
-    public int Players => Math.Max(0, playerCountTabGroup?.SelectedIndex ?? 0) + 2;
+    public int Players => Math.Max(0, _playerCountTabGroup?.SelectedIndex ?? 0) + 2;
+
+    /// <summary>The currency tab: 1 is diamonds, any other coins.</summary>
+    public Currency SelectedCurrency => _currencyTabGroup?.SelectedIndex == 1 ? Currency.DM : Currency.CN;
+
+    /// <summary>The cards of the current list.</summary>
+    public IEnumerable<GameModeItem> Cards =>
+        _container?.Children.Select(c => c.GetComponent<GameModeItem>()).OfType<GameModeItem>().Where(c => !c.SceneObject.IsDestroyed) ?? [];
 
     public void OpenOnlinePlay() => Open();
 
@@ -77,89 +80,84 @@ public sealed class Window_PlayOnline : Window, IOnlinePlay
         if (title != null) title.Key = GameSelectionWindow.NameKey(ActiveGame);
         base.Open();
         if (wasOpen) return;
-        playerCountTabGroup?.Setup(true);
-        ShowSearching(false);
-        Refresh();
+        _playerCountTabGroup?.Setup(true);
+        _currencyTabGroup?.Setup(true);
     }
 
-    /// <summary>The card shows the mode the choices make, with its entry fee.</summary>
-    public void Refresh()
+    public override void Close()
     {
-        if (opened) _gameMode?.Setup(OnlineMatchRoom.OnlineMode(ActiveGame, Players));
+        _completedOpening = false;
+        base.Close();
     }
 
-    /// <summary>Starts the search of the open window; a second press while one runs does nothing.</summary>
-    public void FindMatch()
+    private void CompleteOpening()
     {
-        if (Searching || !opened) return;
-        Log.Info($"Online match: searching for a {Players}-player {ActiveGame} room", this);
-        _search = StartRoutine(Search(ActiveGame, Players));
+        _completedOpening = true;
+        BuildList();
     }
 
-    /// <summary>Stops the search and leaves the room server; nothing when no search runs.</summary>
-    public void CancelSearch()
+    /// <summary>One card per online mode of the game, player count and currency, in table order.</summary>
+    public void BuildList()
     {
-        if (!Searching) return;
-        _search!.Stop();
-        _search = null;
-        Network.Disconnect();
-        ShowSearching(false);
-        Log.Info("Online match: search cancelled", this);
-    }
-
-    private IEnumerator Search(Game game, int players)
-    {
-        ShowSearching(true);
-        PaymentVerificationManager.ResetStatics();
-        yield return OnlineMatchRoom.Join(game, players, localName: null);
-        var mode = OnlineMatchRoom.OnlineMode(game, players);
-        if (!OnlineMatchRoom.IsFilledRoomOf(mode, players))
+        if (!_completedOpening || _container == null) return;
+        foreach (var card in _container.Children.ToList()) SceneObject.Destroy(card);
+        if (!GameModesDatabase.TryGetGameModes(ActiveGame, online: true, Players, SelectedCurrency, out var modes) || modes.Length == 0)
         {
-            EndSearch();
-            GameNotificationManager.ShowError(SearchFailedKey, 3f, blockUI: false, overrideable: true);
-            yield break;
+            Log.Warning($"Couldn't get GameModes game={ActiveGame} online=true players={Players} currency={SelectedCurrency} - Check GameModesDatabase file in the resources...", this);
+            return;
         }
-        yield return PayEntryFee(mode);
-        EndSearch();
-        if (PaymentVerificationManager.PayedEntryFee) OnlineMatchStarter.TryStart(new OnlineMatchRequest(game, players));
+        foreach (var mode in modes) ModeCard(_container, mode.Id).Setup(mode, StartMatchMaking);
     }
 
-    /// <summary>The room is full: this client pays the mode's fee and says so in the room; a refused payment leaves it.</summary>
-    private static IEnumerator PayEntryFee(GameMode mode)
+    /// <summary>Starts the search for <paramref name="mode"/> over the room server; refused while one runs.</summary>
+    public void StartMatchMaking(GameMode mode)
     {
-        if (Extensions.Economy is not { } economy)
+        if (MatchMaker.Searching)
         {
-            Log.Warning("Online match: no backend to pay the entry fee with; leaving the room", nameof(Window_PlayOnline));
-            Network.Disconnect();
-            yield break;
+            GameNotificationManager.ShowError(MatchMaker.AlreadySearchingKey, 3f, blockUI: true, overrideable: false);
+            return;
         }
-        GameNotificationManager.Show(PaymentLoadingKey, blockUI: true, overrideable: true);
-        string? refused = null;
-        var answered = false;
-        economy.PayGameFee(mode, () => answered = true, error => (refused, answered) = (error, true));
-        yield return Wait.Until(() => answered);
-        if (refused != null)
-        {
-            Log.Warning($"Online match: the entry fee was refused ({refused}); the search is cancelled", nameof(Window_PlayOnline));
-            Network.Disconnect();
-            GameNotificationManager.ShowError(PaymentFailedKey, 3f, blockUI: false, overrideable: true);
-            yield break;
-        }
-        PaymentVerificationManager.MarkPaid();
-        Log.Info($"Online match: entry fee paid ({mode.enterFee} {mode.currency})", nameof(Window_PlayOnline));
-        GameNotificationManager.ShowSuccess(PaymentSuccessfulKey, 3f);
+        Prefs.ActiveGame = mode.game;
+        Prefs.ActiveGameMode = mode;
+        Prefs.UseBots = false;
+        Log.Info($"Online match: searching for {mode}", this);
+        RoomServiceSetup.UseOnline();
+        MatchMaker.SearchForMatch();
     }
 
-    private void EndSearch()
+    /// <summary>The card of an online mode: picture, name, prize with the cash-unit bonus, and the enter button with the fee.</summary>
+    private static GameModeItem ModeCard(SceneObject parent, string name)
     {
-        _search = null;
-        ShowSearching(false);
+        var card = MatchUi.Node(name, parent, MatchUi.Center, CardSize);
+        MatchUi.Panel("Card", card.SceneObject, PanelStyle.Card, CardSize);
+        var half = CardSize.X / 2;
+        var item = card.SceneObject.AddComponent<GameModeItem>();
+        item.previewImg = Mirrored(MatchUi.Picture("Preview", card.SceneObject, null, new Vector2(124, 124), new Vector2(-half + 84, 0)));
+        var nameLabel = MatchUi.Label("Name", card.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.PanelText, new Vector2(470, 56),
+            new Vector2(-half + 400, 36), bold: true, alignment: MatchUi.LineStart);
+        Mirrored(nameLabel);
+        item.nameText = nameLabel.GetComponent<LocalizedText>();
+        Mirrored(MatchUi.Picture("Trophy", card.SceneObject, IconArt.Get(IconKind.Trophy), new Vector2(48, 48), new Vector2(-half + 190, -34)));
+        item._prizeIcon = Mirrored(MatchUi.Picture("Prize Icon", card.SceneObject, null, new Vector2(44, 44), new Vector2(-half + 242, -34)));
+        item._prize = Mirrored(MatchUi.Literal("Prize", card.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(130, 52),
+            new Vector2(-half + 334, -34), bold: true));
+        var bonus = MatchUi.Node("Cash Units", card.SceneObject, MatchUi.Center, new Vector2(150, 56), new Vector2(-half + 500, -34)).SceneObject;
+        Mirrored(MatchUi.Panel("Chip", bonus, PanelStyle.Inset, new Vector2(150, 56)));
+        Mirrored(MatchUi.Picture("Icon", bonus, IconArt.Get(IconKind.CashUnit), new Vector2(40, 40), new Vector2(-44, 0)));
+        item._cashUnits = Mirrored(MatchUi.Literal("Amount", bonus, "", Theme.TypeSizes.Caption, Theme.Palette.PanelText, new Vector2(90, 48), new Vector2(22, 0), bold: true));
+        bonus.AddComponent<RightToLeftMirror>();
+        var enter = LobbyUi.TextButton("Enter", card.SceneObject, ButtonStyle.Primary, "", new Vector2(230, 124), new Vector2(half - 140, 0), item.Enter);
+        enter.SceneObject.AddComponent<RightToLeftMirror>();
+        SceneObject.Destroy(enter.SceneObject.Find("Label"));
+        item._enterBtn = enter;
+        item._feeIcon = MatchUi.Picture("Fee Icon", enter.SceneObject, null, new Vector2(48, 48), new Vector2(-62, 4));
+        item._fee = MatchUi.Literal("Fee", enter.SceneObject, "", Theme.TypeSizes.Body, ButtonLook.For(ButtonStyle.Primary).Text, new Vector2(130, 60), new Vector2(24, 4), bold: true);
+        return item;
     }
 
-    private void ShowSearching(bool searching)
+    private static T Mirrored<T>(T widget) where T : Component
     {
-        _searchingRow?.SetActive(searching);
-        _findBtn?.SceneObject.SetActive(!searching);
-        playerCountTabGroup?.SetInteractable(!searching);
+        widget.SceneObject.AddComponent<RightToLeftMirror>();
+        return widget;
     }
 }
