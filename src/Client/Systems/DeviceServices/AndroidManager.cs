@@ -34,12 +34,13 @@ public static class AndroidManager
     /// <summary>True when the desktop can open the chat (its link opener is there).</summary>
     public static bool CheckIfAppInstalled() => LinkOpener.IsAvailable();
 
-    /// <summary>Opens the chat with <paramref name="number"/> and <paramref name="text"/>; a short error toast when nothing can open it.</summary>
-    public static void OpenWhatsapp(string number, string text)
+    /// <summary>Opens the chat with <paramref name="number"/> and <paramref name="text"/>; false, after a short error toast, when nothing can open it.</summary>
+    public static bool OpenWhatsapp(string number, string text)
     {
-        if (CheckIfAppInstalled() && ShareTextToWhatsContact(number, text)) return;
+        if (CheckIfAppInstalled() && ShareTextToWhatsContact(number, text)) return true;
         GameNotificationManager.ShowError(NotInstalledKey, NotInstalledToastSeconds);
         Log.Warning(NotInstalledLog, nameof(AndroidManager));
+        return false;
     }
 
     public static bool ShareTextToWhatsContact(string number, string text) => LinkOpener.Open(ChatUrl(number, text));
