@@ -13,7 +13,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "shop", "inventory", "wheel", "wheel-spin", "swap", Tour];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -79,6 +79,23 @@ public static class LobbyWindowOpener
             case "online-searching":
                 Open("online-domino");
                 SceneManager.FindFirst<Window_PlayOnline>()?.FindMatch();
+                break;
+            case "shop":
+                SceneManager.FindFirst<ShopWindow>()?.Open();
+                break;
+            case "inventory":
+                SceneManager.FindFirst<Window_Inventory>()?.Open();
+                break;
+            case "wheel":
+                Client.Shared.Managers.UIManager.OpenLuckyWheel();
+                break;
+            case "wheel-spin":
+                // The wheel mid-spin: opened, then spun once its slots are in.
+                Client.Shared.Managers.UIManager.OpenLuckyWheel();
+                Engine.Tweening.Tweens.DelayedCall(1f, () => SceneManager.FindFirst<Window_LuckyWheel>()?.Spin(), realTime: true);
+                break;
+            case "swap":
+                SceneManager.FindFirst<Window_Swap>()?.Open();
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.

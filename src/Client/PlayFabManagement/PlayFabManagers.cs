@@ -7,6 +7,7 @@ public static class PlayFabManagers
     public static IReadOnlyList<(string Name, Action Run)> ResetHooks { get; } =
     [
         ("Backend errors", PlayFabManager.ResetStatics),
+        ("Backend clock", BackendClock.ResetStatics),
         ("Device identity", DeviceIdentity.ResetStatics),
         ("Backend login", PlayFabAuthenticationManager.ResetStatics),
         ("Title data", PlayFabTitleDataManager.ResetStatics),

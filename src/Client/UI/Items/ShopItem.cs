@@ -89,7 +89,7 @@ public sealed class ShopItem : Item_Base<(string storeId, CatalogItem item)>
         {
             if (IsDestroyed) return;
             _canBuy = PlayFabCurrencyManager.HasCurrency(currency, price);
-            if (owned?.Any(i => i.ItemId == catalogItem.ItemId) == true)
+            if (catalogItem.IsBuiltIn() || owned?.Any(i => i.ItemId == catalogItem.ItemId) == true)
             {
                 _canBuy = false;
                 _owned = true;

@@ -22,7 +22,7 @@ public static class ShopUi
     private const float TabsHeight = 100f;
 
     /// <summary>The parts of one card.</summary>
-    public sealed record Card(SceneObject Root, Image Background, Image Preview, Text Name, Button Action, CurrencyField Price, Text ActionLabel,
+    public sealed record Card(SceneObject Root, Image Background, Image Preview, Text Name, Button Action, CurrencyField Price, Systems.LocalizationSystem.LocalizedText ActionLabel,
         SceneObject Corner, Text CornerText, SceneObject Mark);
 
     /// <summary>An empty tab row across the top of <paramref name="content"/>, tabs added with <see cref="TabGroup.AddTab"/>.</summary>
@@ -33,9 +33,9 @@ public static class ShopUi
         return group;
     }
 
-    /// <summary>Where the store pages go: the content under the tab row.</summary>
-    public static RectTransform PagesArea(RectTransform content, float top = TabsHeight + 24) =>
-        MatchUi.Node("Groups", content.SceneObject, MatchUi.Center, new Vector2(content.Size.X, content.Size.Y - top), new Vector2(0, -top / 2));
+    /// <summary>Where the store pages go: the content under the tab row and above <paramref name="bottom"/> (the balances).</summary>
+    public static RectTransform PagesArea(RectTransform content, float bottom = 0, float top = TabsHeight + 24) =>
+        MatchUi.Node("Groups", content.SceneObject, MatchUi.Center, new Vector2(content.Size.X, content.Size.Y - top - bottom), new Vector2(0, (bottom - top) / 2));
 
     /// <summary>A page that scrolls its cards vertically; returns the page and the node the cards go in.</summary>
     public static (SceneObject Page, RectTransform Cards) ScrollPage(string name, SceneObject area, Vector2 size)
@@ -56,8 +56,9 @@ public static class ShopUi
     {
         var column = index % 2;
         var row = index / 2;
-        var x = MatchUi.ReadingX((column - 0.5f) * (CardSize.X + CardGap));
+        var x = (column - 0.5f) * (CardSize.X + CardGap);
         card.Place(new Vector2(0.5f, 1f), card.Size, new Vector2(x, -CardGap / 2 - row * (height + CardGap)), new Vector2(0.5f, 1f));
+        card.SceneObject.AddComponent<RightToLeftMirror>();
         cards.SizeDelta = new Vector2(cards.SizeDelta.X, Math.Max(cards.SizeDelta.Y, (row + 1) * (height + CardGap) + CardGap));
     }
 
@@ -75,8 +76,7 @@ public static class ShopUi
         preview.PreserveAspect = true;
         var name = MatchUi.Literal("Name", root.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(size.X - 40, 80), new Vector2(0, -78), bold: true);
         var action = LobbyUi.TextButton("Action", root.SceneObject, actionStyle, "", new Vector2(size.X - 90, Theme.Metrics.SmallButtonHeight), new Vector2(0, -180), onAction);
-        var label = action.SceneObject.Find("Label")!.GetComponent<Text>()!;
-        Engine.Core.SceneObject.Destroy(label.SceneObject.GetComponent<Systems.LocalizationSystem.LocalizedText>());
+        var label = action.SceneObject.Find("Label")!.GetComponent<Systems.LocalizationSystem.LocalizedText>()!;
         var icon = MatchUi.Picture("Icon", action.SceneObject, null, new Vector2(56, 56), new Vector2(-80, 4));
         icon.SceneObject.AddComponent<RightToLeftMirror>();
         var amount = MatchUi.Literal("Amount", action.SceneObject, "", Theme.TypeSizes.Body, ButtonLook.For(actionStyle).Text, new Vector2(190, 70), new Vector2(30, 4), bold: true);

@@ -42,7 +42,7 @@ public sealed class ShopWindow : Window_InternetBase
         var (window, content) = LobbyUi.Framed<ShopWindow>(canvas, "ShopWindow", new Vector2(ShopUi.PanelWidth, ShopUi.PanelHeight), "Shop");
         window._tabGroup = ShopUi.StoreTabs(content, new Vector2(270, 96));
         window._tabGroup.OnSelectionChanged += window.UpdateTabUI;
-        window._groupsContainer = ShopUi.PagesArea(content);
+        window._groupsContainer = ShopUi.PagesArea(content, bottom: ShopBalances.Height + 16);
         ShopBalances.Build(content);
         window._loadingIndicator = ShopUi.Note(window._groupsContainer.SceneObject, "PleaseWait");
         window._emptyIndicator = ShopUi.Note(window._groupsContainer.SceneObject, "ShopEmpty");
