@@ -44,10 +44,9 @@ public static class OnlineMatchRoom
             Log.Error($"Online {game}: the room server could not be reached", nameof(OnlineMatchRoom));
             yield break;
         }
-        Network.LocalPlayer.SetCustomProperties(new PropertyTable
-        {
-            [Prefs.PlayFabIdPlayerKey] = $"Testing PlayFabId for='{name}#{Network.UserId}'",
-        });
+        var published = EquippedSkins.PlayerProperties();
+        published[Prefs.PlayFabIdPlayerKey] = $"Testing PlayFabId for='{name}#{Network.UserId}'";
+        Network.LocalPlayer.SetCustomProperties(published);
         var expected = new PropertyTable { [Prefs.LevelIndexRoomKey] = LevelIndex, [Prefs.GameModeIdRoomKey] = mode.Id };
         var options = new RoomOptions
         {

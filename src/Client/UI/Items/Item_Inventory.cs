@@ -60,7 +60,7 @@ public sealed class Item_Inventory : Item_Base<(string storeId, CatalogItem item
             var days = (int)Math.Ceiling((expiration.Value - BackendClock.UtcNow()).TotalDays);
             _expirationText.Value = string.Format(Localizer.Localize("DaysLeft"), Math.Max(days, 0));
         }
-        if (nameText != null) nameText.Value = item.item.GetName() ?? "";
+        if (nameText != null) LocalizedText.On(nameText, item.item.GetName() ?? "");
         if (previewImg != null) previewImg.Sprite = ShopItemPreview.For(item.item);
         Show();
     }

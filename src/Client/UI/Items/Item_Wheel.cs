@@ -41,7 +41,7 @@ public sealed class Item_Wheel : Item_Base<CatalogItem>
     public override void Setup(CatalogItem item)
     {
         Item = item;
-        if (_name != null) _name.Value = item.GetName() ?? "";
+        if (_name != null) Systems.LocalizationSystem.LocalizedText.On(_name, item.GetName() ?? "");
         if (_amount != null) _amount.Value = Amount(item);
         if (_icon != null) _icon.Sprite = ShopItemPreview.For(item) ?? _noIcon;
         if (bg != null) bg.Sprite = _index % 2 == 1 ? _oddBg : _evenBg;

@@ -79,7 +79,7 @@ public sealed class ShopItem : Item_Base<(string storeId, CatalogItem item)>
         if (_usagePeriodText != null) _usagePeriodText.Value = string.Format(Localizer.Localize("DaysCount"), days);
         _canBuy = false;
         _owned = false;
-        if (_nameText != null) _nameText.Value = catalogItem.GetName() ?? "";
+        if (_nameText != null) LocalizedText.On(_nameText, catalogItem.GetName() ?? "");
         _price?.Setup(catalogItem.VirtualCurrencyPrices);
         if (_bgImg != null && _itemBgs.TryGetValue(item.storeId, out var bg)) _bgImg.Sprite = bg;
         if (_previewImg != null) _previewImg.Sprite = ShopItemPreview.For(catalogItem);

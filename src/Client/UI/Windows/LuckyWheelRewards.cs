@@ -74,7 +74,7 @@ public sealed class LuckyWheelRewards : Component
         var picture = MatchUi.Picture("Picture", card.SceneObject, prize.Preview, new Vector2(170, 170), new Vector2(0, 50));
         picture.PreserveAspect = true;
         MatchUi.Literal("Amount", card.SceneObject, prize.Amount, Theme.TypeSizes.Heading, Theme.Palette.PanelText, new Vector2(230, 64), new Vector2(0, -70), bold: true);
-        MatchUi.Literal("Name", card.SceneObject, prize.Name, Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(230, 48), new Vector2(0, -126), bold: true);
+        MatchUi.Label("Name", card.SceneObject, prize.Name, Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(230, 48), new Vector2(0, -126), bold: true);
         return card.SceneObject;
     }
 }
