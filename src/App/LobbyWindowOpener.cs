@@ -13,7 +13,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "shop", "inventory", "wheel", "wheel-spin", "swap", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "shop", "inventory", "wheel", "wheel-spin", "wheel-result", "swap", Tour];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -93,6 +93,17 @@ public static class LobbyWindowOpener
                 // The wheel mid-spin: opened, then spun once its slots are in.
                 Client.Shared.Managers.UIManager.OpenLuckyWheel();
                 Engine.Tweening.Tweens.DelayedCall(1f, () => SceneManager.FindFirst<Window_LuckyWheel>()?.Spin(), realTime: true);
+                break;
+            case "wheel-result":
+                // The prize of a spin, on a quick wheel so that it has stopped by the screenshot.
+                Client.Shared.Managers.UIManager.OpenLuckyWheel();
+                Engine.Tweening.Tweens.DelayedCall(0.5f, () =>
+                {
+                    if (SceneManager.FindFirst<Window_LuckyWheel>() is not { } wheel) return;
+                    wheel.spinDuration = 0.3f;
+                    wheel.extraFinishSpins = 1;
+                    wheel.Spin();
+                }, realTime: true);
                 break;
             case "swap":
                 SceneManager.FindFirst<Window_Swap>()?.Open();

@@ -41,8 +41,10 @@ public sealed class Item_Wheel : Item_Base<CatalogItem>
     public override void Setup(CatalogItem item)
     {
         Item = item;
-        if (_name != null) Systems.LocalizationSystem.LocalizedText.On(_name, item.GetName() ?? "");
-        if (_amount != null) _amount.Value = Amount(item);
+        var amount = Amount(item);
+        if (_amount != null) _amount.Value = amount;
+        // A currency prize reads by its amount and picture; other prizes by their name.
+        if (_name != null) Systems.LocalizationSystem.LocalizedText.On(_name, amount.Length > 0 ? "" : item.GetName() ?? "");
         if (_icon != null) _icon.Sprite = ShopItemPreview.For(item) ?? _noIcon;
         if (bg != null) bg.Sprite = _index % 2 == 1 ? _oddBg : _evenBg;
         _flicker?.Stop();

@@ -13,7 +13,7 @@ namespace Client.UI.Windows;
 /// <summary>The panel that pops over the wheel with what a spin won: a title, one row per prize and a button to collect.</summary>
 public sealed class LuckyWheelRewards : Component
 {
-    private static readonly Vector2 PanelSize = new(760, 620);
+    private static readonly Vector2 PanelSize = new(760, 720);
     public LocalizedText? title;
     public Transform? glow;
     public RectTransform? rows;
@@ -26,8 +26,10 @@ public sealed class LuckyWheelRewards : Component
     public static LuckyWheelRewards Build(SceneObject windowPanel)
     {
         var root = MatchUi.Stretched("Rewards", windowPanel);
-        MatchUi.Picture("Veil", root.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius), Vector2.Zero, color: Theme.Palette.Scrim, raycast: true)
+        var veil = MatchUi.Picture("Veil", root.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius), Vector2.Zero, color: Theme.Palette.Scrim, raycast: true)
             .RectTransform.Stretch();
+        // Over the window's title banner too, which stands out above the panel.
+        veil.OffsetMax = new Vector2(0, LobbyUi.BannerHeight);
         var panel = MatchUi.Panel("Panel", root.SceneObject, PanelStyle.Window, PanelSize, raycast: true);
         var glow = MatchUi.Picture("Glow", panel.SceneObject, ShapeArt.Glow(), new Vector2(520, 520), new Vector2(0, 40), Theme.Palette.Gold.WithAlpha(0.6f));
         var banner = MatchUi.Panel("Banner", panel.SceneObject, PanelStyle.Banner, new Vector2(460, LobbyUi.BannerHeight), new Vector2(0, PanelSize.Y / 2));
@@ -35,10 +37,10 @@ public sealed class LuckyWheelRewards : Component
         var rewards = root.SceneObject.AddComponent<LuckyWheelRewards>();
         rewards.title = titleText.SceneObject.GetComponent<LocalizedText>();
         rewards.glow = glow.Transform;
-        rewards.rows = MatchUi.Node("Rows", panel.SceneObject, MatchUi.Center, new Vector2(PanelSize.X - 80, 360), new Vector2(0, 30));
+        rewards.rows = MatchUi.Node("Rows", panel.SceneObject, MatchUi.Center, new Vector2(PanelSize.X - 80, 360), new Vector2(0, 50));
         rewards.rows.SceneObject.AddComponent<Elements.RuntimeHorizontalLayoutGroup>().Spacing = 24;
         rewards.rows.SceneObject.AddComponent<LocalizedContainer>();
-        LobbyUi.TextButton("Collect", panel.SceneObject, ButtonStyle.Primary, "Collect", new Vector2(420, 120), new Vector2(0, -PanelSize.Y / 2 + 100), rewards.Hide,
+        LobbyUi.TextButton("Collect", panel.SceneObject, ButtonStyle.Primary, "Collect", new Vector2(420, 120), new Vector2(0, -PanelSize.Y / 2 + 95), rewards.Hide,
             fontSize: Theme.TypeSizes.Heading);
         root.SceneObject.SetActive(false);
         return rewards;
