@@ -1,5 +1,7 @@
 using Backend.Api;
+using Client.Data.Models.Content;
 using Client.PlayFabManagement;
+using Client.Systems.LocalizationSystem;
 using Client.UI.Elements;
 using Engine.Rendering;
 using Engine.UI;
@@ -9,6 +11,8 @@ namespace Client.UI.Items;
 /// <summary>One swap offer: the provider's badge, the offer's name, what the player receives and what it costs, and the swap button.</summary>
 public sealed class SwapItem : Item_Base<int>
 {
+    public const string WalletCreditKey = "WalletCredit";
+
     public Image? _image;
     public Text? _imageText;
     public Text? _nameText;
@@ -47,7 +51,14 @@ public sealed class SwapItem : Item_Base<int>
         _price?.Setup(_catalogItem.VirtualCurrencyPrices);
         var hasPrize = _catalogItem.TryGetCustomDataPrize(out var prize);
         _prize?.SceneObject.SetActive(hasPrize);
-        if (hasPrize) _prize?.Setup(prize.currency, prize.amount);
+        if (hasPrize && _prize != null)
+        {
+            // Real money is paid out as wallet credit: its amount reads with the local money's name, no game icon.
+            var money = prize.currency == nameof(Currency.RM);
+            _prize._icon?.SceneObject.SetActive(!money);
+            if (money) _prize.Setup(prize.currency, string.Format(Localizer.Localize(WalletCreditKey), prize.amount));
+            else _prize.Setup(prize.currency, prize.amount);
+        }
         if (_submitBtn != null) _submitBtn.Interactable = hasPrize;
     }
 }

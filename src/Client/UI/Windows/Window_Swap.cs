@@ -153,14 +153,13 @@ public sealed class Window_Swap : Window_InternetBase
     {
         var root = MatchUi.Node("Offer", parent, MatchUi.Center, RowSize);
         MatchUi.Panel("Background", root.SceneObject, PanelStyle.Card, RowSize);
-        var badge = MatchUi.Picture("Provider", root.SceneObject, null, new Vector2(150, 130), new Vector2(-RowSize.X / 2 + 100, 0));
+        var badge = MatchUi.Picture("Provider", root.SceneObject, null, new Vector2(170, 80), new Vector2(-RowSize.X / 2 + 110, 0));
         badge.SceneObject.AddComponent<RightToLeftMirror>();
-        var badgeText = MatchUi.Literal("Name", badge.SceneObject, "", Theme.TypeSizes.Caption, Color.White, new Vector2(136, 60), bold: true);
+        var badgeText = MatchUi.Literal("Name", badge.SceneObject, "", Theme.TypeSizes.Caption, Color.White, new Vector2(150, 60), new Vector2(0, 2), bold: true);
         var name = MatchUi.Literal("Name", root.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(330, 50), new Vector2(-60, 40),
             bold: true, alignment: Alignment.MiddleLeft);
         name.SceneObject.AddComponent<RightToLeftMirror>();
         var prize = Amount(root.SceneObject, "Prize", new Vector2(-60, -25), Theme.Palette.CashUnits.Shade(-0.3f), Theme.TypeSizes.Heading);
-        prize._currencyIconOverrides[Currency.RM] = IconArt.Get(IconKind.CashUnit);
         SwapItem? row = null;
         var button = LobbyUi.TextButton("Swap", root.SceneObject, ButtonStyle.Primary, "", new Vector2(300, Theme.Metrics.SmallButtonHeight),
             new Vector2(RowSize.X / 2 - 180, 0), () => { });
@@ -173,7 +172,7 @@ public sealed class Window_Swap : Window_InternetBase
         row._prize = prize;
         row._price = price;
         row._submitBtn = button;
-        for (var i = 0; i < s_providers.Length; i++) row._typeImages.Add((ChipArt.Chip(s_providerColors[i]), s_providers[i]));
+        for (var i = 0; i < s_providers.Length; i++) row._typeImages.Add((ChipArt.Pill(s_providerColors[i]), s_providers[i]));
         row.Wire();
         return row;
     }
