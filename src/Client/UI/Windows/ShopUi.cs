@@ -95,6 +95,13 @@ public static class ShopUi
         return new Card(root.SceneObject, background, preview, name, action, price, label, corner.SceneObject, cornerText, mark.SceneObject);
     }
 
+    /// <summary>The loading word and the empty list's note of <paramref name="window"/>, centred in <paramref name="area"/>.</summary>
+    public static void Indicators(Window_InternetBase window, SceneObject area, string emptyKey, float y = 0)
+    {
+        window._loadingIndicator = Note(area, "PleaseWait", y);
+        window._emptyIndicator = Note(area, emptyKey, y);
+    }
+
     /// <summary>A centred word in a page (the empty list's note, the loading word).</summary>
     public static SceneObject Note(SceneObject parent, string key, float y = 0) =>
         LobbyUi.Line("Note", parent, key, Theme.TypeSizes.Heading, Theme.Palette.PanelTextMuted, 800, new Vector2(0, y), bold: true).SceneObject;

@@ -44,8 +44,7 @@ public sealed class ShopWindow : Window_InternetBase
         window._tabGroup.OnSelectionChanged += window.UpdateTabUI;
         window._groupsContainer = ShopUi.PagesArea(content, bottom: ShopBalances.Height + 16);
         ShopBalances.Build(content);
-        window._loadingIndicator = ShopUi.Note(window._groupsContainer.SceneObject, "PleaseWait");
-        window._emptyIndicator = ShopUi.Note(window._groupsContainer.SceneObject, "ShopEmpty");
+        ShopUi.Indicators(window, window._groupsContainer.SceneObject, "ShopEmpty");
         window.Initialize();
         return window;
     }

@@ -42,8 +42,7 @@ public sealed class Window_Inventory : Window_InternetBase
         var (window, content) = LobbyUi.Framed<Window_Inventory>(canvas, "Window_Inventory", new Vector2(ShopUi.PanelWidth, ShopUi.PanelHeight), "Inventory");
         window._tabGroup = ShopUi.StoreTabs(content, new Vector2(270, 96));
         window._groupsContainer = ShopUi.PagesArea(content);
-        window._loadingIndicator = ShopUi.Note(window._groupsContainer.SceneObject, "PleaseWait");
-        window._emptyIndicator = ShopUi.Note(window._groupsContainer.SceneObject, "InventoryEmpty");
+        ShopUi.Indicators(window, window._groupsContainer.SceneObject, "InventoryEmpty");
         window.Initialize();
         return window;
     }

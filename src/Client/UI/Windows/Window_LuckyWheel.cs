@@ -86,8 +86,7 @@ public sealed class Window_LuckyWheel : Window_InternetBase
         window._buyBtnsContainer = MatchUi.Node("Buy Buttons", content.SceneObject, MatchUi.Center, new Vector2(content.Size.X, 110), new Vector2(0, -content.Size.Y / 2 + 80));
         window._buyBtnsContainer.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>().Spacing = 24;
         window._buyBtnsContainer.SceneObject.AddComponent<Systems.LocalizationSystem.LocalizedContainer>();
-        window._loadingIndicator = ShopUi.Note(content.SceneObject, "PleaseWait", 120);
-        window._emptyIndicator = ShopUi.Note(content.SceneObject, "LuckyWheelEmpty", 120);
+        ShopUi.Indicators(window, content.SceneObject, "LuckyWheelEmpty", 120);
         window.rewards = LuckyWheelRewards.Build(window.container!.SceneObject);
         window.startSfx = LobbyUi.Sound(LobbySoundArt.WheelTick);
         window.endSfx = LobbyUi.Sound(LobbySoundArt.WheelPrize);

@@ -76,8 +76,7 @@ public sealed class Window_Swap : Window_InternetBase
         var (_, list) = ShopUi.ScrollPage("List", area.SceneObject, area.Size);
         window._list = list;
         ShopBalances.Build(content, Currency.CU, Currency.CN);
-        window._loadingIndicator = ShopUi.Note(area.SceneObject, "PleaseWait");
-        window._emptyIndicator = ShopUi.Note(area.SceneObject, "SwapEmpty");
+        ShopUi.Indicators(window, area.SceneObject, "SwapEmpty");
         window.Initialize();
         return window;
     }
