@@ -163,4 +163,23 @@ public class CatalogStoreCacheTests : IDisposable
         Assert.Equal(["CoinPack", "Pawn_Gem", "CoinPack"], wheel!.Select(i => i.ItemId));
         Assert.Null(PlayFabItemsManager.GetCatalogItem("Nothing").ItemId);
     }
+
+    [Fact]
+    public void The_owned_instances_of_a_store_come_once_each_in_inventory_order_even_when_the_store_lists_an_item_twice()
+    {
+        Run("{}", owned: [new ItemInstance { ItemId = "Pawn_Gem", ItemInstanceId = "a" }, new ItemInstance { ItemId = "CoinPack", ItemInstanceId = "b" },
+            new ItemInstance { ItemId = "Pawn_Gem", ItemInstanceId = "c" }]);
+        _backend.Answer<GetStoreItemsRequest, GetStoreItemsResult>("GetStoreItems", _ => new GetStoreItemsResult
+        {
+            Store = [new StoreItem { ItemId = "Pawn_Gem" }, new StoreItem { ItemId = "Pawn_Gem" }],
+        });
+        PlayFabAuthenticationManager.LoginAsGuest(true);
+        Assert.Empty(PlayFabInventoryManager.GetInventoryItemsForStore("1", "Skins"));
+        List<ItemInstance>? owned = null;
+
+        PlayFabInventoryManager.GetInventoryItemsForStore("Skins", v => owned = v, null);
+
+        Assert.Equal(["a", "c"], owned!.Select(i => i.ItemInstanceId));
+        Assert.Equal(["a", "c"], PlayFabInventoryManager.GetInventoryItemsForStore("1", "Skins").Select(i => i.ItemInstanceId));
+    }
 }
