@@ -98,6 +98,8 @@ public sealed class LuckyWheelTests : IDisposable
         Assert.True(_wheel.Spinning);
         Assert.False(_wheel._spinBtn!.Interactable);
         Assert.False(_wheel._closeBtn!.Interactable);
+        _wheel.Close();
+        Assert.True(_wheel.Opened, "a spin runs to its prize: back does not close the wheel");
         _backend.ReleaseAnswers();
         _backend.ReleaseAnswers();
         Assert.True(_sandbox.Engine.RunUntil(() => !_wheel.Spinning, 60), "the wheel stops");
