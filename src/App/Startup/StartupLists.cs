@@ -21,6 +21,7 @@ public static class StartupLists
         new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
         new("Link opener", Client.Systems.DeviceServices.LinkOpener.ResetStatics),
         new("Messenger hand-off", Client.Systems.DeviceServices.AndroidManager.ResetStatics),
+        new("Shop purchases", Client.UI.Items.ShopItem.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),
     ];
 
