@@ -64,9 +64,9 @@ public static class ShopUi
 
     /// <summary>
     /// A card: the picture on a sunken field, the name, a corner chip (usage period, days left), a mark shown when
-    /// the item is the chosen one, and an action button whose face is an amount with its currency icon or a word.
+    /// the item is the chosen one, and an action button (its row wires it) whose face is an amount with its currency icon or a word.
     /// </summary>
-    public static Card ItemCard(SceneObject parent, ButtonStyle actionStyle, Action onAction)
+    public static Card ItemCard(SceneObject parent, ButtonStyle actionStyle)
     {
         var size = CardSize;
         var root = MatchUi.Node("Card", parent, MatchUi.Center, size);
@@ -75,7 +75,7 @@ public static class ShopUi
         var preview = MatchUi.Picture("Preview", field.SceneObject, null, new Vector2(210, 210));
         preview.PreserveAspect = true;
         var name = MatchUi.Literal("Name", root.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(size.X - 40, 80), new Vector2(0, -78), bold: true);
-        var action = LobbyUi.TextButton("Action", root.SceneObject, actionStyle, "", new Vector2(size.X - 90, Theme.Metrics.SmallButtonHeight), new Vector2(0, -180), onAction);
+        var action = LobbyUi.TextButton("Action", root.SceneObject, actionStyle, "", new Vector2(size.X - 90, Theme.Metrics.SmallButtonHeight), new Vector2(0, -180), () => { });
         var label = action.SceneObject.Find("Label")!.GetComponent<Systems.LocalizationSystem.LocalizedText>()!;
         var icon = MatchUi.Picture("Icon", action.SceneObject, null, new Vector2(56, 56), new Vector2(-80, 4));
         icon.SceneObject.AddComponent<RightToLeftMirror>();

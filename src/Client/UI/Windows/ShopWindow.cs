@@ -140,9 +140,9 @@ public sealed class ShopWindow : Window_InternetBase
 
     private static ShopItem BuildRow(SceneObject parent, List<ShopItem> neighbours)
     {
-        ShopItem? row = null;
-        var card = ShopUi.ItemCard(parent, ButtonStyle.Primary, () => row?.Buy());
-        row = card.Root.AddComponent<ShopItem>();
+        // The row wires its buy button itself when it starts.
+        var card = ShopUi.ItemCard(parent, ButtonStyle.Primary);
+        var row = card.Root.AddComponent<ShopItem>();
         row._previewImg = card.Preview;
         row._nameText = card.Name;
         row._price = card.Price;

@@ -159,9 +159,8 @@ public sealed class Window_Inventory : Window_InternetBase
 
     private static Item_Inventory BuildRow(SceneObject parent)
     {
-        Item_Inventory? row = null;
-        var card = ShopUi.ItemCard(parent, ButtonStyle.Secondary, () => { });
-        row = card.Root.AddComponent<Item_Inventory>();
+        var card = ShopUi.ItemCard(parent, ButtonStyle.Secondary);
+        var row = card.Root.AddComponent<Item_Inventory>();
         row.previewImg = card.Preview;
         row.nameText = card.Name;
         row._submitBtn = card.Action;

@@ -159,12 +159,11 @@ public sealed class Window_Swap : Window_InternetBase
             bold: true, alignment: Alignment.MiddleLeft);
         name.SceneObject.AddComponent<RightToLeftMirror>();
         var prize = Amount(root.SceneObject, "Prize", new Vector2(-60, -25), Theme.Palette.CashUnits.Shade(-0.3f), Theme.TypeSizes.Heading);
-        SwapItem? row = null;
         var button = LobbyUi.TextButton("Swap", root.SceneObject, ButtonStyle.Primary, "", new Vector2(300, Theme.Metrics.SmallButtonHeight),
             new Vector2(RowSize.X / 2 - 180, 0), () => { });
         button.SceneObject.AddComponent<RightToLeftMirror>();
         var price = Amount(button.SceneObject, "Price", new Vector2(0, 4), Theme.Palette.PrimaryText, Theme.TypeSizes.Body);
-        row = root.SceneObject.AddComponent<SwapItem>();
+        var row = root.SceneObject.AddComponent<SwapItem>();
         row._image = badge;
         row._imageText = badgeText;
         row._nameText = name;
