@@ -18,7 +18,8 @@ public static class LobbyWindowOpener
     public static IReadOnlyList<string> Names { get; } =
     [
         "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "online-filling",
-        "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", "review", "update", Tour,
+        "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", "review", "update",
+        "shop", "inventory", "wheel", "wheel-spin", "wheel-result", "swap", Tour,
     ];
 
     /// <summary>Windows seen before a login (or none named): the run starts at the entry screen instead of a guest login.</summary>
@@ -127,6 +128,34 @@ public static class LobbyWindowOpener
                 // The update window as a newer published build opens it.
                 SceneManager.FindFirst<Client.Systems.DeviceServices.UpdateManager>()?.Check(
                     new Client.Systems.DeviceServices.AppUpdateInfo { version = "9.9", priority = Client.Systems.DeviceServices.UpdateManager.DefaultPriority });
+                break;
+            case "shop":
+                SceneManager.FindFirst<ShopWindow>()?.Open();
+                break;
+            case "inventory":
+                SceneManager.FindFirst<Window_Inventory>()?.Open();
+                break;
+            case "wheel":
+                Client.Shared.Managers.UIManager.OpenLuckyWheel();
+                break;
+            case "wheel-spin":
+                // The wheel mid-spin: opened, then spun once its slots are in.
+                Client.Shared.Managers.UIManager.OpenLuckyWheel();
+                Engine.Tweening.Tweens.DelayedCall(1f, () => SceneManager.FindFirst<Window_LuckyWheel>()?.Spin(), realTime: true);
+                break;
+            case "wheel-result":
+                // The prize of a spin, on a quick wheel so that it has stopped by the screenshot.
+                Client.Shared.Managers.UIManager.OpenLuckyWheel();
+                Engine.Tweening.Tweens.DelayedCall(0.5f, () =>
+                {
+                    if (SceneManager.FindFirst<Window_LuckyWheel>() is not { } wheel) return;
+                    wheel.spinDuration = 0.3f;
+                    wheel.extraFinishSpins = 1;
+                    wheel.Spin();
+                }, realTime: true);
+                break;
+            case "swap":
+                SceneManager.FindFirst<Window_Swap>()?.Open();
                 break;
             case "loading":
                 // The loading screen on the way into a Domino match, as Start shows it.

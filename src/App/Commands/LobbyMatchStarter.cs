@@ -71,7 +71,7 @@ public static class LobbyMatchStarter
         var options = new DominoMatchOptions
         {
             PlayerCount = request.Players, LocalSeat = request.LocalSeat, UseBots = request.UseBots, Seed = seed,
-            BotLevel = request.BotLevel, LocalName = Localizer.Localize("You"),
+            BotLevel = request.BotLevel, LocalName = Localizer.Localize("You"), DominoSkinId = EquippedSkins.Domino,
         };
         MatchScenes.RegisterDomino(options, new DominoSettings { WinnerOfAllRequiredPoints = request.DominoTargetScore }, hud => Wire(hud, request, seed));
         MatchScenes.LoadBehindLoadingScreen(DominoScene.Index);
@@ -89,6 +89,7 @@ public static class LobbyMatchStarter
         {
             Variant = request.Game == Game.QuickLudo ? LudoVariant.Quick : LudoVariant.Classic, PlayerCount = request.Players,
             LocalSeat = request.LocalSeat, UseBots = request.UseBots, BotLevel = request.BotLevel, Seed = Seeds.Next(),
+            BoardSkinId = EquippedSkins.Board, PawnSkinId = EquippedSkins.Pawns, DiceSkinId = EquippedSkins.Dice,
         });
         MatchScenes.LoadBehindLoadingScreen(index);
     }

@@ -2,7 +2,7 @@ using Engine.Audio;
 
 namespace Client.Art;
 
-/// <summary>The lobby's short interface sounds, synthesized once: clicks, switches, slider ticks, window pops and tabs.</summary>
+/// <summary>The lobby's short interface sounds, synthesized once: clicks, switches, slider ticks, window pops, tabs, purchases and the wheel.</summary>
 public static class LobbySoundArt
 {
     private const int Rate = 22050;
@@ -15,6 +15,10 @@ public static class LobbySoundArt
     public static AudioClip WindowOpen => Blip("ui-open", 520, 880, 0.12f);
     public static AudioClip WindowClose => Blip("ui-close", 880, 520, 0.1f);
     public static AudioClip TabSelected => Blip("ui-tab", 880, 1100, 0.06f);
+    public static AudioClip Purchase => Blip("shop-purchase", 700, 1400, 0.25f);
+    public static AudioClip WheelTick => Blip("wheel-tick", 1800, 1300, 0.04f);
+    public static AudioClip WheelPrize => Blip("wheel-prize", 600, 1600, 0.45f);
+    public static AudioClip WheelError => Blip("wheel-error", 400, 200, 0.3f);
 
     /// <summary>A decaying tone gliding from <paramref name="fromHz"/> to <paramref name="toHz"/> over <paramref name="seconds"/>.</summary>
     private static AudioClip Blip(string name, float fromHz, float toHz, float seconds)

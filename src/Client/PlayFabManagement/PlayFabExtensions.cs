@@ -13,6 +13,9 @@ public static class PlayFabExtensions
 
     public static string? GetName(this ItemInstance? item) => item == null ? null : item.DisplayName ?? item.ItemId;
 
+    /// <summary>An item sold at no price: a built-in item every player has without buying it.</summary>
+    public static bool IsBuiltIn(this CatalogItem? item) => item != null && item.VirtualCurrencyPrices is not { Count: > 0 };
+
     /// <summary>The first virtual-currency price in the backend's order; ("CN", 0) when there is none.</summary>
     public static (string currency, int price) GetPrice(this CatalogItem? item)
     {

@@ -50,6 +50,33 @@ public static class PlayFabInventoryManager
     public static ItemInstance? GetInventoryItem(string? itemId) =>
         string.IsNullOrEmpty(itemId) || Items is not { Count: > 0 } items ? null : items.FirstOrDefault(i => i.ItemId == itemId);
 
+    public static void GetInventoryItemsForStore(string storeId, Action<List<ItemInstance>>? onSuccess, Action<PlayFabError>? onError) =>
+        GetInventoryItemsForStore(PlayFabCatalogManager.DefaultCatalogVersion, storeId, onSuccess, onError);
+
+    /// <summary>
+    /// The owned instances, in inventory order, whose item the store lists (each instance once, however often the
+    /// store lists its item). Loads the store and the inventory when missing and runs again as each arrives.
+    /// </summary>
+    public static void GetInventoryItemsForStore(string catalogVersion, string storeId, Action<List<ItemInstance>>? onSuccess, Action<PlayFabError>? onError)
+    {
+        var store = PlayFabStoreManager.Cache.GetValueOrDefault(PlayFabStoreManager.GetStoreItemsKey(catalogVersion, storeId));
+        if (store != null && Items != null)
+        {
+            onSuccess?.Invoke(OwnedOf(store));
+            return;
+        }
+        void Again() => GetInventoryItemsForStore(catalogVersion, storeId, onSuccess, onError);
+        if (store == null) PlayFabStoreManager.GetStoreItems(catalogVersion, storeId, _ => Again(), onError);
+        if (Items == null) GetUserInventoryItems(_ => Again(), onError);
+    }
+
+    /// <summary>The same filter at once: empty when the store is not cached.</summary>
+    public static List<ItemInstance> GetInventoryItemsForStore(string catalogVersion, string storeId) =>
+        PlayFabStoreManager.Cache.GetValueOrDefault(PlayFabStoreManager.GetStoreItemsKey(catalogVersion, storeId)) is { } store ? OwnedOf(store) : [];
+
+    private static List<ItemInstance> OwnedOf(List<StoreItem> store) =>
+        (Items ?? []).Where(instance => store.Any(s => s.ItemId == instance.ItemId)).ToList();
+
     /// <summary>Buys one catalog item at <paramref name="price"/> (backend units) from the primary catalog.</summary>
     public static void PurchaseItem(string itemId, int price, string currency, Action<List<ItemInstance>>? onSuccess, Action<PlayFabError>? onError)
     {

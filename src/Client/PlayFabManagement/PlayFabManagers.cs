@@ -7,11 +7,15 @@ public static class PlayFabManagers
     public static IReadOnlyList<(string Name, Action Run)> ResetHooks { get; } =
     [
         ("Backend errors", PlayFabManager.ResetStatics),
+        ("Backend clock", BackendClock.ResetStatics),
         ("Device identity", DeviceIdentity.ResetStatics),
         ("Backend login", PlayFabAuthenticationManager.ResetStatics),
         ("Title data", PlayFabTitleDataManager.ResetStatics),
         ("Currencies", PlayFabCurrencyManager.ResetStatics),
         ("Inventory", PlayFabInventoryManager.ResetStatics),
+        ("Catalogs", PlayFabCatalogManager.ResetStatics),
+        ("Stores", PlayFabStoreManager.ResetStatics),
+        ("Drop tables", PlayFabRandomResultTableManager.ResetStatics),
         ("Statistics", PlayFabStatisticsManager.ResetStatics),
         ("Player data", PlayFabSaveManager.ResetStatics),
     ];
@@ -23,6 +27,9 @@ public static class PlayFabManagers
         ("Title data", PlayFabTitleDataManager.Wire),
         ("Currencies", PlayFabCurrencyManager.Wire),
         ("Inventory", PlayFabInventoryManager.Wire),
+        ("Catalogs", PlayFabCatalogManager.Wire),
+        ("Stores", PlayFabStoreManager.Wire),
+        ("Drop tables", PlayFabRandomResultTableManager.Wire),
         ("Statistics", PlayFabStatisticsManager.Wire),
         ("Player data", PlayFabSaveManager.Wire),
         ("Player data owners", PlayerDataOwners.Wire),

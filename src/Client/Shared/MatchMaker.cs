@@ -185,12 +185,12 @@ public static class MatchMaker
         };
         if (Extensions.HaveBoard(ActiveGame))
         {
-            properties[Prefs.PawnSkinIdPlayerKey] = SkinDatabase.GetSkinId<PawnSkin>() ?? "";
-            properties[Prefs.DiceSkinIdPlayerKey] = SkinDatabase.GetSkinId<DiceSkin>() ?? "";
+            properties[Prefs.PawnSkinIdPlayerKey] = EquippedSkins.Pawns;
+            properties[Prefs.DiceSkinIdPlayerKey] = EquippedSkins.Dice;
         }
         else
         {
-            properties[Prefs.DominoSkinIdPlayerKey] = SkinDatabase.GetSkinId<DominoSkin>() ?? "";
+            properties[Prefs.DominoSkinIdPlayerKey] = EquippedSkins.Domino;
         }
         return properties;
     }

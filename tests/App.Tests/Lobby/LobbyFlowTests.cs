@@ -23,7 +23,7 @@ namespace App.Tests.Lobby;
 /// </summary>
 public sealed class LobbyFlowTests : IDisposable
 {
-    private readonly HeadlessLobby _lobby = new();
+    private HeadlessLobby _lobby = new();
 
     public LobbyFlowTests() => LobbyMatchStarter.Seeds = new Random(7);
 
@@ -141,6 +141,74 @@ public sealed class LobbyFlowTests : IDisposable
         }, 600, $"scene {index}");
         Assert.True(barShown, "the loading bar did not show");
         Assert.Equal(1f, coverAtSwitch);
+    }
+
+    /// <summary>Frames until <paramref name="done"/>, giving the embedded backend (answering from its own threads) real time between them.</summary>
+    private void FramesUntilAnswered(Func<bool> done, string what)
+    {
+        for (var i = 0; i < 5000 && !done(); i++)
+        {
+            Frames(1);
+            if (!done()) Thread.Sleep(1);
+        }
+        Assert.True(done(), $"{what} did not happen");
+    }
+
+    [Fact]
+    public void A_guest_spins_the_wheel_buys_and_equips_tiles_and_the_next_offline_match_deals_them()
+    {
+        _lobby.Dispose();
+        _lobby = new HeadlessLobby(withBackend: true);
+        WaitForHome();
+        FramesUntilAnswered(() => Client.PlayFabManagement.PlayFabAuthenticationManager.LoggedIn, "the guest login");
+        Frames(30);
+        var home = Home.Container!.SceneObject;
+
+        Press(home.Find("Wheel Buttons/Lucky Wheel"), "the lucky wheel");
+        var wheel = SceneManager.FindFirst<Window_LuckyWheel>()!;
+        FramesUntilAnswered(() => wheel.Opened && !wheel.Loading && wheel.Slots.Count > 0, "the wheel's slots");
+        Assert.Equal("3 / 3", wheel.spinsText!.Value);
+        Press(wheel._spinBtn!.SceneObject, "Spin");
+        Assert.True(wheel.Spinning);
+        FramesUntilAnswered(() => !wheel.Spinning, "the wheel stopping");
+        var prize = Assert.Single(wheel.rewards!.Prizes);
+        Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize.Name || i.DisplayName == prize.Name);
+        Assert.Equal("2 / 3", wheel.spinsText.Value);
+        Press(wheel.rewards.SceneObject.Find("Panel/Collect"), "Collect");
+        Press(wheel._closeBtn!.SceneObject, "the wheel's close button");
+        Frames(30);
+
+        Press(home.Find("Shop Buttons/Shop"), "the shop");
+        var shop = SceneManager.FindFirst<ShopWindow>()!;
+        FramesUntilAnswered(() => shop.Opened && !shop.Loading && shop.Rows.Count > 0, "the shop's offers");
+        var wood = shop.Rows.Single(r => r.Item?.ItemId == "Domino_Wood");
+        FramesUntilAnswered(() => wood._buyBtn!.IsInteractable(), "the buy button");
+        Press(wood._buyBtn!.SceneObject, "buy the wooden tiles");
+        FramesUntilAnswered(() => wood.Owned, "the purchase");
+        Press(shop._closeBtn!.SceneObject, "the shop's close button");
+        Frames(30);
+
+        Press(home.Find("Shop Buttons/Inventory"), "my items");
+        var inventory = SceneManager.FindFirst<Window_Inventory>()!;
+        FramesUntilAnswered(() => inventory.Opened && !inventory.Loading && inventory.Items.Count > 0, "the owned items");
+        inventory._tabGroup!.Tabs[inventory.StoreIds.ToList().IndexOf("Skins")].OnPointerClick(null!);
+        Frames(2);
+        Press(inventory.Items.Single(r => r.Item?.ItemId == "Domino_Wood")._submitBtn!.SceneObject, "equip the wooden tiles");
+        Press(inventory._closeBtn!.SceneObject, "the inventory's close button");
+        Frames(30);
+
+        StartOffline(Game.Domino, 2);
+        ThroughTheLoadingScreen(DominoScene.Index);
+        Assert.Equal("Domino_Wood", SceneManager.FindFirst<DominoSceneStarter>()!.Options.DominoSkinId);
+        FramesUntil(() => SceneManager.FindFirst<Client.GamePlay.UI.HowToPlayWindow>()?.Opened == true, 600, "the rules card");
+        Press(SceneManager.FindFirst<Client.GamePlay.UI.HowToPlayWindow>()!.SceneObject.Find("Panel/Content/Got It")!, "Got It");
+        FramesUntil(() => SceneManager.FindFirst<DominoHud>()?.Hand.ShownTiles.Any() == true, 1200, "the dealt hand");
+        var hand = SceneManager.FindFirst<DominoHud>()!.Hand.SceneObject;
+        var faces = hand.GetComponentsInChildren<Image>(includeInactive: true).Where(i => i.Name.StartsWith("DominoPieceHand", StringComparison.Ordinal))
+            .Select(i => i.Sprite?.Name).ToList();
+        Assert.NotEmpty(faces);
+        Assert.All(faces, name => Assert.StartsWith("domino/wood/", name));
+        LeaveMidMatch();
     }
 
     /// <summary>The in-match menu's leave, a while into the match, then back on the lobby home.</summary>

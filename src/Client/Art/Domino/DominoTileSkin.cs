@@ -29,9 +29,16 @@ public sealed record DominoTileSkin(
 
     public static IReadOnlyList<DominoTileSkin> All { get; } = [Classic, RedPips, Blue, Wood, Marble];
 
-    /// <summary>The skin with that id; the classic set for a missing or unknown id.</summary>
+    /// <summary>The tile sets of the skin table's Domino skin ids (what the shop sells and players equip).</summary>
+    private static readonly Dictionary<string, DominoTileSkin> s_byContentId = new(StringComparer.Ordinal)
+    {
+        ["Domino_Classic"] = Classic, ["Domino_RedPips"] = RedPips, ["Domino_Blue"] = Blue, ["Domino_Wood"] = Wood, ["Domino_Marble"] = Marble,
+    };
+
+    /// <summary>The skin with that id or skin-table id; the classic set for a missing or unknown id.</summary>
     public static DominoTileSkin Find(string? id)
     {
+        if (id != null && s_byContentId.TryGetValue(id, out var equipped)) return equipped;
         foreach (var s in All)
             if (string.Equals(s.Id, id, StringComparison.OrdinalIgnoreCase)) return s;
         return Classic;

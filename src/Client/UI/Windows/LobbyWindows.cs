@@ -52,6 +52,9 @@ public static class LobbyWindows
         main.Windows.AddRange([selection, offline, online, info, settings, review, pregame]);
         main.account = BuildAccountWindows(canvas, main);
         Systems.DeviceServices.LobbyDeviceServices.AddTo(main.SceneObject, review);
+        var economy = new ShopHomeButtons.Windows(ShopWindow.Create(canvas), Window_Inventory.Create(canvas), Window_LuckyWheel.Create(canvas), Window_Swap.Create(canvas));
+        main.Windows.AddRange([economy.Shop, economy.Inventory, economy.Wheel, economy.Swap]);
+        ShopHomeButtons.Build(main.Container!.SceneObject, economy);
         // Online play is there while a room server is configured; otherwise the online button says it is not.
         if (RoomServiceSetup.OnlineTransport != null) LobbySources.Online = online;
         // Dialogs and toasts sit on a canvas of their own, above every window that opens later.

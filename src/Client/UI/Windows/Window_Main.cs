@@ -156,7 +156,7 @@ public sealed class Window_Main : Window
     }
 
     /// <summary>A pulsing "!" badge on the upper corner of a round button, shown until what it points at was seen.</summary>
-    private static NotifyIcon Badge(SceneObject button, float size)
+    internal static NotifyIcon Badge(SceneObject button, float size)
     {
         var disc = MatchUi.Picture("Badge", button, ChipArt.Badge(Theme.Palette.DestructiveBottom), new Vector2(52, 52), new Vector2(size * 0.36f, size * 0.36f));
         disc.SceneObject.AddComponent<RightToLeftMirror>();
