@@ -13,6 +13,9 @@ internal sealed class HostedRoom
 {
     private readonly RoomService _service;
     private readonly SortedDictionary<int, HostedPlayer> _players = [];
+    // The seats in actor order, replaced (never changed) when one is added or removed: a loop over it needs no copy,
+    // and every operation and send walks it.
+    private HostedPlayer[] _seats = [];
     private readonly List<CachedRpc> _cache = [];
     private readonly HashSet<string> _masterOnlyKeys;
     private int _cacheBytes;
@@ -54,7 +57,7 @@ internal sealed class HostedRoom
     /// <summary>Closed for good: the lobby forgets it and every arrival is told the room does not exist.</summary>
     public bool IsClosed { get; private set; }
 
-    private IEnumerable<HostedPlayer> ActivePlayers => _players.Values.Where(p => p.IsActive);
+    private IEnumerable<HostedPlayer> ActivePlayers => _seats.Where(p => p.IsActive);
 
     private bool IsFull => MaxPlayers > 0 && _players.Count >= MaxPlayers;
 
@@ -202,14 +205,13 @@ internal sealed class HostedRoom
             _cache.Add(new CachedRpc(call, target));
             _cacheBytes += arguments.Length;
         }
-        IEnumerable<HostedPlayer> receivers = target switch
+        var toSender = target is RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer;
+        foreach (var receiver in _seats)
         {
-            RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer => ActivePlayers,
-            RpcTarget.MasterClient => ActivePlayers.Where(p => p.ActorNumber == MasterActor && p.ActorNumber != sender),
-            _ => ActivePlayers.Where(p => p.ActorNumber != sender),
-        };
-        foreach (var receiver in receivers.ToArray())
+            if (!receiver.IsActive || (!toSender && receiver.ActorNumber == sender)) continue;
+            if (target == RpcTarget.MasterClient && receiver.ActorNumber != MasterActor) continue;
             receiver.Session!.Send(call);
+        }
     }
 
     public void RemoveBufferedRpcs(RoomSession session, string? methodName, int? senderActor)
@@ -237,7 +239,7 @@ internal sealed class HostedRoom
         // One pass over the seats, as this runs before every operation and nearly always finds nothing to do.
         List<HostedPlayer>? expired = null;
         var anyActive = false;
-        foreach (var player in _players.Values)
+        foreach (var player in _seats)
         {
             if (player.IsActive) anyActive = true;
             else if (PlayerTtl > 0 && (now - player.InactiveSince) * 1000 >= PlayerTtl) (expired ??= []).Add(player);
@@ -260,6 +262,7 @@ internal sealed class HostedRoom
     {
         var player = new HostedPlayer(_nextActor++, session.UserId, session.NickName, playerProperties);
         _players[player.ActorNumber] = player;
+        _seats = [.. _players.Values];
         return player;
     }
 
@@ -327,6 +330,7 @@ internal sealed class HostedRoom
     {
         player.Session = null;
         _players.Remove(player.ActorNumber);
+        _seats = [.. _players.Values];
         Broadcast(new PlayerLeftEvent(player.ActorNumber, BecameInactive: false));
     }
 
@@ -392,7 +396,7 @@ internal sealed class HostedRoom
 
     private void Broadcast(RoomEvent evt)
     {
-        foreach (var player in ActivePlayers.ToArray())
-            player.Session!.Send(evt);
+        foreach (var player in _seats)
+            if (player.IsActive) player.Session!.Send(evt);
     }
 }
