@@ -32,6 +32,8 @@ public sealed class RoomClient
     private readonly Func<double> _clockSeconds;
     private readonly RoomLogSink _log;
     private readonly List<IRoomCallbacks> _callbackTargets = [];
+    // The targets as a callback round sees them; made again after the list changes, not for every event.
+    private IRoomCallbacks[]? _callbackRound;
     private readonly Dictionary<string, List<RpcHandler>> _rpcHandlers = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(IRoomPeer Peer, RoomEvent Event)> _inbox = new();
     private IRoomPeer? _peer;
@@ -136,10 +138,15 @@ public sealed class RoomClient
 
     public void AddCallbackTarget(IRoomCallbacks target)
     {
-        if (!_callbackTargets.Contains(target)) _callbackTargets.Add(target);
+        if (_callbackTargets.Contains(target)) return;
+        _callbackTargets.Add(target);
+        _callbackRound = null;
     }
 
-    public void RemoveCallbackTarget(IRoomCallbacks target) => _callbackTargets.Remove(target);
+    public void RemoveCallbackTarget(IRoomCallbacks target)
+    {
+        if (_callbackTargets.Remove(target)) _callbackRound = null;
+    }
 
     /// <summary>Connects to the online service of <see cref="Transport"/>. In offline mode outside rooms the local
     /// master server is already there: <see cref="IRoomCallbacks.OnConnectedToMaster"/> is raised again. False when
@@ -631,8 +638,18 @@ public sealed class RoomClient
 
     private void Raise(Action<IRoomCallbacks> callback)
     {
-        foreach (var target in _callbackTargets.ToArray())
-            Guard(target.GetType().Name, () => callback(target));
+        // A target added or removed by a callback is seen from the next event on, as with a copy per event.
+        foreach (var target in _callbackRound ??= [.. _callbackTargets])
+        {
+            try
+            {
+                callback(target);
+            }
+            catch (Exception e)
+            {
+                _log(RoomLogLevel.Error, $"{target.GetType().Name} failed: {e}");
+            }
+        }
     }
 
     // A failing receiver must not stop the others or the queue behind it.
