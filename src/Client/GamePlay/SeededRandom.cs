@@ -1,16 +1,13 @@
-using Engine.Core;
-
 namespace Client.GamePlay;
 
 /// <summary>
 /// The random source of a seed. <c>new Random(seed)</c> folds a negative seed onto its absolute value, so seeds -7
 /// and 7 would play the same match; a negative seed here gets a stream of its own instead. Non-negative seeds keep
-/// the plain seeded stream, so their matches stay as they were (drawn by <see cref="SubtractiveRandom"/>, the same
-/// values at less cost).
+/// the plain seeded stream, so their matches stay as they were.
 /// </summary>
 public static class SeededRandom
 {
-    public static Random Create(int seed) => new SubtractiveRandom(seed >= 0 ? seed : Spread(seed));
+    public static Random Create(int seed) => new(seed >= 0 ? seed : Spread(seed));
 
     /// <summary>A negative seed mixed into a non-negative one (a multiplicative hash, so -1, -2, … land far from 1, 2, …).</summary>
     private static int Spread(int seed) => (int)(unchecked((uint)seed * 2654435761u) & int.MaxValue);
