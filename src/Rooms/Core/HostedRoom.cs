@@ -40,7 +40,11 @@ internal sealed class HostedRoom
         LobbyKeys = [.. options.CustomRoomPropertiesForLobby];
         _masterOnlyKeys = new HashSet<string>(options.MasterOnlyKeys, StringComparer.Ordinal);
         Properties = new PropertyTable((options.CustomRoomProperties ?? new PropertyTable()).Where(e => e.Value is not null));
+        ExpireCall = Expire;
     }
+
+    /// <summary><see cref="Expire"/> as one call to post, made once: it is posted before every operation.</summary>
+    public Action ExpireCall { get; }
 
     public ISerialExecutor Executor { get; }
     public string Name { get; }
