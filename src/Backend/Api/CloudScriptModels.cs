@@ -49,6 +49,16 @@ public static class ServerFunctionNames
     public const string PayGameFee = "PayGameFee";
     public const string ClaimGameReward = "ClaimGameReward";
     public const string GetPlayerStatistic = "GetPlayerStatistic";
+    public const string GetRandomResultTable = "GetRandomResultTable";
+    public const string SendFriendTransfer = "SendFriendTransfer";
+    public const string SendFriendRequest = "SendFriendRequest";
+    public const string CancelFriendRequest = "CancelFriendRequest";
+    public const string UnFriend = "UnFriend";
+    public const string AcceptFriendRequest = "AcceptFriendRequest";
+    public const string DeclineFriendRequest = "DeclineFriendRequest";
+
+    /// <summary>No argument; returns the item instances granted today (an empty array when today's reward was had).</summary>
+    public const string CheckIn = "CheckIn";
 }
 
 /// <summary>Argument of "PayGameFee": the fee in backend units and its currency code.</summary>
@@ -74,4 +84,26 @@ public sealed class GetPlayerStatisticArguments
 {
     public string? playFabId { get; set; }
     public List<string>? statisticNames { get; set; }
+}
+
+/// <summary>Argument of "GetRandomResultTable"; the result is a JSON array of the item ids the table can yield.</summary>
+public sealed class GetRandomResultTableArguments
+{
+    public string? TableID { get; set; }
+    public string? CatalogVersion { get; set; }
+}
+
+/// <summary>Argument of the friend-request functions: the other player.</summary>
+public sealed class FriendRequestArguments
+{
+    public string? FriendPlayFabId { get; set; }
+}
+
+/// <summary>Argument of "SendFriendTransfer": a transfer package of the store, bought for an accepted friend.</summary>
+public sealed class SendFriendTransferArguments
+{
+    public string? FriendPlayFabId { get; set; }
+    public string? ItemId { get; set; }
+    public string? CatalogVersion { get; set; }
+    public string? StoreId { get; set; }
 }

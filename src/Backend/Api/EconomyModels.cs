@@ -80,6 +80,7 @@ public sealed class CatalogItem
     public string? CustomData { get; set; }
     public CatalogItemConsumableInfo? Consumable { get; set; }
     public CatalogItemContainerInfo? Container { get; set; }
+    public CatalogItemBundleInfo? Bundle { get; set; }
     public bool IsStackable { get; set; }
     public bool IsTradable { get; set; }
     public string? ItemImageUrl { get; set; }
@@ -97,7 +98,18 @@ public sealed class CatalogItemContainerInfo
 {
     public string? KeyItemId { get; set; }
     public List<string>? ItemContents { get; set; }
+
+    /// <summary>Drop tables the container draws one item from each when it is opened.</summary>
+    public List<string>? ResultTableContents { get; set; }
     public Dictionary<string, uint>? VirtualCurrencyContents { get; set; }
+}
+
+/// <summary>What granting an item also grants: its items, one draw from each drop table, and currencies.</summary>
+public sealed class CatalogItemBundleInfo
+{
+    public List<string>? BundledItems { get; set; }
+    public List<string>? BundledResultTables { get; set; }
+    public Dictionary<string, uint>? BundledVirtualCurrencies { get; set; }
 }
 
 public sealed class GetCatalogItemsRequest

@@ -115,6 +115,27 @@ public sealed class BackendClient : IBackendClient
     public void GetStoreItems(GetStoreItemsRequest request, Action<GetStoreItemsResult>? onSuccess, Action<PlayFabError>? onError) =>
         Send(ApiRoutes.Client + "GetStoreItems", request, onSuccess, onError);
 
+    public void GetFriendsList(GetFriendsListRequest request, Action<GetFriendsListResult>? onSuccess, Action<PlayFabError>? onError) =>
+        Send(ApiRoutes.Client + "GetFriendsList", request, onSuccess, onError);
+
+    public void RemoveFriend(RemoveFriendRequest request, Action<RemoveFriendResult>? onSuccess, Action<PlayFabError>? onError) =>
+        Send(ApiRoutes.Client + "RemoveFriend", request, onSuccess, onError);
+
+    public void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult>? onSuccess, Action<PlayFabError>? onError) =>
+        Send(ApiRoutes.Client + "GetLeaderboardAroundPlayer", request, onSuccess, onError);
+
+    public void GetAdPlacements(GetAdPlacementsRequest request, Action<GetAdPlacementsResult>? onSuccess, Action<PlayFabError>? onError) =>
+        Send(ApiRoutes.Client + "GetAdPlacements", request, onSuccess, onError);
+
+    public void ReportAdActivity(ReportAdActivityRequest request, Action<ReportAdActivityResult>? onSuccess, Action<PlayFabError>? onError) =>
+        Send(ApiRoutes.Client + "ReportAdActivity", request, onSuccess, onError);
+
+    public void GetHouseAd(GetHouseAdRequest request, Action<GetHouseAdResult>? onSuccess, Action<PlayFabError>? onError) =>
+        Send(ApiRoutes.Client + "GetHouseAd", request, onSuccess, onError);
+
+    public void RewardAdActivity(RewardAdActivityRequest request, Action<RewardAdActivityResult>? onSuccess, Action<PlayFabError>? onError) =>
+        Send(ApiRoutes.Client + "RewardAdActivity", request, onSuccess, onError);
+
     public void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult>? onSuccess, Action<PlayFabError>? onError) =>
         Send(ApiRoutes.Client + "GetPlayerStatistics", request, onSuccess, onError);
 

@@ -59,6 +59,24 @@ public interface IBackendClient
     void GetCatalogItems(GetCatalogItemsRequest request, Action<GetCatalogItemsResult>? onSuccess, Action<PlayFabError>? onError);
     void GetStoreItems(GetStoreItemsRequest request, Action<GetStoreItemsResult>? onSuccess, Action<PlayFabError>? onError);
 
+    // Friends and the leaderboard. Two-sided friend changes and transfers are server functions.
+    void GetFriendsList(GetFriendsListRequest request, Action<GetFriendsListResult>? onSuccess, Action<PlayFabError>? onError);
+
+    /// <summary>Ends a friendship (or a request either way) for both players.</summary>
+    void RemoveFriend(RemoveFriendRequest request, Action<RemoveFriendResult>? onSuccess, Action<PlayFabError>? onError);
+
+    void GetLeaderboardAroundPlayer(GetLeaderboardAroundPlayerRequest request, Action<GetLeaderboardAroundPlayerResult>? onSuccess, Action<PlayFabError>? onError);
+
+    // Ads: placements, activity reports, house ads with their reward token, and the reward claim.
+    void GetAdPlacements(GetAdPlacementsRequest request, Action<GetAdPlacementsResult>? onSuccess, Action<PlayFabError>? onError);
+    void ReportAdActivity(ReportAdActivityRequest request, Action<ReportAdActivityResult>? onSuccess, Action<PlayFabError>? onError);
+
+    /// <summary>The next house ad for a placement, with the single-use token that claims its reward.</summary>
+    void GetHouseAd(GetHouseAdRequest request, Action<GetHouseAdResult>? onSuccess, Action<PlayFabError>? onError);
+
+    /// <summary>Grants the placement's reward for the token of an ad shown; refused when used, expired or over the daily limit.</summary>
+    void RewardAdActivity(RewardAdActivityRequest request, Action<RewardAdActivityResult>? onSuccess, Action<PlayFabError>? onError);
+
     // Statistics and player data.
     void GetPlayerStatistics(GetPlayerStatisticsRequest request, Action<GetPlayerStatisticsResult>? onSuccess, Action<PlayFabError>? onError);
     void GetUserData(GetUserDataRequest request, Action<GetUserDataResult>? onSuccess, Action<PlayFabError>? onError);
