@@ -49,9 +49,7 @@ public static class IconManager
         if (!PlayFabManager.CheckLogin(onError)) return;
         if (string.IsNullOrWhiteSpace(playFabId))
         {
-            var error = PlayFabManager.Error(PlayFabIconManager.NullIdMessage);
-            PlayFabManager.OnError(error);
-            onError?.Invoke(error);
+            PlayFabManager.Fail(PlayFabIconManager.NullIdMessage, onError);
             return;
         }
         if (s_avatarIds.TryGetValue(playFabId, out var known))

@@ -38,7 +38,7 @@ public static class PlayFabIconManager
     {
         if (string.IsNullOrWhiteSpace(playFabId))
         {
-            Fail(NullIdMessage, onError);
+            PlayFabManager.Fail(NullIdMessage, onError);
             return;
         }
         if (IconDictionary.TryGetValue(playFabId, out var cached))
@@ -67,7 +67,7 @@ public static class PlayFabIconManager
                 var icon = IconCacheFolder.Decode(playFabId, bytes);
                 if (icon == null)
                 {
-                    Fail(DecodeFailedMessage(bytes.Length), onError);
+                    PlayFabManager.Fail(DecodeFailedMessage(bytes.Length), onError);
                     return;
                 }
                 onSuccess?.Invoke(icon);
@@ -84,14 +84,7 @@ public static class PlayFabIconManager
     public static bool CheckObject(string? playFabId, Component? target, Action<PlayFabError>? onError)
     {
         if (target.IsAlive()) return true;
-        Fail(ObjectIsNullMessage(playFabId), onError);
+        PlayFabManager.Fail(ObjectIsNullMessage(playFabId), onError);
         return false;
-    }
-
-    private static void Fail(string message, Action<PlayFabError>? onError)
-    {
-        var error = PlayFabManager.Error(message);
-        PlayFabManager.OnError(error);
-        onError?.Invoke(error);
     }
 }

@@ -14,6 +14,11 @@ public static class PlayFabManagers
         ("Inventory", PlayFabInventoryManager.ResetStatics),
         ("Statistics", PlayFabStatisticsManager.ResetStatics),
         ("Player data", PlayFabSaveManager.ResetStatics),
+        ("Login follow-ups", LoginFollowUp.ResetStatics),
+        ("Player pictures", PlayFabIconManager.ResetStatics),
+        ("Picture choice", IconManager.ResetStatics),
+        ("Pictures by address", ImageDownloadManager.ResetStatics),
+        ("Ads", PlayFabAdsManager.ResetStatics),
     ];
 
     /// <summary>Wiring: the managers follow the login and one another's events.</summary>
@@ -29,5 +34,8 @@ public static class PlayFabManagers
         ("Match economy", BackendMatchEconomy.Install),
         ("Lobby balances", BackendCurrencySource.Install),
         ("Lobby progress", BackendProgressSource.Install),
+        ("Login follow-ups", LoginFollowUp.Wire),
+        ("Picture choice", IconManager.Wire),
+        ("Ads", PlayFabAdsManager.Wire),
     ];
 }
