@@ -16,6 +16,9 @@ internal sealed class SingleFlightCache<T>(T absent, bool fetchWholeList)
     /// <summary>Sends a fetch for the given keys; exactly one of the two callbacks runs.</summary>
     public delegate void Fetch(List<string> keys, Action<IEnumerable<KeyValuePair<string, T>>> onValues, Action<PlayFabError> onError);
 
+    /// <summary>The values received so far, by key.</summary>
+    public IReadOnlyDictionary<string, T> Values => _cache;
+
     /// <summary>Forgets everything: values, fetches in flight and waiting lookups.</summary>
     public void Reset()
     {
