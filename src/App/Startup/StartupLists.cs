@@ -19,6 +19,7 @@ public static class StartupLists
         new("Lobby sources", Client.UI.Sources.LobbySources.ResetStatics),
         new("Settings", Client.Managers.SettingsManager.ResetStatics),
         new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
+        new("New-level window", Client.UI.Windows.Window_NewLevel.ResetStatics),
         new("Link opener", Client.Systems.DeviceServices.LinkOpener.ResetStatics),
         new("Messenger hand-off", Client.Systems.DeviceServices.AndroidManager.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),

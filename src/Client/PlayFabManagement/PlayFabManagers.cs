@@ -43,5 +43,6 @@ public static class PlayFabManagers
         ("Login follow-ups", LoginFollowUp.Wire),
         ("Picture choice", IconManager.Wire),
         ("Ads", PlayFabAdsManager.Wire),
+        ("Ad rewards", Shared.Managers.AdsManager.Wire),
     ];
 }

@@ -24,6 +24,7 @@ public static class LobbyWindows
         main.info = info;
         main.settings = settings;
         main.Windows.AddRange([selection, offline, online, info, settings]);
+        main.Windows.AddRange(HomeSocialButtons.Build(canvas, main.Container!.SceneObject));
         // Online play is there while a room server is configured; otherwise the online button says it is not.
         if (RoomServiceSetup.OnlineTransport != null) LobbySources.Online = online;
         // Dialogs and toasts sit on a canvas of their own, above every window that opens later.

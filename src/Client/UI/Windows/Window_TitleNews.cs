@@ -24,9 +24,6 @@ public sealed class Window_TitleNews : Window
     public const string PlayStoreLink = "https://boardgames.example/download";
     private static readonly Vector2 PanelSize = new(1000, 1380);
 
-    /// <summary>Opens a web address; the app installs the desktop's link opener.</summary>
-    public static Action<string>? LinkOpener { get; set; }
-
     public Text? _dateText;
     public Text? _titleText;
     public Text? _bodyText;
@@ -78,21 +75,27 @@ public sealed class Window_TitleNews : Window
         base.OnDestroy();
     }
 
-    private void FetchNews()
+    private void FetchNews() => FetchNews(includeDismissed: false);
+
+    /// <summary>The home's news button: every item for this version again, dismissed ones too; a toast when there are none.</summary>
+    public void OpenAll() => FetchNews(includeDismissed: true);
+
+    private void FetchNews(bool includeDismissed)
     {
         Log.Info("Trying to get title news...", this);
         PlayFabManager.GetTitleNews(items =>
         {
             Log.Info("TitleNews: " + PlayFabUtils.Serialize(items), this);
             if (!this.IsAlive()) return;
-            ShowNews((items ?? []).Select(NewsItem.From));
+            ShowNews((items ?? []).Select(NewsItem.From), includeDismissed);
+            if (includeDismissed && _news.Count == 0) Systems.PromotSystem.GameNotificationManager.Show("NoNews", 2f, false, true);
         }, null);
     }
 
-    /// <summary>Keeps the items this version shows that were not dismissed, and opens when any is left.</summary>
-    public void ShowNews(IEnumerable<NewsItem> items)
+    /// <summary>Keeps the items this version shows that were not dismissed (all of them when asked), and opens when any is left.</summary>
+    public void ShowNews(IEnumerable<NewsItem> items, bool includeDismissed = false)
     {
-        _news = NewsItem.Shown(items, Elements.Version.AppVersion, SeenNews());
+        _news = NewsItem.Shown(items, Elements.Version.AppVersion, includeDismissed ? [] : SeenNews());
         var several = _news.Count > 1;
         if (_previousBtn != null) _previousBtn.Interactable = several;
         if (_nextBtn != null) _nextBtn.Interactable = several;
@@ -142,7 +145,7 @@ public sealed class Window_TitleNews : Window
         Close();
     }
 
-    public void OpenStorePage() => LinkOpener?.Invoke(PlayStoreLink);
+    public void OpenStorePage() => Systems.DeviceServices.LinkOpener.Open(PlayStoreLink);
 
     /// <summary>Closes; when the window was open with a required item listed, opens the store page and quits.</summary>
     public override void Close()
