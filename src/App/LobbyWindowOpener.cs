@@ -13,7 +13,7 @@ public static class LobbyWindowOpener
     /// <summary>Frames given to a window's opening before the screenshot.</summary>
     public const int SettleFrames = 150;
 
-    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour];
+    public static IReadOnlyList<string> Names { get; } = ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", Tour, .. SocialWindowOpener.Names];
 
     /// <summary>Opens the windows one after another and switches the language between rounds, for ever (frame timing under animation).</summary>
     public const string Tour = "tour";
@@ -49,6 +49,7 @@ public static class LobbyWindowOpener
             Log.Warning($"--open {name}: no lobby home in the scene", "App");
             return;
         }
+        if (SocialWindowOpener.TryOpen(name)) return;
         switch (name)
         {
             case "games":

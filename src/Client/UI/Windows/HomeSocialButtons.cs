@@ -40,7 +40,7 @@ public sealed class HomeSocialButtons : Component
         var buttons = column.SceneObject.AddComponent<HomeSocialButtons>();
         Button("Friends", column.SceneObject, ButtonStyle.Secondary, SocialIcons.Kind.Friends, "Friends", friends.Open);
         Button("Gifts", column.SceneObject, ButtonStyle.Destructive, SocialIcons.Kind.Gift, "Gifts", transfers.Open);
-        Button("Check In", column.SceneObject, ButtonStyle.Primary, SocialIcons.Kind.Calendar, "DailyRewards", calendar.Open);
+        Button("Check In", column.SceneObject, ButtonStyle.Primary, SocialIcons.Kind.Calendar, "CheckInButton", calendar.Open);
         Button("News", column.SceneObject, ButtonStyle.Secondary, SocialIcons.Kind.News, "News", news.OpenAll);
         buttons._adButton = Button("Free Coins", column.SceneObject, ButtonStyle.Primary, SocialIcons.Kind.Play, "FreeCoins", WatchAd);
         return [picker, friends, transfers, calendar, news, newLevel, chooser, rewards];
@@ -53,6 +53,18 @@ public sealed class HomeSocialButtons : Component
         if (button.SceneObject.Find("Icon")?.GetComponent<Image>() is { } glyph) glyph.Sprite = SocialIcons.Get(icon);
         MatchUi.Label("Label", slot, labelKey, Theme.TypeSizes.Caption, Color.White, new Vector2(ButtonSize + 60, 48), new Vector2(0, -62), bold: true);
         return slot;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the lobby's home has opened (at once when there is no home), so a window
+    /// a login opens lies above the home rather than under it.
+    /// </summary>
+    public static void WhenHomeShown(Component owner, Action action) => owner.StartRoutine(AfterHome(action));
+
+    private static System.Collections.IEnumerator AfterHome(Action action)
+    {
+        yield return Engine.Routines.Wait.Until(() => SceneManager.FindFirst<Window_Main>() is not { Opened: false });
+        action();
     }
 
     private static void WatchAd() => AdsManager.ShowRewardedAd(null, message => GameNotificationManager.ShowWarning("AdNotAvailable", 3f));

@@ -34,7 +34,7 @@ public sealed class Window_MonthlyReward : Window_InternetBase
     private bool _catalogItemsLoaded;
     private readonly Action _onLogin;
 
-    public Window_MonthlyReward() => _onLogin = CheckIn;
+    public Window_MonthlyReward() => _onLogin = () => HomeSocialButtons.WhenHomeShown(this, CheckIn);
 
     public IReadOnlyList<Item_Reward> Days => _groupsContainer?.Content.SceneObject.GetComponentsInChildren<Item_Reward>() ?? [];
 

@@ -21,7 +21,7 @@ public sealed class Window_NewLevel : Window
     private readonly Action _onLogin;
     private IPlayerProgressSource? _progress;
 
-    public Window_NewLevel() => _onLogin = Check;
+    public Window_NewLevel() => _onLogin = () => HomeSocialButtons.WhenHomeShown(this, Check);
 
     /// <summary>Reset hook.</summary>
     public static void ResetStatics() => s_lastLevel = -1;

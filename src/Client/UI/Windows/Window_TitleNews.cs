@@ -36,7 +36,7 @@ public sealed class Window_TitleNews : Window
     private NewsItem? _currentItem;
     private readonly Action _onLogin;
 
-    public Window_TitleNews() => _onLogin = FetchNews;
+    public Window_TitleNews() => _onLogin = () => HomeSocialButtons.WhenHomeShown(this, FetchNews);
 
     public IReadOnlyList<NewsItem> News => _news;
 
