@@ -6,7 +6,8 @@ namespace Backend.Tests;
 /// <summary>
 /// A fresh backend in its own temporary folder, with a clock the test moves, and cheap password hashing so
 /// registrations stay quick: on a SQLite file, or, when BACKEND_TEST_POSTGRES holds a connection string, in a
-/// schema of its own on that PostgreSQL server (tests of SQLite itself ask for SQLite). Disposing removes it all.
+/// schema of its own on that PostgreSQL server (tests of SQLite itself ask for SQLite). Its draws (drop tables,
+/// house ads) come from a seeded source, so a run repeats. Disposing removes it all.
 /// </summary>
 public sealed class BackendFixture : IDisposable
 {
@@ -26,8 +27,12 @@ public sealed class BackendFixture : IDisposable
         }
         if (coins != null) Settings.SeedFolder = SeedWithCoins(Folder, coins.Value);
         configure?.Invoke(Settings);
-        Service = BackendService.Create(Settings, clock: Clock);
+        Service = BackendService.Create(Settings, clock: Clock, random: Random);
     }
+
+    public const int RandomSeed = 20261224;
+
+    public RandomSource Random { get; } = new(RandomSeed);
 
     public string Folder { get; }
     public BackendSettings Settings { get; }
@@ -59,7 +64,7 @@ public sealed class BackendFixture : IDisposable
     public void Restart()
     {
         Service.Dispose();
-        Service = BackendService.Create(Settings, clock: Clock);
+        Service = BackendService.Create(Settings, clock: Clock, random: Random);
     }
 
     /// <summary>The two ways a client reaches the backend, for theories that run a flow over both.</summary>

@@ -54,8 +54,8 @@ public sealed class HttpHostTests : IDisposable
         start.Headers.Add(ApiRoutes.AuthorizationHeader, login.SessionTicket);
         var started = JsonSerializer.Deserialize<ApiResponse<InitiateFileUploadsResponse>>(await (await _http.SendAsync(start)).Content.ReadAsStringAsync(), BackendJson.Options)!;
         var upload = new Uri(address, started.Data!.UploadDetails![0].UploadUrl);
-        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await _http.PutAsync(upload, new ByteArrayContent(new byte[10_001]))).StatusCode);
-        Assert.Equal(HttpStatusCode.OK, (await _http.PutAsync(upload, new ByteArrayContent(new byte[10_000]))).StatusCode);
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, (await _http.PutAsync(upload, new ByteArrayContent(TestPictures.Png(8, 8, totalBytes: 10_001)))).StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await _http.PutAsync(upload, new ByteArrayContent(TestPictures.Png(8, 8, totalBytes: 10_000)))).StatusCode);
         Assert.Equal(HttpStatusCode.NotFound, (await _http.PutAsync(new Uri(address, ApiRoutes.FileUpload + "unknown"), new ByteArrayContent([1]))).StatusCode);
     }
 

@@ -93,7 +93,7 @@ public sealed class InventoryTests : IDisposable
     [Fact]
     public void Spins_recharge_one_every_eight_hours_up_to_three()
     {
-        for (var i = 0; i < 3; i++) Buy("LW-Spin", "LW", 1);
+        for (var i = 0; i < 3; i++) Purchase("LW-Spin", "LW", 1);
         var empty = _player.Inventory();
         Assert.Equal(0, empty.VirtualCurrency!["LW"]);
         Assert.Equal(8 * 3600, empty.VirtualCurrencyRechargeTimes!["LW"].SecondsToRecharge);
@@ -106,7 +106,7 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(7 * 3600, one.VirtualCurrencyRechargeTimes!["LW"].SecondsToRecharge);
 
         // A spin spent part-way through an interval keeps the time already earned towards the next one.
-        Buy("LW-Spin", "LW", 1);
+        Purchase("LW-Spin", "LW", 1);
         _backend.Clock.Advance(TimeSpan.FromHours(7));
         Assert.Equal(1, _player.Inventory().VirtualCurrency!["LW"]);
 
@@ -116,9 +116,11 @@ public sealed class InventoryTests : IDisposable
         Assert.Equal(0, full.VirtualCurrencyRechargeTimes!["LW"].SecondsToRecharge);
     }
 
-    private ItemInstance Buy(string itemId, string currency, int price, string? storeId = null) =>
-        Assert.Single(_player.Call<PurchaseItemResult>((c, ok, err) =>
-            c.PurchaseItem(new PurchaseItemRequest { ItemId = itemId, VirtualCurrency = currency, Price = price, StoreId = storeId }, ok, err)).Items!);
+    private ItemInstance Buy(string itemId, string currency, int price, string? storeId = null) => Assert.Single(Purchase(itemId, currency, price, storeId));
+
+    private List<ItemInstance> Purchase(string itemId, string currency, int price, string? storeId = null) =>
+        _player.Call<PurchaseItemResult>((c, ok, err) =>
+            c.PurchaseItem(new PurchaseItemRequest { ItemId = itemId, VirtualCurrency = currency, Price = price, StoreId = storeId }, ok, err)).Items!;
 
     public void Dispose() => _backend.Dispose();
 }

@@ -104,7 +104,7 @@ public sealed class PlayerDataTests : IDisposable
     public void Title_news_comes_newest_first_and_the_profile_language_is_the_callers_own()
     {
         var news = _me.Call<GetTitleNewsResult>((c, ok, err) => c.GetTitleNews(new GetTitleNewsRequest(), ok, err));
-        Assert.Equal("welcome", Assert.Single(news.News!).NewsId);
+        Assert.Equal(["friends-gifts", "lucky-wheel", "welcome"], news.News!.Select(n => n.NewsId));
 
         _me.Call<SetProfileLanguageResponse>((c, ok, err) => c.SetProfileLanguage(new SetProfileLanguageRequest { Language = "ar" }, ok, err));
         Assert.Equal(BackendErrorCode.InvalidParams, _me.Fails<SetProfileLanguageResponse>((c, ok, err) =>
@@ -120,12 +120,12 @@ public sealed class PlayerDataTests : IDisposable
         await _backend.ServeOver(host);
         var uploader = _backend.NewClient();
         var entity = uploader.LoginAsGuest("uploader").EntityToken!.Entity!;
-        var picture = Enumerable.Range(0, 5000).Select(i => (byte)i).ToArray();
+        var picture = TestPictures.Png(40, 30);
 
         var started = uploader.Call<InitiateFileUploadsResponse>((c, ok, err) => c.InitiateFileUploads(new InitiateFileUploadsRequest { Entity = entity, FileNames = ["AvatarIcon"] }, ok, err));
         uploader.Call<bool>((c, ok, err) => c.SimplePutCall(started.UploadDetails![0].UploadUrl!, picture, () => ok(true), e => err(new Client.PlayFabError { ErrorMessage = e })));
         var finished = uploader.Call<FinalizeFileUploadsResponse>((c, ok, err) => c.FinalizeFileUploads(new FinalizeFileUploadsRequest { Entity = entity, FileNames = ["AvatarIcon"] }, ok, err));
-        Assert.Equal(5000, finished.Metadata!["AvatarIcon"].Size);
+        Assert.Equal(picture.Length, finished.Metadata!["AvatarIcon"].Size);
 
         var viewer = _backend.NewClient();
         viewer.LoginAsGuest("viewer");

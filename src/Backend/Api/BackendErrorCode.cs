@@ -36,6 +36,14 @@ public enum BackendErrorCode
     GameFeeNotPaid = 1190,
     /// <summary>A free match's reward claim beyond the daily limit.</summary>
     FreeRewardLimitReached = 1191,
+    /// <summary>A friend request to oneself, or to a player already a friend or already asked either way.</summary>
+    FriendRequestNotAllowed = 1192,
+    /// <summary>No friend entry, or none in the state the change needs (accepting only a pending request).</summary>
+    FriendNotFound = 1193,
+    /// <summary>An ad reward token that is forged, expired, already used or for another player or placement.</summary>
+    InvalidAdRewardToken = 1194,
+    /// <summary>The placement's rewards for today (UTC) are used up.</summary>
+    AdPlacementLimitReached = 1195,
     /// <summary>The transport failed: no answer, or an answer that is not an envelope.</summary>
     ConnectionError = 2,
 }

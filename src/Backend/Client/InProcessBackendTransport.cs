@@ -17,9 +17,12 @@ public sealed class InProcessBackendTransport(BackendService service) : IBackend
         }, cancellation);
 
     public Task<TransportReply> PutAsync(string url, byte[] content, CancellationToken cancellation) =>
-        Task.Run(() => url.StartsWith(ApiRoutes.FileUpload, StringComparison.Ordinal) && service.PutFile(url[ApiRoutes.FileUpload.Length..], content)
-            ? new TransportReply(200, "")
-            : new TransportReply(404, "No upload at this address"), cancellation);
+        Task.Run(() =>
+        {
+            if (!url.StartsWith(ApiRoutes.FileUpload, StringComparison.Ordinal)) return new TransportReply(404, "No upload at this address");
+            var reply = service.PutFile(url[ApiRoutes.FileUpload.Length..], content);
+            return new TransportReply(reply.HttpCode, reply.Body);
+        }, cancellation);
 
     public Task<BinaryReply> GetAsync(string url, CancellationToken cancellation) =>
         Task.Run(() => url.StartsWith(ApiRoutes.FileDownload, StringComparison.Ordinal) && service.GetFile(url[ApiRoutes.FileDownload.Length..]) is { } bytes

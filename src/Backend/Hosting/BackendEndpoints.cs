@@ -24,8 +24,9 @@ public static class BackendEndpoints
         endpoints.MapPut(ApiRoutes.FileUpload + "{key}", async (HttpContext http, string key) =>
         {
             var content = await ReadBody(http, service.Settings.MaxFileBytes);
-            if (content == null) return Results.StatusCode(StatusCodes.Status413PayloadTooLarge);
-            return service.PutFile(key, content) ? Results.Ok() : Results.NotFound();
+            if (content == null) return Results.Text($"A file may have at most {service.Settings.MaxFileBytes} bytes", "text/plain; charset=utf-8", statusCode: StatusCodes.Status413PayloadTooLarge);
+            var reply = service.PutFile(key, content);
+            return reply.HttpCode == StatusCodes.Status200OK ? Results.Ok() : Results.Text(reply.Body, "text/plain; charset=utf-8", statusCode: reply.HttpCode);
         });
         endpoints.MapGet(ApiRoutes.FileDownload + "{key}", (string key) =>
             service.GetFile(key) is { } bytes ? Results.Bytes(bytes, "application/octet-stream") : Results.NotFound());

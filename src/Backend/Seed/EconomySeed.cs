@@ -1,3 +1,5 @@
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 using Backend.Api;
 using Backend.Server;
@@ -7,18 +9,29 @@ namespace Backend.Seed;
 
 /// <summary>
 /// The seed economy, read from the JSON files of a seed folder: currencies with their initial deposits and
-/// recharge, the catalog, the stores, title data (a value that is not a JSON string is stored as its JSON text)
-/// and title news. Applying it replaces those tables whole in one transaction; players' own state is untouched.
+/// recharge, the catalog, the stores, the drop tables, title data (a value that is not a JSON string is stored as
+/// its JSON text), title news, ad placements and house ads. Applying it replaces those tables whole in one
+/// transaction; players' own state is untouched. A database takes the seed on its first start and again whenever
+/// the seed files differ from the ones it last took (a new version of the game), or when forced.
 /// </summary>
 public sealed class EconomySeed
 {
     private const string SeededSetting = "seeded";
+    private const string FingerprintSetting = "seed_fingerprint";
+    private static readonly string[] s_files =
+        ["Currencies.json", "Catalog.json", "Stores.json", "DropTables.json", "TitleData.json", "TitleNews.json", "AdPlacements.json", "HouseAds.json"];
 
     public List<CurrencyDefinition> Currencies { get; init; } = [];
     public List<CatalogItem> Catalog { get; init; } = [];
     public List<GetStoreItemsResult> Stores { get; init; } = [];
     public Dictionary<string, string> TitleData { get; init; } = [];
     public List<TitleNewsItem> News { get; init; } = [];
+    public List<RandomResultTableListing> DropTables { get; init; } = [];
+    public List<AdPlacement> AdPlacements { get; init; } = [];
+    public List<HouseAd> HouseAds { get; init; } = [];
+
+    /// <summary>The SHA-256 of the seed files' texts: what tells a changed seed from the one a database has.</summary>
+    public string Fingerprint { get; init; } = "";
 
     public static EconomySeed Load(string folder)
     {
@@ -37,14 +50,19 @@ public sealed class EconomySeed
             Stores = Read<List<GetStoreItemsResult>>("Stores.json"),
             TitleData = titleData,
             News = Read<List<TitleNewsItem>>("TitleNews.json"),
+            DropTables = Read<List<RandomResultTableListing>>("DropTables.json"),
+            AdPlacements = Read<List<AdPlacement>>("AdPlacements.json"),
+            HouseAds = Read<List<HouseAd>>("HouseAds.json"),
+            Fingerprint = Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(string.Join('\0',
+                s_files.Select(f => Path.Combine(folder, f)).Select(p => File.Exists(p) ? File.ReadAllText(p) : ""))))),
         };
     }
 
-    /// <summary>Applies the seed on a database's first start, or always when <paramref name="force"/> is set; true when applied.</summary>
+    /// <summary>Applies the seed unless the database already has this one; always when <paramref name="force"/> is set. True when applied.</summary>
     public bool Apply(IBackendStorage storage, long now, bool force) =>
         storage.Write(db =>
         {
-            if (!force && db.Scalar<string>("SELECT value FROM settings WHERE setting_key = @p0", SeededSetting) != null) return false;
+            if (!force && db.Scalar<string>("SELECT value FROM settings WHERE setting_key = @p0", FingerprintSetting) == Fingerprint) return false;
             db.Execute("DELETE FROM currency_definitions");
             foreach (var c in Currencies)
             {
@@ -73,8 +91,27 @@ public sealed class EconomySeed
                 db.Execute("INSERT INTO title_news (news_id, published, title, body) VALUES (@p0, @p1, @p2, @p3)",
                     news.NewsId, new DateTimeOffset(news.Timestamp, TimeSpan.Zero).ToUnixTimeMilliseconds(), news.Title ?? "", news.Body ?? "");
             }
-            db.Execute("INSERT INTO settings (setting_key, value) VALUES (@p0, @p1) ON CONFLICT (setting_key) DO UPDATE SET value = excluded.value",
-                SeededSetting, now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            db.Execute("DELETE FROM drop_tables");
+            foreach (var table in DropTables)
+            {
+                db.Execute("INSERT INTO drop_tables (catalog_version, table_id, body) VALUES (@p0, @p1, @p2)",
+                    Server.Catalog.Version(table.CatalogVersion), table.TableId, BackendJson.Serialize(table));
+            }
+            db.Execute("DELETE FROM ad_placements");
+            foreach (var placement in AdPlacements)
+            {
+                db.Execute("INSERT INTO ad_placements (placement_id, body) VALUES (@p0, @p1)", placement.PlacementId, BackendJson.Serialize(placement));
+            }
+            db.Execute("DELETE FROM house_ads");
+            for (var i = 0; i < HouseAds.Count; i++)
+            {
+                db.Execute("INSERT INTO house_ads (ad_id, position, body) VALUES (@p0, @p1, @p2)", HouseAds[i].AdId, (long)i, BackendJson.Serialize(HouseAds[i]));
+            }
+            Remember(db, SeededSetting, now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Remember(db, FingerprintSetting, Fingerprint);
             return true;
         });
+
+    private static void Remember(DbSession db, string key, string value) =>
+        db.Execute("INSERT INTO settings (setting_key, value) VALUES (@p0, @p1) ON CONFLICT (setting_key) DO UPDATE SET value = excluded.value", key, value);
 }

@@ -24,7 +24,9 @@ public sealed class BackendService : IDisposable
     private readonly Sessions _sessions;
     private readonly EntityFiles _files;
 
-    public BackendService(IBackendStorage storage, BackendSettings settings, IMailSender mail, TimeProvider? clock = null, ILogger? log = null)
+    /// <param name="random">The draws of drop tables and house ads; pass a seeded one for reproducible runs.</param>
+    public BackendService(IBackendStorage storage, BackendSettings settings, IMailSender mail, TimeProvider? clock = null, ILogger? log = null,
+        RandomSource? random = null)
     {
         _storage = storage;
         _settings = settings;
@@ -34,7 +36,9 @@ public sealed class BackendService : IDisposable
         _files = new EntityFiles(settings);
         var currencies = new Currencies();
         var catalog = new Catalog();
-        var inventory = new Inventory(catalog, currencies);
+        random ??= new RandomSource();
+        var dropTables = new DropTables(random);
+        var inventory = new Inventory(catalog, currencies, dropTables);
         var statistics = new Statistics();
         var userData = new UserData(settings);
         var titleData = new TitleData();
@@ -42,7 +46,12 @@ public sealed class BackendService : IDisposable
         var signIn = new SignInProvider(settings);
         var accounts = new Accounts(storage, settings, _sessions, signIn, currencies, playerInfo, mail);
         var economy = new GameEconomy(settings, GameModeRules.Load(settings.GameModesFile), LevelTable.Load(settings.LevelsFile), currencies, statistics);
-        var functions = new ServerFunctions(storage, economy, statistics);
+        var friends = new Friends();
+        var transfers = new FriendTransfers(catalog, inventory, currencies);
+        var checkIn = new CheckIn(catalog, inventory, userData, titleData);
+        var functions = new ServerFunctions(storage, economy, statistics, dropTables, friends, transfers, checkIn);
+        var leaderboard = new Leaderboard();
+        var ads = new Ads(settings, new AdRewardTokens(settings), catalog, inventory, currencies, statistics, random);
 
         const string client = ApiRoutes.Client;
         Open<LoginWithCustomIDRequest>(client + "LoginWithCustomID", (c, r) =>
@@ -92,6 +101,15 @@ public sealed class BackendService : IDisposable
         Read<GetUserDataRequest>(client + "GetUserReadOnlyData", (db, c, r) => userData.Read(db, c, r, readOnly: true));
         Write<UpdateUserDataRequest>(client + "UpdateUserData", userData.Update);
 
+        Read<GetFriendsListRequest>(client + "GetFriendsList", friends.List);
+        Write<RemoveFriendRequest>(client + "RemoveFriend", (db, c, r) => Done(() => friends.Remove(db, c, r.FriendPlayFabId), new RemoveFriendResult()));
+        Read<GetLeaderboardAroundPlayerRequest>(client + "GetLeaderboardAroundPlayer", leaderboard.AroundPlayer);
+
+        Read<GetAdPlacementsRequest>(client + "GetAdPlacements", ads.Placements);
+        Read<ReportAdActivityRequest>(client + "ReportAdActivity", ads.Report);
+        Write<GetHouseAdRequest>(client + "GetHouseAd", ads.HouseAd);
+        Write<RewardAdActivityRequest>(client + "RewardAdActivity", ads.Reward);
+
         Authenticated<ExecuteEntityCloudScriptRequest>(ApiRoutes.CloudScript + "ExecuteEntityCloudScript", functions.Execute);
 
         Write<InitiateFileUploadsRequest>(ApiRoutes.File + "InitiateFileUploads", _files.Initiate);
@@ -102,13 +120,13 @@ public sealed class BackendService : IDisposable
     public BackendSettings Settings => _settings;
 
     /// <summary>Opens the configured storage, applies the seed on a first start, and builds the service.</summary>
-    public static BackendService Create(BackendSettings settings, ILogger? log = null, TimeProvider? clock = null)
+    public static BackendService Create(BackendSettings settings, ILogger? log = null, TimeProvider? clock = null, RandomSource? random = null)
     {
         var storage = BackendStorage.Open(settings);
         try
         {
             IMailSender mail = settings.Smtp.Configured ? new SmtpMailSender(settings.Smtp) : new OutboxMailSender(settings.OutboxFolder ?? DefaultOutbox(settings));
-            var service = new BackendService(storage, settings, mail, clock, log);
+            var service = new BackendService(storage, settings, mail, clock, log, random);
             service.Seed(force: false);
             return service;
         }
@@ -154,8 +172,8 @@ public sealed class BackendService : IDisposable
     public ServiceReply RefuseTooLarge() =>
         Failure(413, "RequestEntityTooLarge", new BackendException(BackendErrorCode.RequestTooLarge, $"A request body may have at most {_settings.MaxRequestBytes} bytes"));
 
-    /// <summary>The plain PUT of an upload address; false when the address is unknown or expired.</summary>
-    public bool PutFile(string uploadKey, byte[] content) => _storage.Write(db => _files.Put(db, uploadKey, content, Now()));
+    /// <summary>The plain PUT of an upload address: 200, or the refusal's status and reason (see <see cref="EntityFiles.Put"/>).</summary>
+    public ServiceReply PutFile(string uploadKey, byte[] content) => _storage.Write(db => _files.Put(db, uploadKey, content, Now()));
 
     /// <summary>The plain GET of a download address; null when no file has it.</summary>
     public byte[]? GetFile(string downloadKey) => _storage.Read(db => _files.Download(db, downloadKey));

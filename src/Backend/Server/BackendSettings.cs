@@ -53,6 +53,15 @@ public sealed class BackendSettings
     /// <summary>The SMTP server that sends mails; none (no host) writes them to the outbox folder.</summary>
     public SmtpSettings Smtp { get; set; } = new();
 
+    /// <summary>
+    /// The HMAC key (base64, 32 bytes or more) that signs ad reward tokens; none makes the backend generate one
+    /// and keep it in its database.
+    /// </summary>
+    public string? AdTokenKey { get; set; }
+
+    /// <summary>How long an ad's reward token can be claimed after the ad was handed out.</summary>
+    public TimeSpan AdTokenLifetime { get; set; } = TimeSpan.FromMinutes(10);
+
     /// <summary>The address a recovery mail's link starts with; the token follows it.</summary>
     public string RecoveryLinkBase { get; set; } = "boardgames://reset-password?token=";
 }

@@ -29,12 +29,21 @@ public sealed class EntityFiles(BackendSettings settings)
         return new InitiateFileUploadsResponse { Entity = Own(call), UploadDetails = details };
     }
 
-    /// <summary>Takes the bytes of a begun upload: false (nothing stored) for an unknown or expired address.</summary>
-    public bool Put(DbSession db, string uploadKey, byte[] content, long now)
+    /// <summary>
+    /// Takes the bytes of a begun upload: 404 (nothing stored) for an unknown or expired address, 413 over the
+    /// size limit, 415 for bytes that are not a readable PNG or JPEG picture, each with its reason as the text.
+    /// </summary>
+    public ServiceReply Put(DbSession db, string uploadKey, byte[] content, long now)
     {
-        if (content.Length > settings.MaxFileBytes) throw new BackendException(BackendErrorCode.RequestTooLarge, $"A file may have at most {settings.MaxFileBytes} bytes");
-        return uploadKey.Length <= 200
-               && db.Execute("UPDATE pending_uploads SET content = @p0 WHERE upload_key = @p1 AND expires > @p2", content, Tokens.Hash(uploadKey), now) == 1;
+        if (content.Length > settings.MaxFileBytes) return new ServiceReply(413, $"A file may have at most {settings.MaxFileBytes} bytes");
+        var hash = Tokens.Hash(uploadKey);
+        if (uploadKey.Length > 200 || db.Scalar<string>("SELECT upload_key FROM pending_uploads WHERE upload_key = @p0 AND expires > @p1", hash, now) == null)
+        {
+            return new ServiceReply(404, "No upload at this address");
+        }
+        if (PictureCheck.Problem(content) is { } problem) return new ServiceReply(415, problem);
+        db.Execute("UPDATE pending_uploads SET content = @p0 WHERE upload_key = @p1", content, hash);
+        return new ServiceReply(200, "");
     }
 
     public FinalizeFileUploadsResponse Finalize(DbSession db, CallContext call, FinalizeFileUploadsRequest request)

@@ -64,6 +64,17 @@ public static class Schema
             """,
             "CREATE TABLE settings (setting_key TEXT PRIMARY KEY, value TEXT NOT NULL)",
         ],
+        [
+            "CREATE TABLE drop_tables (catalog_version TEXT NOT NULL, table_id TEXT NOT NULL, body TEXT NOT NULL, PRIMARY KEY (catalog_version, table_id))",
+            "CREATE TABLE friends (player_id TEXT NOT NULL, friend_id TEXT NOT NULL, tag TEXT NOT NULL, updated BIGINT NOT NULL, PRIMARY KEY (player_id, friend_id))",
+            "CREATE TABLE ad_placements (placement_id TEXT PRIMARY KEY, body TEXT NOT NULL)",
+            "CREATE TABLE house_ads (ad_id TEXT PRIMARY KEY, position BIGINT NOT NULL, body TEXT NOT NULL)",
+            """
+            CREATE TABLE ad_rewards (
+                token_id TEXT PRIMARY KEY, player_id TEXT NOT NULL, placement_id TEXT NOT NULL, day BIGINT NOT NULL, granted BIGINT NOT NULL)
+            """,
+            "CREATE INDEX ad_rewards_daily ON ad_rewards (player_id, placement_id, day)",
+        ],
     ];
 
     public static int LatestVersion => Migrations.Length;

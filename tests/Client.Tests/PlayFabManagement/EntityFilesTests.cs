@@ -15,7 +15,10 @@ public class EntityFilesTests : IDisposable
     public void An_uploaded_file_is_found_by_entity_and_downloads_as_the_same_bytes()
     {
         _session.Launch();
-        var picture = Enumerable.Range(0, 3000).Select(i => (byte)(i * 7)).ToArray();
+        // The backend stores only pictures it can read.
+        using var bitmap = new SkiaSharp.SKBitmap(24, 24);
+        bitmap.Erase(new SkiaSharp.SKColor(30, 140, 90));
+        var picture = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray();
 
         _session.Await<FinalizeFileUploadsResponse>((ok, fail) => PlayFabDataManager.Upload(picture, "AvatarIcon", ok, fail));
         var entity = _session.Await<string>((ok, fail) => PlayFabDataManager.GetEntityId(PlayFabAuthenticationManager.PlayFabId!, ok, fail));
