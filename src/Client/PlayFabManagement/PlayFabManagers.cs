@@ -22,6 +22,7 @@ public static class PlayFabManagers
         ("Picture choice", IconManager.ResetStatics),
         ("Pictures by address", ImageDownloadManager.ResetStatics),
         ("Ads", PlayFabAdsManager.ResetStatics),
+        ("Ad rewards", Shared.Managers.AdsManager.ResetStatics),
     ];
 
     /// <summary>Wiring: the managers follow the login and one another's events.</summary>

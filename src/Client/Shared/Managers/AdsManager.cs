@@ -28,6 +28,13 @@ public static class AdsManager
     /// <summary>The ad on screen now; null when none is.</summary>
     public static Window_HouseAd? Showing => s_window.IsAlive() && s_window!.Opened ? s_window : null;
 
+    /// <summary>Reset hook: the ad window and its canvas belong to the run that made them.</summary>
+    public static void ResetStatics()
+    {
+        s_canvas = null;
+        s_window = null;
+    }
+
     /// <summary>Wiring hook: every granted reward is listed in the rewards window.</summary>
     public static void Wire() => PlayFabAdsManager.OnRewardAdActivity += ShowRewards;
 
