@@ -14,6 +14,7 @@ public static class FriendIdField
     public static InputField Create(string name, SceneObject parent, Vector2 size, Vector2 position, string hintKey)
     {
         var inset = MatchUi.Panel(name, parent, PanelStyle.Inset, size, position, raycast: true);
+        inset.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         var textSize = size - new Vector2(48, 16);
         var text = MatchUi.Literal("Text", inset.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, textSize, alignment: MatchUi.LineStart);
         var hint = MatchUi.Label("Hint", inset.SceneObject, hintKey, Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, textSize, alignment: MatchUi.LineStart);

@@ -35,9 +35,10 @@ public sealed class Window_Friends : Window_InternetBase
         var top = size.Y / 2;
         window._group = LobbyUi.TabRow("Tabs", content.SceneObject, ["FindPlayers", "Requests", "Friends"], new Vector2(0, top - 60), tabSize: new Vector2(290, 100));
         var search = MatchUi.Node("Search", content.SceneObject, MatchUi.Center, new Vector2(size.X, 120), new Vector2(0, top - 190));
-        window._searchPlayFabId = FriendIdField.Create("Id", search.SceneObject, new Vector2(size.X - 300, 110), new Vector2(MatchUi.ReadingX(-150), 0), "PlayerIdHint");
+        window._searchPlayFabId = FriendIdField.Create("Id", search.SceneObject, new Vector2(size.X - 300, 110), new Vector2(-150, 0), "PlayerIdHint");
         window._searchPlayFabId.OnSubmit.AddListener(_ => window.Refresh());
-        window._refresh = LobbyUi.TextButton("Find", search.SceneObject, ButtonStyle.Primary, "Search", new Vector2(270, 110), new Vector2(MatchUi.ReadingX(size.X / 2 - 135), 0), () => { });
+        window._refresh = LobbyUi.TextButton("Find", search.SceneObject, ButtonStyle.Primary, "Search", new Vector2(270, 110), new Vector2(size.X / 2 - 135, 0), () => { });
+        window._refresh.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         foreach (var hint in new[] { "FriendRequestsHint", "FriendsHint" })
         {
             var line = LobbyUi.Line(hint, content.SceneObject, hint, Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, size.X, new Vector2(0, top - 190)).SceneObject;

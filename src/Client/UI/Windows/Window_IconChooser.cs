@@ -30,6 +30,7 @@ public sealed class Window_IconChooser : Window
     public Button? chooseBtn;
     public InputField? _pathInput;
     public SceneObject? _pathRow;
+    public SceneObject? _infoPlate;
     private Sprite? original;
     private Sprite? cropped;
     private bool _subscribed;
@@ -44,14 +45,17 @@ public sealed class Window_IconChooser : Window
         MatchUi.Picture("Frame", content.SceneObject, ShapeArt.Circle(), new Vector2(560, 560), new Vector2(0, top - 330), color: Theme.Palette.PanelRim);
         window.iconImg = MatchUi.Picture("Preview", content.SceneObject, SharedDatabase.PlaceHolderIcon, new Vector2(520, 520), new Vector2(0, top - 330));
         LobbyUi.Line("Drop Hint", content.SceneObject, "DropPictureHint", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, size.X, new Vector2(0, top - 650));
-        window.infoText = MatchUi.Label("Info", content.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(size.X, 80), new Vector2(0, top - 730), bold: true);
+        var plate = MatchUi.Panel("Info Plate", content.SceneObject, PanelStyle.Plate, new Vector2(size.X - 120, 90), new Vector2(0, top - 730));
+        window.infoText = MatchUi.Label("Info", plate.SceneObject, "", Theme.TypeSizes.Body, Color.White, new Vector2(size.X - 160, 80), bold: true);
+        window._infoPlate = plate.SceneObject;
         window.chooseBtn = LobbyUi.TextButton("Choose", content.SceneObject, ButtonStyle.Secondary, "ChoosePicture", new Vector2(560, 120), new Vector2(0, top - 850), window.Choose_UI);
         var path = MatchUi.Node("Path", content.SceneObject, MatchUi.Center, new Vector2(size.X, 120), new Vector2(0, top - 1000));
-        window._pathInput = FriendIdField.Create("Path Input", path.SceneObject, new Vector2(size.X - 280, 110), new Vector2(MatchUi.ReadingX(-140), 0), "PicturePathHint");
+        window._pathInput = FriendIdField.Create("Path Input", path.SceneObject, new Vector2(size.X - 280, 110), new Vector2(-140, 0), "PicturePathHint");
         window._pathInput.CharacterLimit = 1024;
         window._pathInput.OnSubmit.AddListener(window.LoadFile);
-        LobbyUi.TextButton("Load", path.SceneObject, ButtonStyle.Neutral, "LoadPicture", new Vector2(250, 110), new Vector2(MatchUi.ReadingX(size.X / 2 - 125), 0),
+        var load = LobbyUi.TextButton("Load", path.SceneObject, ButtonStyle.Neutral, "LoadPicture", new Vector2(250, 110), new Vector2(size.X / 2 - 125, 0),
             () => window.LoadFile(window._pathInput.Text));
+        load.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         window._pathRow = path.SceneObject;
         window.submitBtn = LobbyUi.TextButton("Submit", content.SceneObject, ButtonStyle.Primary, "Submit", new Vector2(480, 130), new Vector2(0, -size.Y / 2 + 80), window.Submit_UI,
             fontSize: Theme.TypeSizes.Heading);
@@ -67,7 +71,7 @@ public sealed class Window_IconChooser : Window
         original = cropped = SharedDatabase.CustomIcon;
         Interactable = true;
         if (iconImg != null && original != null) iconImg.Sprite = original;
-        SetInfo("", Theme.Palette.PanelText);
+        SetInfo("", Color.White);
         if (submitBtn != null) submitBtn.Interactable = cropped != null;
         _pathRow?.SetActive(IconChooserFilePicker.Program() == null);
         if (!_subscribed) FileDrops.Dropped += OnDropped;
@@ -123,7 +127,7 @@ public sealed class Window_IconChooser : Window
         cropped = IconChooserPicture.CropSquare(original);
         if (iconImg != null) iconImg.Sprite = cropped;
         if (submitBtn != null) submitBtn.Interactable = true;
-        SetInfo("", Theme.Palette.PanelText);
+        SetInfo("", Color.White);
     }
 
     public void Submit_UI()
@@ -137,7 +141,7 @@ public sealed class Window_IconChooser : Window
         {
             ModalManager.Show("ExceededMaximumFileSize_Title", "ExceededMaximumFileSize_Content", blockUI: true, overrideable: true, closable: true);
             Interactable = true;
-            SetInfo("", Theme.Palette.PanelText);
+            SetInfo("", Color.White);
             return;
         }
         var picture = cropped;
@@ -159,8 +163,10 @@ public sealed class Window_IconChooser : Window
         });
     }
 
+    /// <summary>The status line on its dark plate (so the yellow and red read), hidden while empty.</summary>
     private void SetInfo(string key, Color color)
     {
+        _infoPlate?.SetActive(key.Length > 0);
         if (infoText == null) return;
         infoText.Color = color;
         var localized = infoText.GetComponent<LocalizedText>();

@@ -117,12 +117,16 @@ public sealed class Window_TitleNews : Window
     {
         _currentItem = item;
         if (_dateText != null) _dateText.Value = item.Timestamp.ToString("g", CultureInfo.CurrentCulture);
-        if (_titleText != null) _titleText.Value = item.FinalTitle;
-        if (_bodyText != null) _bodyText.Value = item.Message;
+        if (_titleText != null) _titleText.Value = item.ForceShow ? "*" + Text(item.Title[1..]) : Text(item.Title);
+        if (_bodyText != null) _bodyText.Value = Text(item.Message);
         if (_versionText != null) _versionText.Value = item.Version + "/" + Elements.Version.AppVersion;
+        _versionText?.SceneObject.SetActive(item.Version.Length > 0);
         _dontShowAgainBtn?.SceneObject.SetActive(!item.ForceShow);
         _updateBtn?.SceneObject.SetActive(item.Version.Length > 0);
     }
+
+    /// <summary>News texts may be localization keys (the backend sends their rows); anything else shows as written.</summary>
+    private static string Text(string value) => Localizer.ContainesKey(value) ? Localizer.Localize(value) : value;
 
     public void Previous() => Step(-1);
 

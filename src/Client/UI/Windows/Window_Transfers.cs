@@ -44,9 +44,10 @@ public sealed class Window_Transfers : Window_InternetBase
         var collect = ScrollList.Create("Received", content.SceneObject, new Vector2(size.X, size.Y - 150), new Vector2(0, -75));
         var sendPage = MatchUi.Node("Send Page", content.SceneObject, MatchUi.Center, size);
         var recipient = MatchUi.Node("Recipient", sendPage.SceneObject, MatchUi.Center, new Vector2(size.X, 120), new Vector2(0, top - 190));
-        window._searchFriendInput = FriendIdField.Create("Friend Id", recipient.SceneObject, new Vector2(size.X - 300, 110), new Vector2(MatchUi.ReadingX(-150), 0), "FriendIdHint");
+        window._searchFriendInput = FriendIdField.Create("Friend Id", recipient.SceneObject, new Vector2(size.X - 300, 110), new Vector2(-150, 0), "FriendIdHint");
         window._searchFriendBtn = LobbyUi.TextButton("Choose Friend", recipient.SceneObject, ButtonStyle.Secondary, "Friends", new Vector2(270, 110),
-            new Vector2(MatchUi.ReadingX(size.X / 2 - 135), 0), () => window._searchFriendWindow?.Open());
+            new Vector2(size.X / 2 - 135, 0), () => window._searchFriendWindow?.Open());
+        window._searchFriendBtn.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         var send = ScrollList.Create("Gifts", sendPage.SceneObject, listSize, new Vector2(0, -145));
         window._lists.AddRange([collect, send]);
         window._group.tabContainers.AddRange([collect.SceneObject, sendPage.SceneObject]);
