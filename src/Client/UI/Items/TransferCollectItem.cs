@@ -56,8 +56,7 @@ public sealed class TransferCollectItem : Item_Base<ItemInstance>
         private set
         {
             _collecting = value;
-            if (value) GameNotificationManager.ShowWarning("Processing", 0, blockUI: true, overrideable: false);
-            else GameNotificationManager.Hide();
+            TransferToasts.Processing(value);
         }
     }
 
@@ -93,12 +92,12 @@ public sealed class TransferCollectItem : Item_Base<ItemInstance>
         {
             Log.Info("Collected: " + PlayFabUtils.Serialize(granted), this);
             Collecting = false;
-            GameNotificationManager.ShowSuccess("Success");
+            TransferToasts.Answered(true);
             if (this.IsAlive()) SceneObject.Destroy(SceneObject);
         }, _ =>
         {
             Collecting = false;
-            GameNotificationManager.ShowError("Failure");
+            TransferToasts.Answered(false);
         });
     }
 }

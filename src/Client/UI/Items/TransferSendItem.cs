@@ -53,8 +53,7 @@ public sealed class TransferSendItem : Item_Base<CatalogItem>
         private set
         {
             _sending = value;
-            if (value) GameNotificationManager.ShowWarning("Processing", 0, blockUI: true, overrideable: false);
-            else GameNotificationManager.Hide();
+            TransferToasts.Processing(value);
         }
     }
 
@@ -86,11 +85,11 @@ public sealed class TransferSendItem : Item_Base<CatalogItem>
         PlayFabFriendsManager.SendFriendTransfer(recipient, _catalogItem.ItemId, _catalogItem.CatalogVersion, _storeId, () =>
         {
             Sending = false;
-            GameNotificationManager.ShowSuccess("Success");
+            TransferToasts.Answered(true);
         }, _ =>
         {
             Sending = false;
-            GameNotificationManager.ShowError("Failure");
+            TransferToasts.Answered(false);
         });
     }
 }

@@ -112,7 +112,6 @@ public sealed class Window_Transfers : Window_InternetBase
         foreach (var item in _sendItems)
         {
             var row = TransferSendItem.Create(list.Content.SceneObject, list.RowWidth, () => _searchFriendInput?.Text ?? "");
-            row._storeId = StoreId;
             row.Setup(item);
         }
         _emptyIndicator?.SetActive(!Loading && _sendItems.Count == 0);
