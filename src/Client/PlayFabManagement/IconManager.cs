@@ -87,6 +87,17 @@ public static class IconManager
         }, onError);
     }
 
+    /// <summary>
+    /// For screens that show other players (match panels, pre-game slots, friend rows): puts the player's picture in
+    /// <paramref name="image"/> when it arrives and leaves the fallback there when there is none. Quiet without a
+    /// login or a player id (bots, offline seats), so no error is reported for those.
+    /// </summary>
+    public static void ShowPlayer(string? playFabId, Image? image)
+    {
+        if (string.IsNullOrWhiteSpace(playFabId) || !PlayFabAuthenticationManager.LoggedIn || !image.IsAlive()) return;
+        GetIcon(playFabId, image);
+    }
+
     /// <summary>The avatar skin id a player's data says it shows; null when it shows its uploaded picture or the data does not say.</summary>
     public static string? ShownAvatar(IReadOnlyDictionary<string, string> data)
     {
