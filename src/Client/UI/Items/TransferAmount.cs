@@ -17,12 +17,14 @@ public sealed class TransferAmount : Component
 
     public static TransferAmount Create(SceneObject parent, string captionKey, Vector2 position)
     {
-        var box = MatchUi.Node(captionKey, parent, MatchUi.Center, new Vector2(210, 120), position).SceneObject;
+        var box = MatchUi.Node(captionKey, parent, MatchUi.Center, new Vector2(180, 120), position).SceneObject;
         box.AddComponent<RightToLeftMirror>();
-        MatchUi.Label("Caption", box, captionKey, Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(210, 44), new Vector2(0, 32));
+        MatchUi.Label("Caption", box, captionKey, Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(180, 44), new Vector2(0, 32));
         var amount = box.AddComponent<TransferAmount>();
-        amount._icon = MatchUi.Picture("Icon", box, null, new Vector2(52, 52), new Vector2(-70, -22));
-        amount._amount = MatchUi.Literal("Amount", box, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(140, 56), new Vector2(30, -22), bold: true);
+        amount._icon = MatchUi.Picture("Icon", box, null, new Vector2(48, 48), new Vector2(-62, -22));
+        amount._amount = MatchUi.Literal("Amount", box, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(124, 56), new Vector2(26, -22), bold: true);
+        amount._icon.SceneObject.AddComponent<RightToLeftMirror>();
+        amount._amount.SceneObject.AddComponent<RightToLeftMirror>();
         return amount;
     }
 

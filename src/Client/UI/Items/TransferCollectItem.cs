@@ -33,19 +33,19 @@ public sealed class TransferCollectItem : Item_Base<ItemInstance>
         var row = card.SceneObject;
         var item = row.AddComponent<TransferCollectItem>();
         var left = -width / 2;
-        var frame = MatchUi.Picture("Sender Frame", row, ShapeArt.Circle(), new Vector2(126, 126), new Vector2(left + 90, 0), color: Theme.Palette.PanelRim);
+        var frame = MatchUi.Picture("Sender Frame", row, ShapeArt.Circle(), new Vector2(126, 126), new Vector2(left + 80, 0), color: Theme.Palette.PanelRim);
         frame.SceneObject.AddComponent<RightToLeftMirror>();
         item._senderAvatarImage = MatchUi.Picture("Sender", frame.SceneObject, AvatarArt.Placeholder(), new Vector2(112, 112));
-        item._senderName = MatchUi.Literal("Sender Name", row, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(260, 60), new Vector2(left + 300, 30), bold: true,
+        item._senderName = MatchUi.Literal("Sender Name", row, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(240, 60), new Vector2(left + 280, 30), bold: true,
             alignment: MatchUi.LineStart);
         item._senderName.SceneObject.AddComponent<RightToLeftMirror>();
-        item._nameText = MatchUi.Literal("Name", row, "", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(260, 50), new Vector2(left + 300, -30),
+        item._nameText = MatchUi.Literal("Name", row, "", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(240, 50), new Vector2(left + 280, -30),
             alignment: MatchUi.LineStart);
         item._nameText.SceneObject.AddComponent<RightToLeftMirror>();
-        item._image = MatchUi.Picture("Image", row, IconArt.Get(IconKind.Coin), new Vector2(90, 90), new Vector2(left + 500, 0));
+        item._image = MatchUi.Picture("Image", row, IconArt.Get(IconKind.Coin), new Vector2(90, 90), new Vector2(left + 450, 0));
         item._image.SceneObject.AddComponent<RightToLeftMirror>();
-        item._prize = TransferAmount.Create(row, "YouGet", new Vector2(left + 660, 0));
-        item._submitBtn = LobbyUi.TextButton("Open", row, ButtonStyle.Secondary, "OpenGift", new Vector2(190, 104), new Vector2(width / 2 - 120, 0), item.Collect, fontSize: Theme.TypeSizes.Caption);
+        item._prize = TransferAmount.Create(row, "YouGet", new Vector2(left + 600, 0));
+        item._submitBtn = LobbyUi.TextButton("Open", row, ButtonStyle.Secondary, "OpenGift", new Vector2(180, 104), new Vector2(width / 2 - 110, 0), item.Collect, fontSize: Theme.TypeSizes.Caption);
         item._submitBtn.SceneObject.AddComponent<RightToLeftMirror>();
         return item;
     }

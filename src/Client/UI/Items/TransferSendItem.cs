@@ -35,14 +35,14 @@ public sealed class TransferSendItem : Item_Base<CatalogItem>
         var item = row.AddComponent<TransferSendItem>();
         item._friendPlayFabIdSupplier = recipient;
         var left = -width / 2;
-        item._image = MatchUi.Picture("Image", row, IconArt.Get(IconKind.Coin), new Vector2(120, 120), new Vector2(left + 90, 0));
+        item._image = MatchUi.Picture("Image", row, IconArt.Get(IconKind.Coin), new Vector2(104, 104), new Vector2(left + 76, 0));
         item._image.SceneObject.AddComponent<RightToLeftMirror>();
-        item._nameText = MatchUi.Literal("Name", row, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(230, 120), new Vector2(left + 290, 0), bold: true,
+        item._nameText = MatchUi.Literal("Name", row, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(190, 130), new Vector2(left + 240, 0), bold: true,
             alignment: MatchUi.LineStart);
         item._nameText.SceneObject.AddComponent<RightToLeftMirror>();
-        item._prize = TransferAmount.Create(row, "FriendGets", new Vector2(left + 520, 0));
-        item._price = TransferAmount.Create(row, "Costs", new Vector2(left + 720, 0));
-        item._submitBtn = LobbyUi.TextButton("Send", row, ButtonStyle.Primary, "Send", new Vector2(170, 104), new Vector2(width / 2 - 110, 0), item.Send, fontSize: Theme.TypeSizes.Caption);
+        item._prize = TransferAmount.Create(row, "FriendGets", new Vector2(left + 435, 0));
+        item._price = TransferAmount.Create(row, "Costs", new Vector2(left + 625, 0));
+        item._submitBtn = LobbyUi.TextButton("Send", row, ButtonStyle.Primary, "Send", new Vector2(160, 104), new Vector2(width / 2 - 100, 0), item.Send, fontSize: Theme.TypeSizes.Caption);
         item._submitBtn.SceneObject.AddComponent<RightToLeftMirror>();
         return item;
     }

@@ -13,7 +13,7 @@ namespace Client.UI.Windows;
 /// </summary>
 public sealed class ScrollList : Component
 {
-    public const float RowSpacing = 16f;
+    public const float RowSpacing = 4f;
     public RectTransform Content { get; private set; } = null!;
 
     public static ScrollList Create(string name, SceneObject parent, Vector2 size, Vector2 position)
