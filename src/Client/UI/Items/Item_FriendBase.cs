@@ -88,6 +88,7 @@ public abstract class Item_FriendBase : Item_Base<FriendInfo>
         var id = friendInfo.FriendPlayFabId;
         if (_icon != null)
         {
+            _icon.Sprite = FallbackPortrait(id);
             _loadingIndicator?.SetActive(true);
             IconManager.GetIcon(id, picture =>
             {
@@ -108,6 +109,10 @@ public abstract class Item_FriendBase : Item_Base<FriendInfo>
                 if (this.IsAlive() && _level != null) _level.Value = Localizer.Localize("LevelShort") + " " + LobbyUi.Count(Math.Max(level, 1));
             }, null);
     }
+
+    /// <summary>A portrait of the avatar set chosen by the player's id, shown until (or instead of) the player's own picture.</summary>
+    public static Engine.Rendering.Sprite FallbackPortrait(string? playFabId) =>
+        AvatarArt.Portrait((int)((uint)(playFabId ?? "").Aggregate(17, (h, c) => unchecked(h * 31 + c)) % (uint)AvatarArt.Count));
 
     public virtual void Submit() => Refresh();
 

@@ -76,6 +76,7 @@ public sealed class TransferCollectItem : Item_Base<ItemInstance>
             if (!string.IsNullOrEmpty(catalogItem.ItemImageUrl)) ImageDownloadManager.GetImage(catalogItem.ItemImageUrl, _image, null);
         }
         if (SenderId(item) is not { } sender) return;
+        if (_senderAvatarImage != null) _senderAvatarImage.Sprite = Item_FriendBase.FallbackPortrait(sender);
         IconManager.GetIcon(sender, _senderAvatarImage);
         if (_senderName != null) _senderName.Value = sender;
         PlayFabManager.GetPlayerProfile(sender, profile =>
