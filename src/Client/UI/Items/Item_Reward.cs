@@ -25,7 +25,7 @@ public sealed class Item_Reward : Item_Base<(ProgressiveRewardLevel Level, Catal
     {
         var slot = MatchUi.Node("Day", parent, MatchUi.Center, Size, position).SceneObject;
         var item = slot.AddComponent<Item_Reward>();
-        var today = MatchUi.Picture("Today", slot, ShapeArt.Glow(), Size * 1.35f, color: Theme.Palette.Gold);
+        var today = MatchUi.Picture("Today", slot, ShapeArt.RoundedRect(Theme.Metrics.ButtonRadius), Size + new Vector2(22, 22), color: Theme.Palette.GoldDeep);
         var pulse = today.SceneObject.AddComponent<ScaleEffect>();
         pulse.activation = Activation.Shown;
         pulse.loops = -1;
@@ -34,6 +34,7 @@ public sealed class Item_Reward : Item_Base<(ProgressiveRewardLevel Level, Catal
         pulse.ignoreTimeScale = true;
         item._todayObj = today.SceneObject;
         MatchUi.Panel("Card", slot, PanelStyle.Card, Size);
+
         var day = MatchUi.Label("Day", slot, "", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(Size.X - 16, 56), new Vector2(0, 72), bold: true);
         item.dayText = day.GetComponent<LocalizedText>();
         item.iconImg = MatchUi.Picture("Icon", slot, null, new Vector2(72, 72), new Vector2(0, 4));
