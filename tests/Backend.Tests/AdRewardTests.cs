@@ -8,7 +8,7 @@ public sealed class AdRewardTests : IDisposable
     private const string Placement = "5A1E7C3B9D2F4E60";
     private const string Reward = "8C4D2B6A1F3E5D70";
 
-    private readonly BackendFixture _backend = new(configure: s => s.SessionLifetime = TimeSpan.FromDays(30));
+    private BackendFixture _backend = new(configure: s => s.SessionLifetime = TimeSpan.FromDays(30));
     private ClientHarness _player = null!;
 
     private void Login(string name = "viewer")
@@ -71,8 +71,30 @@ public sealed class AdRewardTests : IDisposable
     }
 
     [Fact]
-    public void The_daily_limit_counts_per_utc_day_and_the_token_key_survives_a_restart()
+    public void One_token_claimed_many_times_at_once_is_granted_once()
     {
+        Login();
+        var token = HouseAd(_player).RewardToken;
+
+        var outcomes = _player.CallAll<RewardAdActivityResult>(12, (c, ok, err) =>
+            c.RewardAdActivity(new RewardAdActivityRequest { PlacementId = Placement, RewardId = Reward, RewardToken = token }, ok, err));
+
+        Assert.Single(outcomes, o => o.Error == null);
+        Assert.All(outcomes.Where(o => o.Error != null), o => Assert.Equal(BackendErrorCode.InvalidAdRewardToken, o.Error!.Error));
+        Assert.Equal(100 + 5, _player.Inventory().VirtualCurrency!["CN"]);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("c2V0dGluZy1rZXktb2YtMzItYnl0ZXMtZm9yLWFkLXRva2Vucw==")]
+    public void The_daily_limit_counts_per_utc_day_and_the_token_key_survives_a_restart(string? configuredKey)
+    {
+        _backend.Dispose();
+        _backend = new BackendFixture(configure: s =>
+        {
+            s.SessionLifetime = TimeSpan.FromDays(30);
+            s.AdTokenKey = configuredKey;
+        });
         Login();
         var kept = HouseAd(_player).RewardToken;
         for (var i = 0; i < 4; i++) Claim(_player, HouseAd(_player).RewardToken);
@@ -89,6 +111,20 @@ public sealed class AdRewardTests : IDisposable
         Login();
         Claim(_player, tomorrow);
         Assert.Equal(100 + 6 * 5, _player.Inventory().VirtualCurrency!["CN"]);
+    }
+
+    [Theory]
+    [InlineData("not base64")]
+    [InlineData("c2hvcnQ=")]
+    public void A_configured_key_that_is_not_base64_of_32_bytes_stops_the_start(string key)
+    {
+        var settings = BackendFixture.NewSettings(_backend.Folder);
+        settings.SqlitePath = Path.Combine(_backend.Folder, "refused.db");
+        settings.AdTokenKey = key;
+
+        var refused = Assert.Throws<ArgumentException>(() => Backend.Server.BackendService.Create(settings));
+
+        Assert.Contains("AdTokenKey", refused.Message);
     }
 
     [Theory]

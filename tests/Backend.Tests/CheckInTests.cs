@@ -73,6 +73,16 @@ public sealed class CheckInTests : IDisposable
     }
 
     [Fact]
+    public void Check_ins_sent_at_once_grant_one_reward()
+    {
+        var outcomes = _player.CallAll<ExecuteCloudScriptResult>(12, (c, ok, err) =>
+            c.ExecuteEntityCloudScript(new ExecuteEntityCloudScriptRequest { FunctionName = ServerFunctionNames.CheckIn }, ok, err));
+
+        Assert.Equal([0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1], outcomes.Select(o => o.Result!.FunctionResult!.Value.GetArrayLength()).Order());
+        Assert.Equal(100 + 5, _player.Inventory().VirtualCurrency!["CN"]);
+    }
+
+    [Fact]
     public void An_unreadable_tracker_starts_a_fresh_streak()
     {
         CheckIn(_player);

@@ -68,15 +68,16 @@ public sealed class DropTableTests : IDisposable
 
     public static TheoryData<string, int, string> Spins => new()
     {
-        { "LW", 1, "LW" },
-        { "CN", 5, "CN" },
-        { "DM", 2, "DM" },
+        { "LW", 1, BackendFixture.Http },
+        { "CN", 5, BackendFixture.InProcess },
+        { "DM", 2, BackendFixture.InProcess },
     };
 
     [Theory]
     [MemberData(nameof(Spins))]
-    public void A_spin_takes_its_price_once_and_grants_one_prize_of_the_wheel_with_its_contents(string currency, int price, string paid)
+    public async Task A_spin_takes_its_price_once_and_grants_one_prize_of_the_wheel_with_its_contents(string currency, int price, string host)
     {
+        await _backend.ServeOver(host);
         var player = _backend.NewClient();
         player.LoginAsGuest("spinner-" + currency);
         var before = player.Inventory().VirtualCurrency!;
@@ -95,7 +96,7 @@ public sealed class DropTableTests : IDisposable
         foreach (var code in before.Keys)
         {
             var won = (int)prizeItem.Bundle!.BundledVirtualCurrencies!.GetValueOrDefault(code);
-            var spent = code == paid ? price : 0;
+            var spent = code == currency ? price : 0;
             Assert.Equal(before[code] - spent + won, after.VirtualCurrency![code]);
         }
     }

@@ -69,6 +69,22 @@ public sealed class FriendTests : IDisposable
         Assert.Equal((Friends.Pending, "ann"), Single(_bob));
     }
 
+    [Fact]
+    public void Two_players_asking_each_other_at_once_make_one_request()
+    {
+        Players();
+        var both = new[] { (_ann, _bobId), (_bob, _annId) }
+            .Select(pair => Task.Run(() => pair.Item1.CallAll<ExecuteCloudScriptResult>(6, (c, ok, err) => c.ExecuteEntityCloudScript(new ExecuteEntityCloudScriptRequest
+            {
+                FunctionName = ServerFunctionNames.SendFriendRequest, FunctionParameter = new FriendRequestArguments { FriendPlayFabId = pair.Item2 },
+            }, ok, err))))
+            .ToArray();
+
+        Assert.Single(both.SelectMany(t => t.Result), o => o.Result!.Error == null);
+        var tags = new[] { Single(_ann).Tag, Single(_bob).Tag }.Order();
+        Assert.Equal([Friends.Pending, Friends.Requesting], tags);
+    }
+
     /// <summary>Who calls (a = the sender of the first request, b = its receiver), what, and about whom (self or other).</summary>
     public static TheoryData<char, string, bool, BackendErrorCode> RefusedChanges => new()
     {

@@ -134,7 +134,7 @@ public sealed class GameEconomyTests : IDisposable
     private static string Receipt(JsonElement functionCall) => functionCall.GetProperty("FunctionResult").GetRawText();
 
     private string LoginTicket() =>
-        RawApi.Call(_backend.Service, "/Client/LoginWithCustomID", new LoginWithCustomIDRequest { CustomId = "economy" }).Envelope.Data.GetProperty("SessionTicket").GetString()!;
+        RawApi.LoginTicket(_backend.Service, "economy");
 
     private int Coins() => _player.Inventory().VirtualCurrency!["CN"];
 

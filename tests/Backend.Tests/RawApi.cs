@@ -13,6 +13,10 @@ public static class RawApi
         return (reply.HttpCode, BackendJson.Deserialize<ApiResponse<JsonElement>>(reply.Body)!);
     }
 
+    /// <summary>The session ticket of a login with this custom id (an account made earlier).</summary>
+    public static string LoginTicket(BackendService service, string customId) =>
+        Call(service, "/Client/LoginWithCustomID", new LoginWithCustomIDRequest { CustomId = customId }).Envelope.Data.GetProperty("SessionTicket").GetString()!;
+
     public static string Function(string name, object parameter) =>
         BackendJson.Serialize(new ExecuteEntityCloudScriptRequest { FunctionName = name, FunctionParameter = parameter });
 }

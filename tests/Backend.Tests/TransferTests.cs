@@ -51,7 +51,7 @@ public sealed class TransferTests : IDisposable
     public void A_retried_transfer_request_charges_and_delivers_once()
     {
         Friends();
-        var ticket = Ticket("sender");
+        var ticket = RawApi.LoginTicket(_backend.Service, "sender");
         var send = RawApi.Function(ServerFunctionNames.SendFriendTransfer, Gift("Transfer-Diamonds-5"));
 
         var first = RawApi.Call(_backend.Service, "/CloudScript/ExecuteEntityCloudScript", send, ticket, "gift-1");
@@ -91,9 +91,6 @@ public sealed class TransferTests : IDisposable
 
     private SendFriendTransferArguments Gift(string itemId) =>
         new() { FriendPlayFabId = _bobId, ItemId = itemId, CatalogVersion = "1", StoreId = "Transfers" };
-
-    private string Ticket(string customId) =>
-        RawApi.Call(_backend.Service, "/Client/LoginWithCustomID", new LoginWithCustomIDRequest { CustomId = customId }).Envelope.Data.GetProperty("SessionTicket").GetString()!;
 
     public void Dispose() => _backend.Dispose();
 }

@@ -28,7 +28,11 @@ public static class BackendHosting
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         var settings = new BackendSettings { SqlitePath = DefaultDatabaseFile() };
         builder.Configuration.GetSection("Backend").Bind(settings);
-        builder.Services.AddSingleton(services => BackendService.Create(settings, services.GetRequiredService<ILogger<BackendService>>()));
+        builder.Services.AddSingleton(services =>
+        {
+            var log = services.GetRequiredService<ILogger<BackendService>>();
+            return BackendService.Create(settings, (e, path) => log.LogError(e, "Backend operation {Path} failed", path));
+        });
         return builder;
     }
 

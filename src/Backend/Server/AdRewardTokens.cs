@@ -9,10 +9,22 @@ namespace Backend.Server;
 /// expiry, player, placement and reward. The key is the setting <see cref="BackendSettings.AdTokenKey"/>, or else a
 /// random key generated once and kept in the database's settings. Whether a token was used is the caller's record.
 /// </summary>
-public sealed class AdRewardTokens(BackendSettings settings)
+public sealed class AdRewardTokens
 {
     private const string KeySetting = "ad_token_key";
     private byte[]? _key;
+
+    /// <exception cref="ArgumentException">The configured key is not base64 of 32 bytes or more.</exception>
+    public AdRewardTokens(BackendSettings settings)
+    {
+        if (string.IsNullOrEmpty(settings.AdTokenKey)) return;
+        var key = new byte[settings.AdTokenKey.Length];
+        if (!Convert.TryFromBase64String(settings.AdTokenKey, key, out var length) || length < 32)
+        {
+            throw new ArgumentException("The setting AdTokenKey must be base64 of 32 bytes or more", nameof(settings));
+        }
+        _key = key[..length];
+    }
 
     public sealed record Claim(string TokenId, long Expires);
 
@@ -40,7 +52,6 @@ public sealed class AdRewardTokens(BackendSettings settings)
     private byte[] Key(DbSession db)
     {
         if (_key != null) return _key;
-        if (!string.IsNullOrEmpty(settings.AdTokenKey)) return _key = Convert.FromBase64String(settings.AdTokenKey);
         var stored = db.Scalar<string>("SELECT value FROM settings WHERE setting_key = @p0", KeySetting);
         if (stored == null)
         {

@@ -2,8 +2,6 @@ using System.Text.Json;
 using Backend.Api;
 using Backend.Seed;
 using Backend.Storage;
-using Microsoft.Extensions.Logging;
-using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Backend.Server;
 
@@ -20,18 +18,19 @@ public sealed class BackendService : IDisposable
     private readonly IBackendStorage _storage;
     private readonly BackendSettings _settings;
     private readonly TimeProvider _clock;
-    private readonly ILogger _log;
+    private readonly Action<Exception, string>? _reportFailure;
     private readonly Sessions _sessions;
     private readonly EntityFiles _files;
 
     /// <param name="random">The draws of drop tables and house ads; pass a seeded one for reproducible runs.</param>
-    public BackendService(IBackendStorage storage, BackendSettings settings, IMailSender mail, TimeProvider? clock = null, ILogger? log = null,
-        RandomSource? random = null)
+    /// <param name="reportFailure">Hears each operation that failed unexpectedly, with its path (the host's error log).</param>
+    public BackendService(IBackendStorage storage, BackendSettings settings, IMailSender mail, TimeProvider? clock = null,
+        Action<Exception, string>? reportFailure = null, RandomSource? random = null)
     {
         _storage = storage;
         _settings = settings;
         _clock = clock ?? TimeProvider.System;
-        _log = log ?? NullLogger.Instance;
+        _reportFailure = reportFailure;
         _sessions = new Sessions(settings);
         _files = new EntityFiles(settings);
         var currencies = new Currencies();
@@ -120,13 +119,14 @@ public sealed class BackendService : IDisposable
     public BackendSettings Settings => _settings;
 
     /// <summary>Opens the configured storage, applies the seed on a first start, and builds the service.</summary>
-    public static BackendService Create(BackendSettings settings, ILogger? log = null, TimeProvider? clock = null, RandomSource? random = null)
+    public static BackendService Create(BackendSettings settings, Action<Exception, string>? reportFailure = null, TimeProvider? clock = null,
+        RandomSource? random = null)
     {
         var storage = BackendStorage.Open(settings);
         try
         {
             IMailSender mail = settings.Smtp.Configured ? new SmtpMailSender(settings.Smtp) : new OutboxMailSender(settings.OutboxFolder ?? DefaultOutbox(settings));
-            var service = new BackendService(storage, settings, mail, clock, log, random);
+            var service = new BackendService(storage, settings, mail, clock, reportFailure, random);
             service.Seed(force: false);
             return service;
         }
@@ -163,7 +163,7 @@ public sealed class BackendService : IDisposable
         }
         catch (Exception e)
         {
-            _log.LogError(e, "Backend operation {Path} failed", path);
+            _reportFailure?.Invoke(e, path);
             return Failure(500, "InternalServerError", new BackendException(BackendErrorCode.InternalServerError, "The backend failed to carry out the request"));
         }
     }

@@ -16,6 +16,9 @@ public sealed class Friends
     public const string Accepted = "accepted";
     public const string Declined = "declined";
 
+    /// <summary>What a change returns: an empty object.</summary>
+    private static readonly object Done = new Dictionary<string, object>();
+
     public GetFriendsListResult List(DbSession db, CallContext call, GetFriendsListRequest request) => new()
     {
         Friends = db.Query("SELECT f.friend_id, f.tag, p.display_name FROM friends f JOIN players p ON p.id = f.friend_id WHERE f.player_id = @p0 ORDER BY f.updated, f.friend_id",
@@ -124,6 +127,4 @@ public sealed class Friends
 
     private static void Drop(DbSession db, string playerId, string friendId) =>
         db.Execute("DELETE FROM friends WHERE player_id = @p0 AND friend_id = @p1", playerId, friendId);
-
-    private static readonly object Done = new Dictionary<string, object>();
 }
