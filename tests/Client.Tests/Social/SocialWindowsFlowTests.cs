@@ -48,13 +48,20 @@ public sealed class SocialWindowsFlowTests : IDisposable
         Frames(2);
     }
 
+    /// <summary>Logs in and waits for what the login opens (the news each time, the check-in's reward on a first login of the day), then closes it all.</summary>
+    private string LoginAndSettle(string name, bool firstToday)
+    {
+        var id = _world.LoginAs(name);
+        _world.Pump(() => Window<Window_TitleNews>().Opened && (!firstToday || Window<Window_RewardsDisplay>().Opened), "what the login of " + name + " opens");
+        foreach (var window in _windows) window.Close();
+        Frames();
+        return id;
+    }
+
     [Fact]
     public void Login_check_in_news_friend_request_acceptance_and_a_gift_through_the_windows()
     {
-        var bob = _world.LoginAs("bob");
-        Frames(60);
-        foreach (var window in _windows) window.Close();
-        Frames(20);
+        var bob = LoginAndSettle("bob", firstToday: true);
 
         // Ann's first login of the day: the check-in's reward window and the news.
         var ann = _world.LoginAs("ann");
@@ -89,15 +96,13 @@ public sealed class SocialWindowsFlowTests : IDisposable
         Frames();
 
         // Bob accepts.
-        _world.LoginAs("bob");
-        Frames(60);
-        foreach (var window in _windows) window.Close();
+        LoginAndSettle("bob", firstToday: false);
         friends._searchPlayFabId.Text = "";
         OpenWithTab(friends, friends._group, Window_Friends.RequestsTab);
         var received = Assert.IsType<Item_FriendRequest>(Assert.Single(friends.Rows));
         Assert.False(received.pending);
         Press(received._submitBtn, "Accept");
-        _world.Pump(() => !friends.Loading, "the acceptance");
+        _world.Pump(() => !friends.Loading && friends.Friends.Any(f => f.Tags?.Contains(PlayFabFriendsManager.Tag_Accepted) == true), "the acceptance");
         friends._group.Tabs[Window_Friends.FriendsTab].OnPointerClick(null!);
         Frames(4);
         Assert.Equal(ann, Assert.Single(friends.Rows).Friend!.FriendPlayFabId);
@@ -105,9 +110,7 @@ public sealed class SocialWindowsFlowTests : IDisposable
         Frames();
 
         // Ann picks Bob in the friend picker and sends him the smallest coin gift.
-        _world.LoginAs("ann");
-        Frames(60);
-        foreach (var window in _windows) window.Close();
+        LoginAndSettle("ann", firstToday: false);
         var transfers = Window<Window_Transfers>();
         OpenWithTab(transfers, transfers._group!, Window_Transfers.SendTab);
         Press(transfers._searchFriendBtn, "Choose friend");
@@ -127,9 +130,7 @@ public sealed class SocialWindowsFlowTests : IDisposable
         Frames();
 
         // Bob opens it once.
-        _world.LoginAs("bob");
-        Frames(60);
-        foreach (var window in _windows) window.Close();
+        LoginAndSettle("bob", firstToday: false);
         var bobCoins = PlayFabCurrencyManager.GetCurrency("CN");
         OpenWithTab(transfers, transfers._group!, Window_Transfers.CollectTab);
         var package = Assert.Single(transfers._lists[Window_Transfers.CollectTab].Content.SceneObject.GetComponentsInChildren<TransferCollectItem>());

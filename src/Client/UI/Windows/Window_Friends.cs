@@ -25,6 +25,7 @@ public sealed class Window_Friends : Window_InternetBase
     public readonly List<ScrollList> _lists = [];
     public readonly List<SceneObject> _tabHints = [];
     private List<FriendInfo> _friends = [];
+    private int _refreshes;
 
     public IReadOnlyList<FriendInfo> Friends => _friends;
 
@@ -67,36 +68,33 @@ public sealed class Window_Friends : Window_InternetBase
         if (!Loading) UpdateUI();
     }
 
-    /// <summary>The friend list, then the search (suggestions for an empty id) added for players not listed yet.</summary>
+    /// <summary>
+    /// The friend list, then the search (suggestions for an empty id) added for players not listed yet. Every row
+    /// action refreshes when it starts and again when answered, so refreshes overlap: only the latest one's answers count.
+    /// </summary>
     public override void Refresh()
     {
         base.Refresh();
         _friends = [];
+        var refresh = ++_refreshes;
+        bool Current() => refresh == _refreshes && this.IsAlive();
+        void Done(List<FriendInfo> friends)
+        {
+            if (!Current()) return;
+            _friends = friends;
+            Loading = false;
+        }
         PlayFabFriendsManager.GetFriendList(friends =>
         {
-            if (!this.IsAlive()) return;
-            _friends = friends;
+            if (!Current()) return;
             if (_searchPlayFabId == null)
             {
-                Loading = false;
+                Done(friends);
                 return;
             }
-            PlayFabFriendsManager.Search(_searchPlayFabId.Text.Trim(), found =>
-            {
-                if (!this.IsAlive()) return;
-                foreach (var player in found)
-                    if (_friends.All(f => f.FriendPlayFabId != player.FriendPlayFabId)) _friends.Add(player);
-                Loading = false;
-            }, _ => Loading = false);
-        }, _ =>
-        {
-            if (!this.IsAlive()) return;
-            PlayFabFriendsManager.Search(_searchPlayFabId?.Text, found =>
-            {
-                _friends = found;
-                Loading = false;
-            }, _ => Loading = false);
-        });
+            PlayFabFriendsManager.Search(_searchPlayFabId.Text.Trim(),
+                found => Done([.. friends, .. found.Where(p => friends.All(f => f.FriendPlayFabId != p.FriendPlayFabId))]), _ => Done(friends));
+        }, _ => PlayFabFriendsManager.Search(_searchPlayFabId?.Text, Done, _ => Done([])));
     }
 
     /// <summary>Whether an entry belongs on a tab: untagged entries everywhere, entries with an empty tag list only on search.</summary>

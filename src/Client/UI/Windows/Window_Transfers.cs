@@ -29,6 +29,7 @@ public sealed class Window_Transfers : Window_InternetBase
     private List<ItemInstance> _collectItems = [];
     private List<CatalogItem> _sendItems = [];
     private int _pending;
+    private int _refreshes;
 
     public IReadOnlyList<ItemInstance> CollectItems => _collectItems;
 
@@ -72,16 +73,21 @@ public sealed class Window_Transfers : Window_InternetBase
         _collectItems = [];
         _sendItems = [];
         _pending = 2;
+        // Only the latest refresh's answers count (a gift sent or opened refreshes while one may be running).
+        var refresh = ++_refreshes;
         var storeAnswered = false;
         PlayFabItemsManager.GetCatalogItemsForStore(StoreId, items =>
         {
             // The joined view may answer again once its parts are cached; the first answer counts.
-            if (storeAnswered) return;
+            if (storeAnswered || refresh != _refreshes) return;
             storeAnswered = true;
             _sendItems = items;
             Answered();
         }, Failed);
-        PlayFabInventoryManager.GetUserInventory(_ => Answered(), Failed);
+        PlayFabInventoryManager.GetUserInventory(_ =>
+        {
+            if (refresh == _refreshes) Answered();
+        }, Failed);
     }
 
     private void Answered()
