@@ -21,6 +21,7 @@ public sealed class Window_HouseAd : Window
     public const int MinimumSeconds = 3;
     public Image? _background;
     public Image? _card;
+    public Image? _rim;
     public Image? _art;
     public Systems.LocalizationSystem.LocalizedText? _title;
     public Systems.LocalizationSystem.LocalizedText? _text;
@@ -46,6 +47,7 @@ public sealed class Window_HouseAd : Window
         window._background.RectTransform.Stretch(-8);
         MatchUi.Picture("Halo", panel.SceneObject, ShapeArt.Glow(), new Vector2(1400, 1400), new Vector2(0, 260), color: Color.White.WithAlpha(0.35f));
         var cardSize = new Vector2(900, 1180);
+        window._rim = MatchUi.Picture("Rim", panel.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius + 6), cardSize + new Vector2(20, 20), new Vector2(0, 40));
         window._card = MatchUi.Picture("Card", panel.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius), cardSize, new Vector2(0, 40));
         window._art = MatchUi.Picture("Art", window._card.SceneObject, null, new Vector2(520, 520), new Vector2(0, 250));
         var bob = window._art.SceneObject.AddComponent<ScaleEffect>();
@@ -87,6 +89,7 @@ public sealed class Window_HouseAd : Window
         if (_background != null) _background.Color = Color.Lerp(background, Color.Black, 0.35f);
         if (_card != null) _card.Color = background;
         if (_ring != null) _ring.Color = accent;
+        if (_rim != null) _rim.Color = accent;
         if (_title != null) _title.Key = ad.TitleKey ?? "";
         if (_text != null) _text.Key = ad.TextKey ?? "";
         if (_art != null) _art.Sprite = Art(ad);

@@ -42,7 +42,7 @@ public sealed class Window_IconChooser : Window
         var (window, content) = LobbyUi.Framed<Window_IconChooser>(canvas, "Window_IconChooser", PanelSize, "ChangePicture");
         var size = content.Size;
         var top = size.Y / 2;
-        MatchUi.Picture("Frame", content.SceneObject, ShapeArt.Circle(), new Vector2(560, 560), new Vector2(0, top - 330), color: Theme.Palette.PanelRim);
+        MatchUi.Picture("Frame", content.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius), new Vector2(560, 560), new Vector2(0, top - 330), color: Theme.Palette.PanelRim);
         window.iconImg = MatchUi.Picture("Preview", content.SceneObject, SharedDatabase.PlaceHolderIcon, new Vector2(520, 520), new Vector2(0, top - 330));
         LobbyUi.Line("Drop Hint", content.SceneObject, "DropPictureHint", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, size.X, new Vector2(0, top - 650));
         var plate = MatchUi.Panel("Info Plate", content.SceneObject, PanelStyle.Plate, new Vector2(size.X - 120, 90), new Vector2(0, top - 730));
