@@ -118,7 +118,11 @@ public sealed class Window_TitleNews : Window
         _currentItem = item;
         if (_dateText != null) _dateText.Value = item.Timestamp.ToString("g", CultureInfo.CurrentCulture);
         if (_titleText != null) _titleText.Value = item.ForceShow ? "*" + Text(item.Title[1..]) : Text(item.Title);
-        if (_bodyText != null) _bodyText.Value = Text(item.Message);
+        if (_bodyText != null)
+        {
+            _bodyText.Value = Text(item.Message);
+            _bodyText.Alignment = Localizer.IsRTL ? Alignment.UpperRight : Alignment.UpperLeft;
+        }
         if (_versionText != null) _versionText.Value = item.Version + "/" + Elements.Version.AppVersion;
         _versionText?.SceneObject.SetActive(item.Version.Length > 0);
         _dontShowAgainBtn?.SceneObject.SetActive(!item.ForceShow);
