@@ -7,7 +7,7 @@ namespace App;
 /// <summary>Opens the friends, gifts, check-in, news, new-level, picture, rewards and ad windows by name (for screenshots).</summary>
 public static class SocialWindowOpener
 {
-    public static IReadOnlyList<string> Names { get; } = ["friends", "friends-requests", "friends-list", "transfers", "transfers-send", "select-friend", "checkin", "news", "newlevel", "iconchooser", "rewards", "housead"];
+    public static IReadOnlyList<string> Names { get; } = ["friends", "friends-requests", "friends-list", "transfers", "transfers-send", "select-friend", "checkin", "news", "newlevel", "iconchooser", "rewards", "housead", "home"];
 
     /// <summary>False when <paramref name="name"/> is not one of <see cref="Names"/>.</summary>
     public static bool TryOpen(string name)
@@ -24,6 +24,10 @@ public static class SocialWindowOpener
                 var transfers = SceneManager.FindFirst<Window_Transfers>();
                 transfers?.Open();
                 if (name == "transfers-send") transfers?._group?.SelectTab(Window_Transfers.SendTab);
+                break;
+            case "home":
+                // The home with the social buttons, with what the login opened closed.
+                SceneManager.FindFirst<Window_Main>()?.BackToMain();
                 break;
             case "select-friend":
                 SceneManager.FindFirst<Window_SelectFriend>()?.Open();
