@@ -12,14 +12,14 @@ using Engine.UI;
 namespace Client.UI.Windows;
 
 /// <summary>
-/// The home's column of social buttons, each a round button with its name under it: friends, gifts, the check-in
-/// calendar, news, and free coins from an ad (shown while the backend offers one). The column stands at the
-/// reading start of the screen.
+/// The home's row of social buttons, each a round button with its name under it: friends, gifts, the check-in
+/// calendar, news, and free coins from an ad (shown while the backend offers one). The row sits between the title
+/// and the play buttons and runs from the right in Arabic.
 /// </summary>
 public sealed class HomeSocialButtons : Component
 {
-    private const float ButtonSize = 116f;
-    private const float Step = 190f;
+    private const float ButtonSize = 100f;
+    private const float SlotWidth = 196f;
     public SceneObject? _adButton;
     private bool _subscribed;
 
@@ -34,9 +34,9 @@ public sealed class HomeSocialButtons : Component
         var newLevel = Window_NewLevel.Create(canvas);
         var chooser = Window_IconChooser.Create(canvas);
         var rewards = Window_RewardsDisplay.Create(canvas);
-        var column = MatchUi.Node("Social Buttons", home, new Vector2(0.5f, 1f), new Vector2(ButtonSize + 60, Step * 5), new Vector2(-Theme.Metrics.ReferenceWidth / 2 + 48 + 58, -280 - Step * 2.5f));
-        column.SceneObject.AddComponent<RightToLeftMirror>();
-        column.SceneObject.AddComponent<RuntimeVerticalLayoutGroup>();
+        var column = MatchUi.Node("Social Buttons", home, new Vector2(0.5f, 0f), new Vector2(SlotWidth * 5, 160), new Vector2(0, 962));
+        column.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>();
+        column.SceneObject.AddComponent<Systems.LocalizationSystem.LocalizedContainer>();
         var buttons = column.SceneObject.AddComponent<HomeSocialButtons>();
         Button("Friends", column.SceneObject, ButtonStyle.Secondary, SocialIcons.Kind.Friends, "Friends", friends.Open);
         Button("Gifts", column.SceneObject, ButtonStyle.Destructive, SocialIcons.Kind.Gift, "Gifts", transfers.Open);
@@ -48,10 +48,10 @@ public sealed class HomeSocialButtons : Component
 
     private static SceneObject Button(string name, SceneObject column, ButtonStyle style, SocialIcons.Kind icon, string labelKey, Action onClick)
     {
-        var slot = MatchUi.Node(name, column, MatchUi.Center, new Vector2(ButtonSize + 60, Step - 10)).SceneObject;
-        var button = LobbyUi.IconButton("Button", slot, style, IconKind.Plus, ButtonSize, new Vector2(0, 26), onClick);
+        var slot = MatchUi.Node(name, column, MatchUi.Center, new Vector2(SlotWidth, 160)).SceneObject;
+        var button = LobbyUi.IconButton("Button", slot, style, IconKind.Plus, ButtonSize, new Vector2(0, 24), onClick);
         if (button.SceneObject.Find("Icon")?.GetComponent<Image>() is { } glyph) glyph.Sprite = SocialIcons.Get(icon);
-        MatchUi.Label("Label", slot, labelKey, Theme.TypeSizes.Caption, Color.White, new Vector2(ButtonSize + 60, 48), new Vector2(0, -62), bold: true);
+        MatchUi.Label("Label", slot, labelKey, Theme.TypeSizes.Caption, Color.White, new Vector2(SlotWidth - 8, 48), new Vector2(0, -54), bold: true);
         return slot;
     }
 
