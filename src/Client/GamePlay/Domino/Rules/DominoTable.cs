@@ -27,6 +27,8 @@ public sealed class DominoTable
     public const int TotalPieces = DominoPieceIndex.TileCount;
     public const int HandSize = 7;
 
+    private const int PipValues = DominoPieceIndex.MaxPips + 1;
+
     private readonly List<DominoGamePlayer> _players;
     private readonly List<HandTile> _hands = new(TotalPieces);
     private readonly List<DominoPieceData> _stock = new(TotalPieces);
@@ -34,6 +36,12 @@ public sealed class DominoTable
 
     /// <summary>How many hand tiles each player holds, by player order: a seat's tiles are one run of the collection.</summary>
     private readonly int[] _handCounts;
+
+    /// <summary>
+    /// Hand tile records of a table without layout, by seat and values, made once a match and handed out again each
+    /// round (rules-only play keeps no hand tile past its round); null on a laid-out table, whose views key on them.
+    /// </summary>
+    private readonly HandTile?[]? _handTileRecords;
 
     /// <param name="layout">Work out where tiles lie on screen (off: rules only, for bots and fast play).</param>
     public DominoTable(IEnumerable<DominoGamePlayer> players, int winnerOfAllRequiredPoints = 100, bool layout = true)
@@ -47,6 +55,7 @@ public sealed class DominoTable
         _handCounts = new int[players.Count];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
+        if (!line.Layout) _handTileRecords = new HandTile?[4 * PipValues * PipValues];
         for (var i = 0; i < _players.Count; i++)
             if (_players[i].gameIndex is >= 0 and < 4 && _orderOfSeat[_players[i].gameIndex] < 0) _orderOfSeat[_players[i].gameIndex] = i;
     }
@@ -422,11 +431,20 @@ public sealed class DominoTable
     private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
     {
         var (start, count) = SeatRun(player.gameIndex);
-        var tile = new HandTile(player.gameIndex, data);
+        var tile = HandTileRecord(player.gameIndex, data);
         _hands.Insert(start + count, tile);
         _handCounts[OrderOf(player.gameIndex)]++;
         player.handPieces.Add(data);
         return tile;
+    }
+
+    private HandTile HandTileRecord(int gamePlayerIndex, DominoPieceData data)
+    {
+        if (_handTileRecords == null || gamePlayerIndex is < 0 or >= 4 || (uint)data.top >= PipValues || (uint)data.bottom >= PipValues)
+            return new HandTile(gamePlayerIndex, data);
+        ref var record = ref _handTileRecords[(gamePlayerIndex * PipValues + data.top) * PipValues + data.bottom];
+        if (record == null || !ReferenceEquals(record.Data, data)) record = new HandTile(gamePlayerIndex, data);
+        return record;
     }
 
     private int OrderOf(int gamePlayerIndex)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Client.Data.Models.Domino;
 
@@ -8,15 +9,8 @@ public sealed class LinePiece
 {
     public const int NoMatchingPiece = 255;
 
-    public LinePiece(DominoPieceData data, Vector2 position, float angle, int gamePlayerIndex, int matchingPieceIndex, bool isFixedDouble)
-    {
-        Data = data;
-        Position = position;
-        Angle = angle;
-        GamePlayerIndex = gamePlayerIndex;
-        MatchingPieceIndex = matchingPieceIndex;
-        IsFixedDouble = isFixedDouble;
-    }
+    public LinePiece(DominoPieceData data, Vector2 position, float angle, int gamePlayerIndex, int matchingPieceIndex, bool isFixedDouble) =>
+        Lay(data, position, angle, gamePlayerIndex, matchingPieceIndex, isFixedDouble);
 
     private LinePiece(LinePiece other)
     {
@@ -34,26 +28,26 @@ public sealed class LinePiece
         BottomAvailable = other.BottomAvailable;
     }
 
-    public DominoPieceData Data { get; }
+    public DominoPieceData Data { get; private set; }
 
-    public Vector2 Position { get; }
+    public Vector2 Position { get; private set; }
 
     /// <summary>Rotation about the screen axis, degrees counter-clockwise.</summary>
-    public float Angle { get; }
+    public float Angle { get; private set; }
 
     public float Scale { get; init; } = 1f;
 
-    public int GamePlayerIndex { get; }
+    public int GamePlayerIndex { get; private set; }
 
     /// <summary>Position in the line of the tile this one was laid against; 255 for the round's first tile.</summary>
-    public int MatchingPieceIndex { get; }
+    public int MatchingPieceIndex { get; private set; }
 
     /// <summary>A double laid in line with its run instead of across it.</summary>
-    public bool IsFixedDouble { get; }
+    public bool IsFixedDouble { get; private set; }
 
-    public bool TopAvailable { get; private set; } = true;
+    public bool TopAvailable { get; private set; }
 
-    public bool BottomAvailable { get; private set; } = true;
+    public bool BottomAvailable { get; private set; }
 
     public bool AllAvailable => TopAvailable && BottomAvailable;
 
@@ -91,6 +85,20 @@ public sealed class LinePiece
         _up = Axes.Up(Angle);
         _right = Axes.Right(Angle);
         _axesKnown = true;
+    }
+
+    /// <summary>Makes this record a newly laid tile, both ends open (a rules-only line lays the records of a cleared round again).</summary>
+    [MemberNotNull(nameof(Data))]
+    internal void Lay(DominoPieceData data, Vector2 position, float angle, int gamePlayerIndex, int matchingPieceIndex, bool isFixedDouble)
+    {
+        Data = data;
+        Position = position;
+        Angle = angle;
+        GamePlayerIndex = gamePlayerIndex;
+        MatchingPieceIndex = matchingPieceIndex;
+        IsFixedDouble = isFixedDouble;
+        TopAvailable = BottomAvailable = true;
+        _axesKnown = false;
     }
 
     /// <summary>A copy with the same pose and open ends.</summary>
