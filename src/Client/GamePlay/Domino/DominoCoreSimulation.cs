@@ -138,8 +138,9 @@ public sealed class DominoCoreSimulation
 
     private static DominoGamePlayer? FirstAtTarget(DominoTable table)
     {
-        foreach (var p in table.Players)
-            if (p.totalPoints >= table.WinnerOfAllRequiredPoints) return p;
+        var players = table.Players;
+        for (var i = 0; i < players.Count; i++)
+            if (players[i].totalPoints >= table.WinnerOfAllRequiredPoints) return players[i];
         return null;
     }
 }

@@ -38,10 +38,11 @@ public sealed class DominoTable
     private readonly int[] _handCounts;
 
     /// <summary>
-    /// Hand tile records of a table without layout, by seat and values, made once a match and handed out again each
-    /// round (rules-only play keeps no hand tile past its round); null on a laid-out table, whose views key on them.
+    /// Hand tile records of the shared tiles by seat and values, handed out by every table without layout (rules-only
+    /// play keeps no hand tile past its round, and a record never changes); a laid-out table, whose views key on its
+    /// hand tiles, makes its own.
     /// </summary>
-    private readonly HandTile?[]? _handTileRecords;
+    private static readonly HandTile?[] s_handTileRecords = new HandTile?[4 * PipValues * PipValues];
 
     /// <param name="layout">Work out where tiles lie on screen (off: rules only, for bots and fast play).</param>
     public DominoTable(IEnumerable<DominoGamePlayer> players, int winnerOfAllRequiredPoints = 100, bool layout = true)
@@ -55,7 +56,6 @@ public sealed class DominoTable
         _handCounts = new int[players.Count];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
-        if (!line.Layout) _handTileRecords = new HandTile?[4 * PipValues * PipValues];
         for (var i = 0; i < _players.Count; i++)
             if (_players[i].gameIndex is >= 0 and < 4 && _orderOfSeat[_players[i].gameIndex] < 0) _orderOfSeat[_players[i].gameIndex] = i;
     }
@@ -275,8 +275,9 @@ public sealed class DominoTable
                 into.Add(new DominoMove(h, DominoMove.FirstTile));
                 continue;
             }
-            foreach (var m in Line.OpenPieces)
-                if (BoardLine.MatchingAndAvailable(Line.Pieces[m], tile.Data)) into.Add(new DominoMove(h, m));
+            var open = Line.OpenPieces;
+            for (var o = 0; o < open.Count; o++)
+                if (BoardLine.MatchingAndAvailable(Line.Pieces[open[o]], tile.Data)) into.Add(new DominoMove(h, open[o]));
         }
     }
 
@@ -359,10 +360,11 @@ public sealed class DominoTable
         if (matching == null)
         {
             matchingPieceIndex = DominoMove.FirstTile;
-            foreach (var m in Line.OpenPieces)
-                if (BoardLine.MatchingAndAvailable(Line.Pieces[m], hand.Data))
+            var open = Line.OpenPieces;
+            for (var o = 0; o < open.Count; o++)
+                if (BoardLine.MatchingAndAvailable(Line.Pieces[open[o]], hand.Data))
                 {
-                    matchingPieceIndex = m;
+                    matchingPieceIndex = open[o];
                     break;
                 }
         }
@@ -440,10 +442,11 @@ public sealed class DominoTable
 
     private HandTile HandTileRecord(int gamePlayerIndex, DominoPieceData data)
     {
-        if (_handTileRecords == null || gamePlayerIndex is < 0 or >= 4 || (uint)data.top >= PipValues || (uint)data.bottom >= PipValues)
+        if (Line.Layout || gamePlayerIndex is < 0 or >= 4 || (uint)data.top >= PipValues || (uint)data.bottom >= PipValues)
             return new HandTile(gamePlayerIndex, data);
-        ref var record = ref _handTileRecords[(gamePlayerIndex * PipValues + data.top) * PipValues + data.bottom];
-        if (record == null || !ReferenceEquals(record.Data, data)) record = new HandTile(gamePlayerIndex, data);
+        ref var slot = ref s_handTileRecords[(gamePlayerIndex * PipValues + data.top) * PipValues + data.bottom];
+        var record = slot; // read once: tables on other threads share the slot
+        if (record == null || !ReferenceEquals(record.Data, data)) slot = record = new HandTile(gamePlayerIndex, data);
         return record;
     }
 
