@@ -154,25 +154,21 @@ public sealed class LinePiece
         var right = RightAxis;
         var up = Up;
         var o = origin - Position;
-        Span<float> oLocal = [Vector2.Dot(o, right), Vector2.Dot(o, up)];
-        Span<float> dLocal = [Vector2.Dot(direction, right), Vector2.Dot(direction, up)];
-        Span<float> half = [size.HalfWidth * Scale - inset, size.HalfLength * Scale - inset];
         float tMin = 0, tMax = length;
-        for (var i = 0; i < 2; i++)
-        {
-            if (MathF.Abs(dLocal[i]) < 1e-9f)
-            {
-                if (MathF.Abs(oLocal[i]) >= half[i]) return false;
-                continue;
-            }
-            var t1 = (-half[i] - oLocal[i]) / dLocal[i];
-            var t2 = (half[i] - oLocal[i]) / dLocal[i];
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return false;
-        }
-        return true;
+        return Slab(Vector2.Dot(o, right), Vector2.Dot(direction, right), size.HalfWidth * Scale - inset, ref tMin, ref tMax)
+            && Slab(Vector2.Dot(o, up), Vector2.Dot(direction, up), size.HalfLength * Scale - inset, ref tMin, ref tMax);
+    }
+
+    /// <summary>Narrows the ray's span [<paramref name="tMin"/>, <paramref name="tMax"/>] to one axis of the tile; false once it is empty.</summary>
+    private static bool Slab(float origin, float direction, float half, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(direction) < 1e-9f) return MathF.Abs(origin) < half;
+        var t1 = (-half - origin) / direction;
+        var t2 = (half - origin) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        tMin = MathF.Max(tMin, t1);
+        tMax = MathF.Min(tMax, t2);
+        return tMin <= tMax;
     }
 
     public override string ToString() => $"DominoPiece[{Data}]";
