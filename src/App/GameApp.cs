@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using App.Commands;
 using App.Hosting;
 using App.Startup;
@@ -85,7 +86,11 @@ public static class GameApp
     {
         using var host = new HeadlessHost();
         StartEngine(host);
-        var context = new SimulationContext(options.GameArgs, output, errors, host.VirtualClock, HeadlessHost.FrameStep);
+        // The console flushes every line, a system call dearer than a core match: the report goes out in blocks.
+        using var buffered = ReferenceEquals(output, Console.Out)
+            ? new StreamWriter(Console.OpenStandardOutput(), new UTF8Encoding(false), 1 << 16, leaveOpen: true)
+            : null;
+        var context = new SimulationContext(options.GameArgs, buffered ?? output, errors, host.VirtualClock, HeadlessHost.FrameStep);
         try
         {
             return command.Simulate(context);

@@ -154,7 +154,15 @@ internal sealed partial class HostedRoom
             else table[key] = value;
         }
         Broadcast(new PropertiesChangedEvent(targetActor, ValueCodec.EncodeTable(changes)));
-        if (targetActor == 0 && changes.Keys.Any(LobbyKeys.Contains)) _service.Publish(this);
+        if (targetActor == 0 && ChangesLobbyKey(changes)) _service.Publish(this);
+    }
+
+    // A loop, not a query: room properties change every turn.
+    private bool ChangesLobbyKey(PropertyTable changes)
+    {
+        for (var i = 0; i < LobbyKeys.Count; i++)
+            if (changes.ContainsKey(LobbyKeys[i])) return true;
+        return false;
     }
 
     public void SetState(RoomSession session, bool? isOpen, bool? isVisible, int? maxPlayers)

@@ -14,6 +14,7 @@ namespace Client.GamePlay.Domino;
 public sealed class DominoCoreSimulation
 {
     private readonly DominoBot _bot = new();
+    private readonly byte[] _stockOrder = new byte[DominoTable.TotalPieces];
     private readonly List<HandTile>? _drawn;
     private readonly DominoTranscript? _transcript;
 
@@ -64,7 +65,8 @@ public sealed class DominoCoreSimulation
         while (checks?.Violation == null)
         {
             table.StartRound();
-            table.BuildStock(StockOrder.Shuffle(random));
+            StockOrder.Shuffle(random, _stockOrder);
+            table.BuildStock(_stockOrder);
             _transcript?.Deal(table.Stock);
             table.Deal();
             var player = table.ChooseOpener(random, out _);
@@ -136,8 +138,9 @@ public sealed class DominoCoreSimulation
 
     private static DominoGamePlayer? FirstAtTarget(DominoTable table)
     {
-        foreach (var p in table.Players)
-            if (p.totalPoints >= table.WinnerOfAllRequiredPoints) return p;
+        var players = table.Players;
+        for (var i = 0; i < players.Count; i++)
+            if (players[i].totalPoints >= table.WinnerOfAllRequiredPoints) return players[i];
         return null;
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using Client.Data.Models;
 using Client.GamePlay.Headless;
 using Engine.Logging;
@@ -11,9 +12,17 @@ public sealed record DominoMatchResult(
 {
     public bool Completed => WinnerSeat >= 0 && Violation == null;
 
-    public override string ToString() =>
-        $"seed {Seed}: rounds {Rounds}, winner seat {WinnerSeat}, scores {string.Join(" ", Scores.Select(s => $"{s.Seat}:{s.Points}"))}, blocked {BlockedRounds}, turns {Turns}" +
-        (Violation == null ? "" : $", INVARIANT BROKEN at {Violation}");
+    /// <summary>The report line of the match (one per match of a simulate run, so built in one pass).</summary>
+    public override string ToString()
+    {
+        var line = new StringBuilder(96);
+        line.Append($"seed {Seed}: rounds {Rounds}, winner seat {WinnerSeat}, scores ");
+        for (var i = 0; i < Scores.Count; i++)
+            line.Append(i == 0 ? "" : " ").Append($"{Scores[i].Seat}:{Scores[i].Points}");
+        line.Append($", blocked {BlockedRounds}, turns {Turns}");
+        if (Violation != null) line.Append($", INVARIANT BROKEN at {Violation}");
+        return line.ToString();
+    }
 }
 
 /// <summary>

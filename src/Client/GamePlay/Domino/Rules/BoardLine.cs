@@ -16,6 +16,9 @@ public sealed class BoardLine
 
     private readonly List<LinePiece> _pieces = new();
 
+    /// <summary>Tile records of cleared rounds, laid again by a line without <see cref="Layout"/> (rules-only play keeps no tile past its round).</summary>
+    private readonly List<LinePiece> _spare = new();
+
     /// <summary>Positions of the tiles with an open end, in board order (two, or the first tile alone).</summary>
     private readonly List<int> _open = new(3);
 
@@ -262,8 +265,15 @@ public sealed class BoardLine
     public LinePiece Place(Placement placement, DominoPieceData data, int gamePlayerIndex)
     {
         var m = GetPiece(placement.MatchingPieceIndex);
-        var piece = new LinePiece(data, placement.Position, placement.Angle, gamePlayerIndex,
-            m == null ? LinePiece.NoMatchingPiece : placement.MatchingPieceIndex, placement.Flags.IsFixedDouble);
+        var matching = m == null ? LinePiece.NoMatchingPiece : placement.MatchingPieceIndex;
+        LinePiece piece;
+        if (_spare.Count > 0)
+        {
+            piece = _spare[^1];
+            _spare.RemoveAt(_spare.Count - 1);
+            piece.Lay(data, placement.Position, placement.Angle, gamePlayerIndex, matching, placement.Flags.IsFixedDouble);
+        }
+        else piece = new LinePiece(data, placement.Position, placement.Angle, gamePlayerIndex, matching, placement.Flags.IsFixedDouble);
         if (m != null)
         {
             var doubleTopMatch = !m.IsFixedDouble && (piece.IsFixedDouble || placement.Choice);
@@ -298,6 +308,7 @@ public sealed class BoardLine
 
     public void Clear()
     {
+        if (!Layout) _spare.AddRange(_pieces);
         _pieces.Clear();
         _open.Clear();
         _openValues = 0;

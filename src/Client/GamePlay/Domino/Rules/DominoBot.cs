@@ -51,13 +51,19 @@ public sealed class DominoBot
     private DominoMove Best(DominoTable table, int seat)
     {
         Span<int> seen = stackalloc int[DominoPieceIndex.MaxPips + 1];
-        foreach (var p in table.Line.Pieces) See(seen, p.Data);
+        // Indexed loops over the table's read-only lists: no enumerator is boxed per choice.
+        var line = table.Line.Pieces;
+        for (var i = 0; i < line.Count; i++) See(seen, line[i].Data);
         var hands = table.Hands;
-        foreach (var h in hands)
-            if (h.GamePlayerIndex == seat) See(seen, h.Data);
+        for (var i = 0; i < hands.Count; i++)
+            if (hands[i].GamePlayerIndex == seat) See(seen, hands[i].Data);
         var othersClose = false;
-        foreach (var p in table.Players)
+        var players = table.Players;
+        for (var i = 0; i < players.Count; i++)
+        {
+            var p = players[i];
             if (p.gameIndex != seat && p.Active && p.handPieces.Count <= 2) othersClose = true;
+        }
 
         Span<bool> values = stackalloc bool[DominoPieceIndex.MaxPips + 1];
         var ends = table.Line.OpenEnds(out var endA, out var endB);

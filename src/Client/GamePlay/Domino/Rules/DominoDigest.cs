@@ -24,8 +24,11 @@ public static class DominoDigest
         Mix(ref h, table.ActivePlayer?.gameIndex ?? -1);
         var line = table.Line;
         Mix(ref h, line.Count);
-        foreach (var p in line.Pieces)
+        // Indexed loops over the table's read-only lists: no enumerator is boxed per digest.
+        var pieces = line.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
         {
+            var p = pieces[i];
             Mix(ref h, DominoPieceIndex.GetPieceIndex(p.Data));
             Mix(ref h, p.GamePlayerIndex);
             Mix(ref h, p.MatchingPieceIndex);
@@ -34,8 +37,10 @@ public static class DominoDigest
         Mix(ref h, a);
         Mix(ref h, b);
         Mix(ref h, table.Stock.Count);
-        foreach (var player in table.Players)
+        var players = table.Players;
+        for (var i = 0; i < players.Count; i++)
         {
+            var player = players[i];
             Mix(ref h, player.gameIndex);
             Mix(ref h, player.handPieces.Count);
             Mix(ref h, player.rank);

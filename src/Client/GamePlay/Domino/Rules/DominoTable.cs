@@ -27,6 +27,8 @@ public sealed class DominoTable
     public const int TotalPieces = DominoPieceIndex.TileCount;
     public const int HandSize = 7;
 
+    private const int PipValues = DominoPieceIndex.MaxPips + 1;
+
     private readonly List<DominoGamePlayer> _players;
     private readonly List<HandTile> _hands = new(TotalPieces);
     private readonly List<DominoPieceData> _stock = new(TotalPieces);
@@ -34,6 +36,13 @@ public sealed class DominoTable
 
     /// <summary>How many hand tiles each player holds, by player order: a seat's tiles are one run of the collection.</summary>
     private readonly int[] _handCounts;
+
+    /// <summary>
+    /// Hand tile records of the shared tiles by seat and values, handed out by every table without layout (rules-only
+    /// play keeps no hand tile past its round, and a record never changes); a laid-out table, whose views key on its
+    /// hand tiles, makes its own.
+    /// </summary>
+    private static readonly HandTile?[] s_handTileRecords = new HandTile?[4 * PipValues * PipValues];
 
     /// <param name="layout">Work out where tiles lie on screen (off: rules only, for bots and fast play).</param>
     public DominoTable(IEnumerable<DominoGamePlayer> players, int winnerOfAllRequiredPoints = 100, bool layout = true)
@@ -266,8 +275,9 @@ public sealed class DominoTable
                 into.Add(new DominoMove(h, DominoMove.FirstTile));
                 continue;
             }
-            foreach (var m in Line.OpenPieces)
-                if (BoardLine.MatchingAndAvailable(Line.Pieces[m], tile.Data)) into.Add(new DominoMove(h, m));
+            var open = Line.OpenPieces;
+            for (var o = 0; o < open.Count; o++)
+                if (BoardLine.MatchingAndAvailable(Line.Pieces[open[o]], tile.Data)) into.Add(new DominoMove(h, open[o]));
         }
     }
 
@@ -350,10 +360,11 @@ public sealed class DominoTable
         if (matching == null)
         {
             matchingPieceIndex = DominoMove.FirstTile;
-            foreach (var m in Line.OpenPieces)
-                if (BoardLine.MatchingAndAvailable(Line.Pieces[m], hand.Data))
+            var open = Line.OpenPieces;
+            for (var o = 0; o < open.Count; o++)
+                if (BoardLine.MatchingAndAvailable(Line.Pieces[open[o]], hand.Data))
                 {
-                    matchingPieceIndex = m;
+                    matchingPieceIndex = open[o];
                     break;
                 }
         }
@@ -422,11 +433,21 @@ public sealed class DominoTable
     private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
     {
         var (start, count) = SeatRun(player.gameIndex);
-        var tile = new HandTile(player.gameIndex, data);
+        var tile = HandTileRecord(player.gameIndex, data);
         _hands.Insert(start + count, tile);
         _handCounts[OrderOf(player.gameIndex)]++;
         player.handPieces.Add(data);
         return tile;
+    }
+
+    private HandTile HandTileRecord(int gamePlayerIndex, DominoPieceData data)
+    {
+        if (Line.Layout || gamePlayerIndex is < 0 or >= 4 || (uint)data.top >= PipValues || (uint)data.bottom >= PipValues)
+            return new HandTile(gamePlayerIndex, data);
+        ref var slot = ref s_handTileRecords[(gamePlayerIndex * PipValues + data.top) * PipValues + data.bottom];
+        var record = slot; // read once: tables on other threads share the slot
+        if (record == null || !ReferenceEquals(record.Data, data)) slot = record = new HandTile(gamePlayerIndex, data);
+        return record;
     }
 
     private int OrderOf(int gamePlayerIndex)

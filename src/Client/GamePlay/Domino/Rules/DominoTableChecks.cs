@@ -56,7 +56,8 @@ public sealed class DominoTableChecks
     private void CheckHandRecords(DominoTable table)
     {
         var records = 0;
-        foreach (var p in table.Players) records += p.handPieces.Count;
+        var players = table.Players;
+        for (var i = 0; i < players.Count; i++) records += players[i].handPieces.Count;
         if (records != table.Hands.Count) Fail(table, $"the players' hand records hold {records} tiles, the hand collection {table.Hands.Count}");
     }
 

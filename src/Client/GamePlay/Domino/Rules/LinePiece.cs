@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Client.Data.Models.Domino;
 
@@ -8,15 +9,8 @@ public sealed class LinePiece
 {
     public const int NoMatchingPiece = 255;
 
-    public LinePiece(DominoPieceData data, Vector2 position, float angle, int gamePlayerIndex, int matchingPieceIndex, bool isFixedDouble)
-    {
-        Data = data;
-        Position = position;
-        Angle = angle;
-        GamePlayerIndex = gamePlayerIndex;
-        MatchingPieceIndex = matchingPieceIndex;
-        IsFixedDouble = isFixedDouble;
-    }
+    public LinePiece(DominoPieceData data, Vector2 position, float angle, int gamePlayerIndex, int matchingPieceIndex, bool isFixedDouble) =>
+        Lay(data, position, angle, gamePlayerIndex, matchingPieceIndex, isFixedDouble);
 
     private LinePiece(LinePiece other)
     {
@@ -34,26 +28,26 @@ public sealed class LinePiece
         BottomAvailable = other.BottomAvailable;
     }
 
-    public DominoPieceData Data { get; }
+    public DominoPieceData Data { get; private set; }
 
-    public Vector2 Position { get; }
+    public Vector2 Position { get; private set; }
 
     /// <summary>Rotation about the screen axis, degrees counter-clockwise.</summary>
-    public float Angle { get; }
+    public float Angle { get; private set; }
 
     public float Scale { get; init; } = 1f;
 
-    public int GamePlayerIndex { get; }
+    public int GamePlayerIndex { get; private set; }
 
     /// <summary>Position in the line of the tile this one was laid against; 255 for the round's first tile.</summary>
-    public int MatchingPieceIndex { get; }
+    public int MatchingPieceIndex { get; private set; }
 
     /// <summary>A double laid in line with its run instead of across it.</summary>
-    public bool IsFixedDouble { get; }
+    public bool IsFixedDouble { get; private set; }
 
-    public bool TopAvailable { get; private set; } = true;
+    public bool TopAvailable { get; private set; }
 
-    public bool BottomAvailable { get; private set; } = true;
+    public bool BottomAvailable { get; private set; }
 
     public bool AllAvailable => TopAvailable && BottomAvailable;
 
@@ -91,6 +85,20 @@ public sealed class LinePiece
         _up = Axes.Up(Angle);
         _right = Axes.Right(Angle);
         _axesKnown = true;
+    }
+
+    /// <summary>Makes this record a newly laid tile, both ends open (a rules-only line lays the records of a cleared round again).</summary>
+    [MemberNotNull(nameof(Data))]
+    internal void Lay(DominoPieceData data, Vector2 position, float angle, int gamePlayerIndex, int matchingPieceIndex, bool isFixedDouble)
+    {
+        Data = data;
+        Position = position;
+        Angle = angle;
+        GamePlayerIndex = gamePlayerIndex;
+        MatchingPieceIndex = matchingPieceIndex;
+        IsFixedDouble = isFixedDouble;
+        TopAvailable = BottomAvailable = true;
+        _axesKnown = false;
     }
 
     /// <summary>A copy with the same pose and open ends.</summary>
@@ -146,25 +154,21 @@ public sealed class LinePiece
         var right = RightAxis;
         var up = Up;
         var o = origin - Position;
-        Span<float> oLocal = [Vector2.Dot(o, right), Vector2.Dot(o, up)];
-        Span<float> dLocal = [Vector2.Dot(direction, right), Vector2.Dot(direction, up)];
-        Span<float> half = [size.HalfWidth * Scale - inset, size.HalfLength * Scale - inset];
         float tMin = 0, tMax = length;
-        for (var i = 0; i < 2; i++)
-        {
-            if (MathF.Abs(dLocal[i]) < 1e-9f)
-            {
-                if (MathF.Abs(oLocal[i]) >= half[i]) return false;
-                continue;
-            }
-            var t1 = (-half[i] - oLocal[i]) / dLocal[i];
-            var t2 = (half[i] - oLocal[i]) / dLocal[i];
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax) return false;
-        }
-        return true;
+        return Slab(Vector2.Dot(o, right), Vector2.Dot(direction, right), size.HalfWidth * Scale - inset, ref tMin, ref tMax)
+            && Slab(Vector2.Dot(o, up), Vector2.Dot(direction, up), size.HalfLength * Scale - inset, ref tMin, ref tMax);
+    }
+
+    /// <summary>Narrows the ray's span [<paramref name="tMin"/>, <paramref name="tMax"/>] to one axis of the tile; false once it is empty.</summary>
+    private static bool Slab(float origin, float direction, float half, ref float tMin, ref float tMax)
+    {
+        if (MathF.Abs(direction) < 1e-9f) return MathF.Abs(origin) < half;
+        var t1 = (-half - origin) / direction;
+        var t2 = (half - origin) / direction;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        tMin = MathF.Max(tMin, t1);
+        tMax = MathF.Min(tMax, t2);
+        return tMin <= tMax;
     }
 
     public override string ToString() => $"DominoPiece[{Data}]";

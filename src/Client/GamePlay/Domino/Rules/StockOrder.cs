@@ -12,6 +12,13 @@ public static class StockOrder
     public static byte[] Shuffle(Random random)
     {
         var order = new byte[DominoPieceIndex.TileCount];
+        Shuffle(random, order);
+        return order;
+    }
+
+    /// <summary>As <see cref="Shuffle(Random)"/>, into <paramref name="order"/> (28 entries, all overwritten).</summary>
+    public static void Shuffle(Random random, byte[] order)
+    {
         Span<bool> taken = stackalloc bool[DominoPieceIndex.TileCount];
         var count = 0;
         while (count < order.Length)
@@ -21,7 +28,6 @@ public static class StockOrder
             taken[value] = true;
             order[count++] = (byte)value;
         }
-        return order;
     }
 
     /// <summary>True when <paramref name="indices"/> is a permutation of 0..27.</summary>
