@@ -171,10 +171,12 @@ public sealed class LobbyFlowTests : IDisposable
         Press(wheel._spinBtn!.SceneObject, "Spin");
         Assert.True(wheel.Spinning);
         FramesUntilAnswered(() => !wheel.Spinning, "the wheel stopping");
-        var prize = Assert.Single(wheel.rewards!.Prizes);
-        Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize.Name || i.DisplayName == prize.Name);
+        var rewards = Window_RewardsDisplay.Instance!;
+        Assert.True(rewards.Opened);
+        var prize = Assert.Single(rewards.Rows).nameText!.Key;
+        Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize || i.DisplayName == prize);
         Assert.Equal("2 / 3", wheel.spinsText.Value);
-        Press(wheel.rewards.SceneObject.Find("Panel/Collect"), "Collect");
+        Press(rewards.container!.SceneObject.Find("Content/Collect"), "Collect");
         Press(wheel._closeBtn!.SceneObject, "the wheel's close button");
         Frames(30);
 

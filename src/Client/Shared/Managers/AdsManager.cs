@@ -88,8 +88,7 @@ public static class AdsManager
         foreach (var (name, amount) in result.RewardResults?.IncrementedStatistics ?? [])
             rows.Add(new RewardDisplayItemData(name, "+" + amount, Databases.SharedDatabase.GetCurrencyIcon(name)));
         if (rows.Count == 0) return;
-        if (!Window_RewardsDisplay.Instance.IsAlive()) Window_RewardsDisplay.Create(Canvas().SceneObject);
-        Window_RewardsDisplay.Open(RewardsTitle, rows);
+        Window_RewardsDisplay.Show(Canvas().SceneObject, RewardsTitle, rows);
     }
 
     private static Window_HouseAd Window()
