@@ -155,14 +155,24 @@ public sealed class LobbyFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_guest_spins_the_wheel_buys_and_equips_tiles_and_the_next_offline_match_deals_them()
+    public void A_guest_collects_the_check_in_spins_the_wheel_buys_and_equips_tiles_and_the_next_offline_match_deals_them()
     {
         _lobby.Dispose();
         _lobby = new HeadlessLobby(withBackend: true);
         WaitForHome();
         FramesUntilAnswered(() => Client.PlayFabManagement.PlayFabAuthenticationManager.LoggedIn, "the guest login");
-        Frames(30);
         var home = Home.Container!.SceneObject;
+
+        // The first login of the day: the check-in's reward over the home, in the one rewards window.
+        var rewards = SceneManager.FindFirst<Window_RewardsDisplay>()!;
+        FramesUntilAnswered(() => rewards.Opened, "the check-in reward");
+        Assert.Equal(Window_MonthlyReward.RewardsTitle, rewards.titleText!.Key);
+        Assert.NotEmpty(rewards.Rows);
+        Press(rewards.container!.SceneObject.Find("Content/Collect"), "Collect the check-in reward");
+        Frames(30);
+        Assert.False(rewards.Opened);
+        if (SceneManager.FindFirst<Window_TitleNews>() is { Opened: true } news) news.Close();
+        Frames(30);
 
         Press(home.Find("Wheel Buttons/Lucky Wheel"), "the lucky wheel");
         var wheel = SceneManager.FindFirst<Window_LuckyWheel>()!;
@@ -171,8 +181,8 @@ public sealed class LobbyFlowTests : IDisposable
         Press(wheel._spinBtn!.SceneObject, "Spin");
         Assert.True(wheel.Spinning);
         FramesUntilAnswered(() => !wheel.Spinning, "the wheel stopping");
-        var rewards = Window_RewardsDisplay.Instance!;
         Assert.True(rewards.Opened);
+        Assert.Equal(Window_LuckyWheel.RewardsTitle, rewards.titleText!.Key);
         var prize = Assert.Single(rewards.Rows).nameText!.Key;
         Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize || i.DisplayName == prize);
         Assert.Equal("2 / 3", wheel.spinsText.Value);
