@@ -120,6 +120,22 @@ public sealed class LuckyWheelTests : IDisposable
         Assert.True(_wheel._spinBtn.Interactable);
     }
 
+    [Fact]
+    public void A_prize_won_while_the_check_in_reward_is_still_open_under_the_wheel_shows_above_the_wheel()
+    {
+        _rewards.Show("DailyRewards", [new Client.UI.Items.RewardDisplayItemData("CN", "5 K", null)]);
+        Serve(8);
+        _granted = "Prize-2";
+        Assert.True(_wheel.SceneObject.SiblingIndex > _rewards.SceneObject.SiblingIndex);
+
+        _wheel.Spin();
+        Assert.True(_sandbox.Engine.RunUntil(() => !_wheel.Spinning, 60), "the wheel stops");
+
+        Assert.True(_rewards.SceneObject.SiblingIndex > _wheel.SceneObject.SiblingIndex, "the prize is under the wheel");
+        Assert.Equal(Window_LuckyWheel.RewardsTitle, _rewards.titleText!.Key);
+        Assert.Equal("Prize 2", Assert.Single(_rewards.Rows).nameText!.Key);
+    }
+
     [Theory]
     [InlineData(8, 3, 100f, 1835f)]
     [InlineData(8, 0, 0f, 1800f)]
