@@ -223,6 +223,29 @@ public sealed class LobbyFlowTests : IDisposable
         LeaveMidMatch();
     }
 
+    [Theory]
+    // the promoted item, its store, whether its card lies below the first screenful
+    [InlineData("Domino_Marble", "Skins", true)]
+    [InlineData("Board_Classic", "Skins", false)]
+    [InlineData("XPBoost-1D", "Bundles", false)]
+    public void A_house_ad_for_an_item_opens_the_shop_on_its_store_with_its_card_in_view(string itemId, string store, bool scrolled)
+    {
+        _lobby.Dispose();
+        _lobby = new HeadlessLobby(withBackend: true);
+        WaitForHome();
+        FramesUntilAnswered(() => Client.PlayFabManagement.PlayFabAuthenticationManager.LoggedIn, "the guest login");
+        var shop = SceneManager.FindFirst<ShopWindow>()!;
+
+        Assert.True(HouseAdTarget.Open(new Backend.Api.HouseAd { AdId = "ad", TargetKind = HouseAdTarget.ShopItem, Target = itemId }));
+        FramesUntilAnswered(() => shop.FocusedRow != null, "the promoted card");
+
+        Assert.True(shop.Opened);
+        Assert.Equal(itemId, shop.FocusedRow!.Item?.ItemId);
+        Assert.Equal(shop.StoreIds.ToList().IndexOf(store), shop._tabGroup!.SelectedIndex);
+        var scroll = shop.FocusedRow.SceneObject.Parent!.Parent!.GetComponent<ScrollRect>()!;
+        Assert.Equal(scrolled, scroll.NormalizedPosition.Y > 0);
+    }
+
     /// <summary>The in-match menu's leave, a while into the match, then back on the lobby home.</summary>
     private void LeaveMidMatch()
     {
