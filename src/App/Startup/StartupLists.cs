@@ -24,6 +24,7 @@ public static class StartupLists
         new("Matchmaking", Client.Shared.MatchMaker.ResetStatics),
         new("New-level window", Client.UI.Windows.Window_NewLevel.ResetStatics),
         new("Link opener", Client.Systems.DeviceServices.LinkOpener.ResetStatics),
+        new("Update check", Client.Systems.DeviceServices.UpdateManager.ResetStatics),
         new("Messenger hand-off", Client.Systems.DeviceServices.AndroidManager.ResetStatics),
         new("Shop purchases", Client.UI.Items.ShopItem.ResetStatics),
         .. Client.PlayFabManagement.PlayFabManagers.ResetHooks.Select(h => new StartupHook(h.Name, h.Run)),

@@ -155,14 +155,24 @@ public sealed class LobbyFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_guest_spins_the_wheel_buys_and_equips_tiles_and_the_next_offline_match_deals_them()
+    public void A_guest_collects_the_check_in_spins_the_wheel_buys_and_equips_tiles_and_the_next_offline_match_deals_them()
     {
         _lobby.Dispose();
         _lobby = new HeadlessLobby(withBackend: true);
         WaitForHome();
         FramesUntilAnswered(() => Client.PlayFabManagement.PlayFabAuthenticationManager.LoggedIn, "the guest login");
-        Frames(30);
         var home = Home.Container!.SceneObject;
+
+        // The first login of the day: the check-in's reward over the home, in the one rewards window.
+        var rewards = SceneManager.FindFirst<Window_RewardsDisplay>()!;
+        FramesUntilAnswered(() => rewards.Opened, "the check-in reward");
+        Assert.Equal(Window_MonthlyReward.RewardsTitle, rewards.titleText!.Key);
+        Assert.NotEmpty(rewards.Rows);
+        Press(rewards.container!.SceneObject.Find("Content/Collect"), "Collect the check-in reward");
+        Frames(30);
+        Assert.False(rewards.Opened);
+        if (SceneManager.FindFirst<Window_TitleNews>() is { Opened: true } news) news.Close();
+        Frames(30);
 
         Press(home.Find("Wheel Buttons/Lucky Wheel"), "the lucky wheel");
         var wheel = SceneManager.FindFirst<Window_LuckyWheel>()!;
@@ -171,10 +181,12 @@ public sealed class LobbyFlowTests : IDisposable
         Press(wheel._spinBtn!.SceneObject, "Spin");
         Assert.True(wheel.Spinning);
         FramesUntilAnswered(() => !wheel.Spinning, "the wheel stopping");
-        var prize = Assert.Single(wheel.rewards!.Prizes);
-        Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize.Name || i.DisplayName == prize.Name);
+        Assert.True(rewards.Opened);
+        Assert.Equal(Window_LuckyWheel.RewardsTitle, rewards.titleText!.Key);
+        var prize = Assert.Single(rewards.Rows).nameText!.Key;
+        Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize || i.DisplayName == prize);
         Assert.Equal("2 / 3", wheel.spinsText.Value);
-        Press(wheel.rewards.SceneObject.Find("Panel/Collect"), "Collect");
+        Press(rewards.container!.SceneObject.Find("Content/Collect"), "Collect");
         Press(wheel._closeBtn!.SceneObject, "the wheel's close button");
         Frames(30);
 
@@ -209,6 +221,29 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.NotEmpty(faces);
         Assert.All(faces, name => Assert.StartsWith("domino/wood/", name));
         LeaveMidMatch();
+    }
+
+    [Theory]
+    // the promoted item, its store, whether its card lies below the first screenful
+    [InlineData("Domino_Marble", "Skins", true)]
+    [InlineData("Board_Classic", "Skins", false)]
+    [InlineData("XPBoost-1D", "Bundles", false)]
+    public void A_house_ad_for_an_item_opens_the_shop_on_its_store_with_its_card_in_view(string itemId, string store, bool scrolled)
+    {
+        _lobby.Dispose();
+        _lobby = new HeadlessLobby(withBackend: true);
+        WaitForHome();
+        FramesUntilAnswered(() => Client.PlayFabManagement.PlayFabAuthenticationManager.LoggedIn, "the guest login");
+        var shop = SceneManager.FindFirst<ShopWindow>()!;
+
+        Assert.True(HouseAdTarget.Open(new Backend.Api.HouseAd { AdId = "ad", TargetKind = HouseAdTarget.ShopItem, Target = itemId }));
+        FramesUntilAnswered(() => shop.FocusedRow != null, "the promoted card");
+
+        Assert.True(shop.Opened);
+        Assert.Equal(itemId, shop.FocusedRow!.Item?.ItemId);
+        Assert.Equal(shop.StoreIds.ToList().IndexOf(store), shop._tabGroup!.SelectedIndex);
+        var scroll = shop.FocusedRow.SceneObject.Parent!.Parent!.GetComponent<ScrollRect>()!;
+        Assert.Equal(scrolled, scroll.NormalizedPosition.Y > 0);
     }
 
     /// <summary>The in-match menu's leave, a while into the match, then back on the lobby home.</summary>

@@ -19,6 +19,7 @@ public sealed class LuckyWheelTests : IDisposable
     private readonly ManagersSandbox _sandbox = new();
     private readonly RecordingBackend _backend;
     private readonly Window_LuckyWheel _wheel;
+    private readonly Window_RewardsDisplay _rewards;
     private string _granted = "";
     private int _spins = 3;
 
@@ -35,7 +36,9 @@ public sealed class LuckyWheelTests : IDisposable
             UserVirtualCurrency = new() { ["LW"] = _spins, ["CN"] = 100 },
             UserVirtualCurrencyRechargeTimes = new() { ["LW"] = Recharge() },
         });
-        _wheel = Window_LuckyWheel.Create(new SceneObject("Canvas").AddComponent<Canvas>().SceneObject);
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>().SceneObject;
+        _wheel = Window_LuckyWheel.Create(canvas);
+        _rewards = Window_RewardsDisplay.Create(canvas);
         _wheel.spinDuration = 1f;
     }
 
@@ -109,11 +112,28 @@ public sealed class LuckyWheelTests : IDisposable
         Assert.Equal(-(step * granted), slot.Transform.LocalRotation, 3);
         var underPointer = ((_wheel.WheelAngle + slot.Transform.LocalRotation) % 360 + 360) % 360;
         Assert.True(underPointer < 0.01 || underPointer > 359.99, $"slot {granted} of {slots} stops at {underPointer} degrees from the pointer");
-        Assert.True(_wheel.rewards!.Visible);
-        var prize = Assert.Single(_wheel.rewards.Prizes);
-        Assert.Equal(("Prize " + granted, (granted + 1) + " K"), (prize.Name, prize.Amount));
+        Assert.True(_rewards.Opened);
+        Assert.Equal(Window_LuckyWheel.RewardsTitle, _rewards.titleText!.Key);
+        var prize = Assert.Single(_rewards.Rows);
+        Assert.Equal(("Prize " + granted, (granted + 1) + " K"), (prize.nameText!.Key, prize.amounText!.Value));
         Assert.Equal("2 / 3", _wheel.spinsText!.Value);
         Assert.True(_wheel._spinBtn.Interactable);
+    }
+
+    [Fact]
+    public void A_prize_won_while_the_check_in_reward_is_still_open_under_the_wheel_shows_above_the_wheel()
+    {
+        _rewards.Show("DailyRewards", [new Client.UI.Items.RewardDisplayItemData("CN", "5 K", null)]);
+        Serve(8);
+        _granted = "Prize-2";
+        Assert.True(_wheel.SceneObject.SiblingIndex > _rewards.SceneObject.SiblingIndex);
+
+        _wheel.Spin();
+        Assert.True(_sandbox.Engine.RunUntil(() => !_wheel.Spinning, 60), "the wheel stops");
+
+        Assert.True(_rewards.SceneObject.SiblingIndex > _wheel.SceneObject.SiblingIndex, "the prize is under the wheel");
+        Assert.Equal(Window_LuckyWheel.RewardsTitle, _rewards.titleText!.Key);
+        Assert.Equal("Prize 2", Assert.Single(_rewards.Rows).nameText!.Key);
     }
 
     [Theory]
@@ -136,7 +156,7 @@ public sealed class LuckyWheelTests : IDisposable
         Assert.True(_sandbox.Engine.RunUntil(() => !_wheel.Spinning, 60));
 
         Assert.Equal(0f, _wheel.WheelAngle, 2);
-        Assert.False(_wheel.rewards!.Visible);
+        Assert.False(_rewards.Opened);
         Assert.Equal("LuckyWheelError", GameNotificationManager.s_lastNotification?.content);
 
         _spins = 0;

@@ -4,6 +4,7 @@ using Client.UI.Windows;
 using Engine.Core;
 using Engine.UI;
 using SkiaSharp;
+using System.Numerics;
 
 namespace Client.Tests.Social;
 
@@ -47,6 +48,9 @@ public sealed class IconChooserTests : IDisposable
         _world.Sandbox.Engine.Step(10);
 
         Engine.Input.FileDrops.Raise([File("photo.jpg", Jpeg(4000, 3000))]);
+        Assert.True(_chooser.cropper!.Visible);
+        CropperButton("Actions/Confirm").Press();
+        Assert.False(_chooser.cropper.Visible);
         Assert.Equal((3000, 3000), (_chooser.Cropped!.Texture.Width, _chooser.Cropped.Texture.Height));
         _chooser.submitBtn!.Press();
         _world.Pump(() => !_chooser.Opened, "the upload");
@@ -57,6 +61,39 @@ public sealed class IconChooserTests : IDisposable
         _world.LoginAs("bob");
         var seen = _world.Await<Engine.Rendering.Sprite>((ok, fail) => PlayFabIconManager.GetIcon(ann, ok, fail));
         Assert.Equal((256, 256), (seen.Texture.Width, seen.Texture.Height));
+    }
+
+    private Button CropperButton(string path) => _chooser.cropper!.SceneObject.Parent!.Find(path)!.GetComponent<Button>()!;
+
+    [Fact]
+    public void The_cropper_zooms_and_drags_its_square_confirms_it_and_a_cancelled_readjust_keeps_the_last_square()
+    {
+        _world.LoginAs("ann");
+        _chooser.Open();
+        _world.Sandbox.Engine.Step(5);
+        var before = _chooser.Cropped;
+        _chooser.LoadFile(File("photo.jpg", Jpeg(1600, 1200)));
+        var cropper = _chooser.cropper!;
+        Assert.Same(before, _chooser.Cropped);
+
+        CropperButton("Zoom/Zoom In").Press();
+        CropperButton("Zoom/Zoom In").Press();
+        Assert.Equal(1200 / 1.25f / 1.25f, cropper.Selection!.Side, 2);
+        cropper.Drag(new Vector2(-IconCropper.ViewSide, IconCropper.ViewSide));
+        Assert.Equal((0f, 0f), (cropper.Selection.Left, cropper.Selection.Top));
+        CropperButton("Actions/Confirm").Press();
+        Assert.Equal((768, 768), (_chooser.Cropped!.Texture.Width, _chooser.Cropped.Texture.Height));
+        Assert.Same(_chooser.Cropped, _chooser.iconImg!.Sprite);
+
+        var confirmed = _chooser.Cropped;
+        _chooser.readjustBtn!.Press();
+        Assert.True(cropper.Visible);
+        Assert.Equal((200f, 0f, 1200f), (cropper.Selection.Left, cropper.Selection.Top, cropper.Selection.Side));
+        CropperButton("Zoom/Zoom Out").Press();
+        CropperButton("Actions/Cancel").Press();
+        Assert.False(cropper.Visible);
+        Assert.Same(confirmed, _chooser.Cropped);
+        Assert.True(_chooser.submitBtn!.Interactable);
     }
 
     public static TheoryData<string, byte[], string> Refused => new()

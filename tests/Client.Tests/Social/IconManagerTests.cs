@@ -39,7 +39,7 @@ public sealed class IconManagerTests : IDisposable
     public void A_4000_by_3000_photo_is_uploaded_as_its_centred_square_at_256_by_256_and_downloads_as_that()
     {
         var ann = _world.LoginAs("ann");
-        var square = IconChooserPicture.CropSquare(Photo(4000, 3000));
+        var square = IconChooserPicture.Crop(Photo(4000, 3000), new IconCropSelection(4000, 3000));
         var upload = IconChooserPicture.Resample(square);
         _world.Await<FinalizeFileUploadsResponse>((ok, fail) => PlayFabIconManager.UploadIcon(upload, ok, fail));
         _world.LoginAs("bob");

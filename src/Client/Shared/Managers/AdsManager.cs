@@ -11,7 +11,8 @@ namespace Client.Shared.Managers;
 /// <summary>
 /// Rewarded ads on the desktop: the backend serves a house ad with a single-use reward token for the placement it
 /// offers; the game shows the card full-screen with its countdown, reports the ad's life cycle, and asks the backend
-/// to grant the reward with the token once the countdown ran out. The client never grants a reward itself.
+/// to grant the reward with the token once the countdown ran out. The client never grants a reward itself. A tapped
+/// card reports "Opened", and what it promotes opens once the ad has closed and its reward path has run.
 /// </summary>
 public static class AdsManager
 {
@@ -61,21 +62,28 @@ public static class AdsManager
             window.Show(ad);
             Log.Info("Rewarded ad full screen content opened.", nameof(AdsManager));
             PlayFabAdsManager.ReportAdActivity(AdActivity.Start, placementId, rewardId, null, null);
+            void Tapped()
+            {
+                Log.Info("Rewarded ad was clicked.", nameof(AdsManager));
+                PlayFabAdsManager.ReportAdActivity(AdActivity.Opened, placementId, rewardId, null, null);
+            }
             void Finished(bool earned)
             {
                 window.OnFinished -= Finished;
+                window.OnTapped -= Tapped;
                 Log.Info("Rewarded ad full screen content closed.", nameof(AdsManager));
                 PlayFabAdsManager.ReportAdActivity(AdActivity.Closed, placementId, rewardId, null, null);
-                if (!earned)
+                if (!earned) onFailed?.Invoke(ClosedEarlyMessage);
+                else
                 {
-                    onFailed?.Invoke(ClosedEarlyMessage);
-                    return;
+                    Log.Info($"Rewarded ad rewarded the user. Type: {ad.AdId}, amount: 1.", nameof(AdsManager));
+                    PlayFabAdsManager.ReportAdActivity(AdActivity.End, placementId, rewardId, null, null);
+                    PlayFabAdsManager.RewardAdActivity(placementId, rewardId, result.RewardToken, _ => onCompleted?.Invoke(), error => onFailed?.Invoke(error.ErrorMessage ?? ""));
                 }
-                Log.Info($"Rewarded ad rewarded the user. Type: {ad.AdId}, amount: 1.", nameof(AdsManager));
-                PlayFabAdsManager.ReportAdActivity(AdActivity.End, placementId, rewardId, null, null);
-                PlayFabAdsManager.RewardAdActivity(placementId, rewardId, result.RewardToken, _ => onCompleted?.Invoke(), error => onFailed?.Invoke(error.ErrorMessage ?? ""));
+                if (window.Tapped) HouseAdTarget.Open(ad);
             }
             window.OnFinished += Finished;
+            window.OnTapped += Tapped;
         }, error => onFailed?.Invoke(error.ErrorMessage ?? ""));
     }
 
@@ -88,8 +96,7 @@ public static class AdsManager
         foreach (var (name, amount) in result.RewardResults?.IncrementedStatistics ?? [])
             rows.Add(new RewardDisplayItemData(name, "+" + amount, Databases.SharedDatabase.GetCurrencyIcon(name)));
         if (rows.Count == 0) return;
-        if (!Window_RewardsDisplay.Instance.IsAlive()) Window_RewardsDisplay.Create(Canvas().SceneObject);
-        Window_RewardsDisplay.Open(RewardsTitle, rows);
+        Window_RewardsDisplay.Show(Canvas().SceneObject, RewardsTitle, rows);
     }
 
     private static Window_HouseAd Window()

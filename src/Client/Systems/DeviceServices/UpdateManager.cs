@@ -17,8 +17,11 @@ public sealed class UpdateManager : Component
     public const int RequiredPriority = 4;
     public const string TitleDataKey = "AppUpdate";
 
-    /// <summary>Opens the download page of a new build; the host sets it (the link opener), otherwise the press is logged.</summary>
-    public static Action<string>? OpenDownloadPage { get; set; }
+    public const string NoOpenerToast = "Update_NoOpener";
+    private const float ToastSeconds = 3f;
+
+    /// <summary>Opens the download page of a new build, true when it did; the desktop's link opener unless tests set another.</summary>
+    public static Func<string, bool> OpenDownloadPage { get; set; } = LinkOpener.Open;
 
     /// <summary>The version this build reports.</summary>
     public string installedVersion = UI.Elements.Version.AppVersion;
@@ -62,9 +65,13 @@ public sealed class UpdateManager : Component
             closable: !required, buttons);
     }
 
+    /// <summary>Start-up reset hook: the link opener opens the page.</summary>
+    public static void ResetStatics() => OpenDownloadPage = LinkOpener.Open;
+
     private void Download(string? url)
     {
-        if (OpenDownloadPage is { } open && !string.IsNullOrEmpty(url)) open(url);
-        else Log.Error($"AppUpdateRequest.Error: the download page '{url}' cannot be opened here", this);
+        if (!string.IsNullOrEmpty(url) && OpenDownloadPage(url)) return;
+        Log.Error($"AppUpdateRequest.Error: the download page '{url}' cannot be opened here", this);
+        GameNotificationManager.ShowError(NoOpenerToast, ToastSeconds);
     }
 }

@@ -4,7 +4,7 @@ using Engine.Rendering;
 namespace Client.UI.Windows;
 
 /// <summary>
-/// The avatar chooser's picture work: a picked file checked and decoded, the square taken from it, the bilinear
+/// The avatar chooser's picture work: a picked file checked and decoded, the chosen square cut from it, the bilinear
 /// resample to the uploaded size and the PNG encoding.
 /// </summary>
 public static class IconChooserPicture
@@ -50,17 +50,18 @@ public static class IconChooserPicture
         }
     }
 
-    /// <summary>The largest centred square of <paramref name="picture"/>.</summary>
-    public static Sprite CropSquare(Sprite picture)
+    /// <summary>The square <paramref name="selection"/> of <paramref name="picture"/>; what lies outside the picture is transparent.</summary>
+    public static Sprite Crop(Sprite picture, IconCropSelection selection)
     {
         var source = picture.Texture;
-        var side = Math.Min(source.Width, source.Height);
-        var left = (source.Width - side) / 2;
-        var top = (source.Height - side) / 2;
+        var (left, top, side) = selection.Pixels;
         var from = source.Pixels;
         var to = new byte[side * side * 4];
-        for (var y = 0; y < side; y++)
-            Array.Copy(from, ((top + y) * source.Width + left) * 4, to, y * side * 4, side * 4);
+        var firstX = Math.Max(0, left);
+        var lastX = Math.Min(source.Width, left + side);
+        if (lastX > firstX)
+            for (var y = Math.Max(0, top); y < Math.Min(source.Height, top + side); y++)
+                Array.Copy(from, (y * source.Width + firstX) * 4, to, ((y - top) * side + firstX - left) * 4, (lastX - firstX) * 4);
         return new Sprite(Texture.FromPixels(source.Name + "-square", side, side, to));
     }
 

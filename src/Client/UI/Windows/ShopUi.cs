@@ -18,7 +18,7 @@ public static class ShopUi
     public const float PanelWidth = 1000f;
     public const float PanelHeight = 1500f;
     public static readonly Vector2 CardSize = new(420, 500);
-    private const float CardGap = 24f;
+    public const float CardGap = 24f;
     private const float TabsHeight = 100f;
 
     /// <summary>The parts of one card.</summary>

@@ -10,6 +10,7 @@ using Client.UI.Elements;
 using Client.UI.Items;
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Tweening;
 using Engine.UI;
 
 namespace Client.UI.Windows;
@@ -32,6 +33,7 @@ public sealed class ShopWindow : Window_InternetBase
     private readonly List<ShopItem> _rows = new();
     private bool _inventoryItemsLoaded;
     private int _load;
+    private string? _focusItemId;
 
     public IReadOnlyList<string> StoreIds => _storesCatalogItems.Select(s => s.StoreId).ToList();
 
@@ -47,6 +49,15 @@ public sealed class ShopWindow : Window_InternetBase
         ShopUi.Indicators(window, window._groupsContainer.SceneObject, "ShopEmpty");
         window.Initialize();
         return window;
+    }
+
+    /// <summary>Opens on the store that sells <paramref name="itemId"/>, its card scrolled into view and pulsing once loaded.</summary>
+    public void OpenAt(string itemId)
+    {
+        _focusItemId = itemId;
+        var wasOpen = opened;
+        Open();
+        if (wasOpen && !Loading) Focus();
     }
 
     public override void Refresh()
@@ -118,7 +129,37 @@ public sealed class ShopWindow : Window_InternetBase
         }
         _tabGroup?.ForceSelectTab(selected < 0 ? 0 : selected);
         if (_tabGroup == null) UpdateTabUI(0);
+        Focus();
     }
+
+    /// <summary>The card of <see cref="OpenAt"/>'s item: its store selected, scrolled to and pulsed; an item no store sells is logged.</summary>
+    private void Focus()
+    {
+        if (_focusItemId is not { } id) return;
+        _focusItemId = null;
+        var store = _storesCatalogItems.FindIndex(s => s.Items?.Any(i => i.ItemId == id) == true);
+        if (store < 0 || store >= _pages.Count)
+        {
+            Engine.Logging.Log.Warning($"No store of the shop sells {id}", this);
+            return;
+        }
+        if (_tabGroup != null) _tabGroup.ForceSelectTab(store);
+        else UpdateTabUI(store);
+        var row = _rows.FirstOrDefault(r => r.IsAlive() && r.Item?.ItemId == id);
+        if (row == null) return;
+        FocusedRow = row;
+        if (_pages[store].Find("Viewport")?.GetComponent<ScrollRect>() is { } scroll)
+        {
+            var cards = RectTransform.Of(_pages[store].Find("Viewport/content")!);
+            var rowTop = -RectTransform.Of(row.SceneObject).AnchoredPosition.Y;
+            var range = cards.SizeDelta.Y - scroll.Viewport!.Size.Y;
+            scroll.NormalizedPosition = new Vector2(0, range > 0 ? Math.Clamp((rowTop - ShopUi.CardGap / 2) / range, 0, 1) : 0);
+        }
+        row.Transform.ScaleTo(1.08f, 0.25f).SetEase(Ease.InOutSine).SetLoops(4, LoopType.Yoyo).SetTarget(row).SetUpdate(realTime: true);
+    }
+
+    /// <summary>The card <see cref="OpenAt"/> last showed; null before.</summary>
+    public ShopItem? FocusedRow { get; private set; }
 
     /// <summary>Fills the store at <paramref name="tabIndex"/> with its offers, once per load.</summary>
     public void UpdateTabUI(int tabIndex)

@@ -14,7 +14,8 @@ namespace Client.UI.Windows;
 
 /// <summary>
 /// One of the game's own promotional cards, full-screen in its colours, with a countdown ring; the close button
-/// shows once the countdown is over, and only then is the reward earned. Runs on real time.
+/// shows once the countdown is over, and only then is the reward earned. Tapping the card asks for what it promotes:
+/// at once when the reward is earned, otherwise when the ad closes. Runs on real time.
 /// </summary>
 public sealed class Window_HouseAd : Window
 {
@@ -28,11 +29,18 @@ public sealed class Window_HouseAd : Window
     public Image? _ring;
     public Text? _seconds;
     public SceneObject? _earned;
+    public Button? _tapArea;
     private float _remaining;
     private float _total;
 
     /// <summary>Raised when the ad closes: true when the countdown had run out (the reward is earned).</summary>
     public event Action<bool>? OnFinished;
+
+    /// <summary>Raised at the first tap on the card of each showing.</summary>
+    public event Action? OnTapped;
+
+    /// <summary>Whether the card was tapped since it was shown.</summary>
+    public bool Tapped { get; private set; }
 
     public bool Earned => _remaining <= 0;
 
@@ -48,7 +56,9 @@ public sealed class Window_HouseAd : Window
         MatchUi.Picture("Halo", panel.SceneObject, ShapeArt.Glow(), new Vector2(1400, 1400), new Vector2(0, 260), color: Color.White.WithAlpha(0.35f));
         var cardSize = new Vector2(900, 1180);
         window._rim = MatchUi.Picture("Rim", panel.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius + 6), cardSize + new Vector2(20, 20), new Vector2(0, 40));
-        window._card = MatchUi.Picture("Card", panel.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius), cardSize, new Vector2(0, 40));
+        window._card = MatchUi.Picture("Card", panel.SceneObject, ShapeArt.RoundedRect(Theme.Metrics.WindowRadius), cardSize, new Vector2(0, 40), raycast: true);
+        window._tapArea = window._card.SceneObject.AddComponent<Button>();
+        window._tapArea.OnClick.AddListener(window.Tap);
         window._art = MatchUi.Picture("Art", window._card.SceneObject, null, new Vector2(520, 520), new Vector2(0, 250));
         var bob = window._art.SceneObject.AddComponent<ScaleEffect>();
         bob.activation = Activation.Shown;
@@ -94,8 +104,21 @@ public sealed class Window_HouseAd : Window
         if (_text != null) _text.Key = ad.TextKey ?? "";
         if (_art != null) _art.Sprite = Art(ad);
         _total = _remaining = Math.Max(MinimumSeconds, ad.DurationSeconds);
+        Tapped = false;
         ShowCountdown();
         Open();
+    }
+
+    /// <summary>The card was tapped: announced once; an ad whose reward is earned closes on it.</summary>
+    public void Tap()
+    {
+        if (!opened) return;
+        if (!Tapped)
+        {
+            Tapped = true;
+            OnTapped?.Invoke();
+        }
+        if (Earned) Close();
     }
 
     protected override void Update()
@@ -137,7 +160,7 @@ public sealed class Window_HouseAd : Window
     /// <summary>The picture of what the card promotes: the game of a game mode, else a coin.</summary>
     private static Sprite Art(HouseAd ad)
     {
-        if (ad.TargetKind == "GameMode" && ad.Target != null)
+        if (ad.TargetKind == HouseAdTarget.GameMode && ad.Target != null)
         {
             if (ad.Target.Contains("Domino", StringComparison.OrdinalIgnoreCase)) return GameArt.Card(Data.Models.Game.Domino);
             if (ad.Target.Contains("Quick", StringComparison.OrdinalIgnoreCase)) return GameArt.Card(Data.Models.Game.QuickLudo);

@@ -15,8 +15,8 @@ namespace Client.UI.Windows;
 
 /// <summary>
 /// The player's own photo as profile picture: a picture dropped on the window, chosen in the desktop's file dialog
-/// or named by its path; its centred square is shown, and submitting scales it to 256 x 256, uploads it as PNG and
-/// makes it the picture shown everywhere.
+/// or named by its path, opens the cropper on it; the confirmed square is shown, and submitting scales it to 256 x 256,
+/// uploads it as PNG and makes it the picture shown everywhere. "Readjust" crops the original again.
 /// </summary>
 public sealed class Window_IconChooser : Window
 {
@@ -28,6 +28,8 @@ public sealed class Window_IconChooser : Window
     public Text? infoText;
     public Button? submitBtn;
     public Button? chooseBtn;
+    public Button? readjustBtn;
+    public IconCropper? cropper;
     public InputField? _pathInput;
     public SceneObject? _pathRow;
     public SceneObject? _infoPlate;
@@ -48,7 +50,11 @@ public sealed class Window_IconChooser : Window
         var plate = MatchUi.Panel("Info Plate", content.SceneObject, PanelStyle.Plate, new Vector2(size.X - 120, 90), new Vector2(0, top - 730));
         window.infoText = MatchUi.Label("Info", plate.SceneObject, "", Theme.TypeSizes.Body, Color.White, new Vector2(size.X - 160, 80), bold: true);
         window._infoPlate = plate.SceneObject;
-        window.chooseBtn = LobbyUi.TextButton("Choose", content.SceneObject, ButtonStyle.Secondary, "ChoosePicture", new Vector2(560, 120), new Vector2(0, top - 850), window.Choose_UI);
+        var picking = MatchUi.Node("Picking", content.SceneObject, MatchUi.Center, new Vector2(size.X, 120), new Vector2(0, top - 850));
+        picking.SceneObject.AddComponent<Elements.RuntimeHorizontalLayoutGroup>().Spacing = 32;
+        picking.SceneObject.AddComponent<LocalizedContainer>();
+        window.chooseBtn = LobbyUi.TextButton("Choose", picking.SceneObject, ButtonStyle.Secondary, "ChoosePicture", new Vector2(420, 120), Vector2.Zero, window.Choose_UI);
+        window.readjustBtn = LobbyUi.TextButton("Readjust", picking.SceneObject, ButtonStyle.Neutral, "ReadjustPicture", new Vector2(420, 120), Vector2.Zero, window.Readjust_UI);
         var path = MatchUi.Node("Path", content.SceneObject, MatchUi.Center, new Vector2(size.X, 120), new Vector2(0, top - 1000));
         window._pathInput = FriendIdField.Create("Path Input", path.SceneObject, new Vector2(size.X - 280, 110), new Vector2(-140, 0), "PicturePathHint");
         window._pathInput.CharacterLimit = 1024;
@@ -59,6 +65,7 @@ public sealed class Window_IconChooser : Window
         window._pathRow = path.SceneObject;
         window.submitBtn = LobbyUi.TextButton("Submit", content.SceneObject, ButtonStyle.Primary, "Submit", new Vector2(480, 130), new Vector2(0, -size.Y / 2 + 80), window.Submit_UI,
             fontSize: Theme.TypeSizes.Heading);
+        window.cropper = IconCropper.Build(content.SceneObject, size, window.OnCropped);
         window.Initialize();
         return window;
     }
@@ -69,6 +76,7 @@ public sealed class Window_IconChooser : Window
         base.Open();
         if (wasOpen) return;
         original = cropped = SharedDatabase.CustomIcon;
+        cropper?.Hide();
         Interactable = true;
         if (iconImg != null && original != null) iconImg.Sprite = original;
         SetInfo("", Color.White);
@@ -120,14 +128,20 @@ public sealed class Window_IconChooser : Window
         Readjust_UI();
     }
 
-    /// <summary>Takes the centred square of the original again.</summary>
+    /// <summary>Opens the cropper on the original again.</summary>
     public void Readjust_UI()
     {
         if (original == null) return;
-        cropped = IconChooserPicture.CropSquare(original);
+        SetInfo("", Color.White);
+        cropper?.Show(original);
+    }
+
+    /// <summary>The confirmed square becomes the picture to submit.</summary>
+    private void OnCropped(Sprite square)
+    {
+        cropped = square;
         if (iconImg != null) iconImg.Sprite = cropped;
         if (submitBtn != null) submitBtn.Interactable = true;
-        SetInfo("", Color.White);
     }
 
     public void Submit_UI()

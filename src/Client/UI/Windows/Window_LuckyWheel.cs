@@ -32,6 +32,7 @@ public sealed class Window_LuckyWheel : Window_InternetBase
     public const string TableId = "LuckyWheel";
     public const string SpinItemId = "LW-Spin";
     public const string BarTweenId = "LuckyWheelBar";
+    public const string RewardsTitle = "Rewards";
     private const float WheelDiameter = 760f;
     private const float ToastSeconds = 3f;
 
@@ -48,12 +49,11 @@ public sealed class Window_LuckyWheel : Window_InternetBase
     public Text? remainingTimeText;
     public SceneObject? remainingTimeRow;
     public Button? _spinBtn;
-    public LuckyWheelRewards? rewards;
 
     private readonly List<CatalogItem> _wheelItems = new();
     private readonly List<Item_Wheel> _slots = new();
     private readonly List<Button> _buyButtons = new();
-    private List<LuckyWheelPrize>? _rewardsList;
+    private List<RewardDisplayItemData>? _rewardsList;
     private bool _spinning;
     private bool _preparedRewards;
     private bool _showWhenPrepared;
@@ -87,7 +87,6 @@ public sealed class Window_LuckyWheel : Window_InternetBase
         window._buyBtnsContainer.SceneObject.AddComponent<RuntimeHorizontalLayoutGroup>().Spacing = 24;
         window._buyBtnsContainer.SceneObject.AddComponent<Systems.LocalizationSystem.LocalizedContainer>();
         ShopUi.Indicators(window, content.SceneObject, "LuckyWheelEmpty", 120);
-        window.rewards = LuckyWheelRewards.Build(window.container!.SceneObject);
         window.startSfx = LobbyUi.Sound(LobbySoundArt.WheelTick);
         window.endSfx = LobbyUi.Sound(LobbySoundArt.WheelPrize);
         window.errorSfx = LobbyUi.Sound(LobbySoundArt.WheelError);
@@ -162,7 +161,6 @@ public sealed class Window_LuckyWheel : Window_InternetBase
         base.Close();
         _countdown?.Stop();
         _countdown = null;
-        rewards?.Hide();
         UpdateUIState();
     }
 
@@ -318,7 +316,6 @@ public sealed class Window_LuckyWheel : Window_InternetBase
         _showWhenPrepared = false;
         _rewardsList = null;
         _step = _wheelItems.Count > 0 ? 360 / _wheelItems.Count : 0;
-        rewards?.Hide();
         StartFreeSpin();
         UpdateUIState();
         PlayFabInventoryManager.PurchaseItem(SpinItemId, amount, currency, OnPurchased, _ => DecelerateTo(0));
@@ -352,7 +349,7 @@ public sealed class Window_LuckyWheel : Window_InternetBase
         _rewardsList = prizes.Select(p =>
         {
             var item = _wheelItems.FirstOrDefault(w => w.ItemId == p.ItemId) ?? PlayFabItemsManager.GetCatalogItem(p.ItemId);
-            return new LuckyWheelPrize(item.GetName() ?? p.GetName() ?? "", Item_Wheel.Amount(item), ShopItemPreview.For(item.ItemId == null ? new CatalogItem { ItemId = p.ItemId } : item));
+            return new RewardDisplayItemData(item.GetName() ?? p.GetName() ?? "", Item_Wheel.Amount(item), ShopItemPreview.For(item.ItemId == null ? new CatalogItem { ItemId = p.ItemId } : item));
         }).ToList();
         // The pictures are drawn, not downloaded, so the list is ready at once.
         _preparedRewards = true;
@@ -403,7 +400,7 @@ public sealed class Window_LuckyWheel : Window_InternetBase
         _showWhenPrepared = false;
         if (_rewardsList == null) return;
         endSfx?.Play();
-        rewards?.Show("Rewards", _rewardsList);
+        Window_RewardsDisplay.Show(SceneObject.Parent!, RewardsTitle, _rewardsList);
     }
 
     private static float Mod360(float degrees) => ((degrees % 360f) + 360f) % 360f;

@@ -53,6 +53,10 @@ public sealed class Window_RewardsDisplay : Window
     /// <summary>Shows <paramref name="items"/> under the title key <paramref name="title"/> on the registered window.</summary>
     public static void Open(string title, IReadOnlyList<RewardDisplayItemData> items) => Instance?.Show(title, items);
 
+    /// <summary>Shows <paramref name="items"/> on the registered window, built over <paramref name="canvas"/> when the scene has none.</summary>
+    public static void Show(SceneObject canvas, string title, IReadOnlyList<RewardDisplayItemData> items) =>
+        (Instance.IsAlive() ? Instance! : Create(canvas)).Show(title, items);
+
     public void Show(string title, IReadOnlyList<RewardDisplayItemData> items)
     {
         if (titleText != null) titleText.Key = title;
@@ -68,6 +72,8 @@ public sealed class Window_RewardsDisplay : Window
             row.Setup(item);
             _rows.Add(row);
         }
+        // Already open under a window opened since, it comes back to the top with the new list.
+        SceneObject.SetAsLastSibling();
         Open();
     }
 }

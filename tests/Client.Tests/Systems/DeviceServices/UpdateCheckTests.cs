@@ -34,7 +34,11 @@ public class UpdateCheckTests
         ModalManager.ResetStatics();
         using var log = new LogRecorder();
         var downloads = new List<string>();
-        UpdateManager.OpenDownloadPage = downloads.Add;
+        UpdateManager.OpenDownloadPage = url =>
+        {
+            downloads.Add(url);
+            return true;
+        };
         var manager = new SceneObject("Update").AddComponent<UpdateManager>();
         manager.installedVersion = "1.0";
 
@@ -48,6 +52,54 @@ public class UpdateCheckTests
         Assert.Equal(closable ? ["Update_Now", "Update_Later"] : ["Update_Now"], modal.buttons.Select(b => b.name));
         ModalManager.Press(modal.buttons[0]);
         Assert.Equal(["https://example.org/get"], downloads);
-        UpdateManager.OpenDownloadPage = null;
+        UpdateManager.ResetStatics();
+    }
+
+    [Theory]
+    // an opener on PATH, the published url, the argument the opener gets (null: none started), the toast
+    [InlineData(true, "https://example.org/get?v=2&os=linux", "https://example.org/get?v=2&os=linux", null)]
+    [InlineData(true, "https://example.org/a b;$(id)", "https://example.org/a b;$(id)", null)]
+    [InlineData(false, "https://example.org/get", null, UpdateManager.NoOpenerToast)]
+    [InlineData(true, "", null, UpdateManager.NoOpenerToast)]
+    public void Update_opens_the_published_page_with_the_link_opener_or_says_it_cannot(bool opener, string url, string? opened, string? toast)
+    {
+        _ = new FrameStepper();
+        ModalManager.ResetStatics();
+        GameNotificationManager.ResetStatics();
+        UpdateManager.ResetStatics();
+        var bin = Directory.CreateTempSubdirectory("update-opener-").FullName;
+        var started = new List<System.Diagnostics.ProcessStartInfo>();
+        try
+        {
+            LinkOpener.ResetStatics();
+            LinkOpener.Command = "xdg-open";
+            LinkOpener.SearchPath = () => bin;
+            LinkOpener.Launch = start =>
+            {
+                started.Add(start);
+                return true;
+            };
+            if (opener)
+            {
+                var program = Path.Combine(bin, "xdg-open");
+                File.WriteAllText(program, "#!/bin/sh\n");
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+            var manager = new SceneObject("Update").AddComponent<UpdateManager>();
+            manager.installedVersion = "1.0";
+            manager.Check(new AppUpdateInfo { version = "2.0", priority = UpdateManager.RequiredPriority, url = url });
+
+            ModalManager.Press(ModalManager.lastModal!.buttons[0]);
+
+            Assert.Equal(opened == null ? [] : [opened], started.SelectMany(s => s.ArgumentList));
+            Assert.All(started, s => Assert.False(s.UseShellExecute));
+            Assert.Equal(toast, GameNotificationManager.s_lastNotification?.content);
+        }
+        finally
+        {
+            LinkOpener.ResetStatics();
+            GameNotificationManager.ResetStatics();
+            Directory.Delete(bin, recursive: true);
+        }
     }
 }
