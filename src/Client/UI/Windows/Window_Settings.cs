@@ -25,7 +25,7 @@ public sealed class Window_Settings : Window
 {
     /// <summary>The quietest a slider goes, in decibels; its top is full level (0 dB).</summary>
     public const float MinVolume = -40f;
-    private static readonly Vector2 PanelSize = new(1000, 1920);
+    private static readonly Vector2 PanelSize = new(1000, 1720);
     public AudioMixer? mainMixer;
     public Slider? masterSlider;
     public Slider? musicSlider;
@@ -78,11 +78,11 @@ public sealed class Window_Settings : Window
 
     private static Slider VolumeRow(SceneObject parent, string key, float width, ref float y, float value, Action<float> onChanged)
     {
-        var row = MatchUi.Node(key, parent, MatchUi.Center, new Vector2(width, 190), new Vector2(0, y - 80));
-        MatchUi.Label("Caption", row.SceneObject, key, Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 40, 80), new Vector2(0, 48), bold: true,
+        var row = MatchUi.Node(key, parent, MatchUi.Center, new Vector2(width, 160), new Vector2(0, y - 70));
+        MatchUi.Label("Caption", row.SceneObject, key, Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 40, 80), new Vector2(0, 36), bold: true,
             alignment: Alignment.MiddleLeft);
-        y -= 200;
-        var slider = LobbyUi.VolumeSlider("Slider", row.SceneObject, width - 160, new Vector2(40, -34), MinVolume, 0f, value, onChanged);
+        y -= 160;
+        var slider = LobbyUi.VolumeSlider("Slider", row.SceneObject, width - 160, new Vector2(40, -40), MinVolume, 0f, value, onChanged);
         slider.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         return slider;
     }
