@@ -44,7 +44,7 @@ public sealed class SwapItem : Item_Base<int>
         if (typeIndex >= 0 && typeIndex < _typeImages.Count)
         {
             if (_image != null) _image.Sprite = _typeImages[typeIndex].Picture;
-            if (_imageText != null) _imageText.Value = _typeImages[typeIndex].Name;
+            if (_imageText != null) Systems.LocalizationSystem.LocalizedText.On(_imageText, _typeImages[typeIndex].Name);
         }
         if (_catalogItem == null) return;
         if (_nameText != null) Systems.LocalizationSystem.LocalizedText.On(_nameText, _catalogItem.GetName() ?? "");
