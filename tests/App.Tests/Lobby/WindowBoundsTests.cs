@@ -9,7 +9,7 @@ using Auth = Client.PlayFabManagement.PlayFabAuthenticationManager;
 namespace App.Tests.Lobby;
 
 /// <summary>
-/// Every lobby window opened by name, as the screenshots open them, in each language: its frame, banner, close
+/// The home's parts side by side, and every lobby window opened by name, as the screenshots open them, in each language: its frame, banner, close
 /// button and every shown word outside a scrolled list lie on the screen, so no window is taller or wider than the canvas.
 /// </summary>
 public sealed class WindowBoundsTests : IDisposable
@@ -47,6 +47,36 @@ public sealed class WindowBoundsTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    [Theory]
+    [InlineData(Language.English)]
+    [InlineData(Language.Arabic)]
+    public void The_homes_bars_strip_and_buttons_do_not_overlap(Language language)
+    {
+        Localizer.Language = language;
+        var entry = EntryLobby.Entry;
+        _lobby.FramesUntil(() => entry.Opened, "the entry screen");
+        Auth.SetHaveAccount(Auth.Type.Guest, true);
+        entry._acceptToggle!.IsOn = true;
+        EntryLobby.Press(entry._guestBtn, "Play as guest");
+        _lobby.FramesUntil(() => Auth.LoggedIn && !entry.Opened, "the guest login");
+        _lobby.Frames(120);
+        var home = EntryLobby.Home.Container!.SceneObject;
+        var news = home.Find("News")!;
+        news.SetActive(true);
+        // The visible faces, without the transparent margins their baked shadows take.
+        var button = Client.Art.ButtonArt.Outset;
+        var parts = new (string Path, Padding Shadow)[]
+            {
+                ("Top Bar/Player", Client.Art.PanelArt.Outset(Client.Art.PanelStyle.Plate)), ("News", default), ("Shop Buttons/Shop", default),
+                ("Shop Buttons/Inventory", default), ("Wheel Buttons/Lucky Wheel", default), ("Wheel Buttons/Swap", default),
+                ("Play Online", button), ("Play Offline", button),
+            }
+            .Select(p => (p.Path, Box: Face(home.Find(p.Path) ?? throw new InvalidOperationException($"no {p.Path} on the home"), p.Shadow)))
+            .ToList();
+        var overlaps = parts.SelectMany((a, i) => parts.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box)).Select(b => $"{a.Path} {a.Box} overlaps {b.Path} {b.Box}")).ToList();
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
     private void Check(string name, List<string> faults)
     {
         App.LobbyWindowOpener.Open(name);
@@ -76,6 +106,12 @@ public sealed class WindowBoundsTests : IDisposable
         for (var o = part.Parent; o != null; o = o.Parent)
             if (o.GetComponent<Mask>() != null || o.GetComponent<RectMask2D>() != null) return true;
         return false;
+    }
+
+    private static RectF Face(SceneObject part, Padding shadow)
+    {
+        var box = CanvasBox(RectTransform.Of(part));
+        return new RectF(box.X + shadow.Left, box.Y + shadow.Bottom, box.Width - shadow.Horizontal, box.Height - shadow.Vertical);
     }
 
     private static RectF CanvasBox(RectTransform rt)
