@@ -17,7 +17,7 @@ public static class LobbyWindowOpener
 
     public static IReadOnlyList<string> Names { get; } =
     [
-        "home", "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "online-filling",
+        "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "online-filling",
         "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", "review", "update",
         "shop", "inventory", "wheel", "wheel-spin", "wheel-result", "swap", Tour, .. SocialWindowOpener.Names,
     ];
@@ -64,9 +64,6 @@ public static class LobbyWindowOpener
         if (SocialWindowOpener.TryOpen(name)) return;
         switch (name)
         {
-            case "home":
-                // The home itself, logged in and with nothing over it.
-                break;
             case "games":
                 main.gameSelection?.Open(online: false);
                 break;

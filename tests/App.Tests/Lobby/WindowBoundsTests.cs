@@ -22,7 +22,8 @@ public sealed class WindowBoundsTests : IDisposable
 
     private static readonly string[] s_loggedIn =
         ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "account", "account-name", "review", "update",
-         "shop", "inventory", "wheel", "swap"];
+         "shop", "inventory", "wheel", "swap", "friends", "friends-requests", "friends-list", "transfers", "transfers-send", "select-friend", "checkin",
+         "news", "newlevel", "iconchooser", "rewards"];
 
     [Theory]
     [InlineData(Language.English)]
