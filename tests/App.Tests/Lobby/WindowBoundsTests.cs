@@ -69,7 +69,7 @@ public sealed class WindowBoundsTests : IDisposable
         var parts = new (string Path, Padding Shadow)[]
             {
                 ("Top Bar/Player", Client.Art.PanelArt.Outset(Client.Art.PanelStyle.Plate)), ("News", default), ("Shop Buttons/Shop", default),
-                ("Shop Buttons/Inventory", default), ("Wheel Buttons/Lucky Wheel", default), ("Wheel Buttons/Swap", default),
+                ("Shop Buttons/Inventory", default), ("Wheel Buttons/Lucky Wheel", default), ("Wheel Buttons/Swap", default), ("Social Buttons", default),
                 ("Play Online", button), ("Play Offline", button),
             }
             .Select(p => (p.Path, Box: Face(home.Find(p.Path) ?? throw new InvalidOperationException($"no {p.Path} on the home"), p.Shadow)))
