@@ -4,7 +4,6 @@ using Client.UI.Windows;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.UI;
-using Auth = Client.PlayFabManagement.PlayFabAuthenticationManager;
 
 namespace App.Tests.Lobby;
 
@@ -18,12 +17,12 @@ public sealed class WindowBoundsTests : IDisposable
 
     public void Dispose() => _lobby.Dispose();
 
-    private static readonly string[] s_beforeLogin = ["entry", "login", "signup", "recovery", "guest-name", "policy"];
+    /// <summary>Names that open no window of their own here: a match, online play (no server), the tour, a spin in motion, an ad, the home.</summary>
+    private static readonly string[] s_notWindows =
+        ["loading", "online", "online-domino", "online-searching", "online-filling", App.LobbyWindowOpener.Tour, "wheel-spin", "wheel-result", "housead", "home"];
 
-    private static readonly string[] s_loggedIn =
-        ["games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "account", "account-name", "review", "update",
-         "shop", "inventory", "wheel", "swap", "friends", "friends-requests", "friends-list", "transfers", "transfers-send", "select-friend", "checkin",
-         "news", "newlevel", "iconchooser", "rewards"];
+    private static IEnumerable<string> Windows(bool beforeLogin) =>
+        App.LobbyWindowOpener.Names.Except(s_notWindows).Where(n => App.LobbyWindowOpener.UsesEntryScreen(n) == beforeLogin);
 
     [Theory]
     [InlineData(Language.English)]
@@ -34,16 +33,10 @@ public sealed class WindowBoundsTests : IDisposable
         var entry = EntryLobby.Entry;
         _lobby.FramesUntil(() => entry.Opened, "the entry screen");
         var faults = new List<string>();
-        foreach (var name in s_beforeLogin) Check(name, faults);
+        foreach (var name in Windows(beforeLogin: true)) Check(name, faults);
 
-        Auth.SetHaveAccount(Auth.Type.Guest, true);
-        entry._acceptToggle!.IsOn = true;
-        EntryLobby.Home.BackToMain();
-        entry.Open();
-        _lobby.Frames(30);
-        EntryLobby.Press(entry._guestBtn, "Play as guest");
-        _lobby.FramesUntil(() => Auth.LoggedIn && !entry.Opened, "the guest login");
-        foreach (var name in s_loggedIn) Check(name, faults);
+        _lobby.LogInAsGuest();
+        foreach (var name in Windows(beforeLogin: false)) Check(name, faults);
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
@@ -56,10 +49,7 @@ public sealed class WindowBoundsTests : IDisposable
         Localizer.Language = language;
         var entry = EntryLobby.Entry;
         _lobby.FramesUntil(() => entry.Opened, "the entry screen");
-        Auth.SetHaveAccount(Auth.Type.Guest, true);
-        entry._acceptToggle!.IsOn = true;
-        EntryLobby.Press(entry._guestBtn, "Play as guest");
-        _lobby.FramesUntil(() => Auth.LoggedIn && !entry.Opened, "the guest login");
+        _lobby.LogInAsGuest();
         _lobby.Frames(120);
         var home = EntryLobby.Home.Container!.SceneObject;
         var news = home.Find("News")!;
