@@ -81,7 +81,7 @@ public sealed class ShopItem : Item_Base<(string storeId, CatalogItem item)>
         _owned = false;
         if (_nameText != null) LocalizedText.On(_nameText, catalogItem.GetName() ?? "");
         _price?.Setup(catalogItem.VirtualCurrencyPrices);
-        ShowPrice(true);
+        _price?.ShowIcon(true);
         if (_bgImg != null && _itemBgs.TryGetValue(item.storeId, out var bg)) _bgImg.Sprite = bg;
         if (_previewImg != null) _previewImg.Sprite = ShopItemPreview.For(catalogItem);
         UpdateButton();
@@ -95,7 +95,7 @@ public sealed class ShopItem : Item_Base<(string storeId, CatalogItem item)>
                 _canBuy = false;
                 _owned = true;
                 _price?.Setup(currency, Localizer.Localize(OwnedKey));
-                ShowPrice(false);
+                _price?.ShowIcon(false);
             }
             UpdateButton();
         }, _ =>
@@ -104,13 +104,6 @@ public sealed class ShopItem : Item_Base<(string storeId, CatalogItem item)>
             _canBuy = PlayFabCurrencyManager.HasCurrency(currency, price);
             UpdateButton();
         });
-    }
-
-    /// <summary>The price with its currency icon, or (owned) the word alone in the button's middle.</summary>
-    private void ShowPrice(bool shown)
-    {
-        _price?._icon?.SceneObject.SetActive(shown);
-        _price?._amount?.GetComponent<RightToLeftMirror>()?.SetLeftToRightX(shown ? Windows.ShopUi.AmountX : 0f);
     }
 
     private void UpdateButton()

@@ -18,6 +18,8 @@ public sealed class SwapItem : Item_Base<int>
     public Text? _nameText;
     public CurrencyField? _prize;
     public CurrencyField? _price;
+    /// <summary>Where a prize in local money sits without its icon: at the start of the name above it.</summary>
+    public float _moneyX;
     public Button? _submitBtn;
     public List<(Sprite Picture, string Name)> _typeImages = new();
 
@@ -55,7 +57,7 @@ public sealed class SwapItem : Item_Base<int>
         {
             // Real money is paid out as wallet credit: its amount reads with the local money's name, no game icon.
             var money = prize.currency == nameof(Currency.RM);
-            _prize._icon?.SceneObject.SetActive(!money);
+            _prize.ShowIcon(!money, _moneyX);
             if (money) _prize.Setup(prize.currency, string.Format(Localizer.Localize(WalletCreditKey), prize.amount));
             else _prize.Setup(prize.currency, prize.amount);
         }

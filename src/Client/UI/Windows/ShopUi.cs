@@ -66,9 +66,6 @@ public static class ShopUi
     /// A card: the picture on a sunken field, the name, a corner chip (usage period, days left), a mark shown when
     /// the item is the chosen one, and an action button (its row wires it) whose face is an amount with its currency icon or a word.
     /// </summary>
-    /// <summary>Where an action button's amount sits beside its currency icon; a word without an icon sits at the centre.</summary>
-    public const float AmountX = 30f;
-
     public static Card ItemCard(SceneObject parent, ButtonStyle actionStyle)
     {
         var size = CardSize;
@@ -82,7 +79,7 @@ public static class ShopUi
         var label = action.SceneObject.Find("Label")!.GetComponent<Systems.LocalizationSystem.LocalizedText>()!;
         var icon = MatchUi.Picture("Icon", action.SceneObject, null, new Vector2(56, 56), new Vector2(-80, 4));
         icon.SceneObject.AddComponent<RightToLeftMirror>();
-        var amount = MatchUi.Literal("Amount", action.SceneObject, "", Theme.TypeSizes.Body, ButtonLook.For(actionStyle).Text, new Vector2(190, 70), new Vector2(AmountX, 4), bold: true);
+        var amount = MatchUi.Literal("Amount", action.SceneObject, "", Theme.TypeSizes.Body, ButtonLook.For(actionStyle).Text, new Vector2(190, 70), new Vector2(30, 4), bold: true);
         amount.SceneObject.AddComponent<RightToLeftMirror>();
         var price = action.SceneObject.AddComponent<CurrencyField>();
         price._amount = amount;

@@ -168,6 +168,7 @@ public sealed class Window_Swap : Window_InternetBase
         row._imageText = badgeText;
         row._nameText = name;
         row._prize = prize;
+        row._moneyX = (RectTransform.Of(prize._amount!.SceneObject).SizeDelta.X - RectTransform.Of(prize.SceneObject).SizeDelta.X) / 2;
         row._price = price;
         row._submitBtn = button;
         for (var i = 0; i < s_providers.Length; i++) row._typeImages.Add((ChipArt.Pill(s_providerColors[i]), s_providers[i]));
