@@ -9,7 +9,8 @@ namespace App.Tests.Lobby;
 
 /// <summary>
 /// The home's parts side by side, and every lobby window opened by name, as the screenshots open them, in each language: its frame, banner, close
-/// button and every shown word outside a scrolled list lie on the screen, so no window is taller or wider than the canvas.
+/// button and every shown word outside a scrolled list lie on the screen, so no window is taller or wider than the canvas,
+/// no text is a table key shown raw and no Arabic word stands at the left of its box.
 /// </summary>
 public sealed class WindowBoundsTests : IDisposable
 {
@@ -85,11 +86,23 @@ public sealed class WindowBoundsTests : IDisposable
                 if (!Inside(screen, box))
                     faults.Add($"{name}: {window.SceneObject.Name}/{part.Name} at {box} leaves the {canvas.Size} screen");
             }
+            // A table key shown as it stands (a catalog name never looked up) is no word for a player.
+            foreach (var text in panel.GetComponentsInChildren<Text>().Where(t => t.SceneObject.ActiveInHierarchy && s_rawKey.IsMatch(t.Value)))
+                faults.Add($"{name}: {window.SceneObject.Name}/{text.SceneObject.Name} shows the key '{text.Value}'");
+            // Arabic words read from the right: none of them stands at a box's left.
+            if (Localizer.IsRTL)
+                foreach (var text in panel.GetComponentsInChildren<Text>().Where(t => t.SceneObject.ActiveInHierarchy && t.Value.Any(IsArabicLetter)))
+                    if (text.Alignment is Alignment.UpperLeft or Alignment.MiddleLeft or Alignment.LowerLeft)
+                        faults.Add($"{name}: {window.SceneObject.Name}/{text.SceneObject.Name} '{text.Value}' is aligned to the left");
         }
         EntryLobby.Home.BackToMain();
         Client.Systems.PromotSystem.ModalManager.Hide();
         _lobby.Frames(30);
     }
+
+    private static readonly System.Text.RegularExpressions.Regex s_rawKey = new(@"^[A-Za-z]+_[A-Za-z0-9_]+$");
+
+    private static bool IsArabicLetter(char c) => c is >= '\u0600' and <= '\u06FF' && char.IsLetter(c);
 
     /// <summary>Under a mask (a scrolled list, the news ticker): shown only inside it.</summary>
     private static bool Clipped(SceneObject part)

@@ -49,7 +49,7 @@ public sealed class SwapItem : Item_Base<int>
             if (_imageText != null) Systems.LocalizationSystem.LocalizedText.On(_imageText, _typeImages[typeIndex].Name);
         }
         if (_catalogItem == null) return;
-        if (_nameText != null) Systems.LocalizationSystem.LocalizedText.On(_nameText, _catalogItem.GetName() ?? "");
+        if (_nameText != null) Systems.LocalizationSystem.LocalizedText.On(_nameText, _catalogItem.GetName() ?? "", autoAlign: true);
         _price?.Setup(_catalogItem.VirtualCurrencyPrices);
         var hasPrize = _catalogItem.TryGetCustomDataPrize(out var prize);
         _prize?.SceneObject.SetActive(hasPrize);
