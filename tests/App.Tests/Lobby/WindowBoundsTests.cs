@@ -30,9 +30,7 @@ public sealed class WindowBoundsTests : IDisposable
     [InlineData(Language.Arabic)]
     public void Every_window_lies_on_the_screen(Language language)
     {
-        Localizer.Language = language;
-        var entry = EntryLobby.Entry;
-        _lobby.FramesUntil(() => entry.Opened, "the entry screen");
+        AtTheEntryScreen(language);
         var faults = new List<string>();
         foreach (var name in Windows(beforeLogin: true)) Check(name, faults);
 
@@ -47,9 +45,7 @@ public sealed class WindowBoundsTests : IDisposable
     [InlineData(Language.Arabic)]
     public void The_homes_bars_strip_and_buttons_do_not_overlap(Language language)
     {
-        Localizer.Language = language;
-        var entry = EntryLobby.Entry;
-        _lobby.FramesUntil(() => entry.Opened, "the entry screen");
+        AtTheEntryScreen(language);
         _lobby.LogInAsGuest();
         _lobby.Frames(120);
         var home = EntryLobby.Home.Container!.SceneObject;
@@ -67,6 +63,12 @@ public sealed class WindowBoundsTests : IDisposable
             .ToList();
         var overlaps = parts.SelectMany((a, i) => parts.Skip(i + 1).Where(b => a.Box.Overlaps(b.Box)).Select(b => $"{a.Path} {a.Box} overlaps {b.Path} {b.Box}")).ToList();
         Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
+    private void AtTheEntryScreen(Language language)
+    {
+        Localizer.Language = language;
+        _lobby.FramesUntil(() => EntryLobby.Entry.Opened, "the entry screen");
     }
 
     private void Check(string name, List<string> faults)
