@@ -108,7 +108,7 @@ public sealed record AppOptions
           --language en|ar         start in English or Arabic (saved like the settings' choice)
           --speed N                run the window's clock N times faster (whole matches in a short run)
           --text-log FILE          write every label text shown during the run, with what was drawn of it
-          --open NAME              open a window before the screenshot: in the lobby games, offline-domino,
+          --open NAME              open a window before the screenshot: in the lobby home (nothing open), games, offline-domino,
                                    offline-ludo, offline-quickludo, info, settings, quit, loading (the loading
                                    screen into a match), online (its notice, or with --server the game
                                    selection), online-domino, online-searching and online-filling (a 3-seat table), or tour (every window in turn and

@@ -108,6 +108,18 @@ public sealed class EntryLobby : IDisposable
         Frame++;
     }
 
+    /// <summary>From the entry screen: accepts the policy and plays as guest, until the login is in and the entry screen gone.</summary>
+    public void LogInAsGuest()
+    {
+        Client.PlayFabManagement.PlayFabAuthenticationManager.SetHaveAccount(Client.PlayFabManagement.PlayFabAuthenticationManager.Type.Guest, true);
+        Entry._acceptToggle!.IsOn = true;
+        Home.BackToMain();
+        Entry.Open();
+        Frames(30);
+        Press(Entry._guestBtn, "Play as guest");
+        FramesUntil(() => Client.PlayFabManagement.PlayFabAuthenticationManager.LoggedIn && !Entry.Opened, "the guest login");
+    }
+
     public static void Press(Button? button, string what)
     {
         Assert.True(button != null, $"no button: {what}");

@@ -2,7 +2,6 @@ using Client.Systems.LocalizationSystem;
 using Client.UI.Windows;
 using Engine.Core;
 using Engine.UI;
-using Auth = Client.PlayFabManagement.PlayFabAuthenticationManager;
 
 namespace App.Tests.Lobby;
 
@@ -46,13 +45,7 @@ public sealed class EntryTextsTests : IDisposable
             AssertAllKnown(language, document.ToString());
         }
 
-        Auth.SetHaveAccount(Auth.Type.Guest, true);
-        entry._acceptToggle!.IsOn = true;
-        EntryLobby.Home.BackToMain();
-        entry.Open();
-        _lobby.Frames(30);
-        EntryLobby.Press(entry._guestBtn, "Play as guest");
-        _lobby.FramesUntil(() => Auth.LoggedIn && !entry.Opened, "the guest login");
+        _lobby.LogInAsGuest();
         var home = EntryLobby.Home;
         home.account!.Open();
         home.account.OpenEditWindow();

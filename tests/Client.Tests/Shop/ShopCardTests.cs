@@ -75,6 +75,10 @@ public sealed class ShopCardTests : IDisposable
 
         Assert.Equal(["Boost-7", "Boost-Short", "Avatar_5", "Avatar_6"], shop.Rows.Select(r => r.Item!.ItemId));
         Assert.All(shop.Rows.Skip(2), r => Assert.True(r.Owned));
+        // An owned card's button says so in a word, without the price's currency icon.
+        Assert.All(shop.Rows.Skip(2), r => Assert.False(r._price!._icon!.SceneObject.ActiveSelf));
+        Assert.All(shop.Rows.Skip(2), r => Assert.InRange(RectTransform.Of(r._price!._amount!.SceneObject).AnchoredPosition.X, -12f, 12f));
+        Assert.All(shop.Rows.Take(2), r => Assert.True(r._price!._icon!.SceneObject.ActiveSelf));
         Assert.Equal(2, _backend.Count("GetStoreItems"));
     }
 

@@ -129,7 +129,18 @@ public sealed class SwapTests : IDisposable
         Assert.Equal(["Swap-50", "Swap-100", "Swap-Broken"], _swap.Rows.Select(r => r.Offer!.ItemId));
         Assert.Equal("50 EGP", Row("Swap-50")._prize!.AmountText);
         Assert.Equal("100 EGP", Row("Swap-100")._prize!.AmountText);
+        // Wallet credit carries no game icon: the sum starts where the offer's name starts, not after an empty gap.
+        var row = Row("Swap-50");
+        Assert.False(row._prize!._icon!.SceneObject.ActiveSelf);
+        Assert.Equal(Start(row._nameText!.SceneObject), Start(row._prize._amount!.SceneObject), 6f);
         Assert.False(Row("Swap-Broken")._prize!.SceneObject.ActiveSelf);
         Assert.False(Row("Swap-Broken")._submitBtn!.Interactable);
+    }
+
+    /// <summary>Where a widget's box begins, in the canvas.</summary>
+    private static float Start(SceneObject widget)
+    {
+        var rect = RectTransform.Of(widget);
+        return rect.Transform.TransformPoint(rect.Rect.Min).X;
     }
 }

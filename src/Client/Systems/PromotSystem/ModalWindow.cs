@@ -38,6 +38,8 @@ public sealed class ModalWindow : PromotWindow
         row.ChildControlHeight = false;
         window.closeButton = MatchUi.IconButton("Close", window.Container.SceneObject, ButtonStyle.Destructive, IconKind.Close,
             Theme.Metrics.IconButtonSize * 0.8f, new Vector2(PanelSize.X / 2 - 24, PanelSize.Y / 2 - 24), ModalManager.Hide);
+        // In the upper corner where the reading starts, as on the lobby's windows.
+        window.closeButton.SceneObject.AddComponent<UI.Elements.RightToLeftMirror>();
         return window;
     }
 

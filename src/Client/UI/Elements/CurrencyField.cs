@@ -17,6 +17,8 @@ public sealed class CurrencyField : Component
 
     public string AmountText => _amount?.Value ?? "";
 
+    private float? _amountBesideIconX;
+
     /// <summary>Shows <paramref name="amountText"/> with the icon of <paramref name="code"/>.</summary>
     public void Setup(string? code, string amountText)
     {
@@ -48,6 +50,16 @@ public sealed class CurrencyField : Component
 
     /// <summary>A text with the last currency's icon.</summary>
     public void Setup(string amountText) => Setup(_lastCurrency, amountText);
+
+    /// <summary>Shows or hides the currency icon; without it the amount moves to <paramref name="wordX"/> (its left-to-right place: a word alone on a button, a sum in local money).</summary>
+    public void ShowIcon(bool shown, float wordX = 0f)
+    {
+        if (_icon == null || _amount == null) return;
+        _icon.SceneObject.SetActive(shown);
+        if (_amount.GetComponent<RightToLeftMirror>() is not { } amount) return;
+        _amountBesideIconX ??= amount.LeftToRightX;
+        amount.SetLeftToRightX(shown ? _amountBesideIconX.Value : wordX);
+    }
 
     private static string Code(string? code) => string.IsNullOrWhiteSpace(code) ? nameof(Currency.CN) : code.Trim();
 }

@@ -13,6 +13,9 @@ public sealed class RightToLeftMirror : LanguageFollower
 
     protected override void Awake() => _leftToRightX = RectTransform.Of(SceneObject).AnchoredPosition.X;
 
+    /// <summary>The widget's place in a left-to-right language.</summary>
+    public float LeftToRightX => _leftToRightX;
+
     /// <summary>Moves the widget: <paramref name="x"/> is its place in a left-to-right language.</summary>
     public void SetLeftToRightX(float x)
     {

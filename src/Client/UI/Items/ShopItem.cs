@@ -81,6 +81,7 @@ public sealed class ShopItem : Item_Base<(string storeId, CatalogItem item)>
         _owned = false;
         if (_nameText != null) LocalizedText.On(_nameText, catalogItem.GetName() ?? "");
         _price?.Setup(catalogItem.VirtualCurrencyPrices);
+        _price?.ShowIcon(true);
         if (_bgImg != null && _itemBgs.TryGetValue(item.storeId, out var bg)) _bgImg.Sprite = bg;
         if (_previewImg != null) _previewImg.Sprite = ShopItemPreview.For(catalogItem);
         UpdateButton();
@@ -94,6 +95,7 @@ public sealed class ShopItem : Item_Base<(string storeId, CatalogItem item)>
                 _canBuy = false;
                 _owned = true;
                 _price?.Setup(currency, Localizer.Localize(OwnedKey));
+                _price?.ShowIcon(false);
             }
             UpdateButton();
         }, _ =>

@@ -18,6 +18,8 @@ public sealed class SwapItem : Item_Base<int>
     public Text? _nameText;
     public CurrencyField? _prize;
     public CurrencyField? _price;
+    /// <summary>Where a prize in local money sits without its icon: at the start of the name above it.</summary>
+    public float _moneyX;
     public Button? _submitBtn;
     public List<(Sprite Picture, string Name)> _typeImages = new();
 
@@ -44,10 +46,10 @@ public sealed class SwapItem : Item_Base<int>
         if (typeIndex >= 0 && typeIndex < _typeImages.Count)
         {
             if (_image != null) _image.Sprite = _typeImages[typeIndex].Picture;
-            if (_imageText != null) _imageText.Value = _typeImages[typeIndex].Name;
+            if (_imageText != null) Systems.LocalizationSystem.LocalizedText.On(_imageText, _typeImages[typeIndex].Name);
         }
         if (_catalogItem == null) return;
-        if (_nameText != null) Systems.LocalizationSystem.LocalizedText.On(_nameText, _catalogItem.GetName() ?? "");
+        if (_nameText != null) Systems.LocalizationSystem.LocalizedText.On(_nameText, _catalogItem.GetName() ?? "", autoAlign: true);
         _price?.Setup(_catalogItem.VirtualCurrencyPrices);
         var hasPrize = _catalogItem.TryGetCustomDataPrize(out var prize);
         _prize?.SceneObject.SetActive(hasPrize);
@@ -55,7 +57,7 @@ public sealed class SwapItem : Item_Base<int>
         {
             // Real money is paid out as wallet credit: its amount reads with the local money's name, no game icon.
             var money = prize.currency == nameof(Currency.RM);
-            _prize._icon?.SceneObject.SetActive(!money);
+            _prize.ShowIcon(!money, _moneyX);
             if (money) _prize.Setup(prize.currency, string.Format(Localizer.Localize(WalletCreditKey), prize.amount));
             else _prize.Setup(prize.currency, prize.amount);
         }

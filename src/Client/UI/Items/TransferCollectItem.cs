@@ -67,7 +67,7 @@ public sealed class TransferCollectItem : Item_Base<ItemInstance>
     public override void Setup(ItemInstance item)
     {
         _item = item;
-        if (_nameText != null) _nameText.Value = item.GetName() ?? "";
+        if (_nameText != null) Systems.LocalizationSystem.LocalizedText.On(_nameText, item.GetName() ?? "");
         var catalogItem = PlayFabItemsManager.GetCatalogItem(item.ItemId);
         if (catalogItem.ItemId != null)
         {

@@ -60,7 +60,7 @@ public sealed class TransferSendItem : Item_Base<CatalogItem>
     public override void Setup(CatalogItem catalogItem)
     {
         _catalogItem = catalogItem;
-        if (_nameText != null) _nameText.Value = catalogItem.GetName() ?? "";
+        if (_nameText != null) Systems.LocalizationSystem.LocalizedText.On(_nameText, catalogItem.GetName() ?? "");
         if (!string.IsNullOrEmpty(catalogItem.ItemImageUrl)) ImageDownloadManager.GetImage(catalogItem.ItemImageUrl, _image, null);
         _price?.Setup(catalogItem.VirtualCurrencyPrices);
         _prize?.Setup(catalogItem.Container?.VirtualCurrencyContents);

@@ -16,8 +16,10 @@ public static class FriendIdField
         var inset = MatchUi.Panel(name, parent, PanelStyle.Inset, size, position, raycast: true);
         inset.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         var textSize = size - new Vector2(48, 16);
-        var text = MatchUi.Literal("Text", inset.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, textSize, alignment: MatchUi.LineStart);
-        var hint = MatchUi.Label("Hint", inset.SceneObject, hintKey, Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, textSize, alignment: MatchUi.LineStart);
+        // Both start where the language reads from, and follow a switch of language.
+        var text = MatchUi.Literal("Text", inset.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PanelText, textSize, alignment: Alignment.MiddleLeft);
+        text.SceneObject.AddComponent<Elements.FollowReadingAlignment>();
+        var hint = MatchUi.Label("Hint", inset.SceneObject, hintKey, Theme.TypeSizes.Body, Theme.Palette.PanelTextMuted, textSize, alignment: Alignment.MiddleLeft);
         var field = inset.SceneObject.AddComponent<InputField>();
         field.TargetGraphic = inset;
         field.TextComponent = text;

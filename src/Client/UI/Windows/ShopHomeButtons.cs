@@ -33,7 +33,7 @@ public static class ShopHomeButtons
     /// <summary>A column whose side follows the reading direction.</summary>
     private static SceneObject Column(SceneObject home, string name, float x)
     {
-        var column = MatchUi.Node(name, home, new Vector2(0.5f, 1f), new Vector2(200, 420), new Vector2(x, -440));
+        var column = MatchUi.Node(name, home, new Vector2(0.5f, 1f), new Vector2(200, 420), new Vector2(x, -500));
         column.SceneObject.AddComponent<RightToLeftMirror>();
         return column.SceneObject;
     }

@@ -71,7 +71,7 @@ public sealed class Window_Main : Window
     private static NewsTicker BuildTicker(SceneObject home)
     {
         var size = new Vector2(Theme.Metrics.ReferenceWidth - 2 * Theme.Metrics.ScreenMargin, 76);
-        var strip = MatchUi.Picture("News", home, ChipArt.Pill(Color.FromHex("#1a1238")), size, new Vector2(0, -300), color: Color.White.WithAlpha(0.8f),
+        var strip = MatchUi.Picture("News", home, ChipArt.Pill(Color.FromHex("#1a1238")), size, new Vector2(0, -235), color: Color.White.WithAlpha(0.8f),
             anchor: new Vector2(0.5f, 1f));
         var window = MatchUi.Node("Window", strip.SceneObject, MatchUi.Center, size - new Vector2(48, 0));
         window.SceneObject.AddComponent<RectMask2D>();

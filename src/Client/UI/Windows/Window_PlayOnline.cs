@@ -134,7 +134,7 @@ public sealed class Window_PlayOnline : Window, IOnlinePlay
         var item = card.SceneObject.AddComponent<GameModeItem>();
         item.previewImg = Mirrored(MatchUi.Picture("Preview", card.SceneObject, null, new Vector2(124, 124), new Vector2(-half + 84, 0)));
         var nameLabel = MatchUi.Label("Name", card.SceneObject, "", Theme.TypeSizes.Caption, Theme.Palette.PanelText, new Vector2(470, 56),
-            new Vector2(-half + 400, 36), bold: true, alignment: MatchUi.LineStart);
+            new Vector2(-half + 400, 36), bold: true, alignment: Alignment.MiddleLeft);
         Mirrored(nameLabel);
         item.nameText = nameLabel.GetComponent<LocalizedText>();
         Mirrored(MatchUi.Picture("Trophy", card.SceneObject, IconArt.Get(IconKind.Trophy), new Vector2(48, 48), new Vector2(-half + 190, -34)));

@@ -25,7 +25,7 @@ public sealed class Window_Settings : Window
 {
     /// <summary>The quietest a slider goes, in decibels; its top is full level (0 dB).</summary>
     public const float MinVolume = -40f;
-    private static readonly Vector2 PanelSize = new(1000, 1920);
+    private static readonly Vector2 PanelSize = new(1000, 1720);
     public AudioMixer? mainMixer;
     public Slider? masterSlider;
     public Slider? musicSlider;
@@ -51,24 +51,24 @@ public sealed class Window_Settings : Window
         window.voiceSlider = VolumeRow(content.SceneObject, "VoiceVolume", width, ref y, window.VoiceVolume, v => window.VoiceVolume = v);
 
         var c = content.SceneObject;
-        window.notificationsToggle = LobbyUi.SwitchRow("Notifications", c, "Notifications", width, new Vector2(0, y - 20), SettingsManager.PushNotifications,
+        window.notificationsToggle = LobbyUi.SwitchRow("Notifications", c, "Notifications", width, new Vector2(0, y - 50), SettingsManager.PushNotifications,
             v => SettingsManager.PushNotifications = v);
-        window.vibrationToggle = LobbyUi.SwitchRow("Vibration", c, "Vibration", width, new Vector2(0, y - 140), SettingsManager.VibrationEnabled,
+        window.vibrationToggle = LobbyUi.SwitchRow("Vibration", c, "Vibration", width, new Vector2(0, y - 170), SettingsManager.VibrationEnabled,
             v => SettingsManager.VibrationEnabled = v);
         // Kept for the player's phone settings; a desktop cannot vibrate, and says so.
-        MatchUi.Label("Vibration Note", c, "VibrationNote", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(width, 50), new Vector2(0, y - 210),
+        MatchUi.Label("Vibration Note", c, "VibrationNote", Theme.TypeSizes.Caption, Theme.Palette.PanelTextMuted, new Vector2(width, 50), new Vector2(0, y - 240),
             alignment: Alignment.MiddleLeft);
-        window._rememberMeToggle = LobbyUi.SwitchRow("Remember Me", c, "RememberMe", width, new Vector2(0, y - 300), PlayFabAuthenticationManager.RememberMe,
+        window._rememberMeToggle = LobbyUi.SwitchRow("Remember Me", c, "RememberMe", width, new Vector2(0, y - 330), PlayFabAuthenticationManager.RememberMe,
             v => PlayFabAuthenticationManager.RememberMe = v);
         var half = new Vector2(width / 2 - 16, 120);
-        window._languageBtn = LobbyUi.TextButton("Language", c, ButtonStyle.Secondary, "OtherLanguage", half, new Vector2(-width / 4 - 8, y - 450),
+        window._languageBtn = LobbyUi.TextButton("Language", c, ButtonStyle.Secondary, "OtherLanguage", half, new Vector2(-width / 4 - 8, y - 480),
             window.SwitchLanguage, fontSize: Theme.TypeSizes.Heading);
         window._languageBtn.SceneObject.AddComponent<Elements.RightToLeftMirror>();
-        window._clearSaveBtn = LobbyUi.TextButton("Clear Data", c, ButtonStyle.Neutral, "ClearSaveLabel", half, new Vector2(width / 4 + 8, y - 450),
+        window._clearSaveBtn = LobbyUi.TextButton("Clear Data", c, ButtonStyle.Neutral, "ClearSaveLabel", half, new Vector2(width / 4 + 8, y - 480),
             window.UI_ClearSave);
         window._clearSaveBtn.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         window._linkWithGooglePlayGames = LobbyUi.TextButton("Games Link", c, ButtonStyle.Secondary, "LinkGooglePlayGames", new Vector2(width, 110),
-            new Vector2(0, y - 590), window.UI_LinkGames);
+            new Vector2(0, y - 620), window.UI_LinkGames);
         window._logoutBtn = LobbyUi.TextButton("Log Out", c, ButtonStyle.Destructive, "LogOut", new Vector2(560, 120),
             new Vector2(0, 40), window.UI_Logout, new Vector2(0.5f, 0f));
         window.ApplyStoredVolumes();
@@ -78,11 +78,11 @@ public sealed class Window_Settings : Window
 
     private static Slider VolumeRow(SceneObject parent, string key, float width, ref float y, float value, Action<float> onChanged)
     {
-        var row = MatchUi.Node(key, parent, MatchUi.Center, new Vector2(width, 190), new Vector2(0, y - 80));
-        MatchUi.Label("Caption", row.SceneObject, key, Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 40, 80), new Vector2(0, 48), bold: true,
+        var row = MatchUi.Node(key, parent, MatchUi.Center, new Vector2(width, 160), new Vector2(0, y - 70));
+        MatchUi.Label("Caption", row.SceneObject, key, Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(width - 20, 80), new Vector2(0, 36), bold: true,
             alignment: Alignment.MiddleLeft);
-        y -= 200;
-        var slider = LobbyUi.VolumeSlider("Slider", row.SceneObject, width - 160, new Vector2(40, -34), MinVolume, 0f, value, onChanged);
+        y -= 160;
+        var slider = LobbyUi.VolumeSlider("Slider", row.SceneObject, width - 160, new Vector2(40, -40), MinVolume, 0f, value, onChanged);
         slider.SceneObject.AddComponent<Elements.RightToLeftMirror>();
         return slider;
     }

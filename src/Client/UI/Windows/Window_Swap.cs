@@ -62,7 +62,7 @@ public sealed class Window_Swap : Window_InternetBase
     {
         var (window, content) = LobbyUi.Framed<Window_Swap>(canvas, "Window_Swap", new Vector2(ShopUi.PanelWidth, ShopUi.PanelHeight), "Swap");
         var top = content.Size.Y / 2;
-        window._group = LobbyUi.TabRow("Providers", content.SceneObject, s_providers, new Vector2(0, top - 50), literal: true, tabSize: new Vector2(210, 96));
+        window._group = LobbyUi.TabRow("Providers", content.SceneObject, s_providers, new Vector2(0, top - 50), tabSize: new Vector2(210, 96));
         window._group.OnSelectionChanged += _ => window.UpdateUI();
         var walletRow = MatchUi.Node("Wallet", content.SceneObject, MatchUi.Center, new Vector2(content.Size.X, 110), new Vector2(0, top - 180));
         var caption = MatchUi.Label("Caption", walletRow.SceneObject, "WalletNumber", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(300, 100),
@@ -168,6 +168,7 @@ public sealed class Window_Swap : Window_InternetBase
         row._imageText = badgeText;
         row._nameText = name;
         row._prize = prize;
+        row._moneyX = (RectTransform.Of(prize._amount!.SceneObject).SizeDelta.X - RectTransform.Of(prize.SceneObject).SizeDelta.X) / 2;
         row._price = price;
         row._submitBtn = button;
         for (var i = 0; i < s_providers.Length; i++) row._typeImages.Add((ChipArt.Pill(s_providerColors[i]), s_providers[i]));
