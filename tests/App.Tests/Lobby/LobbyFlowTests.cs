@@ -185,7 +185,8 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(Window_LuckyWheel.RewardsTitle, rewards.titleText!.Key);
         var prize = Assert.Single(rewards.Rows).nameText!.Key;
         Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize || i.DisplayName == prize);
-        Assert.Equal("2 / 3", wheel.spinsText.Value);
+        // The spin's "LW" comes back with the balances the purchase reloads, which may land after the wheel stops.
+        FramesUntilAnswered(() => wheel.spinsText.Value == "2 / 3", "one spin used of three");
         Press(rewards.container!.SceneObject.Find("Content/Collect"), "Collect");
         Press(wheel._closeBtn!.SceneObject, "the wheel's close button");
         Frames(30);
@@ -224,11 +225,11 @@ public sealed class LobbyFlowTests : IDisposable
     }
 
     [Theory]
-    // the promoted item, its store, whether its card lies below the first screenful
-    [InlineData("Domino_Marble", "Skins", true)]
-    [InlineData("Board_Classic", "Skins", false)]
-    [InlineData("XPBoost-1D", "Bundles", false)]
-    public void A_house_ad_for_an_item_opens_the_shop_on_its_store_with_its_card_in_view(string itemId, string store, bool scrolled)
+    // the promoted item and its store
+    [InlineData("Domino_Marble", "Skins")]
+    [InlineData("Board_Classic", "Skins")]
+    [InlineData("XPBoost-1D", "Bundles")]
+    public void A_house_ad_for_an_item_opens_the_shop_on_its_store_with_its_card_in_view(string itemId, string store)
     {
         _lobby.Dispose();
         _lobby = new HeadlessLobby(withBackend: true);
@@ -242,8 +243,12 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.True(shop.Opened);
         Assert.Equal(itemId, shop.FocusedRow!.Item?.ItemId);
         Assert.Equal(shop.StoreIds.ToList().IndexOf(store), shop._tabGroup!.SelectedIndex);
+        // The card lies inside the list's viewport, wherever the store placed it.
+        var card = RectTransform.Of(shop.FocusedRow.SceneObject);
         var scroll = shop.FocusedRow.SceneObject.Parent!.Parent!.GetComponent<ScrollRect>()!;
-        Assert.Equal(scrolled, scroll.NormalizedPosition.Y > 0);
+        var range = Math.Max(0, RectTransform.Of(shop.FocusedRow.SceneObject.Parent!).SizeDelta.Y - scroll.Viewport!.Size.Y);
+        var shownTop = -card.AnchoredPosition.Y - scroll.NormalizedPosition.Y * range;
+        Assert.InRange(shownTop, -ShopUi.CardGap, scroll.Viewport.Size.Y - card.Size.Y + ShopUi.CardGap);
     }
 
     /// <summary>The in-match menu's leave, a while into the match, then back on the lobby home.</summary>
