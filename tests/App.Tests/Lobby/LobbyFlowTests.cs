@@ -88,10 +88,7 @@ public sealed class LobbyFlowTests : IDisposable
         FramesUntil(() => gameOver.Opened, 400_000, "the Domino result");
         gameOver.BackToMain();
         WaitForHome();
-        // The finished match asks for a rating once, on the lobby's start.
-        var review = SceneManager.FindFirst<Client.UI.Windows.Window_Review>()!;
-        Assert.True(review.Opened);
-        review.Close();
+        LobbyClicks.CloseRatingPrompt();
         Frames(30);
         Assert.Equal(lobbyObjects, CountObjects());
         Assert.Equal(listeners, Localizer.LanguageListenerCount);
@@ -185,8 +182,10 @@ public sealed class LobbyFlowTests : IDisposable
         Assert.Equal(Window_LuckyWheel.RewardsTitle, rewards.titleText!.Key);
         var prize = Assert.Single(rewards.Rows).nameText!.Key;
         Assert.Contains(wheel.WheelItems, i => Client.Systems.LocalizationSystem.Localizer.Localize(i.DisplayName) == prize || i.DisplayName == prize);
-        // The spin's "LW" comes back with the balances the purchase reloads, which may land after the wheel stops.
-        FramesUntilAnswered(() => wheel.spinsText.Value == "2 / 3", "one spin used of three");
+        // The spin's "LW" comes back with the balances the purchase reloads, which may land after the wheel stops;
+        // the wheel's free-spin prize gives the spin back.
+        var spinsLeft = prize == "Item_WheelSpin1" || prize == Client.Systems.LocalizationSystem.Localizer.Localize("Item_WheelSpin1") ? 3 : 2;
+        FramesUntilAnswered(() => wheel.spinsText.Value == $"{spinsLeft} / 3", $"{spinsLeft} spins left of three");
         Press(rewards.container!.SceneObject.Find("Content/Collect"), "Collect");
         Press(wheel._closeBtn!.SceneObject, "the wheel's close button");
         Frames(30);

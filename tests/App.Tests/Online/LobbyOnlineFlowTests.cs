@@ -94,10 +94,7 @@ public sealed class LobbyOnlineFlowTests : IDisposable
         FramesUntil(() => gameOver.Opened, 400_000, "the Domino result");
         gameOver.BackToMain();
         WaitForHome();
-        // The first finished match asks for a rating once, on the lobby's start.
-        var review = SceneManager.FindFirst<Client.UI.Windows.Window_Review>()!;
-        Assert.True(review.Opened);
-        review.Close();
+        LobbyClicks.CloseRatingPrompt();
         Frames(60);
         var lobbyObjects = LobbyClicks.CountObjects();
         var listeners = Localizer.LanguageListenerCount;

@@ -19,6 +19,14 @@ public static class LobbyClicks
     }
 
     /// <summary>Objects of the active scene itself.</summary>
+    /// <summary>A lobby started after the run's first finished match asks for a rating: the prompt is there and is closed.</summary>
+    public static void CloseRatingPrompt()
+    {
+        var review = SceneManager.FindFirst<Window_Review>()!;
+        Assert.True(review.Opened, "the rating prompt after the first finished match");
+        review.Close();
+    }
+
     public static int CountObjects() => SceneManager.ActiveScene.RootObjects.Where(r => !r.IsDestroyed).Sum(Count);
 
     /// <summary>Objects kept across scenes: the run's managers.</summary>
