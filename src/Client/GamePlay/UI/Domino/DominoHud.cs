@@ -63,7 +63,8 @@ public sealed class DominoHud : Component
         match.OnStartRound += _ => hud._dealt.Clear();
         match.OnPieceDrawn += hud.FlyToPanel;
 
-        // Under the emote menu and the windows, which are built after it.
+        // Under the emote menu and the windows, which are built after them; below the round title.
+        UIGameManager.I?.PlaceOn(root, 0.42f);
         hud._banner = DominoBanner.Create(root);
         var emotes = DominoEmoteMenu.Create(root);
         emotes.Picked = (pack, index) => hud.SendEmote(pack, index, match.MyPlayer?.gameIndex ?? 0);
@@ -128,7 +129,6 @@ public sealed class DominoHud : Component
     private void Wire()
     {
         var m = _match;
-        m.OnCountDownUpdate += n => _banner.Show((m.Settings.CountDown - n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.8f, big: true);
         m.OnStartRound += r => _banner.Show($"{Localizer.Localize("Round")} {r}", 1.2f);
         m.OnStartTurn += p =>
         {
