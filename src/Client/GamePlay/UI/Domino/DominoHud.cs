@@ -72,6 +72,7 @@ public sealed class DominoHud : Component
         var menuCorner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, -94);
         var menu = InMatchMenuWindow.Create(root);
         MatchUi.IconButton("Menu", root, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, menuCorner, menu.Open, anchor: new Vector2(0.5f, 1));
+        LatencyChip.Create(root, new Vector2(-menuCorner.X - (LatencyChip.Size.X - MenuButtonSize) / 2, menuCorner.Y), new Vector2(0.5f, 1));
         menu.SceneObject.SetAsLastSibling();
         // With nothing open, back opens the match menu.
         BackKey.Push(hud, () =>

@@ -69,6 +69,7 @@ public static class LudoMatchView
         var menu = InMatchMenuWindow.Create(canvas.SceneObject);
         var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
         MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);
+        LatencyChip.Create(canvas.SceneObject, new Vector2(-corner.X - (LatencyChip.Size.X - MenuButtonSize) / 2, corner.Y), MatchUi.Center);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
         var rules = HowToPlayWindow.Create(canvas.SceneObject, LudoRoom.GameOf(options.Variant));
         menu.HowToPlay = rules;
