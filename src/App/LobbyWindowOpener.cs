@@ -19,7 +19,7 @@ public static class LobbyWindowOpener
     [
         "games", "offline-domino", "offline-ludo", "offline-quickludo", "info", "settings", "quit", "loading", "online", "online-domino", "online-searching", "online-filling",
         "entry", "login", "signup", "recovery", "guest-name", "policy", "account", "account-name", "review", "update",
-        "shop", "inventory", "wheel", "wheel-spin", "wheel-result", "swap", Tour,
+        "shop", "inventory", "wheel", "wheel-spin", "wheel-result", "swap", Tour, .. SocialWindowOpener.Names,
     ];
 
     /// <summary>Windows seen before a login (or none named): the run starts at the entry screen instead of a guest login.</summary>
@@ -61,6 +61,7 @@ public static class LobbyWindowOpener
             Log.Warning($"--open {name}: no lobby home in the scene", "App");
             return;
         }
+        if (SocialWindowOpener.TryOpen(name)) return;
         switch (name)
         {
             case "games":

@@ -22,6 +22,7 @@ public static class StartupLists
         new("Payment bookkeeping", Client.Shared.PaymentVerificationManager.ResetStatics),
         new("Notifications and review prompt", Client.Systems.DeviceServices.LobbyDeviceServices.ResetStatics),
         new("Matchmaking", Client.Shared.MatchMaker.ResetStatics),
+        new("New-level window", Client.UI.Windows.Window_NewLevel.ResetStatics),
         new("Link opener", Client.Systems.DeviceServices.LinkOpener.ResetStatics),
         new("Messenger hand-off", Client.Systems.DeviceServices.AndroidManager.ResetStatics),
         new("Shop purchases", Client.UI.Items.ShopItem.ResetStatics),

@@ -100,7 +100,13 @@ public abstract class GameManager : Component
     public bool IsActive(int gamePlayerIndex) => ActivePlayer is { } p && p.gameIndex == gamePlayerIndex;
 
     /// <summary>The first player in seat <paramref name="gamePlayerIndex"/>, or null.</summary>
-    public GamePlayer? GetPlayer(int gamePlayerIndex) => GamePlayers.FirstOrDefault(p => p.gameIndex == gamePlayerIndex);
+    public GamePlayer? GetPlayer(int gamePlayerIndex)
+    {
+        var players = GamePlayers;
+        for (var i = 0; i < players.Count; i++)
+            if (players[i].gameIndex == gamePlayerIndex) return players[i];
+        return null;
+    }
 
     /// <summary>The first player in seat <paramref name="gamePlayerIndex"/>; false when the seat is empty.</summary>
     public bool TryGetPlayer(int gamePlayerIndex, out GamePlayer player) => (player = GetPlayer(gamePlayerIndex)!) != null;
@@ -207,8 +213,11 @@ public abstract class GameManager : Component
     /// <summary>The active player at <paramref name="playerIndex"/> of the active list, or null.</summary>
     protected GamePlayer? ActivePlayerAt(int playerIndex)
     {
-        var active = ActivePlayers;
-        return playerIndex >= 0 && playerIndex < active.Count ? active[playerIndex] : null;
+        // Counted in place: this runs on every turn event, and the list of active players is not needed.
+        var players = GamePlayers;
+        for (var i = 0; i < players.Count && playerIndex >= 0; i++)
+            if (players[i].Active && playerIndex-- == 0) return players[i];
+        return null;
     }
 
     /// <summary>

@@ -7,8 +7,6 @@ namespace Client.PlayFabManagement;
 /// <summary>The match economy of the game-over windows and the pre-game room, on the backend managers.</summary>
 public sealed class BackendMatchEconomy : IMatchEconomy
 {
-    public const string NoAdsMessage = "Rewarded ads are not available on this platform";
-
     /// <summary>Wiring hook: the game's match economy goes through the backend from now on.</summary>
     public static void Install() => Extensions.Economy = new BackendMatchEconomy();
 
@@ -36,10 +34,10 @@ public sealed class BackendMatchEconomy : IMatchEconomy
     public void GetPlayerLevel(string playFabId, Action<int> onSuccess, Action<string> onError) =>
         PlayFabGameManager.GetPlayerStatistic(playFabId, PlayFabStatisticsManager.Level, onSuccess, Report(onError));
 
-    /// <summary>No ad service is connected on this platform yet.</summary>
-    public bool RewardedAdsAvailable => false;
+    /// <summary>True while the backend offers a rewarded placement (its house ads stand in for an ad network).</summary>
+    public bool RewardedAdsAvailable => Shared.Managers.AdsManager.Available;
 
-    public void ShowRewardedAd(Action onCompleted, Action<string> onFailed) => onFailed(NoAdsMessage);
+    public void ShowRewardedAd(Action onCompleted, Action<string> onFailed) => Shared.Managers.AdsManager.ShowRewardedAd(onCompleted, onFailed);
 
     private static Action<PlayFabError> Report(Action<string> onError) => error => onError(error.GenerateErrorReport());
 }

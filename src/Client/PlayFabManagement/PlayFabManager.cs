@@ -54,6 +54,14 @@ public static class PlayFabManager
     /// <summary>An error the app raises itself (code 0 unless given).</summary>
     internal static PlayFabError Error(string message, BackendErrorCode code = BackendErrorCode.Success) => new() { Error = code, ErrorMessage = message };
 
+    /// <summary>An error the app raises itself, reported and then passed to <paramref name="onError"/>.</summary>
+    internal static void Fail(string message, Action<PlayFabError>? onError)
+    {
+        var error = Error(message);
+        OnError(error);
+        onError?.Invoke(error);
+    }
+
     public static void GetPlayerProfile(string playFabId, Action<PlayerProfileModel?>? onSuccess, Action<PlayFabError>? onError)
     {
         if (!CheckLogin(onError)) return;

@@ -18,6 +18,12 @@ public static class PlayFabManagers
         ("Drop tables", PlayFabRandomResultTableManager.ResetStatics),
         ("Statistics", PlayFabStatisticsManager.ResetStatics),
         ("Player data", PlayFabSaveManager.ResetStatics),
+        ("Login follow-ups", LoginFollowUp.ResetStatics),
+        ("Player pictures", PlayFabIconManager.ResetStatics),
+        ("Picture choice", IconManager.ResetStatics),
+        ("Pictures by address", ImageDownloadManager.ResetStatics),
+        ("Ads", PlayFabAdsManager.ResetStatics),
+        ("Ad rewards", Shared.Managers.AdsManager.ResetStatics),
     ];
 
     /// <summary>Wiring: the managers follow the login and one another's events.</summary>
@@ -36,5 +42,9 @@ public static class PlayFabManagers
         ("Match economy", BackendMatchEconomy.Install),
         ("Lobby balances", BackendCurrencySource.Install),
         ("Lobby progress", BackendProgressSource.Install),
+        ("Login follow-ups", LoginFollowUp.Wire),
+        ("Picture choice", IconManager.Wire),
+        ("Ads", PlayFabAdsManager.Wire),
+        ("Ad rewards", Shared.Managers.AdsManager.Wire),
     ];
 }

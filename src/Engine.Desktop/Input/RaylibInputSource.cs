@@ -40,6 +40,7 @@ public sealed class RaylibInputSource : IInputSource
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && Rune.IsValid(c)) _typed.Append(char.ConvertFromUtf32(c)); // a lone surrogate would throw
         _typedText = _typed.Length == 0 ? "" : _typed.ToString();
+        if (Raylib.IsFileDropped()) FileDrops.Raise(Raylib.GetDroppedFiles());
     }
 
     public bool IsPressed(EditKey key) => key switch

@@ -12,6 +12,11 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    protected Component() => UpdateDeadline = this as IUpdateDeadline;
+
+    /// <summary>This component as an <see cref="IUpdateDeadline"/>, or null: read each time idle frames are looked for, so cast once.</summary>
+    internal IUpdateDeadline? UpdateDeadline { get; }
+
     public SceneObject SceneObject { get; internal set; } = null!;
 
     public Transform Transform => SceneObject.Transform;

@@ -118,6 +118,7 @@ internal static class Lifecycle
 
     private static void Run(List<Component> list, Action<Component> call, string what)
     {
+        if (list.Count == 0) return;
         // Iterate a snapshot: components added during the loop run next frame, removed ones are skipped.
         s_runBuffer.Clear();
         s_runBuffer.AddRange(list);
@@ -147,7 +148,7 @@ internal static class Lifecycle
         {
             var c = list[i];
             if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
-            next = next.Earliest(c is IUpdateDeadline d ? d.NextUpdate : FrameDeadline.EveryFrame);
+            next = next.Earliest(c.UpdateDeadline is { } d ? d.NextUpdate : FrameDeadline.EveryFrame);
         }
         return next;
     }

@@ -37,6 +37,7 @@ public static class RoutineRunner
 
     internal static void Tick()
     {
+        if (s_running.Count == 0) return;
         s_buffer.Clear();
         s_buffer.AddRange(s_running);
         foreach (var r in s_buffer)

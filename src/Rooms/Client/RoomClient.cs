@@ -32,6 +32,8 @@ public sealed partial class RoomClient
     private readonly Func<double> _clockSeconds;
     private readonly RoomLogSink _log;
     private readonly List<IRoomCallbacks> _callbackTargets = [];
+    // The targets as a callback round sees them; made again after the list changes, not for every event.
+    private IRoomCallbacks[]? _callbackRound;
     private readonly Dictionary<string, List<RpcHandler>> _rpcHandlers = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(IRoomPeer Peer, RoomEvent Event)> _inbox = new();
     private IRoomPeer? _peer;
@@ -139,10 +141,15 @@ public sealed partial class RoomClient
 
     public void AddCallbackTarget(IRoomCallbacks target)
     {
-        if (!_callbackTargets.Contains(target)) _callbackTargets.Add(target);
+        if (_callbackTargets.Contains(target)) return;
+        _callbackTargets.Add(target);
+        _callbackRound = null;
     }
 
-    public void RemoveCallbackTarget(IRoomCallbacks target) => _callbackTargets.Remove(target);
+    public void RemoveCallbackTarget(IRoomCallbacks target)
+    {
+        if (_callbackTargets.Remove(target)) _callbackRound = null;
+    }
 
     /// <summary>How many targets receive the callbacks (a check that nothing outlives what it listened for).</summary>
     public int CallbackTargetCount => _callbackTargets.Count;
@@ -638,8 +645,18 @@ public sealed partial class RoomClient
 
     private void Raise(Action<IRoomCallbacks> callback)
     {
-        foreach (var target in _callbackTargets.ToArray())
-            Guard(target.GetType().Name, () => callback(target));
+        // A target added or removed by a callback is seen from the next event on, as with a copy per event.
+        foreach (var target in _callbackRound ??= [.. _callbackTargets])
+        {
+            try
+            {
+                callback(target);
+            }
+            catch (Exception e)
+            {
+                _log(RoomLogLevel.Error, $"{target.GetType().Name} failed: {e}");
+            }
+        }
     }
 
     // A failing receiver must not stop the others or the queue behind it.

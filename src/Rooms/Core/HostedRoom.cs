@@ -13,6 +13,9 @@ internal sealed partial class HostedRoom
 {
     private readonly RoomService _service;
     private readonly SortedDictionary<int, HostedPlayer> _players = [];
+    // The seats in actor order, replaced (never changed) when one is added or removed: a loop over it needs no copy,
+    // and every operation and send walks it.
+    private HostedPlayer[] _seats = [];
     private readonly List<CachedRpc> _cache = [];
     private readonly HashSet<string> _masterOnlyKeys;
     private int _cacheBytes;
@@ -37,7 +40,11 @@ internal sealed partial class HostedRoom
         LobbyKeys = [.. options.CustomRoomPropertiesForLobby];
         _masterOnlyKeys = new HashSet<string>(options.MasterOnlyKeys, StringComparer.Ordinal);
         Properties = new PropertyTable((options.CustomRoomProperties ?? new PropertyTable()).Where(e => e.Value is not null));
+        ExpireCall = Expire;
     }
+
+    /// <summary><see cref="Expire"/> as one call to post, made once: it is posted before every operation.</summary>
+    public Action ExpireCall { get; }
 
     public ISerialExecutor Executor { get; }
     public string Name { get; }
@@ -54,7 +61,7 @@ internal sealed partial class HostedRoom
     /// <summary>Closed for good: the lobby forgets it and every arrival is told the room does not exist.</summary>
     public bool IsClosed { get; private set; }
 
-    private IEnumerable<HostedPlayer> ActivePlayers => _players.Values.Where(p => p.IsActive);
+    private IEnumerable<HostedPlayer> ActivePlayers => _seats.Where(p => p.IsActive);
 
     private bool IsFull => MaxPlayers > 0 && _players.Count >= MaxPlayers;
 
@@ -202,14 +209,13 @@ internal sealed partial class HostedRoom
             _cache.Add(new CachedRpc(call, target));
             _cacheBytes += arguments.Length;
         }
-        IEnumerable<HostedPlayer> receivers = target switch
+        var toSender = target is RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer;
+        foreach (var receiver in _seats)
         {
-            RpcTarget.AllViaServer or RpcTarget.AllBufferedViaServer => ActivePlayers,
-            RpcTarget.MasterClient => ActivePlayers.Where(p => p.ActorNumber == MasterActor && p.ActorNumber != sender),
-            _ => ActivePlayers.Where(p => p.ActorNumber != sender),
-        };
-        foreach (var receiver in receivers.ToArray())
+            if (!receiver.IsActive || (!toSender && receiver.ActorNumber == sender)) continue;
+            if (target == RpcTarget.MasterClient && receiver.ActorNumber != MasterActor) continue;
             receiver.Session!.Send(call);
+        }
     }
 
     public void RemoveBufferedRpcs(RoomSession session, string? methodName, int? senderActor)
@@ -237,7 +243,7 @@ internal sealed partial class HostedRoom
         // One pass over the seats, as this runs before every operation and nearly always finds nothing to do.
         List<HostedPlayer>? expired = null;
         var anyActive = false;
-        foreach (var player in _players.Values)
+        foreach (var player in _seats)
         {
             if (player.IsActive) anyActive = true;
             else if (PlayerTtl > 0 && (now - player.InactiveSince) * 1000 >= PlayerTtl) (expired ??= []).Add(player);
@@ -260,6 +266,7 @@ internal sealed partial class HostedRoom
     {
         var player = new HostedPlayer(_nextActor++, session.UserId, session.NickName, playerProperties);
         _players[player.ActorNumber] = player;
+        _seats = [.. _players.Values];
         return player;
     }
 
@@ -327,6 +334,7 @@ internal sealed partial class HostedRoom
     {
         player.Session = null;
         _players.Remove(player.ActorNumber);
+        _seats = [.. _players.Values];
         Broadcast(new PlayerLeftEvent(player.ActorNumber, BecameInactive: false));
     }
 
@@ -392,7 +400,7 @@ internal sealed partial class HostedRoom
 
     private void Broadcast(RoomEvent evt)
     {
-        foreach (var player in ActivePlayers.ToArray())
-            player.Session!.Send(evt);
+        foreach (var player in _seats)
+            if (player.IsActive) player.Session!.Send(evt);
     }
 }

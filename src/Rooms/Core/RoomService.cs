@@ -35,6 +35,7 @@ internal sealed partial class RoomService
         Offline = offline;
         _lobby = lobby;
         _newRoomExecutor = newRoomExecutor;
+        _expireRooms = ExpireRooms;
     }
 
     /// <summary>The service clock in seconds: time-to-lives and timestamps.</summary>
@@ -197,11 +198,16 @@ internal sealed partial class RoomService
         InRoom(session, room => room.RemoveBufferedRpcs(session, methodName, senderActor));
 
     /// <summary>Applies the time-to-lives in every room.</summary>
-    public void Expire() => _lobby.Post(() =>
+    public void Expire() => _lobby.Post(_expireRooms);
+
+    // Made once: the time-to-lives are applied before every operation.
+    private readonly Action _expireRooms;
+
+    private void ExpireRooms()
     {
         foreach (var entry in _rooms.Values.ToArray())
-            entry.Room.Executor.Post(entry.Room.Expire);
-    });
+            entry.Room.Executor.Post(entry.Room.ExpireCall);
+    }
 
     /// <summary>A room's new listing for the lobby; called on the room's executor.</summary>
     public void Publish(HostedRoom room)

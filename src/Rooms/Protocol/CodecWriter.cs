@@ -12,7 +12,24 @@ public sealed class CodecWriter
     private const int StackEncodedBytes = 256;
     private readonly MemoryStream _buffer = new();
 
+    /// <summary>Bytes a writer may keep between uses; one that grew past it for a large message starts small again.</summary>
+    private const int KeptCapacity = 64 * 1024;
+
+    [ThreadStatic] private static CodecWriter? t_shared;
+
     public byte[] ToArray() => _buffer.ToArray();
+
+    /// <summary>
+    /// This thread's writer, emptied: an encode that ends in <see cref="ToArray"/> needs no writer and buffer of its own.
+    /// Not for a caller that keeps writing after another encode on the same thread has begun.
+    /// </summary>
+    public static CodecWriter Shared()
+    {
+        var writer = t_shared;
+        if (writer == null || writer._buffer.Capacity > KeptCapacity) t_shared = writer = new CodecWriter();
+        else writer._buffer.SetLength(0);
+        return writer;
+    }
 
     public void WriteByte(byte value) => _buffer.WriteByte(value);
 

@@ -9,7 +9,7 @@ public static class ValueCodec
 {
     public static byte[] EncodeTable(PropertyTable table)
     {
-        var writer = new CodecWriter();
+        var writer = CodecWriter.Shared();
         writer.WriteTable(table);
         return writer.ToArray();
     }
@@ -22,7 +22,7 @@ public static class ValueCodec
 
     public static byte[] EncodeValues(IReadOnlyList<object?> values)
     {
-        var writer = new CodecWriter();
+        var writer = CodecWriter.Shared();
         writer.WriteValues(values);
         return writer.ToArray();
     }

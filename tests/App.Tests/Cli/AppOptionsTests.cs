@@ -96,7 +96,7 @@ public class AppOptionsTests
     [InlineData("--backend localhost:5055", "--backend needs an http or https address, got 'localhost:5055'.")]
     [InlineData("--backend ftp://host/", "--backend needs an http or https address, got 'ftp://host/'.")]
     [InlineData("--data-dir --headless", "--data-dir needs a value.")]
-    [InlineData("--open attic", "--open knows games, offline-domino, offline-ludo, offline-quickludo, info, settings, quit, loading, online, online-domino, online-searching, online-filling, entry, login, signup, recovery, guest-name, policy, account, account-name, review, update, shop, inventory, wheel, wheel-spin, wheel-result, swap, tour, menu, rules, leave, reconnecting, rejoined, disconnected, got 'attic'.")]
+    [InlineData("--open attic", "--open knows games, offline-domino, offline-ludo, offline-quickludo, info, settings, quit, loading, online, online-domino, online-searching, online-filling, entry, login, signup, recovery, guest-name, policy, account, account-name, review, update, shop, inventory, wheel, wheel-spin, wheel-result, swap, tour, friends, friends-requests, friends-list, transfers, transfers-send, select-friend, checkin, news, newlevel, iconchooser, rewards, housead, home, menu, rules, leave, reconnecting, rejoined, disconnected, got 'attic'.")]
     [InlineData("--speed 0", "--speed needs a positive whole number, got '0'.")]
     [InlineData("--data-dir", "--data-dir needs a value.")]
     public void Rejects_malformed_lines_with_a_reason(string line, string expected)

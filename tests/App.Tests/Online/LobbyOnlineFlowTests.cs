@@ -73,9 +73,14 @@ public sealed class LobbyOnlineFlowTests : IDisposable
     {
         WaitForHome();
         FramesWithBackendUntil(() => PlayFabAuthenticationManager.PlayFabId != null && Coins > 0, "the guest login with its coins");
+        // The first login of the day opens the check-in's reward and the news by itself (filling their rows); a lobby
+        // built again after a match does not, so the lobby is counted after the first match and compared after the second.
+        var rewards = SceneManager.FindFirst<Window_RewardsDisplay>()!;
+        var news = SceneManager.FindFirst<Window_TitleNews>()!;
+        FramesWithBackendUntil(() => rewards.Opened && news.Opened, "the check-in reward and the news");
+        rewards.Close();
+        news.Close();
         Frames(60);
-        var lobbyObjects = LobbyClicks.CountObjects();
-        var listeners = Localizer.LanguageListenerCount;
 
         // Offline: Domino for two against a bot, to its result, and back.
         ChooseGame("Play Offline", Game.Domino);
@@ -89,9 +94,13 @@ public sealed class LobbyOnlineFlowTests : IDisposable
         FramesUntil(() => gameOver.Opened, 400_000, "the Domino result");
         gameOver.BackToMain();
         WaitForHome();
+        // The first finished match asks for a rating once, on the lobby's start.
+        var review = SceneManager.FindFirst<Client.UI.Windows.Window_Review>()!;
+        Assert.True(review.Opened);
+        review.Close();
         Frames(60);
-        Assert.Equal(lobbyObjects, LobbyClicks.CountObjects());
-        Assert.Equal(listeners, Localizer.LanguageListenerCount);
+        var lobbyObjects = LobbyClicks.CountObjects();
+        var listeners = Localizer.LanguageListenerCount;
         var coinsBefore = Coins;
 
         // Online: Quick Ludo for two, the 5 K coin table, against bob, another client of the server.

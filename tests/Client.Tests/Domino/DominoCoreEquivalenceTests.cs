@@ -16,6 +16,7 @@ public class DominoCoreEquivalenceTests
     [InlineData(3, 4, "easy")]
     [InlineData(4, 5, "normal")]
     [InlineData(4, 6, "hard,normal,easy,normal")]
+    [InlineData(4, -5, "normal")]
     public void Core_and_full_path_play_the_same_match(int players, int seed, string levels)
     {
         var perSeat = levels.Split(',').Select(l => Enum.Parse<BotLevel>(l, ignoreCase: true)).ToList();

@@ -37,6 +37,8 @@ public class MatchRewardClaimTests : IDisposable
         var economy = new FakeEconomy();
         for (var seed = 1; seed < 40; seed++)
         {
+            // Every match is a search of its own: nobody has paid yet.
+            PaymentVerificationManager.ResetStatics();
             var engine = new LocalMatch(new LocalMatchOptions { Game = Game.Domino, Players = 4, Seed = seed, FrameSeconds = 0.05 }).Engine;
             var hud = DominoScene.Build(new DominoMatchOptions { PlayerCount = 4, Seed = seed, LocalIsBot = true }, new DominoSettings { WinnerOfAllRequiredPoints = 30 });
             var match = DominoGameManager.I;

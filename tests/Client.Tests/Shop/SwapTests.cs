@@ -81,7 +81,7 @@ public sealed class SwapTests : IDisposable
     {
         _swap._group!.SelectTab(tab);
         _sandbox.Engine.Step(2);
-        _swap._walletNumber!.Text = wallet;
+        _swap._walletNumber!.SetTextWithoutNotify(wallet);
 
         Row("Swap-50")._submitBtn!.Press();
 

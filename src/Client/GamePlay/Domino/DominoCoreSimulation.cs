@@ -57,7 +57,7 @@ public sealed class DominoCoreSimulation
 
     private DominoMatchResult Play(int players, int seed, IReadOnlyList<BotLevel>? levels, int target, bool checkRules)
     {
-        var random = new Random(seed);
+        var random = SeededRandom.Create(seed);
         var checks = checkRules ? new DominoTableChecks() : null;
         var table = new DominoTable(Seats(players), target, layout: false) { Checks = checks };
         int turns = 0, blocked = 0;

@@ -59,13 +59,16 @@ public sealed class DominoInvariants
         for (var p = 0; p < players.Count; p++)
         {
             var player = players[p];
+            var record = HandRecord(player.handPieces);
             var held = 0;
             for (var i = 0; i < hands.Count; i++)
             {
                 var h = hands[i];
                 if (h.GamePlayerIndex != player.gameIndex) continue;
                 held++;
-                if (!player.handPieces.Contains(h.Data)) Fail($"{h} is not in {player.name}'s hand record");
+                var bit = OrientedBit(h.Data);
+                var listed = bit != 0 ? (record & bit) != 0 : player.handPieces.Contains(h.Data);
+                if (!listed) Fail($"{h} is not in {player.name}'s hand record");
             }
             if (held != player.handPieces.Count) Fail($"{player.name} holds {player.handPieces.Count} tiles but the collection has {held}");
         }
@@ -76,6 +79,20 @@ public sealed class DominoInvariants
             if (score < _lastScores[i]) Fail($"{_match.Players[i].name}'s score fell from {_lastScores[i]} to {score}");
             _lastScores[i] = score;
         }
+    }
+
+    /// <summary>One bit per value pair as it lies (top, bottom), so a set of tiles compares as <see cref="DominoPieceData.Equals(DominoPieceData)"/> does; 0 for values off the set.</summary>
+    private static ulong OrientedBit(DominoPieceData data) =>
+        (uint)data.top <= DominoPieceIndex.MaxPips && (uint)data.bottom <= DominoPieceIndex.MaxPips
+            ? 1UL << (data.top * (DominoPieceIndex.MaxPips + 1) + data.bottom)
+            : 0;
+
+    // The tiles of a hand record as bits: one pass over the record instead of a search of it per hand tile.
+    private static ulong HandRecord(List<DominoPieceData> handPieces)
+    {
+        ulong record = 0;
+        for (var i = 0; i < handPieces.Count; i++) record |= OrientedBit(handPieces[i]);
+        return record;
     }
 
     private static void Count(Span<int> seen, DominoPieceData data)

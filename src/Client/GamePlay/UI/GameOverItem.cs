@@ -118,5 +118,6 @@ public abstract class GameOverItem<T> : Component where T : GamePlayer
         }
         if (nameText != null) nameText.Value = PlayerNames.WithYouMarker(player);
         if (_avatarImg != null) _avatarImg.Sprite = PlayerNames.Avatar(player);
+        if (!player.isBot && !player.isMine) PlayFabManagement.IconManager.ShowPlayer(player.playFabId, _avatarImg);
     }
 }

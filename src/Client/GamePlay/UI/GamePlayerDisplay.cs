@@ -251,6 +251,7 @@ public abstract class GamePlayerDisplay : Component
         if (_nameText != null) _nameText.Value = PlayerNames.Display(player);
         _botIcon?.SetActive(player.isBot);
         if (_avatarImg != null) _avatarImg.Sprite = AvatarOf(player);
+        if (!player.isBot && !player.isMine) PlayFabManagement.IconManager.ShowPlayer(player.playFabId, _avatarImg);
         RefreshStatus(player);
     }
 

@@ -55,6 +55,7 @@ public static class LobbyWindows
         var economy = new ShopHomeButtons.Windows(ShopWindow.Create(canvas), Window_Inventory.Create(canvas), Window_LuckyWheel.Create(canvas), Window_Swap.Create(canvas));
         main.Windows.AddRange([economy.Shop, economy.Inventory, economy.Wheel, economy.Swap]);
         ShopHomeButtons.Build(main.Container!.SceneObject, economy);
+        main.Windows.AddRange(HomeSocialButtons.Build(canvas, main.Container!.SceneObject));
         // Online play is there while a room server is configured; otherwise the online button says it is not.
         if (RoomServiceSetup.OnlineTransport != null) LobbySources.Online = online;
         // Dialogs and toasts sit on a canvas of their own, above every window that opens later.

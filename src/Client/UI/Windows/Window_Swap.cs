@@ -33,7 +33,7 @@ public sealed class Window_Swap : Window_InternetBase
     private static readonly Color[] s_providerColors = [Color.FromHex("#e60000"), Color.FromHex("#ff7900"), Color.FromHex("#6fb43f"), Color.FromHex("#5c2d91")];
     private static readonly Vector2 RowSize = new(900, 180);
 
-    public TextInputField? _walletNumber;
+    public InputField? _walletNumber;
     public TabGroup? _group;
     public RectTransform? _list;
     private readonly List<CatalogItem> _storeItems = new();
@@ -68,9 +68,9 @@ public sealed class Window_Swap : Window_InternetBase
         var caption = MatchUi.Label("Caption", walletRow.SceneObject, "WalletNumber", Theme.TypeSizes.Body, Theme.Palette.PanelText, new Vector2(300, 100),
             new Vector2(-content.Size.X / 2 + 160, 0), bold: true, alignment: Alignment.MiddleLeft);
         caption.SceneObject.AddComponent<RightToLeftMirror>();
-        window._walletNumber = TextInputField.Create("Number", walletRow.SceneObject, "WalletNumberHint", new Vector2(600, 100), new Vector2(160, 0), characterLimit: 20);
+        window._walletNumber = TextInput.Create("Number", walletRow.SceneObject, "WalletNumberHint", 600, new Vector2(160, 0), characterLimit: 20);
         window._walletNumber.SceneObject.AddComponent<RightToLeftMirror>();
-        window._walletNumber.Text = WalletNumber;
+        window._walletNumber.SetTextWithoutNotify(WalletNumber);
         var area = MatchUi.Node("Offers", content.SceneObject, MatchUi.Center, new Vector2(content.Size.X, content.Size.Y - 250 - ShopBalances.Height - 24),
             new Vector2(0, -(250 - ShopBalances.Height - 24) / 2));
         var (_, list) = ShopUi.ScrollPage("List", area.SceneObject, area.Size);

@@ -18,6 +18,7 @@ public class CoreAndScenePlaySameMatchTests
     [InlineData(LudoVariant.Quick, 2, 3, 13, "")]
     [InlineData(LudoVariant.Quick, 3, 0, 21, "")]
     [InlineData(LudoVariant.Quick, 4, 2, 9, "Easy,Hard,Normal,Hard")]
+    [InlineData(LudoVariant.Quick, 4, 0, -5, "")]
     public void Rolls_moves_and_places_agree(LudoVariant variant, int players, int localSeat, int seed, string seatLevels)
     {
         var options = new LudoMatchOptions

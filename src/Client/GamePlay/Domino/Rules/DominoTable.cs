@@ -111,7 +111,10 @@ public sealed class DominoTable
     /// <summary>The active player after <paramref name="player"/> in player order, wrapping; null when nobody is active.</summary>
     public DominoGamePlayer? NextActivePlayer(DominoGamePlayer player)
     {
-        var start = _players.IndexOf(player);
+        // The seat's place by actor number, as the players' equality goes, without a comparer call per seat.
+        var start = -1;
+        for (var i = 0; i < _players.Count && start < 0; i++)
+            if (_players[i].actorNumber == player.actorNumber) start = i;
         for (var k = 1; k <= _players.Count; k++)
         {
             var p = _players[(start + k) % _players.Count];

@@ -12,7 +12,7 @@ public static class LudoCoreSimulation
     /// <summary>Plays one match; <paramref name="transcript"/>, when given, receives every roll and the pawn it moved.</summary>
     public static LudoMatchReport Play(LudoMatchOptions options, bool check = true, List<LudoRollAndMove>? transcript = null)
     {
-        var random = new Random(options.Seed);
+        var random = SeededRandom.Create(options.Seed);
         Span<int> seats = stackalloc int[options.PlayerCount];
         SeatOrder(options.PlayerCount, options.LocalSeat, seats);
         var drawers = new DiceFaceDrawer?[LudoSquares.ColourCount];
