@@ -782,8 +782,23 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         OpenRound();
     }
 
-    /// <summary>A player who drops out or leaves no longer holds the next round back.</summary>
-    void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer) => StartNextRoundWhenAllReady();
+    /// <summary>A player who drops out or leaves no longer holds the next round back; one who leaves takes its "hp" along.</summary>
+    void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer)
+    {
+        if (!otherPlayer.IsInactive) KeepDepartedHand(otherPlayer);
+        StartNextRoundWhenAllReady();
+    }
+
+    /// <summary>
+    /// The master writes the hand of a seat whose player left into the room at once: until then a client coming back
+    /// would find no copy of it and count its tiles in the stock. A play or draws of that seat under way write it when over.
+    /// </summary>
+    private void KeepDepartedHand(Player departed)
+    {
+        if (Table.RoundOver || !Table.StartRoundDrawComplete || GetPlayer(departed) is not DominoGamePlayer player) return;
+        if (_movingPlayer == player || (_drawing && Table.ActivePlayer == player)) return;
+        UploadHandPieces(player.gameIndex);
+    }
 
     private void StartNextRoundWhenAllReady()
     {
