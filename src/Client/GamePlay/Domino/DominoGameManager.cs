@@ -335,12 +335,18 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
         // The master shares the order; every client (the master too) builds the stock from the room's copy. Whoever
         // is master while no order is in the room writes one, so a master that changes during the wait still deals.
+        // The room is read anew each time: a client that drops out during the wait comes back in another room object.
         var order = StockOrder.Shuffle(_random);
-        var room = Network.CurrentRoom;
         var written = false;
         byte[]? shared = null;
         while (true)
         {
+            var room = Network.CurrentRoom;
+            if (room == null)
+            {
+                yield return null;
+                continue;
+            }
             if (!written && Network.IsMasterClient && !room.HasProperty(Prefs.StockPiecesRoomKey))
             {
                 room.SetProperties(new PropertyTable
