@@ -30,6 +30,10 @@ public sealed class BackendMatchEconomy : IMatchEconomy
     public void GetLevel(Action<int> onSuccess, Action<string> onError) =>
         PlayFabStatisticsManager.GetPlayerStatistic(PlayFabStatisticsManager.Level, level => onSuccess(Math.Max(1, level)), Report(onError));
 
+    /// <summary>Another player's level through the server function "GetPlayerStatistic"; -1 (none) is passed on for the reader.</summary>
+    public void GetPlayerLevel(string playFabId, Action<int> onSuccess, Action<string> onError) =>
+        PlayFabGameManager.GetPlayerStatistic(playFabId, PlayFabStatisticsManager.Level, onSuccess, Report(onError));
+
     /// <summary>True while the backend offers a rewarded placement (its house ads stand in for an ad network).</summary>
     public bool RewardedAdsAvailable => Shared.Managers.AdsManager.Available;
 

@@ -4,7 +4,7 @@ namespace Engine.Desktop.Text;
 /// Splits one line into directional runs in visual (left-to-right) order, a compact form of the Unicode
 /// bidirectional algorithm for the texts of this game: Latin and Arabic letters, digits, spaces and punctuation,
 /// no explicit embeddings. The paragraph takes the direction of its first strong letter. Digits keep their own
-/// left-to-right order, and neutrals between runs of one direction take it (otherwise the paragraph's).
+/// left-to-right order (with a short Latin unit after them), and neutrals between runs of one direction take it (otherwise the paragraph's).
 /// The shaper then lays each run out in its direction; it never reorders runs itself.
 /// </summary>
 public static class BidiSplitter
@@ -42,6 +42,7 @@ public static class BidiSplitter
         var kinds = new Kind[line.Length];
         for (var i = 0; i < line.Length; i++) kinds[i] = Classify(line[i]);
         JoinNumberPunctuation(line, kinds);
+        JoinNumberUnits(line, kinds);
         ResolveNumbers(kinds, paragraphRtl);
         ResolveNeutrals(kinds, paragraphRtl);
         var levels = new byte[line.Length];
@@ -72,6 +73,29 @@ public static class BidiSplitter
             if (kinds[i] != Kind.Number) continue;
             for (var j = i - 1; j >= 0 && kinds[j] == Kind.Neutral && IsNumberMark(line[j]); j--) kinds[j] = Kind.Number;
             for (var j = i + 1; j < kinds.Length && kinds[j] == Kind.Neutral && IsNumberMark(line[j]); j++) kinds[j] = Kind.Number;
+        }
+    }
+
+    /// <summary>Longest Latin unit that stays with the number before it ("K", "M", "XP").</summary>
+    private const int MaxUnitLength = 3;
+
+    /// <summary>
+    /// A short Latin unit after a number, with at most one space between ("5 K", "2.5 M", "30 XP"), belongs to the
+    /// number: the pair reads left to right as one piece, so the unit stays after the number in right-to-left lines
+    /// too (the plain rules would put it on the number's left there).
+    /// </summary>
+    private static void JoinNumberUnits(ReadOnlySpan<char> line, Kind[] kinds)
+    {
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            if (kinds[i] != Kind.Number || (i + 1 < kinds.Length && kinds[i + 1] == Kind.Number)) continue;
+            var start = i + 1;
+            if (start < line.Length && line[start] == ' ') start++;
+            var end = start;
+            while (end < line.Length && char.IsAsciiLetter(line[end])) end++;
+            if (end == start || end - start > MaxUnitLength || (end < line.Length && char.IsLetterOrDigit(line[end]))) continue;
+            for (var j = i + 1; j < end; j++) kinds[j] = Kind.Number;
+            i = end - 1;
         }
     }
 

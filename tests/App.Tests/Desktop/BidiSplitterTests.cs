@@ -32,6 +32,12 @@ public class BidiSplitterTests
         { "Coins: 1,500", "Coins: 1,500" },
         // Several Latin words in Arabic stay in their own order, with the spaces between them.
         { "العب Domino Classic معنا", R("معنا") + " Domino Classic " + R("العب") },
+        // A number keeps its short Latin unit after it in right-to-left text; a longer word is a word of its own.
+        { "الجائزة 5 K", "5 K " + R("الجائزة") },
+        { "عملة 2.5 M جديدة", R("جديدة") + " 2.5 M " + R("عملة") },
+        { "ربحت 30XP", "30XP " + R("ربحت") },
+        { "العب 3 Domino", "Domino 3 " + R("العب") },
+        { "Prize 5 K", "Prize 5 K" },
     };
 
     [Theory]

@@ -3,6 +3,7 @@ using Client.GamePlay;
 using Client.GamePlay.Domino;
 using Client.GamePlay.Domino.Rules;
 using Client.Shared;
+using Client.GamePlay.UI;
 using Client.GamePlay.UI.Domino;
 using Client.Tests.Harness;
 using Engine.Core;
@@ -193,6 +194,34 @@ public class DominoRejoinTests
 
         Assert.True(match.Table.Line.Contains(tile));
         Assert.DoesNotContain(tile, match.PlayerAt(bobsSeat)!.handPieces);
+    }
+
+    [Fact]
+    public void A_client_whose_round_start_waits_for_the_deal_order_while_it_drops_out_deals_from_the_order_written_after_it_came_back()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinAfterReadyMasterRemote();
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true });
+        var match = DominoGameManager.I;
+        rooms.Require(() => match.Players.Count == 2, "the match is set up");
+        // Alice drops out in the countdown's last second; it ends while she is away, and her round start waits for
+        // bob's deal order.
+        rooms.Require(() => UIGameManager.I!.CountDownValue == "1", "the start countdown runs");
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => rooms.Game.InRoom, "alice is back");
+        Assert.Equal(1, match.Round);
+        Assert.Empty(match.Table.Stock);
+        var order = StockOrder.Shuffle(new Random(8));
+        bob.CurrentRoom!.SetProperty(Prefs.StockPiecesRoomKey, order);
+
+        rooms.Require(() => match.Table.StartRoundDrawComplete, "alice deals the round");
+        var expected = new DominoTable(match.Players.Select(p => new DominoGamePlayer { actorNumber = p.actorNumber, gameIndex = p.gameIndex }));
+        expected.StartRound();
+        expected.BuildStock(order);
+        expected.Deal();
+        Assert.Equal(expected.Stock, match.Table.Stock);
+        Assert.Equal(expected.Hands.Select(h => (h.GamePlayerIndex, h.Data)), match.Table.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
     }
 
     /// <summary>The round as the room holds it, on a table of its own.</summary>

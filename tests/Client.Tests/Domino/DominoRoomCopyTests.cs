@@ -1,3 +1,4 @@
+using Client.Data.Models.Domino;
 using Client.GamePlay.Domino;
 using Client.GamePlay.Domino.Rules;
 using Client.Shared;
@@ -65,5 +66,45 @@ public class DominoRoomCopyTests
         Assert.True(rooms.Engine.RunUntil(() => Network.CurrentRoom.TryGetProperty(key, out byte[]? stored) &&
                                                 stored!.SequenceEqual(match.Table.HandPieces(carol.gameIndex)), 3),
             $"\"{key}\" in the room holds her hand after the play");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_room_copies_rebuild_the_masters_stock_as_soon_as_a_player_leaves_or_drops_out(bool dropsOut)
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        var others = rooms.JoinWithReadyRemotes("bob", "carol");
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 3, Seed = 4, LocalIsBot = true }));
+        Assert.True(rooms.Engine.RunUntil(() => match.Table.Line.Count >= 1 && StoredLength() == match.Table.Line.Count && match.Table.ActivePlayer is { } active &&
+                                                active.actorNumber != others[1].LocalPlayer.ActorNumber, 120), "the round is under way");
+        var carol = match.Players.First(p => p.actorNumber == others[1].LocalPlayer.ActorNumber);
+        var hand = match.Table.HandPieces(carol.gameIndex);
+
+        others[1].LeaveRoom(becomeInactive: dropsOut);
+        rooms.Engine.Step(2);
+
+        // Before her seat moves again, a client coming back finds her hand and so the stock the master holds.
+        Assert.Equal(hand, match.Table.HandPieces(carol.gameIndex));
+        var rebuilt = TableFromRoomCopies(match);
+        Assert.Equal(match.Table.HandPieces(carol.gameIndex), rebuilt.HandPieces(carol.gameIndex));
+        Assert.Equal(match.Table.Stock, rebuilt.Stock);
+    }
+
+    /// <summary>The round as a client coming back rebuilds it from the room's copies.</summary>
+    private static DominoTable TableFromRoomCopies(DominoGameManager match)
+    {
+        var room = Network.CurrentRoom;
+        var table = new DominoTable(match.Players.Select(p => new DominoGamePlayer { actorNumber = p.actorNumber, gameIndex = p.gameIndex }));
+        table.StartRound();
+        Assert.True(room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
+        Assert.True(room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? fp));
+        Assert.True(room.TryGetProperty(Prefs.FloorPieceOwnersRoomKey, out byte[]? fpo));
+        Assert.True(room.TryGetProperty(Prefs.FloorMatchingPiecesRoomKey, out byte[]? fmp));
+        Assert.True(table.RestoreRound(order!, new FloorState(fp!, fpo!, fmp!), seat =>
+            room!.GetPlayer(match.PlayerAt(seat)!.actorNumber) is { } player
+                ? player.TryGetProperty(Prefs.HandPiecesPlayerKey, out byte[]? hp) ? hp : null
+                : room.TryGetProperty(Prefs.DepartedHandRoomKey(seat), out byte[]? departed) ? departed : null));
+        return table;
     }
 }

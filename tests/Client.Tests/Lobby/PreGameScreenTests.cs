@@ -136,6 +136,28 @@ public sealed class PreGameScreenTests : IDisposable
         Assert.Equal("carol", _screen.Slots[1].PhotonPlayer!.NickName);
     }
 
+    /// <summary>The opponent's seat asks the backend for the level of its "pfId"; the room's "l" is not what it shows.</summary>
+    [Theory]
+    [InlineData(7, "Lv. 7")]
+    [InlineData(1, "Lv. 1")]
+    [InlineData(0, "Lv. 1")]
+    [InlineData(-1, "Lv. 1")]
+    [InlineData(null, "Lv. -")]
+    public void An_opponents_seat_shows_the_backend_level_of_its_account(int? answer, string shown)
+    {
+        var mode = Mode(Game.Domino, 1000);
+        _economy.Level = 12;
+        _economy.OtherLevel = answer;
+        Search();
+        Opponent("bob", mode, 30);
+        _rooms.Require(() => _screen.Slots[1].PhotonPlayer?.HasProperty(Prefs.PlayFabIdPlayerKey) == true, "bob's seat has his id");
+        RunFor(0.5);
+
+        Assert.Contains("pf-bob", _economy.LevelsAsked);
+        Assert.Equal(shown, _screen.Slots[1].levelText!.Value);
+        Assert.Equal("Lv. 12", _screen.Slots[0].levelText!.Value);
+    }
+
     [Fact]
     public void The_fee_is_paid_once_and_the_match_starts_when_the_room_shows_it_paid()
     {
@@ -211,6 +233,18 @@ public sealed class PreGameScreenTests : IDisposable
         public void ClaimGameReward(GameMode mode, byte rank, int paymentVerifiedPlayerCount, Action onSuccess, Action<string> onError) => onSuccess();
 
         public void GetLevel(Action<int> onSuccess, Action<string> onError) => onSuccess(Level);
+
+        /// <summary>Other players' level; null fails the lookup.</summary>
+        public int? OtherLevel = 1;
+
+        public List<string> LevelsAsked { get; } = new();
+
+        public void GetPlayerLevel(string playFabId, Action<int> onSuccess, Action<string> onError)
+        {
+            LevelsAsked.Add(playFabId);
+            if (OtherLevel is { } level) onSuccess(level);
+            else onError("NotFound");
+        }
 
         public bool RewardedAdsAvailable => false;
 

@@ -106,4 +106,38 @@ public class PhotonGameManagerTests
         Assert.False(rooms.Game.InRoom);
         Assert.True(lifecycle.IsAlive());
     }
+
+    /// <summary>Drops at these seconds after the start (a second one while the first rejoin may still be under way).</summary>
+    public static TheoryData<double[]> DropTimes => new()
+    {
+        new[] { 0.5 },
+        new[] { 6.0 },
+        new[] { 6.0, 6.6 },
+        new[] { 6.0, 8.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DropTimes))]
+    public void Every_reconnecting_window_closes_once_the_client_is_back_in_the_match(double[] dropsAt)
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        var (game, others) = rooms.StartScriptedMatch("bob");
+        others[0].LocalPlayer.SetReady(true);
+        var shown = new List<string>();
+        ModalManager.OnShow += m => shown.Add(m.title);
+        var elapsed = 0.0;
+        foreach (var at in dropsAt)
+        {
+            rooms.Engine.RunSeconds(at - elapsed);
+            elapsed = at;
+            rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        }
+        rooms.Require(() => rooms.Game.InRoom, "alice is back in the room");
+        rooms.Engine.RunSeconds(2);
+
+        Assert.Contains("Title_Connecting", shown);
+        Assert.False(ModalManager.opened, $"still open: {ModalManager.lastModal?.title}");
+        Assert.Empty(ModalManager.queue);
+        rooms.Require(() => game.CountDownFinishes == 1, "the match goes on");
+    }
 }

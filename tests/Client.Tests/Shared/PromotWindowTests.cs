@@ -1,6 +1,8 @@
 using Client.GamePlay.Headless;
+using Client.Systems.LocalizationSystem;
 using Client.Systems.PromotSystem;
 using Engine.Core;
+using Engine.Storage;
 using Engine.UI;
 
 namespace Client.Tests.Shared;
@@ -96,5 +98,27 @@ public class PromotWindowTests
 
         _engine.RunSeconds(1.5);
         Assert.False(_toast.Opened);
+    }
+
+    [Theory]
+    [InlineData(Language.English, -1f)]
+    [InlineData(Language.Arabic, 1f)]
+    public void The_toasts_colour_bar_leads_the_line_on_the_reading_side(Language language, float barSide)
+    {
+        try
+        {
+            Localizer.Language = language;
+            GameNotificationManager.ShowSuccess("Rejoined", 3f);
+            _engine.Step();
+
+            Assert.True(_toast.Opened);
+            Assert.Equal(barSide, MathF.Sign(RectTransform.Of(_toast.background!.SceneObject).AnchoredPosition.X));
+            Assert.Equal(-barSide, MathF.Sign(RectTransform.Of(_toast.content!.SceneObject).AnchoredPosition.X));
+        }
+        finally
+        {
+            Localizer.Language = Language.English;
+            PreferenceStore.DeleteKey(Localizer.LanguageSaveKey);
+        }
     }
 }

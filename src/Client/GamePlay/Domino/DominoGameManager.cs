@@ -335,12 +335,18 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
         // The master shares the order; every client (the master too) builds the stock from the room's copy. Whoever
         // is master while no order is in the room writes one, so a master that changes during the wait still deals.
+        // The room is read anew each time: a client that drops out during the wait comes back in another room object.
         var order = StockOrder.Shuffle(_random);
-        var room = Network.CurrentRoom;
         var written = false;
         byte[]? shared = null;
         while (true)
         {
+            var room = Network.CurrentRoom;
+            if (room == null)
+            {
+                yield return null;
+                continue;
+            }
             if (!written && Network.IsMasterClient && !room.HasProperty(Prefs.StockPiecesRoomKey))
             {
                 room.SetProperties(new PropertyTable
@@ -782,8 +788,23 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         OpenRound();
     }
 
-    /// <summary>A player who drops out or leaves no longer holds the next round back.</summary>
-    void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer) => StartNextRoundWhenAllReady();
+    /// <summary>A player who drops out or leaves no longer holds the next round back; one who leaves takes its "hp" along.</summary>
+    void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer)
+    {
+        if (!otherPlayer.IsInactive) KeepDepartedHand(otherPlayer);
+        StartNextRoundWhenAllReady();
+    }
+
+    /// <summary>
+    /// The master writes the hand of a seat whose player left into the room at once: until then a client coming back
+    /// would find no copy of it and count its tiles in the stock. A play or draws of that seat under way write it when over.
+    /// </summary>
+    private void KeepDepartedHand(Player departed)
+    {
+        if (Table.RoundOver || !Table.StartRoundDrawComplete || GetPlayer(departed) is not DominoGamePlayer player) return;
+        if (_movingPlayer == player || (_drawing && Table.ActivePlayer == player)) return;
+        UploadHandPieces(player.gameIndex);
+    }
 
     private void StartNextRoundWhenAllReady()
     {

@@ -18,6 +18,9 @@ public interface IMatchEconomy
     /// <summary>The local player's statistic "Level".</summary>
     void GetLevel(Action<int> onSuccess, Action<string> onError);
 
+    /// <summary>Another player's statistic "Level" by backend id; a backend without the lookup reports a failure.</summary>
+    void GetPlayerLevel(string playFabId, Action<int> onSuccess, Action<string> onError) => onError("No level lookup for other players");
+
     /// <summary>Whether a rewarded ad can be shown at all; the result windows offer one only then.</summary>
     bool RewardedAdsAvailable { get; }
 

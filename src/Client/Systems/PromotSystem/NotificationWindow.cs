@@ -1,6 +1,7 @@
 using System.Numerics;
 using Client.Art;
 using Client.GamePlay.UI;
+using Client.UI.Elements;
 using Engine.Core;
 using Engine.Rendering;
 using Engine.Tweening;
@@ -43,6 +44,9 @@ public sealed class NotificationWindow : PromotWindow
             new Vector2(-ToastSize.X / 2 + 40, 0), color: Color.White.WithAlpha(0.9f));
         var text = MatchUi.Literal("Text", panel.SceneObject, "", Theme.TypeSizes.Body, Theme.Palette.PlateText,
             ToastSize - new Vector2(140, 32), new Vector2(20, 0), bold: true);
+        // The colour bar leads the line: on the left in English, on the right in Arabic.
+        overlay.SceneObject.AddComponent<RightToLeftMirror>();
+        text.SceneObject.AddComponent<RightToLeftMirror>();
         var window = root.SceneObject.AddComponent<NotificationWindow>();
         window.blocker = scrim;
         window.container = panel;

@@ -6,6 +6,7 @@ using Client.PlayFabManagement;
 using Client.Shared;
 using Client.Systems.LocalizationSystem;
 using Engine.Core;
+using Engine.Logging;
 using Engine.Rendering;
 using Engine.UI;
 using Rooms.Client;
@@ -65,11 +66,25 @@ public sealed class Item_LSPlayer : Component
         SetName(guest ? Localizer.Localize("Guest") : player.NickName);
         ShowPicture(player.IsLocal ? PlayerNames.LocalAvatar() : AvatarArt.Portrait(player.ActorNumber % AvatarArt.Count), bot: false);
         SetLevel(player.TryGetProperty<byte>(Prefs.LevelPlayerKey, out var level) ? level : null);
-        if (player.IsLocal && levelText?.SceneObject.ActiveSelf == true && Extensions.Economy is { } economy)
-            economy.GetLevel(l => { if (PhotonPlayer == player) SetLevel(l); }, _ => { if (PhotonPlayer == player) SetLevel(null); });
+        if (levelText?.SceneObject.ActiveSelf == true) RequestLevel(player);
     }
 
-    /// <summary>"Lv. {0}" with levels below 2 shown as 1; "Lv. -" while unknown.</summary>
+    /// <summary>The backend's "Level" of the seated player (own statistic, or by "pfId" for others); "Lv. -" when it fails.</summary>
+    private void RequestLevel(Player player)
+    {
+        if (Extensions.Economy is not { } economy) return;
+        void Show(int l) { if (PhotonPlayer == player) SetLevel(l); }
+        void Failed(string error)
+        {
+            Log.Warning($"Level of {player} could not be read: {error}", this);
+            if (PhotonPlayer == player) SetLevel(null);
+        }
+        if (player.IsLocal) economy.GetLevel(Show, Failed);
+        else if (player.TryGetProperty<string>(Prefs.PlayFabIdPlayerKey, out var playFabId) && !string.IsNullOrEmpty(playFabId))
+            economy.GetPlayerLevel(playFabId!, Show, Failed);
+    }
+
+    /// <summary>"Lv. {0}" with levels below 2 shown as 1; "Lv. -" while unknown or after a failed lookup.</summary>
     public static string LevelDisplay(int? level) =>
         string.Format(CultureInfo.InvariantCulture, Localizer.Localize(LevelKey), level is { } l ? Math.Max(1, l).ToString(CultureInfo.InvariantCulture) : "-");
 

@@ -77,11 +77,14 @@ public class FloorStateTests
         Assert.Equal(table.PlayerAt(2)!.handPieces, fresh.PlayerAt(2)!.handPieces);
     }
 
+    /// <param name="playedAhead">Tiles this client laid after a first take-up that the room's copy does not show (its play was lost with the connection).</param>
     [Theory]
-    [InlineData(1, 4)]
-    [InlineData(2, 8)]
-    [InlineData(9, 12)]
-    public void A_round_taken_up_from_its_room_copy_holds_every_tile_at_the_same_position(int seed, int turns)
+    [InlineData(1, 4, 0)]
+    [InlineData(2, 8, 0)]
+    [InlineData(9, 12, 0)]
+    [InlineData(2, 8, 1)]
+    [InlineData(3, 6, 2)]
+    public void A_round_taken_up_from_its_room_copy_holds_every_tile_at_the_same_position(int seed, int turns, int playedAhead)
     {
         // The first seat picks up tiles after the second seat's deal, then the round goes on with its own draws.
         var rng = new Random(seed);
@@ -105,11 +108,26 @@ public class FloorStateTests
         }
 
         var taken = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+        if (playedAhead > 0)
+        {
+            Assert.True(taken.RestoreRound(order, FloorState.Of(table.Line), table.HandPieces));
+            for (var k = 0; k < playedAhead; k++)
+                foreach (var seat in new[] { 0, 2 })
+                    if (taken.ValidHandIndices(seat) is [var first, ..] && taken.Hands[first] is var hand &&
+                        taken.Line.MatchingPieces(hand.Data) is [var against, ..])
+                    {
+                        taken.Line.Place(taken.Line.Plan(against, hand.Data), hand.Data, seat);
+                        taken.RemoveHandTile(hand);
+                        break;
+                    }
+            Assert.NotEqual(table.Line.Count, taken.Line.Count);
+        }
         Assert.True(taken.RestoreRound(order, FloorState.Of(table.Line), table.HandPieces));
 
         // The play call names hand tiles by position: both clients must agree on every one.
         Assert.Equal(table.Hands.Select(h => (h.GamePlayerIndex, h.Data)), taken.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
         Assert.Equal(table.Stock, taken.Stock);
+        Assert.Equal(FloorState.Of(table.Line).Pieces, FloorState.Of(taken.Line).Pieces);
         Assert.Equal(table.Line.OpenEnds(), taken.Line.OpenEnds());
         Assert.True(taken.StartRoundDrawComplete);
     }

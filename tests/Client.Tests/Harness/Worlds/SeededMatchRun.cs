@@ -16,7 +16,7 @@ internal sealed record Disturbances(double HandOvers = 0, int Leaves = 0, double
 /// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
 /// the seed says: master hand-overs, dropped connections and players leaving for good. Every client that finishes a move must have the
 /// same digest right after it as every other client that finished it, the room's own digest check must find no client
-/// out of step, and at the end every client still in the room must report the same result. The first fault found is
+/// out of step, and at the end every client still in the room must have no modal open and report the same result. The first fault found is
 /// kept with the seed and each client's state.
 /// </summary>
 internal sealed class SeededMatchRun
@@ -82,6 +82,12 @@ internal sealed class SeededMatchRun
         if (_worlds.Worlds.Sum(w => w.Call<int>(nameof(WorldEntry.Mismatches))) is > 0 and var mismatches)
         {
             Fault = $"seed {Seed}: the room's digest check found {mismatches} clients out of step with the master";
+            return;
+        }
+        // A client back in the room after a drop has closed its reconnecting window.
+        if (Present.FirstOrDefault(w => w.Call<string?>(nameof(WorldEntry.OpenModal)) != null) is { } stuck)
+        {
+            Fault = $"seed {Seed}: {stuck.Name} is back in the room with the modal {stuck.Call<string?>(nameof(WorldEntry.OpenModal))} still open";
             return;
         }
         var results = Present.Select(w => w.Call<string>(nameof(WorldEntry.Result))).Distinct().ToArray();

@@ -159,7 +159,10 @@ public static class WorldEntry
         return moves;
     }
 
-    public static string Dump() => Match.Dump() + (ModalManager.lastModal is { } modal ? $" (modal {modal.title})" : "");
+    public static string Dump() => Match.Dump() + (OpenModal() is { } title ? $" (modal {title})" : "");
+
+    /// <summary>The title of the modal open on this client, or null (the last one shown stays known after it closes).</summary>
+    public static string? OpenModal() => ModalManager.opened ? ModalManager.lastModal?.title : null;
 
     public static bool MatchOver() => Match.Over();
 

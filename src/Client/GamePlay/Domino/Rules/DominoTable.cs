@@ -463,14 +463,16 @@ public sealed class DominoTable
 
     /// <summary>
     /// Takes up a round under way from its room copy (a client that joins or rejoins): the stock from the order,
-    /// the line from <paramref name="floor"/>, each seat's hand from <paramref name="handOf"/> (null: the seat's
-    /// hand stays as it is), then the stock without the tiles that left it; the deal counts as complete.
+    /// the line laid anew from <paramref name="floor"/> (none: empty), as a tile laid here that the copy does not show
+    /// comes again with its play; each seat's hand from <paramref name="handOf"/> (null: the seat's hand stays as it
+    /// is), then the stock without the tiles that left it; the deal counts as complete.
     /// False when the order is not a permutation of the 28 tiles (nothing changes then).
     /// </summary>
     public bool RestoreRound(byte[] stockOrder, FloorState? floor, Func<int, byte[]?> handOf)
     {
         if (!StockOrder.IsValid(stockOrder)) return false;
         BuildStock(stockOrder);
+        Line.Clear();
         floor?.RebuildInto(Line);
         foreach (var player in _players)
             if (handOf(player.gameIndex) is { } hand) RebuildHand(player.gameIndex, hand);

@@ -9,7 +9,7 @@ using Engine.UI;
 namespace Client.GamePlay.UI.Domino;
 
 /// <summary>
-/// Big words over the table: the countdown, the round title and "Blocked!" in the middle before play; whose turn
+/// Big words over the table: the round title and "Blocked!" in the middle before play; whose turn
 /// it is beside the player's own panel, where it hides neither the line nor the hand.
 /// </summary>
 public sealed class DominoBanner : Component
@@ -35,7 +35,7 @@ public sealed class DominoBanner : Component
     }
 
     /// <summary>Shows <paramref name="text"/>, already in the player's language (it lasts about a second).</summary>
-    public void Show(string text, float seconds = 0.9f, bool big = false, bool byOwnPanel = false)
+    public void Show(string text, float seconds = 0.9f, bool byOwnPanel = false)
     {
         _hide?.Kill();
         Tweens.Kill(this);
@@ -46,9 +46,7 @@ public sealed class DominoBanner : Component
         _root.SizeDelta = byOwnPanel ? new Vector2(300, 96) : new Vector2(700, 180);
         _pill.RectTransform.SizeDelta = byOwnPanel ? new Vector2(290, 86) : new Vector2(640, 150);
         _text.RectTransform.SizeDelta = byOwnPanel ? new Vector2(266, 80) : new Vector2(620, 240);
-        _text.FontSize = big ? 150 : byOwnPanel ? Theme.TypeSizes.Heading : Theme.TypeSizes.Title + 8;
-        _pill.SceneObject.SetActive(!big);
-        _text.Color = big ? Color.White : Theme.Palette.Gold;
+        _text.FontSize = byOwnPanel ? Theme.TypeSizes.Heading : Theme.TypeSizes.Title + 8;
         Transform.LocalScale = new Vector2(0.5f);
         Transform.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetTarget(this).SetUpdate(realTime: true);
         _hide = Tweens.DelayedCall(seconds, () => { if (this.IsAlive()) SceneObject.SetActive(false); }, realTime: true);

@@ -63,7 +63,8 @@ public sealed class DominoHud : Component
         match.OnStartRound += _ => hud._dealt.Clear();
         match.OnPieceDrawn += hud.FlyToPanel;
 
-        // Under the emote menu and the windows, which are built after it.
+        // Under the emote menu and the windows, which are built after them; below the round title.
+        UIGameManager.I?.PlaceOn(root, 0.42f);
         hud._banner = DominoBanner.Create(root);
         var emotes = DominoEmoteMenu.Create(root);
         emotes.Picked = (pack, index) => hud.SendEmote(pack, index, match.MyPlayer?.gameIndex ?? 0);
@@ -71,6 +72,7 @@ public sealed class DominoHud : Component
         var menuCorner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, -94);
         var menu = InMatchMenuWindow.Create(root);
         MatchUi.IconButton("Menu", root, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, menuCorner, menu.Open, anchor: new Vector2(0.5f, 1));
+        LatencyChip.Create(root, new Vector2(-menuCorner.X - (LatencyChip.Size.X - MenuButtonSize) / 2, menuCorner.Y), new Vector2(0.5f, 1));
         menu.SceneObject.SetAsLastSibling();
         // With nothing open, back opens the match menu.
         BackKey.Push(hud, () =>
@@ -128,7 +130,6 @@ public sealed class DominoHud : Component
     private void Wire()
     {
         var m = _match;
-        m.OnCountDownUpdate += n => _banner.Show((m.Settings.CountDown - n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.8f, big: true);
         m.OnStartRound += r => _banner.Show($"{Localizer.Localize("Round")} {r}", 1.2f);
         m.OnStartTurn += p =>
         {

@@ -16,7 +16,7 @@ namespace Client.GamePlay.UI.Ludo;
 
 /// <summary>
 /// The window's Ludo match screen in portrait: the board in the middle turned to the local colour, a panel with
-/// its die at each active corner (the local colour bottom left), the title, the countdown and the result window.
+/// its die at each active corner (the local colour bottom left), the title, the start texts and the result window.
 /// </summary>
 public static class LudoMatchView
 {
@@ -62,12 +62,14 @@ public static class LudoMatchView
             panel.Build(position, LudoPlayerPanel.LayoutFor(position));
         }
         panels.AddComponent<LudoPanelManager>();
+        UIGameManager.I?.PlaceOn(canvas.SceneObject);
 
         var title = options.Variant == LudoVariant.Quick ? "QuickLudo" : "ClassicLudo";
         MatchUi.Label("Title", canvas.SceneObject, title, Theme.TypeSizes.Title, Color.White, new Vector2(700, 160), new Vector2(0, 850), bold: true);
         var menu = InMatchMenuWindow.Create(canvas.SceneObject);
         var corner = new Vector2(-Theme.Metrics.ReferenceWidth / 2 + Theme.Metrics.ScreenMargin + MenuButtonSize / 2, 850);
         MatchUi.IconButton("Menu", canvas.SceneObject, ButtonStyle.Neutral, IconKind.Menu, MenuButtonSize, corner, menu.Open);
+        LatencyChip.Create(canvas.SceneObject, new Vector2(-corner.X - (LatencyChip.Size.X - MenuButtonSize) / 2, corner.Y), MatchUi.Center);
         var window = LudoGameOverWindow.Create(canvas.SceneObject, match.Manager);
         var rules = HowToPlayWindow.Create(canvas.SceneObject, LudoRoom.GameOf(options.Variant));
         menu.HowToPlay = rules;
@@ -83,7 +85,6 @@ public static class LudoMatchView
         match.Manager.OnInit += () =>
         {
             BuildSeats(match, diceSpots);
-            AddCountDown(canvas.SceneObject, match.Manager);
             match.Root.AddComponent<LudoSoundPlayer>().Init(match);
             menu.SceneObject.SetAsLastSibling();
             window.SceneObject.SetAsLastSibling();
@@ -133,33 +134,6 @@ public static class LudoMatchView
             1 => new Vector2(x, -y),
             2 => new Vector2(x, y),
             _ => new Vector2(-x, y),
-        };
-    }
-
-    private static void AddCountDown(SceneObject canvas, LudoGameManager manager)
-    {
-        // On a dark plate, so the numbers read over the board's coloured centre.
-        var plate = MatchUi.Picture("Count Down", canvas, ChipArt.Pill(Theme.Palette.PlateBottom.WithAlpha(0.92f)), new Vector2(460, 280));
-        var text = MatchUi.Literal("Text", plate.SceneObject, "", 200, Theme.Palette.Gold, new Vector2(440, 270), bold: true);
-        plate.SceneObject.SetActive(false);
-        void Show(string value)
-        {
-            plate.SceneObject.SetActive(value.Length > 0);
-            // A number on a round plate, a word ("Go!") on a wide one.
-            var word = value.Length > 2;
-            plate.RectTransform.SizeDelta = new Vector2(word ? 640 : 300, 280);
-            text.RectTransform.SizeDelta = new Vector2(word ? 600 : 280, 270);
-            text.FontSize = word ? 160 : 200;
-            text.Value = value;
-            Tweens.Kill(plate.Transform);
-            plate.Transform.LocalScale = Vector2.One * 1.4f;
-            plate.Transform.ScaleTo(Vector2.One, 0.35f).SetEase(Ease.OutBack);
-        }
-        manager.OnCountDownUpdate += tick => Show((manager.CountDown + 1 - tick).ToString());
-        manager.OnCountDownFinish += () =>
-        {
-            Show(Localizer.Localize("Go"));
-            Tweens.DelayedCall(0.7f, () => { if (plate.IsAlive()) Show(""); });
         };
     }
 }
