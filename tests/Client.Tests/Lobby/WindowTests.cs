@@ -56,6 +56,22 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Opening_a_window_that_lies_open_under_another_brings_it_to_the_top()
+    {
+        var lower = Make<InfoWindow>();
+        var upper = Make<InfoWindow>();
+        lower.Open();
+        upper.Open();
+        _engine.Frames(30);
+        Assert.True(upper.SceneObject.SiblingIndex > lower.SceneObject.SiblingIndex);
+
+        lower.Open();
+
+        Assert.True(lower.SceneObject.SiblingIndex > upper.SceneObject.SiblingIndex);
+        Assert.True(upper.Opened);
+    }
+
+    [Fact]
     public void A_window_reopened_while_it_shrinks_grows_again()
     {
         var window = Make<InfoWindow>();

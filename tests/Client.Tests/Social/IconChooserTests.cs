@@ -66,7 +66,7 @@ public sealed class IconChooserTests : IDisposable
     private Button CropperButton(string path) => _chooser.cropper!.SceneObject.Parent!.Find(path)!.GetComponent<Button>()!;
 
     [Fact]
-    public void The_cropper_zooms_and_drags_its_square_confirms_it_and_a_cancelled_readjust_keeps_the_last_square()
+    public void The_cropper_zooms_and_drags_its_square_confirms_it_and_a_cancelled_readjust_or_a_back_keeps_the_last_square()
     {
         _world.LoginAs("ann");
         _chooser.Open();
@@ -94,6 +94,15 @@ public sealed class IconChooserTests : IDisposable
         Assert.False(cropper.Visible);
         Assert.Same(confirmed, _chooser.Cropped);
         Assert.True(_chooser.submitBtn!.Interactable);
+
+        // Back (Escape) undoes the crop step first, then closes the chooser.
+        _chooser.readjustBtn.Press();
+        _chooser.Back();
+        Assert.False(cropper.Visible);
+        Assert.True(_chooser.Opened);
+        Assert.Same(confirmed, _chooser.Cropped);
+        _chooser.Back();
+        Assert.False(_chooser.Opened);
     }
 
     public static TheoryData<string, byte[], string> Refused => new()

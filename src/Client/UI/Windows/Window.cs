@@ -9,7 +9,8 @@ namespace Client.UI.Windows;
 
 /// <summary>
 /// A lobby window: a scrim that dims and blocks what lies behind, and a panel that pops open (scale 0.8 to 1 with a
-/// back-out ease, fading in) and closes with a shrink and a fade. Opening an open window pulses it. While locked a
+/// back-out ease, fading in) and closes with a shrink and a fade. Opening an open window brings it to the top and
+/// pulses it. While locked a
 /// blocker covers the panel; a window that is not interactable shows at 70 % and ignores touches. Closed windows are
 /// hidden, never destroyed.
 /// </summary>
@@ -84,6 +85,7 @@ public class Window : Component
         KillTweens();
         if (opened)
         {
+            SceneObject.SetAsLastSibling();
             panel.Transform.LocalScale = Vector2.One;
             Tween(panel.Transform.ScaleTo(Theme.Motion.WindowPulseScale, duration / 2).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo));
             openSfx?.Play();
@@ -104,6 +106,9 @@ public class Window : Component
     }
 
     protected virtual void Opened_Internal() => OnOpened?.Invoke();
+
+    /// <summary>Back (Escape) while this is the topmost window: closes it; a window with a step of its own undoes that first.</summary>
+    public virtual void Back() => Close();
 
     /// <summary>Shrinks and fades the window away; it is hidden and <see cref="OnClose"/> raised at the end.</summary>
     public virtual void Close()

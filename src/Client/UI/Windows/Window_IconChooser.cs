@@ -86,6 +86,13 @@ public sealed class Window_IconChooser : Window
         _subscribed = true;
     }
 
+    /// <summary>Back while the cropper shows cancels the crop and keeps the chooser open.</summary>
+    public override void Back()
+    {
+        if (cropper?.Visible == true) cropper.Cancel();
+        else base.Back();
+    }
+
     public override void Close()
     {
         FileDrops.Dropped -= OnDropped;

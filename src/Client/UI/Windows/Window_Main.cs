@@ -245,7 +245,7 @@ public sealed class Window_Main : Window
 
 
     /// <summary>Back: closes the topmost open window or the modal; on the home with nothing over it, asks whether to quit.</summary>
-    public void Back()
+    public override void Back()
     {
         if (ModalManager.opened)
         {
@@ -254,7 +254,7 @@ public sealed class Window_Main : Window
         }
         var top = TopmostOpen();
         // The entry screen is not closed by back: without a login there is nothing under it.
-        if (top != null && top != this && top != entry) top.Close();
+        if (top != null && top != this && top != entry) top.Back();
         else if (opened || top == entry) AskToQuit();
     }
 

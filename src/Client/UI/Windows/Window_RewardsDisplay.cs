@@ -72,8 +72,6 @@ public sealed class Window_RewardsDisplay : Window
             row.Setup(item);
             _rows.Add(row);
         }
-        // Already open under a window opened since, it comes back to the top with the new list.
-        SceneObject.SetAsLastSibling();
         Open();
     }
 }
