@@ -7,26 +7,11 @@ namespace Engine.Core;
 /// <summary>
 /// The frame driver. A host (the window or the headless runner) calls <see cref="Step"/> once per frame.
 /// Order: clock, posted work, scene loads, early systems, starts, updates, routines, after-update systems,
-/// late updates, late systems, end-of-frame destruction, with <see cref="SameFrame"/> work in every gap.
+/// late updates, late systems, end-of-frame destruction, with <see cref="SameFrame"/> work first and last.
 /// </summary>
 public static class GameLoop
 {
     private static readonly List<IFrameSystem> s_systems = new();
-
-    // Same-frame work runs before the first stage and after each one.
-    private static readonly Action[] s_stages =
-    [
-        MainThread.Drain,
-        SceneManager.Tick,
-        () => RunSystems(FramePhase.Early),
-        Lifecycle.RunStarts,
-        Lifecycle.RunUpdates,
-        RoutineRunner.Tick,
-        () => RunSystems(FramePhase.AfterUpdate),
-        Lifecycle.RunLateUpdates,
-        () => RunSystems(FramePhase.Late),
-        Lifecycle.FlushDestroyed,
-    ];
 
     public static IClockSource Clock { get; private set; } = new VirtualClock();
 
@@ -63,11 +48,17 @@ public static class GameLoop
     {
         Time.BeginFrame(Clock.Seconds);
         SameFrame.Run();
-        foreach (var stage in s_stages)
-        {
-            stage();
-            SameFrame.Run();
-        }
+        MainThread.Drain();
+        SceneManager.Tick();
+        RunSystems(FramePhase.Early);
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        RoutineRunner.Tick();
+        RunSystems(FramePhase.AfterUpdate);
+        Lifecycle.RunLateUpdates();
+        RunSystems(FramePhase.Late);
+        Lifecycle.FlushDestroyed();
+        SameFrame.Run();
     }
 
     /// <summary>Advances a virtual clock by <paramref name="step"/> and runs a frame, <paramref name="frames"/> times.</summary>

@@ -1,10 +1,9 @@
 namespace Engine.Threading;
 
 /// <summary>
-/// Work posted on the main thread during a frame that runs before that frame ends: at the next gap between the
-/// frame's stages (after the posted work, the scene loads, each group of systems, the starts, the updates, the
-/// routines, the late updates and the end-of-frame destruction), in posting order. Work posted by work running here
-/// runs in the same gap, after what was already waiting; work posted between frames runs at the start of the next.
+/// Work posted on the main thread during a frame that runs before that frame ends: after its end-of-frame
+/// destruction, still on its clock readings, in posting order. Work posted by work running here runs at once after
+/// what was already waiting; work posted between frames runs first thing in the next one.
 /// </summary>
 public static class SameFrame
 {
@@ -13,7 +12,7 @@ public static class SameFrame
     /// <summary>Queues <paramref name="work"/>; main thread only.</summary>
     public static void Post(Action work) => s_queue.Enqueue(work);
 
-    /// <summary>Work is waiting for the next gap.</summary>
+    /// <summary>Work is waiting.</summary>
     internal static bool HasWork => s_queue.Count > 0;
 
     internal static void Reset() => s_queue.Clear();

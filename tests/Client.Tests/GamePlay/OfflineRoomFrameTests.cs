@@ -13,8 +13,6 @@ public class OfflineRoomFrameTests
     {
         public Action? Tick;
         protected override void Update() => Tick?.Invoke();
-        protected override void LateUpdate() => Journal.Add($"late update {Time.FrameCount}");
-        public List<string> Journal { get; } = [];
     }
 
     private sealed class Listener(string name, List<string> journal) : IRoomCallbacks
@@ -29,11 +27,11 @@ public class OfflineRoomFrameTests
     }
 
     [Fact]
-    public void A_write_in_an_update_and_a_callback_s_answer_to_it_reach_every_callback_before_that_frame_s_late_updates()
+    public void A_write_in_an_update_and_a_callback_s_answer_to_it_reach_every_callback_in_that_frame()
     {
         var match = new LocalMatch(new LocalMatchOptions { Players = 2 });
         var writer = new SceneObject("Writer").AddComponent<Writer>();
-        var journal = writer.Journal;
+        var journal = new List<string>();
         var first = new Listener("first", journal);
         Network.AddCallbackTarget(first);
         Network.AddCallbackTarget(new Listener("second", journal));
@@ -56,7 +54,6 @@ public class OfflineRoomFrameTests
         [
             $"first {{step=1(int)}} {frame}", $"second {{step=1(int)}} {frame}",
             $"first {{step=2(int)}} {frame}", $"second {{step=2(int)}} {frame}",
-            $"late update {frame}",
         ], journal);
         Assert.Equal(2, Network.CurrentRoom!.CustomProperties["step"]);
     }

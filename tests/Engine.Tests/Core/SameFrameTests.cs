@@ -13,7 +13,7 @@ public class SameFrameTests
     public SameFrameTests() => Recorder.Journal = _journal;
 
     [Fact]
-    public void Work_posted_in_an_update_runs_after_the_updates_of_that_frame_with_what_it_posts_behind_it()
+    public void Work_posted_in_an_update_runs_at_the_end_of_that_frame_with_what_it_posts_behind_it()
     {
         var a = new SceneObject("A").AddComponent<Recorder>();
         new SceneObject("B").AddComponent<Recorder>();
@@ -33,7 +33,7 @@ public class SameFrameTests
 
         _engine.Frames(1);
 
-        Assert.Equal(new[] { "A:Update", "B:Update", "first 2", "third 2", "posted inside 2", "A:LateUpdate", "B:LateUpdate" },
+        Assert.Equal(new[] { "A:Update", "B:Update", "A:LateUpdate", "B:LateUpdate", "first 2", "third 2", "posted inside 2" },
             _journal);
     }
 
