@@ -9,11 +9,11 @@ namespace Rooms.Client;
 /// the service clock. Operations return false when they cannot be sent; their outcome arrives later through
 /// <see cref="IRoomCallbacks"/>.
 /// <para>
-/// Everything the service reports is queued and handed to the dispatcher given at construction (the game's
-/// main-thread queue; in offline mode the offline dispatcher, which delivers before the frame ends), then delivered
-/// in the order the service produced it; what a callback's own operations produce follows the events already queued. The client's copies of the
-/// room and player tables change only then: a writer sees its own write in the update callback, exactly like every
-/// other client, never earlier. In offline mode the room is a local one fed through the same codec and queue, so it
+/// Everything the service reports is queued and handed to a dispatcher given at construction (online the game's
+/// main-thread queue; offline its same-frame queue, so the local room answers before the frame ends), then delivered
+/// in the order the service produced it; what a callback's own operations produce follows the events already queued.
+/// The client's copies of the room and player tables change only then: a writer sees its own write in the update
+/// callback, exactly like every other client, never earlier. In offline mode the room is a local one fed through the same codec and queue, so it
 /// behaves like an online room with a single client.
 /// </para>
 /// <para>
