@@ -4,18 +4,22 @@ using Rooms.Tests.Support;
 
 namespace Rooms.Tests;
 
-public class OfflineModeTests
+/// <summary>The offline room through its own dispatcher; nothing of it may go through the online one.</summary>
+public sealed class OfflineModeTests : IDisposable
 {
     private readonly TestClock _clock = new();
+    private readonly QueueDispatcher _onlineDispatcher = new();
     private readonly QueueDispatcher _dispatcher = new();
     private readonly CallbackRecorder _calls = new();
     private readonly RoomClient _client;
 
     public OfflineModeTests()
     {
-        _client = new RoomClient(_dispatcher.Post, () => _clock.Seconds);
+        _client = new RoomClient(_onlineDispatcher.Post, () => _clock.Seconds, offlineDispatch: _dispatcher.Post);
         _client.AddCallbackTarget(_calls);
     }
+
+    public void Dispose() => Assert.True(_onlineDispatcher.IsEmpty, "offline work went through the online dispatcher");
 
     private Room EnterOfflineRoom(int maxPlayers = 4)
     {

@@ -7,7 +7,8 @@ namespace Client.Shared;
 
 /// <summary>
 /// Wires the game's room-service client (<see cref="Network.Client"/>) to the engine: callbacks run on the main
-/// thread (posted with <see cref="MainThread.Post"/>, so they arrive at the start of a frame, in order), and the
+/// thread, in order (online posted with <see cref="MainThread.Post"/>, so they arrive at the start of a frame; offline
+/// with <see cref="SameFrame.Post"/>, so the private room answers within the frame of the operation), and the
 /// client's log lines go to the game log. The clock handed over is the server clock of offline mode only (online the
 /// service keeps its own): it is the engine's game time, so that the offline pause, which stops game time, also
 /// stops the turn clock instead of letting the turn run out behind the pause window.
@@ -26,7 +27,7 @@ public static class RoomServiceSetup
     /// after the engine is initialised; headless matches call it for each match so no state leaks between them.
     /// </summary>
     public static RoomClient Install(IRoomTransport? transport = null) =>
-        Network.Configure(MainThread.Post, () => Time.GameTime, WriteLog, transport);
+        Network.Configure(MainThread.Post, () => Time.GameTime, WriteLog, transport, SameFrame.Post);
 
     /// <summary>A fresh client on the online room server, named as the player, for a search.</summary>
     public static RoomClient UseOnline()

@@ -7,7 +7,7 @@ namespace Engine.Core;
 /// <summary>
 /// The frame driver. A host (the window or the headless runner) calls <see cref="Step"/> once per frame.
 /// Order: clock, posted work, scene loads, early systems, starts, updates, routines, after-update systems,
-/// late updates, late systems, end-of-frame destruction.
+/// late updates, late systems, end-of-frame destruction, with <see cref="SameFrame"/> work first and last.
 /// </summary>
 public static class GameLoop
 {
@@ -28,6 +28,7 @@ public static class GameLoop
         RoutineRunner.Reset();
         SceneManager.Reset();
         MainThread.Reset();
+        SameFrame.Reset();
         Time.Reset(clock.Seconds);
     }
 
@@ -46,6 +47,7 @@ public static class GameLoop
     public static void Step()
     {
         Time.BeginFrame(Clock.Seconds);
+        SameFrame.Run();
         MainThread.Drain();
         SceneManager.Tick();
         RunSystems(FramePhase.Early);
@@ -56,6 +58,7 @@ public static class GameLoop
         Lifecycle.RunLateUpdates();
         RunSystems(FramePhase.Late);
         Lifecycle.FlushDestroyed();
+        SameFrame.Run();
     }
 
     /// <summary>Advances a virtual clock by <paramref name="step"/> and runs a frame, <paramref name="frames"/> times.</summary>
@@ -78,7 +81,7 @@ public static class GameLoop
     private static FrameDeadline NextDeadline(double gameTime, double realTime)
     {
         // Cheapest and most often due first: a walk or a roll resumes its routine every frame.
-        if (MainThread.HasWork) return FrameDeadline.EveryFrame;
+        if (MainThread.HasWork || SameFrame.HasWork) return FrameDeadline.EveryFrame;
         var next = SceneManager.NextDeadline;
         next = RoutineRunner.NextDeadline(next, gameTime, realTime);
         for (var i = 0; i < s_systems.Count && !next.IsDue(gameTime, realTime); i++)
@@ -98,7 +101,7 @@ public static class GameLoop
         var (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
         var deadline = NextDeadline(gameTime, realTime);
         long skipped = 0;
-        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(gameTime, realTime))
+        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !SameFrame.HasWork && !deadline.IsDue(gameTime, realTime))
         {
             clock.Advance(step);
             Time.BeginFrame(clock.Seconds);

@@ -16,9 +16,10 @@ public static class Network
     /// <param name="clockSeconds">Real time in seconds; the offline server clock.</param>
     /// <param name="log">Receives the client's log lines.</param>
     /// <param name="transport">The online service; null until one is configured.</param>
+    /// <param name="offlineDispatch">Runs what offline mode reports, in posting order; <paramref name="dispatch"/> when null.</param>
     public static RoomClient Configure(Action<Action> dispatch, Func<double> clockSeconds, RoomLogSink? log = null,
-        IRoomTransport? transport = null) =>
-        Client = new RoomClient(dispatch, clockSeconds, log, transport);
+        IRoomTransport? transport = null, Action<Action>? offlineDispatch = null) =>
+        Client = new RoomClient(dispatch, clockSeconds, log, transport, offlineDispatch);
 
     /// <summary>Makes <paramref name="client"/> the one the facade forwards to (tests with several clients).</summary>
     public static void Use(RoomClient client) => Client = client;

@@ -9,10 +9,11 @@ namespace Rooms.Client;
 /// the service clock. Operations return false when they cannot be sent; their outcome arrives later through
 /// <see cref="IRoomCallbacks"/>.
 /// <para>
-/// Everything the service reports, offline included, is queued and handed to the dispatcher given at construction
-/// (the game's main-thread queue), then delivered in the order the service produced it. The client's copies of the
-/// room and player tables change only then: a writer sees its own write in the update callback, exactly like every
-/// other client, never earlier. In offline mode the room is a local one fed through the same codec and queue, so it
+/// Everything the service reports is queued and handed to a dispatcher given at construction (online the game's
+/// main-thread queue; offline its same-frame queue, so the local room answers before the frame ends), then delivered
+/// in the order the service produced it; what a callback's own operations produce follows the events already queued.
+/// The client's copies of the room and player tables change only then: a writer sees its own write in the update
+/// callback, exactly like every other client, never earlier. In offline mode the room is a local one fed through the same codec and queue, so it
 /// behaves like an online room with a single client.
 /// </para>
 /// <para>
@@ -29,6 +30,7 @@ public sealed partial class RoomClient
     private const int OutsideRoomActor = -1;
 
     private readonly Action<Action> _dispatch;
+    private readonly Action<Action> _offlineDispatch;
     private readonly Func<double> _clockSeconds;
     private readonly RoomLogSink _log;
     private readonly List<IRoomCallbacks> _callbackTargets = [];
@@ -47,10 +49,14 @@ public sealed partial class RoomClient
     /// <param name="clockSeconds">Real time in seconds; the server clock of offline mode.</param>
     /// <param name="log">Receives the client's log lines; none when null.</param>
     /// <param name="transport">The online room service; may be set later through <see cref="Transport"/>.</param>
+    /// <param name="offlineDispatch">Runs an action on the main thread, in posting order, for what offline mode
+    /// reports (the game passes its same-frame queue, so the offline room answers within the frame); the
+    /// <paramref name="dispatch"/> when null.</param>
     public RoomClient(Action<Action> dispatch, Func<double> clockSeconds, RoomLogSink? log = null,
-        IRoomTransport? transport = null)
+        IRoomTransport? transport = null, Action<Action>? offlineDispatch = null)
     {
         _dispatch = dispatch;
+        _offlineDispatch = offlineDispatch ?? dispatch;
         _clockSeconds = clockSeconds;
         _log = log ?? ((_, _) => { });
         Transport = transport;
@@ -65,7 +71,7 @@ public sealed partial class RoomClient
     /// <see cref="ClientState.ConnectedToMasterServer"/>, then <see cref="IRoomCallbacks.OnConnectedToMaster"/>);
     /// any room created or joined is a private local room with the local player as actor 1 and master client.
     /// Switching it off leaves that room and disconnects at once; <see cref="IRoomCallbacks.OnLeftRoom"/> and
-    /// <see cref="IRoomCallbacks.OnDisconnected"/> follow through the dispatcher. An online connection still open
+    /// <see cref="IRoomCallbacks.OnDisconnected"/> follow through the offline dispatcher. An online connection still open
     /// when offline mode is switched on is closed without callbacks (disconnect first to get them).
     /// </summary>
     public bool OfflineMode
@@ -161,13 +167,13 @@ public sealed partial class RoomClient
     {
         if (_offlineMode && NetworkClientState == ClientState.ConnectedToMasterServer)
         {
-            _dispatch(() => Raise(t => t.OnConnectedToMaster()));
+            _offlineDispatch(() => Raise(t => t.OnConnectedToMaster()));
             return true;
         }
         if (IsConnected) return Refuse($"ConnectUsingSettings: already {NetworkClientState}");
         if (Transport is null) return Refuse("ConnectUsingSettings: no room service is configured");
         _rejoinWhenConnected = false;
-        OpenPeer(Transport.CreatePeer());
+        OpenPeer(Transport.CreatePeer(), _dispatch);
         return true;
     }
 
@@ -230,7 +236,7 @@ public sealed partial class RoomClient
         if (Transport is null) return Refuse("ReconnectAndRejoin: no room service is configured");
         AuthUserId = UserId;
         _rejoinWhenConnected = true;
-        OpenPeer(Transport.CreatePeer());
+        OpenPeer(Transport.CreatePeer(), _dispatch);
         return true;
     }
 
@@ -352,7 +358,7 @@ public sealed partial class RoomClient
         }
         LeaveLocalRoom();
         _offlineMode = true;
-        OpenPeer(new LocalRoomService(_clockSeconds, offline: true).CreatePeer());
+        OpenPeer(new LocalRoomService(_clockSeconds, offline: true).CreatePeer(), _offlineDispatch);
         NetworkClientState = ClientState.ConnectedToMasterServer;
     }
 
@@ -364,18 +370,18 @@ public sealed partial class RoomClient
         _peer = null;
         _offlineMode = false;
         NetworkClientState = ClientState.Disconnected;
-        _dispatch(() =>
+        _offlineDispatch(() =>
         {
             if (wasInRoom) Raise(t => t.OnLeftRoom());
             Raise(t => t.OnDisconnected(DisconnectCause.DisconnectByClientLogic));
         });
     }
 
-    private void OpenPeer(IRoomPeer peer)
+    private void OpenPeer(IRoomPeer peer, Action<Action> dispatch)
     {
         _peer = peer;
         NetworkClientState = ClientState.ConnectingToMasterServer;
-        peer.Connect(AuthUserId ?? "", _nickName, evt => Receive(peer, evt));
+        peer.Connect(AuthUserId ?? "", _nickName, evt => Receive(peer, evt, dispatch));
     }
 
     private bool StartJoin(string operation, Action<IRoomPeer> send)
@@ -398,10 +404,10 @@ public sealed partial class RoomClient
         return false;
     }
 
-    private void Receive(IRoomPeer peer, RoomEvent evt)
+    private void Receive(IRoomPeer peer, RoomEvent evt, Action<Action> dispatch)
     {
         _inbox.Enqueue((peer, evt));
-        _dispatch(Drain);
+        dispatch(Drain);
     }
 
     private void Drain()

@@ -63,6 +63,7 @@ public class FrameDeadlineTests
     [InlineData("next frame")]
     [InlineData("component without a deadline")]
     [InlineData("posted work")]
+    [InlineData("same-frame work")]
     public void Work_in_every_frame_forces_every_frame(string setting)
     {
         Start(setting);
@@ -107,6 +108,7 @@ public class FrameDeadlineTests
                 _engine.Frames(1);
                 break;
             case "posted work": Threading.MainThread.Post(() => { }); break;
+            case "same-frame work": Threading.SameFrame.Post(() => { }); break;
             default: throw new ArgumentOutOfRangeException(nameof(setting), setting, null);
         }
     }

@@ -7,6 +7,8 @@ public sealed class QueueDispatcher
 
     public void Post(Action action) => _queue.Enqueue(action);
 
+    public bool IsEmpty => _queue.Count == 0;
+
     public void RunAll()
     {
         while (_queue.TryDequeue(out var action))
