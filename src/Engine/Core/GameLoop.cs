@@ -95,15 +95,16 @@ public static class GameLoop
     public static long SkipIdleFrames(VirtualClock clock, double step, double untilSeconds)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
-        var (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
-        var deadline = NextDeadline(gameTime, realTime);
+        var next = Time.ReadingsAt(clock.Seconds + step);
+        var deadline = NextDeadline(next.GameTime, next.RealTime);
         long skipped = 0;
-        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(gameTime, realTime))
+        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(next.GameTime, next.RealTime))
         {
+            // The readings ahead are the skipped frame's own: the clock moves by the very sum they were read at.
             clock.Advance(step);
-            Time.BeginFrame(clock.Seconds);
+            Time.BeginFrame(next);
             skipped++;
-            (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
+            next = Time.ReadingsAt(clock.Seconds + step);
         }
         return skipped;
     }

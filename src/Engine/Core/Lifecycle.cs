@@ -110,13 +110,13 @@ internal static class Lifecycle
         }
     }
 
-    internal static void RunUpdates() => Run(s_updating, static c => c.Update(), "Update");
+    internal static void RunUpdates() => Run(s_updating, late: false);
 
-    internal static void RunLateUpdates() => Run(s_lateUpdating, static c => c.LateUpdate(), "LateUpdate");
+    internal static void RunLateUpdates() => Run(s_lateUpdating, late: true);
 
     private static readonly List<Component> s_runBuffer = new();
 
-    private static void Run(List<Component> list, Action<Component> call, string what)
+    private static void Run(List<Component> list, bool late)
     {
         if (list.Count == 0) return;
         // Iterate a snapshot: components added during the loop run next frame, removed ones are skipped.
@@ -124,8 +124,17 @@ internal static class Lifecycle
         s_runBuffer.AddRange(list);
         foreach (var c in s_runBuffer)
         {
-            if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
-            Invoke(c, call, what);
+            if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            // Called directly rather than through a delegate: this runs for every updating component in every frame.
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception e)
+            {
+                Logging.Log.Exception(e, $"{(late ? "LateUpdate" : "Update")} of {c.GetType().Name} failed", c);
+            }
         }
         s_runBuffer.Clear();
     }
@@ -133,7 +142,7 @@ internal static class Lifecycle
     /// <summary>
     /// <paramref name="next"/> or, if sooner, the components' deadline: every frame while a start or a destruction is
     /// pending or a live component with updates does not say when it next needs them (<see cref="IUpdateDeadline"/>),
-    /// otherwise the earliest of those that do; looking no further once one is due in a frame whose clocks read these values.
+    /// otherwise the earliest of those that do (an idle one needs none); looking no further once one is due in a frame whose clocks read these values.
     /// </summary>
     internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
     {
@@ -147,7 +156,7 @@ internal static class Lifecycle
         for (var i = 0; i < list.Count && !next.IsDue(gameTime, realTime); i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
             next = next.Earliest(c.UpdateDeadline is { } d ? d.NextUpdate : FrameDeadline.EveryFrame);
         }
         return next;

@@ -44,25 +44,24 @@ public static class Time
         ClockSeconds = clockSeconds;
     }
 
-    internal static void BeginFrame(double clockSeconds)
+    internal static void BeginFrame(double clockSeconds) => BeginFrame(ReadingsAt(clockSeconds));
+
+    /// <summary>Begins the frame that <see cref="ReadingsAt"/> read ahead.</summary>
+    internal static void BeginFrame(in FrameReadings frame)
     {
-        (UnscaledDeltaTime, DeltaTime) = Deltas(clockSeconds);
-        ClockSeconds = clockSeconds;
-        RealTime += UnscaledDeltaTime;
-        GameTime += DeltaTime;
+        UnscaledDeltaTime = frame.UnscaledDeltaTime;
+        DeltaTime = frame.DeltaTime;
+        ClockSeconds = frame.ClockSeconds;
+        RealTime = frame.RealTime;
+        GameTime = frame.GameTime;
         FrameCount++;
     }
 
-    /// <summary>What game time and real time would read in the frame that begins at <paramref name="clockSeconds"/>.</summary>
-    internal static (double GameTime, double RealTime) ReadingsAt(double clockSeconds)
-    {
-        var (unscaled, scaled) = Deltas(clockSeconds);
-        return (GameTime + scaled, RealTime + unscaled);
-    }
-
-    private static (float Unscaled, float Scaled) Deltas(double clockSeconds)
+    /// <summary>What the clocks would read in the frame that begins at <paramref name="clockSeconds"/>.</summary>
+    internal static FrameReadings ReadingsAt(double clockSeconds)
     {
         var unscaled = Math.Min((float)Math.Max(0, clockSeconds - ClockSeconds), MaximumDeltaTime);
-        return (unscaled, unscaled * s_timeScale);
+        var scaled = unscaled * s_timeScale;
+        return new FrameReadings(clockSeconds, unscaled, scaled, RealTime + unscaled, GameTime + scaled);
     }
 }
