@@ -17,6 +17,8 @@ internal static class Lifecycle
 
     internal static void Reset()
     {
+        BeforeChange(s_updating);
+        BeforeChange(s_lateUpdating);
         s_updating.Clear();
         s_lateUpdating.Clear();
         s_startQueue.Clear();
@@ -59,8 +61,8 @@ internal static class Lifecycle
         if (!c.Enabled || c.IsLive) return;
         c.IsLive = true;
         var (update, late) = Overrides(c.GetType());
-        if (update) s_updating.Add(c);
-        if (late) s_lateUpdating.Add(c);
+        if (update) Add(s_updating, c);
+        if (late) Add(s_lateUpdating, c);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -73,8 +75,8 @@ internal static class Lifecycle
     {
         if (!c.IsLive) return;
         c.IsLive = false;
-        s_updating.Remove(c);
-        s_lateUpdating.Remove(c);
+        Remove(s_updating, c);
+        Remove(s_lateUpdating, c);
         RoutineRunner.StopAll(c);
         Invoke(c, static x => x.OnDisable(), "OnDisable");
     }
@@ -114,29 +116,66 @@ internal static class Lifecycle
 
     internal static void RunLateUpdates() => Run(s_lateUpdating, late: true);
 
-    private static readonly List<Component> s_runBuffer = new();
+    // The list a run walks now, and the copy of it as the walk began, taken only once the list is about to change:
+    // components added during the walk run next frame, removed ones are skipped, and most frames need no copy.
+    private static List<Component>? s_walked;
+    private static readonly List<Component> s_walkedCopy = new();
+    private static bool s_copied;
+
+    private static void Add(List<Component> list, Component c)
+    {
+        BeforeChange(list);
+        list.Add(c);
+    }
+
+    private static void Remove(List<Component> list, Component c)
+    {
+        BeforeChange(list);
+        list.Remove(c);
+    }
+
+    private static void BeforeChange(List<Component> list)
+    {
+        if (s_copied || !ReferenceEquals(list, s_walked)) return;
+        s_walkedCopy.AddRange(list);
+        s_copied = true;
+    }
 
     private static void Run(List<Component> list, bool late)
     {
-        if (list.Count == 0) return;
-        // Iterate a snapshot: components added during the loop run next frame, removed ones are skipped.
-        s_runBuffer.Clear();
-        s_runBuffer.AddRange(list);
-        foreach (var c in s_runBuffer)
+        var count = list.Count;
+        if (count == 0) return;
+        s_walked = list;
+        try
         {
-            if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
-            // Called directly rather than through a delegate: this runs for every updating component in every frame.
-            try
+            for (var i = 0; i < count; i++)
             {
-                if (late) c.LateUpdate();
-                else c.Update();
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, $"{(late ? "LateUpdate" : "Update")} of {c.GetType().Name} failed", c);
+                var c = s_copied ? s_walkedCopy[i] : list[i];
+                if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+                Call(c, late);
             }
         }
-        s_runBuffer.Clear();
+        finally
+        {
+            s_walked = null;
+            s_copied = false;
+            s_walkedCopy.Clear();
+        }
+    }
+
+    // Called directly rather than through a delegate, and kept out of the walk's loop: this runs for every updating
+    // component in every frame.
+    private static void Call(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.LateUpdate();
+            else c.Update();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, $"{(late ? "LateUpdate" : "Update")} of {c.GetType().Name} failed", c);
+        }
     }
 
     /// <summary>
