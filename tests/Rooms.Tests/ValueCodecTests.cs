@@ -28,6 +28,19 @@ public class ValueCodecTests
         Assert.True(PropertyValues.AreEqual(value, decoded["k"]));
     }
 
+    // The room passes a write's bytes on to every player as they came: that is only the same as encoding the decoded
+    // table again while decoding accepts nothing but the one encoding of each table.
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void A_table_that_decodes_encodes_back_to_the_very_same_bytes(object? value)
+    {
+        var bytes = ValueCodec.EncodeTable(new PropertyTable { ["Turn"] = (short)3, ["k"] = value, ["لاعب"] = "\uFEFFx" });
+
+        Assert.True(ValueCodec.TryDecodeTable(bytes, out var decoded, out var error), error);
+
+        Assert.Equal(bytes, ValueCodec.EncodeTable(decoded));
+    }
+
     [Theory]
     [MemberData(nameof(EveryKind))]
     public void Call_arguments_keep_their_kind(object? value)

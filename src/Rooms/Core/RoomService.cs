@@ -159,7 +159,8 @@ internal sealed partial class RoomService
             session.Send(new SetPropertiesFailedEvent(targetActor, ErrorCode.InvalidOperation, error));
             return;
         }
-        InRoom(session, room => room.SetProperties(session, targetActor, changes, expected));
+        // A table that decoded encodes back to the very bytes it came in: the room passes these on as they are.
+        InRoom(session, room => room.SetProperties(session, targetActor, changes, encoded!, expected));
     }
 
     public void SetRoomState(RoomSession session, bool? isOpen, bool? isVisible, int? maxPlayers) =>

@@ -24,6 +24,9 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
 
     public int Count => _entries.Count;
 
+    /// <summary>Counts the writes, removals and clears so far: whatever was worked out from the entries holds while it stays.</summary>
+    internal int Version { get; private set; }
+
     public IEnumerable<string> Keys => _entries.Keys;
 
     /// <summary>The value under <paramref name="key"/>; null when the key is absent or holds null.</summary>
@@ -35,6 +38,7 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
             ArgumentNullException.ThrowIfNull(key);
             PropertyValues.Require(key, value);
             _entries[key] = value;
+            Version++;
         }
     }
 
@@ -46,9 +50,17 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
 
     public bool TryGetValue(string key, out object? value) => _entries.TryGetValue(key, out value);
 
-    public bool Remove(string key) => _entries.Remove(key);
+    public bool Remove(string key)
+    {
+        Version++;
+        return _entries.Remove(key);
+    }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        Version++;
+        _entries.Clear();
+    }
 
     /// <summary>A deep copy: byte arrays are copied too.</summary>
     public PropertyTable Clone()
