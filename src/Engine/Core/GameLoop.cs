@@ -13,6 +13,9 @@ public static class GameLoop
 {
     private static readonly List<IFrameSystem> s_systems = new();
 
+    // The systems again, by the phase each named when it was added: a frame walks each phase's own list.
+    private static readonly List<IFrameSystem>[] s_systemsByPhase = [new(), new(), new()];
+
     public static IClockSource Clock { get; private set; } = new VirtualClock();
 
     /// <summary>Raised when the engine is reset, so static services can clear their state.</summary>
@@ -24,6 +27,7 @@ public static class GameLoop
         Listeners.RaiseEach(Resetting, "An engine reset listener failed");
         Clock = clock;
         s_systems.Clear();
+        foreach (var phase in s_systemsByPhase) phase.Clear();
         Lifecycle.Reset();
         RoutineRunner.Reset();
         SceneManager.Reset();
@@ -33,7 +37,9 @@ public static class GameLoop
 
     public static void AddSystem(IFrameSystem system)
     {
-        if (!s_systems.Contains(system)) s_systems.Add(system);
+        if (s_systems.Contains(system)) return;
+        s_systems.Add(system);
+        s_systemsByPhase[(int)system.Phase].Add(system);
     }
 
     public static T? GetSystem<T>() where T : class, IFrameSystem
@@ -111,18 +117,19 @@ public static class GameLoop
 
     private static void RunSystems(FramePhase phase)
     {
-        for (var i = 0; i < s_systems.Count; i++)
+        var systems = s_systemsByPhase[(int)phase];
+        for (var i = 0; i < systems.Count; i++) Tick(systems[i]);
+    }
+
+    private static void Tick(IFrameSystem system)
+    {
+        try
         {
-            var s = s_systems[i];
-            if (s.Phase != phase) continue;
-            try
-            {
-                s.Tick();
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, $"{s.GetType().Name} failed");
-            }
+            system.Tick();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, $"{system.GetType().Name} failed");
         }
     }
 }

@@ -8,8 +8,8 @@ namespace Engine.Core;
 /// </summary>
 internal static class Lifecycle
 {
-    private static readonly List<Component> s_updating = new();
-    private static readonly List<Component> s_lateUpdating = new();
+    private static readonly WalkedList<Component> s_updating = new();
+    private static readonly WalkedList<Component> s_lateUpdating = new();
     private static readonly List<Component> s_startQueue = new();
     private static readonly List<Component> s_startBatch = new();
     private static readonly List<object> s_destroyQueue = new();
@@ -17,8 +17,6 @@ internal static class Lifecycle
 
     internal static void Reset()
     {
-        BeforeChange(s_updating);
-        BeforeChange(s_lateUpdating);
         s_updating.Clear();
         s_lateUpdating.Clear();
         s_startQueue.Clear();
@@ -61,8 +59,8 @@ internal static class Lifecycle
         if (!c.Enabled || c.IsLive) return;
         c.IsLive = true;
         var (update, late) = Overrides(c.GetType());
-        if (update) Add(s_updating, c);
-        if (late) Add(s_lateUpdating, c);
+        if (update) s_updating.Add(c);
+        if (late) s_lateUpdating.Add(c);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -75,8 +73,8 @@ internal static class Lifecycle
     {
         if (!c.IsLive) return;
         c.IsLive = false;
-        Remove(s_updating, c);
-        Remove(s_lateUpdating, c);
+        s_updating.Remove(c);
+        s_lateUpdating.Remove(c);
         RoutineRunner.StopAll(c);
         Invoke(c, static x => x.OnDisable(), "OnDisable");
     }
@@ -116,50 +114,22 @@ internal static class Lifecycle
 
     internal static void RunLateUpdates() => Run(s_lateUpdating, late: true);
 
-    // The list a run walks now, and the copy of it as the walk began, taken only once the list is about to change:
-    // components added during the walk run next frame, removed ones are skipped, and most frames need no copy.
-    private static List<Component>? s_walked;
-    private static readonly List<Component> s_walkedCopy = new();
-    private static bool s_copied;
-
-    private static void Add(List<Component> list, Component c)
+    // Components added during the walk run next frame, removed ones are skipped.
+    private static void Run(WalkedList<Component> list, bool late)
     {
-        BeforeChange(list);
-        list.Add(c);
-    }
-
-    private static void Remove(List<Component> list, Component c)
-    {
-        BeforeChange(list);
-        list.Remove(c);
-    }
-
-    private static void BeforeChange(List<Component> list)
-    {
-        if (s_copied || !ReferenceEquals(list, s_walked)) return;
-        s_walkedCopy.AddRange(list);
-        s_copied = true;
-    }
-
-    private static void Run(List<Component> list, bool late)
-    {
-        var count = list.Count;
-        if (count == 0) return;
-        s_walked = list;
+        var count = list.BeginWalk();
         try
         {
             for (var i = 0; i < count; i++)
             {
-                var c = s_copied ? s_walkedCopy[i] : list[i];
+                var c = list.Walked(i);
                 if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
                 Call(c, late);
             }
         }
         finally
         {
-            s_walked = null;
-            s_copied = false;
-            s_walkedCopy.Clear();
+            list.EndWalk();
         }
     }
 
@@ -190,7 +160,7 @@ internal static class Lifecycle
         return next.IsDue(gameTime, realTime) ? next : Earliest(s_lateUpdating, next, gameTime, realTime);
     }
 
-    private static FrameDeadline Earliest(List<Component> list, FrameDeadline next, double gameTime, double realTime)
+    private static FrameDeadline Earliest(WalkedList<Component> list, FrameDeadline next, double gameTime, double realTime)
     {
         for (var i = 0; i < list.Count && !next.IsDue(gameTime, realTime); i++)
         {
