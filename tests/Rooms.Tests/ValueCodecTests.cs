@@ -7,8 +7,8 @@ public class ValueCodecTests
     public static TheoryData<object?> EveryKind() => new()
     {
         (byte)0, (byte)255,
-        (short)0, short.MinValue, short.MaxValue, (short)7,
-        0, int.MinValue, int.MaxValue, 7,
+        (short)0, short.MinValue, short.MaxValue, (short)7, (short)-129, (short)-128, (short)1023, (short)1024,
+        0, int.MinValue, int.MaxValue, 7, -129, -128, 1023, 1024,
         true, false,
         "", "Turn", "لاعب ✓ 🎲",
         Array.Empty<byte>(), new byte[] { 0, 28, 255 },

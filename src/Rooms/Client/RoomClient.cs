@@ -29,6 +29,8 @@ public sealed partial class RoomClient
     private const int OutsideRoomActor = -1;
 
     private readonly Action<Action> _dispatch;
+    // Made once: every event received posts it.
+    private readonly Action _drain;
     private readonly Func<double> _clockSeconds;
     private readonly RoomLogSink _log;
     private readonly List<IRoomCallbacks> _callbackTargets = [];
@@ -51,6 +53,7 @@ public sealed partial class RoomClient
         IRoomTransport? transport = null)
     {
         _dispatch = dispatch;
+        _drain = Drain;
         _clockSeconds = clockSeconds;
         _log = log ?? ((_, _) => { });
         Transport = transport;
@@ -401,7 +404,7 @@ public sealed partial class RoomClient
     private void Receive(IRoomPeer peer, RoomEvent evt)
     {
         _inbox.Enqueue((peer, evt));
-        _dispatch(Drain);
+        _dispatch(_drain);
     }
 
     private void Drain()

@@ -11,12 +11,15 @@ namespace Rooms.Protocol;
 /// </summary>
 public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
 {
-    private readonly Dictionary<string, object?> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> _entries;
 
-    public PropertyTable() { }
+    public PropertyTable() => _entries = new(StringComparer.Ordinal);
+
+    /// <summary>An empty table with room for <paramref name="capacity"/> entries.</summary>
+    public PropertyTable(int capacity) => _entries = new(capacity, StringComparer.Ordinal);
 
     /// <summary>A table holding the entries of <paramref name="source"/> (byte arrays are shared, not copied).</summary>
-    public PropertyTable(IEnumerable<KeyValuePair<string, object?>> source)
+    public PropertyTable(IEnumerable<KeyValuePair<string, object?>> source) : this()
     {
         foreach (var (key, value) in source)
             this[key] = value;

@@ -156,14 +156,20 @@ public sealed class Pawn : Component
     private IEnumerator Walk(IReadOnlyList<WalkStep> steps, int moves)
     {
         var target = steps.Count > 0 ? steps[^1].BlockIndex : BlockIndex;
-        foreach (var step in steps)
+        // One wait serves every pause of the walk, made anew only if the pause's length changes meanwhile.
+        Wait? pause = null;
+        var pauseSeconds = 0f;
+        for (var i = 0; i < steps.Count; i++)
         {
+            var step = steps[i];
             Move(step.Position, step.Scale);
             while (IsHopping) yield return null;
             var previous = BlockIndex;
             BlockIndex = step.BlockIndex;
             Board?.Moved(this, previous, target);
-            if (MoveWaitDuration > 0) yield return Wait.RealSeconds(MoveWaitDuration);
+            if (!(MoveWaitDuration > 0)) continue;
+            if (pause == null || pauseSeconds != MoveWaitDuration) (pause, pauseSeconds) = (Wait.RealSeconds(MoveWaitDuration), MoveWaitDuration);
+            yield return pause;
         }
         IsWalking = false;
         Board?.MovedAll(this, moves);
