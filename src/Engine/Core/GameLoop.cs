@@ -101,17 +101,21 @@ public static class GameLoop
     public static long SkipIdleFrames(VirtualClock clock, double step, double untilSeconds)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
-        var next = Time.ReadingsAt(clock.Seconds + step);
+        var scale = Time.TimeScale;
+        var now = Time.Current;
+        var next = now.Following(clock.Seconds + step, scale);
         var deadline = NextDeadline(next.GameTime, next.RealTime);
         long skipped = 0;
+        // Nothing runs while frames are skipped, so the scale stays and the clocks are kept here, then set once.
         while (clock.Seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(next.GameTime, next.RealTime))
         {
             // The readings ahead are the skipped frame's own: the clock moves by the very sum they were read at.
             clock.Advance(step);
-            Time.BeginFrame(next);
+            now = next;
             skipped++;
-            next = Time.ReadingsAt(clock.Seconds + step);
+            next = now.Following(clock.Seconds + step, scale);
         }
+        if (skipped > 0) Time.BeginFrames(now, skipped);
         return skipped;
     }
 

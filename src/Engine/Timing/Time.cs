@@ -44,24 +44,22 @@ public static class Time
         ClockSeconds = clockSeconds;
     }
 
-    internal static void BeginFrame(double clockSeconds) => BeginFrame(ReadingsAt(clockSeconds));
+    internal static void BeginFrame(double clockSeconds) => BeginFrames(ReadingsAt(clockSeconds), 1);
 
-    /// <summary>Begins the frame that <see cref="ReadingsAt"/> read ahead.</summary>
-    internal static void BeginFrame(in FrameReadings frame)
+    /// <summary>Begins <paramref name="frames"/> frames, the last of which reads <paramref name="last"/> (see <see cref="ReadingsAt"/>).</summary>
+    internal static void BeginFrames(in FrameReadings last, long frames)
     {
-        UnscaledDeltaTime = frame.UnscaledDeltaTime;
-        DeltaTime = frame.DeltaTime;
-        ClockSeconds = frame.ClockSeconds;
-        RealTime = frame.RealTime;
-        GameTime = frame.GameTime;
-        FrameCount++;
+        UnscaledDeltaTime = last.UnscaledDeltaTime;
+        DeltaTime = last.DeltaTime;
+        ClockSeconds = last.ClockSeconds;
+        RealTime = last.RealTime;
+        GameTime = last.GameTime;
+        FrameCount += frames;
     }
+
+    /// <summary>What the clocks read in the current frame.</summary>
+    internal static FrameReadings Current => new(ClockSeconds, UnscaledDeltaTime, DeltaTime, RealTime, GameTime);
 
     /// <summary>What the clocks would read in the frame that begins at <paramref name="clockSeconds"/>.</summary>
-    internal static FrameReadings ReadingsAt(double clockSeconds)
-    {
-        var unscaled = Math.Min((float)Math.Max(0, clockSeconds - ClockSeconds), MaximumDeltaTime);
-        var scaled = unscaled * s_timeScale;
-        return new FrameReadings(clockSeconds, unscaled, scaled, RealTime + unscaled, GameTime + scaled);
-    }
+    internal static FrameReadings ReadingsAt(double clockSeconds) => Current.Following(clockSeconds, s_timeScale);
 }

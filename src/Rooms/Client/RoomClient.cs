@@ -643,7 +643,20 @@ public sealed partial class RoomClient
         var message = new RpcMessage(e.MethodName, arguments, CurrentRoom?.GetPlayer(e.SenderActor), e.SenderActor,
             e.SentByMaster, e.SentServerTimestamp);
         foreach (var handler in handlers.ToArray())
-            Guard($"RPC '{e.MethodName}'", () => handler(message));
+            Call(handler, message);
+    }
+
+    // As Guard, for the receivers of every call: nothing made for a call that does not fail.
+    private void Call(RpcHandler handler, RpcMessage message)
+    {
+        try
+        {
+            handler(message);
+        }
+        catch (Exception e)
+        {
+            _log(RoomLogLevel.Error, $"RPC '{message.MethodName}' failed: {e}");
+        }
     }
 
     private void Raise(Action<IRoomCallbacks> callback)
