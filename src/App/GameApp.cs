@@ -51,9 +51,9 @@ public static class GameApp
     }
 
     /// <summary>Online play goes to the room server at <paramref name="url"/>; false (said on <paramref name="errors"/>) for a bad address.</summary>
-    private static bool UseRoomServer(string url, TextWriter? errors = null)
+    private static bool UseRoomServer(string url, TextWriter? errors = null, RoomConnectionSettings? settings = null)
     {
-        if (!WebSocketRoomTransport.TryForServer(url, null, out var transport, out var why))
+        if (!WebSocketRoomTransport.TryForServer(url, settings, out var transport, out var why))
         {
             errors?.WriteLine($"--server: {why}.");
             return false;
@@ -117,7 +117,7 @@ public static class GameApp
         var joinsLocal = localUrl != null && LocalServer.Answers(localUrl);
         using var backend = GameBackend.Open(options.BackendUrl ?? (joinsLocal ? localUrl!.TrimEnd('/') + "/" : null));
         using var hosting = localUrl != null && !joinsLocal ? new LocalServerLaunch(() => LocalServer.TryHost(localUrl, backend?.Embedded)) : null;
-        if (localUrl != null) UseRoomServer(localUrl);
+        if (localUrl != null) UseRoomServer(localUrl, settings: new RoomConnectionSettings { ServerReady = hosting?.Done });
         try
         {
             backend?.Install();
