@@ -51,9 +51,9 @@ public static class GameApp
     }
 
     /// <summary>Online play goes to the room server at <paramref name="url"/>; false (said on <paramref name="errors"/>) for a bad address.</summary>
-    private static bool UseRoomServer(string url, TextWriter? errors = null)
+    private static bool UseRoomServer(string url, TextWriter? errors = null, RoomConnectionSettings? settings = null)
     {
-        if (!WebSocketRoomTransport.TryForServer(url, null, out var transport, out var why))
+        if (!WebSocketRoomTransport.TryForServer(url, settings, out var transport, out var why))
         {
             errors?.WriteLine($"--server: {why}.");
             return false;
@@ -116,13 +116,13 @@ public static class GameApp
         // Another game process hosts the local server already: its rooms, and its backend unless one was named, are this one's too.
         var joinsLocal = localUrl != null && LocalServer.Answers(localUrl);
         using var backend = GameBackend.Open(options.BackendUrl ?? (joinsLocal ? localUrl!.TrimEnd('/') + "/" : null));
-        using var hosted = localUrl != null && !joinsLocal ? LocalServer.TryHost(localUrl, backend?.Embedded) : null;
-        if (joinsLocal || hosted != null) UseRoomServer(localUrl!);
+        using var hosting = localUrl != null && !joinsLocal ? new LocalServerLaunch(() => LocalServer.TryHost(localUrl, backend?.Embedded)) : null;
+        if (localUrl != null) UseRoomServer(localUrl, settings: new RoomConnectionSettings { ServerReady = hosting?.Done });
         try
         {
             backend?.Install();
             if (backend != null) output.WriteLine($"backend: {backend.Where}");
-            return RunScenes(host, options, play, output, backend != null);
+            return RunScenes(host, options, play, output, backend != null, hosting);
         }
         finally
         {
@@ -132,7 +132,7 @@ public static class GameApp
         }
     }
 
-    private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output, bool withBackend)
+    private static int RunScenes(IFrameHost host, AppOptions options, IGameCommand? play, TextWriter output, bool withBackend, LocalServerLaunch? localServer)
     {
         StartEngine(host);
         // The headless clock runs far ahead of the network: a search's time-outs keep to the wall clock there.
@@ -173,7 +173,11 @@ public static class GameApp
             focus.Follow(host.Focused);
             stats.EndFrame();
             texts?.Look();
-            if (frame == 1) output.WriteLine($"first frame after {SinceProcessStart().TotalMilliseconds:F0} ms");
+            if (frame == 1)
+            {
+                output.WriteLine($"first frame after {SinceProcessStart().TotalMilliseconds:F0} ms");
+                localServer?.Start();
+            }
             if (options.ExitWhenOver && MatchOutcome.Line() is { } outcome)
             {
                 output.WriteLine(outcome);

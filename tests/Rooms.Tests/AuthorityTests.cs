@@ -98,6 +98,30 @@ public class AuthorityTests
         Assert.Equal([refused], Write(new PropertyTable { ["f"] = 3 }));
     }
 
+    [Fact]
+    public void Each_table_is_measured_on_its_own_whichever_table_was_written_in_between()
+    {
+        var (master, masterCalls, _, _) = TwoInRoom();
+        var room = master.CurrentRoom!;
+        var own = room.GetPlayer(master.LocalPlayer.ActorNumber)!;
+        string[] Write(PropertyTable write, Player? player = null)
+        {
+            masterCalls.Lines.Clear();
+            if (player == null) room.SetCustomProperties(write);
+            else player.SetCustomProperties(write);
+            _shared.Run();
+            return [.. masterCalls.Lines.Where(l => l.StartsWith("set failed", StringComparison.Ordinal))];
+        }
+        var refused = $"set failed room {ErrorCode.LimitExceeded}";
+
+        Assert.Empty(Write(new PropertyTable { ["a"] = new byte[100], ["b"] = new byte[100] }));
+        Assert.Empty(Write(new PropertyTable { ["x"] = new byte[100], ["y"] = new byte[100] }, own));
+        Assert.Equal([refused], Write(new PropertyTable { ["c"] = new byte[100] }));
+        Assert.Equal([$"set failed #{own.ActorNumber} {ErrorCode.LimitExceeded}"], Write(new PropertyTable { ["z"] = new byte[100] }, own));
+        Assert.Empty(Write(new PropertyTable { ["a"] = null, ["c"] = new byte[100] }));
+        Assert.Empty(Write(new PropertyTable { ["x"] = null, ["z"] = new byte[100] }, own));
+    }
+
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]

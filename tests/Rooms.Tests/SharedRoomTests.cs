@@ -512,6 +512,21 @@ public class SharedRoomTests
     }
 
     [Fact]
+    public void A_failing_call_receiver_is_logged_under_the_calls_name_and_the_next_receiver_still_gets_it()
+    {
+        var (a, _) = _shared.InRoom("a");
+        var got = new List<string>();
+        a.AddRpcHandler("Roll", _ => throw new InvalidOperationException("boom"));
+        a.AddRpcHandler("Roll", m => got.Add($"roll {m.Arguments[0]}"));
+
+        Assert.True(a.RPC("Roll", RpcTarget.AllViaServer, (byte)4));
+        _shared.Run();
+
+        Assert.Equal(["roll 4"], got);
+        Assert.Contains(_shared.Log, l => l.StartsWith("Error: RPC 'Roll' failed: System.InvalidOperationException: boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_call_nobody_receives_is_logged_and_skipped()
     {
         var (a, _) = _shared.InRoom("a");

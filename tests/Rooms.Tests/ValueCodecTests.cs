@@ -7,8 +7,8 @@ public class ValueCodecTests
     public static TheoryData<object?> EveryKind() => new()
     {
         (byte)0, (byte)255,
-        (short)0, short.MinValue, short.MaxValue, (short)7,
-        0, int.MinValue, int.MaxValue, 7,
+        (short)0, short.MinValue, short.MaxValue, (short)7, (short)-129, (short)-128, (short)1023, (short)1024,
+        0, int.MinValue, int.MaxValue, 7, -129, -128, 1023, 1024,
         true, false,
         "", "Turn", "لاعب ✓ 🎲",
         Array.Empty<byte>(), new byte[] { 0, 28, 255 },
@@ -26,6 +26,19 @@ public class ValueCodecTests
         Assert.True(decoded.ContainsKey("k"));
         Assert.Equal(value?.GetType(), decoded["k"]?.GetType());
         Assert.True(PropertyValues.AreEqual(value, decoded["k"]));
+    }
+
+    // The room passes a write's bytes on to every player as they came: that is only the same as encoding the decoded
+    // table again while decoding accepts nothing but the one encoding of each table.
+    [Theory]
+    [MemberData(nameof(EveryKind))]
+    public void A_table_that_decodes_encodes_back_to_the_very_same_bytes(object? value)
+    {
+        var bytes = ValueCodec.EncodeTable(new PropertyTable { ["Turn"] = (short)3, ["k"] = value, ["لاعب"] = "\uFEFFx" });
+
+        Assert.True(ValueCodec.TryDecodeTable(bytes, out var decoded, out var error), error);
+
+        Assert.Equal(bytes, ValueCodec.EncodeTable(decoded));
     }
 
     [Theory]

@@ -11,10 +11,10 @@ public sealed class DominoCommand : IGameCommand
 {
     public string Game => "domino";
 
-    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full] {BotLevelOption.Usage} | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P] [--check-rules] {BotLevelOption.Usage}";
+    public string Usage => $"--players N (2-4) [--matches M] [--seed S] [--full] [--quiet: summary only] {BotLevelOption.Usage} | --play: --players N [--seat S] [--no-bots] [--seed S] [--watch] [--skin classic|red|blue|wood|marble] [--target P] [--check-rules] {BotLevelOption.Usage}";
 
     public IReadOnlyList<CommandOption> SimulateOptions { get; } =
-        [.. SimulationRun.Options, CommandOption.Flag("--full"), .. BotLevelOption.Options];
+        [.. SimulationRun.Options, CommandOption.Flag("--full"), CommandOption.Flag("--quiet"), .. BotLevelOption.Options];
 
     public IReadOnlyList<CommandOption> PlayOptions { get; } =
     [
@@ -33,11 +33,12 @@ public sealed class DominoCommand : IGameCommand
         }
         var levels = perSeat ?? Enumerable.Repeat(level, run.Players).ToList();
         var full = context.Args.Has("--full");
+        var quiet = context.Args.Has("--quiet");
 
         DominoMatchResult? broken = null;
         void Report(DominoMatchResult r)
         {
-            context.Output.WriteLine(r.ToString());
+            if (!quiet) context.Output.WriteLine(r.ToString());
             if (r.Violation != null) broken = r;
         }
         var results = run.Play(() => full

@@ -84,7 +84,7 @@ public sealed class LocalServer : IDisposable
         }
         catch (IOException e)
         {
-            Log.Warning($"The local room service could not listen at {url} ({e.Message}); online play is off", nameof(LocalServer));
+            Log.Warning($"The local room service could not listen at {url} ({e.Message}); online play goes to whoever listens there", nameof(LocalServer));
             app.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return null;
         }

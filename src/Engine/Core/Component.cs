@@ -32,6 +32,13 @@ public abstract class Component
     /// <summary>True between OnEnable and OnDisable.</summary>
     internal bool IsLive { get; set; }
 
+    /// <summary>
+    /// While set, the engine calls neither <see cref="Update"/> nor <see cref="LateUpdate"/> and nothing of this
+    /// component is due: for a component whose updates have nothing to do for a while (a pawn between hops). It marks
+    /// itself busy again as soon as they have, and the frame's remaining updates see it at once.
+    /// </summary>
+    protected internal bool UpdatesIdle { get; protected set; }
+
     public bool Enabled
     {
         get => _enabled;

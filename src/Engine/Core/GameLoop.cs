@@ -13,6 +13,9 @@ public static class GameLoop
 {
     private static readonly List<IFrameSystem> s_systems = new();
 
+    // The systems again, by the phase each named when it was added: a frame walks each phase's own list.
+    private static readonly List<IFrameSystem>[] s_systemsByPhase = [new(), new(), new()];
+
     public static IClockSource Clock { get; private set; } = new VirtualClock();
 
     /// <summary>Raised when the engine is reset, so static services can clear their state.</summary>
@@ -24,6 +27,7 @@ public static class GameLoop
         Listeners.RaiseEach(Resetting, "An engine reset listener failed");
         Clock = clock;
         s_systems.Clear();
+        foreach (var phase in s_systemsByPhase) phase.Clear();
         Lifecycle.Reset();
         RoutineRunner.Reset();
         SceneManager.Reset();
@@ -34,7 +38,9 @@ public static class GameLoop
 
     public static void AddSystem(IFrameSystem system)
     {
-        if (!s_systems.Contains(system)) s_systems.Add(system);
+        if (s_systems.Contains(system)) return;
+        s_systems.Add(system);
+        s_systemsByPhase[(int)system.Phase].Add(system);
     }
 
     public static T? GetSystem<T>() where T : class, IFrameSystem
@@ -98,33 +104,39 @@ public static class GameLoop
     public static long SkipIdleFrames(VirtualClock clock, double step, double untilSeconds)
     {
         if (step <= 0) throw new ArgumentOutOfRangeException(nameof(step));
-        var (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
-        var deadline = NextDeadline(gameTime, realTime);
+        var scale = Time.TimeScale;
+        var now = Time.Current;
+        var next = now.Following(clock.Seconds + step, scale);
+        var deadline = NextDeadline(next.GameTime, next.RealTime);
         long skipped = 0;
-        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !SameFrame.HasWork && !deadline.IsDue(gameTime, realTime))
+        // Nothing runs while frames are skipped, so the scale stays and the clocks are kept here, then set once.
+        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !SameFrame.HasWork && !deadline.IsDue(next.GameTime, next.RealTime))
         {
+            // The readings ahead are the skipped frame's own: the clock moves by the very sum they were read at.
             clock.Advance(step);
-            Time.BeginFrame(clock.Seconds);
+            now = next;
             skipped++;
-            (gameTime, realTime) = Time.ReadingsAt(clock.Seconds + step);
+            next = now.Following(clock.Seconds + step, scale);
         }
+        if (skipped > 0) Time.BeginFrames(now, skipped);
         return skipped;
     }
 
     private static void RunSystems(FramePhase phase)
     {
-        for (var i = 0; i < s_systems.Count; i++)
+        var systems = s_systemsByPhase[(int)phase];
+        for (var i = 0; i < systems.Count; i++) Tick(systems[i]);
+    }
+
+    private static void Tick(IFrameSystem system)
+    {
+        try
         {
-            var s = s_systems[i];
-            if (s.Phase != phase) continue;
-            try
-            {
-                s.Tick();
-            }
-            catch (Exception e)
-            {
-                Logging.Log.Exception(e, $"{s.GetType().Name} failed");
-            }
+            system.Tick();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, $"{system.GetType().Name} failed");
         }
     }
 }

@@ -3,6 +3,7 @@ namespace Engine.Core;
 /// <summary>An engine service stepped once per frame (input, tweens, layout...).</summary>
 public interface IFrameSystem
 {
+    /// <summary>Where in the frame <see cref="Tick"/> runs; read once, when the system is added.</summary>
     FramePhase Phase { get; }
 
     void Tick();

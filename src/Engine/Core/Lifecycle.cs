@@ -8,8 +8,8 @@ namespace Engine.Core;
 /// </summary>
 internal static class Lifecycle
 {
-    private static readonly List<Component> s_updating = new();
-    private static readonly List<Component> s_lateUpdating = new();
+    private static readonly WalkedList<Component> s_updating = new();
+    private static readonly WalkedList<Component> s_lateUpdating = new();
     private static readonly List<Component> s_startQueue = new();
     private static readonly List<Component> s_startBatch = new();
     private static readonly List<object> s_destroyQueue = new();
@@ -110,30 +110,48 @@ internal static class Lifecycle
         }
     }
 
-    internal static void RunUpdates() => Run(s_updating, static c => c.Update(), "Update");
+    internal static void RunUpdates() => Run(s_updating, late: false);
 
-    internal static void RunLateUpdates() => Run(s_lateUpdating, static c => c.LateUpdate(), "LateUpdate");
+    internal static void RunLateUpdates() => Run(s_lateUpdating, late: true);
 
-    private static readonly List<Component> s_runBuffer = new();
-
-    private static void Run(List<Component> list, Action<Component> call, string what)
+    // Components added during the walk run next frame, removed ones are skipped.
+    private static void Run(WalkedList<Component> list, bool late)
     {
-        if (list.Count == 0) return;
-        // Iterate a snapshot: components added during the loop run next frame, removed ones are skipped.
-        s_runBuffer.Clear();
-        s_runBuffer.AddRange(list);
-        foreach (var c in s_runBuffer)
+        var count = list.BeginWalk();
+        try
         {
-            if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
-            Invoke(c, call, what);
+            for (var i = 0; i < count; i++)
+            {
+                var c = list.Walked(i);
+                if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+                Call(c, late);
+            }
         }
-        s_runBuffer.Clear();
+        finally
+        {
+            list.EndWalk();
+        }
+    }
+
+    // Called directly rather than through a delegate, and kept out of the walk's loop: this runs for every updating
+    // component in every frame.
+    private static void Call(Component c, bool late)
+    {
+        try
+        {
+            if (late) c.LateUpdate();
+            else c.Update();
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Exception(e, $"{(late ? "LateUpdate" : "Update")} of {c.GetType().Name} failed", c);
+        }
     }
 
     /// <summary>
     /// <paramref name="next"/> or, if sooner, the components' deadline: every frame while a start or a destruction is
     /// pending or a live component with updates does not say when it next needs them (<see cref="IUpdateDeadline"/>),
-    /// otherwise the earliest of those that do; looking no further once one is due in a frame whose clocks read these values.
+    /// otherwise the earliest of those that do (an idle one needs none); looking no further once one is due in a frame whose clocks read these values.
     /// </summary>
     internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
     {
@@ -142,12 +160,12 @@ internal static class Lifecycle
         return next.IsDue(gameTime, realTime) ? next : Earliest(s_lateUpdating, next, gameTime, realTime);
     }
 
-    private static FrameDeadline Earliest(List<Component> list, FrameDeadline next, double gameTime, double realTime)
+    private static FrameDeadline Earliest(WalkedList<Component> list, FrameDeadline next, double gameTime, double realTime)
     {
         for (var i = 0; i < list.Count && !next.IsDue(gameTime, realTime); i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
             next = next.Earliest(c.UpdateDeadline is { } d ? d.NextUpdate : FrameDeadline.EveryFrame);
         }
         return next;

@@ -6,8 +6,7 @@ namespace Engine.Routines;
 /// <summary>Owns every running routine and resumes them once per frame, after the updates.</summary>
 public static class RoutineRunner
 {
-    private static readonly List<Routine> s_running = new();
-    private static readonly List<Routine> s_buffer = new();
+    private static readonly WalkedList<Routine> s_running = new();
 
     internal static void Reset() => s_running.Clear();
 
@@ -38,17 +37,24 @@ public static class RoutineRunner
     internal static void Tick()
     {
         if (s_running.Count == 0) return;
-        s_buffer.Clear();
-        s_buffer.AddRange(s_running);
-        foreach (var r in s_buffer)
+        // Routines started during the walk take their next step next frame.
+        var count = s_running.BeginWalk();
+        try
         {
-            if (!r.IsRunning || r.StepFrame == Timing.Time.FrameCount) continue;
-            // Its owner was destroyed this frame: the routine ends now, not with the end-of-frame clean-up.
-            if (r.Owner != null && (r.Owner.IsDestroyed || r.Owner.SceneObject.IsDestroyed)) r.Stop();
-            else r.Advance(firstStep: false);
+            for (var i = 0; i < count; i++)
+            {
+                var r = s_running.Walked(i);
+                if (!r.IsRunning || r.StepFrame == Timing.Time.FrameCount) continue;
+                // Its owner was destroyed this frame: the routine ends now, not with the end-of-frame clean-up.
+                if (r.Owner != null && (r.Owner.IsDestroyed || r.Owner.SceneObject.IsDestroyed)) r.Stop();
+                else r.Advance(firstStep: false);
+            }
+        }
+        finally
+        {
+            s_running.EndWalk();
         }
         s_running.RemoveAll(static r => !r.IsRunning);
-        s_buffer.Clear();
     }
 
     public static int Count => s_running.Count;

@@ -44,25 +44,22 @@ public static class Time
         ClockSeconds = clockSeconds;
     }
 
-    internal static void BeginFrame(double clockSeconds)
+    internal static void BeginFrame(double clockSeconds) => BeginFrames(ReadingsAt(clockSeconds), 1);
+
+    /// <summary>Begins <paramref name="frames"/> frames, the last of which reads <paramref name="last"/> (see <see cref="ReadingsAt"/>).</summary>
+    internal static void BeginFrames(in FrameReadings last, long frames)
     {
-        (UnscaledDeltaTime, DeltaTime) = Deltas(clockSeconds);
-        ClockSeconds = clockSeconds;
-        RealTime += UnscaledDeltaTime;
-        GameTime += DeltaTime;
-        FrameCount++;
+        UnscaledDeltaTime = last.UnscaledDeltaTime;
+        DeltaTime = last.DeltaTime;
+        ClockSeconds = last.ClockSeconds;
+        RealTime = last.RealTime;
+        GameTime = last.GameTime;
+        FrameCount += frames;
     }
 
-    /// <summary>What game time and real time would read in the frame that begins at <paramref name="clockSeconds"/>.</summary>
-    internal static (double GameTime, double RealTime) ReadingsAt(double clockSeconds)
-    {
-        var (unscaled, scaled) = Deltas(clockSeconds);
-        return (GameTime + scaled, RealTime + unscaled);
-    }
+    /// <summary>What the clocks read in the current frame.</summary>
+    internal static FrameReadings Current => new(ClockSeconds, UnscaledDeltaTime, DeltaTime, RealTime, GameTime);
 
-    private static (float Unscaled, float Scaled) Deltas(double clockSeconds)
-    {
-        var unscaled = Math.Min((float)Math.Max(0, clockSeconds - ClockSeconds), MaximumDeltaTime);
-        return (unscaled, unscaled * s_timeScale);
-    }
+    /// <summary>What the clocks would read in the frame that begins at <paramref name="clockSeconds"/>.</summary>
+    internal static FrameReadings ReadingsAt(double clockSeconds) => Current.Following(clockSeconds, s_timeScale);
 }

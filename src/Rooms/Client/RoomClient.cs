@@ -31,6 +31,8 @@ public sealed partial class RoomClient
 
     private readonly Action<Action> _dispatch;
     private readonly Action<Action> _offlineDispatch;
+    // Made once: every event received posts it.
+    private readonly Action _drain;
     private readonly Func<double> _clockSeconds;
     private readonly RoomLogSink _log;
     private readonly List<IRoomCallbacks> _callbackTargets = [];
@@ -57,6 +59,7 @@ public sealed partial class RoomClient
     {
         _dispatch = dispatch;
         _offlineDispatch = offlineDispatch ?? dispatch;
+        _drain = Drain;
         _clockSeconds = clockSeconds;
         _log = log ?? ((_, _) => { });
         Transport = transport;
@@ -407,7 +410,7 @@ public sealed partial class RoomClient
     private void Receive(IRoomPeer peer, RoomEvent evt, Action<Action> dispatch)
     {
         _inbox.Enqueue((peer, evt));
-        dispatch(Drain);
+        dispatch(_drain);
     }
 
     private void Drain()
@@ -646,7 +649,20 @@ public sealed partial class RoomClient
         var message = new RpcMessage(e.MethodName, arguments, CurrentRoom?.GetPlayer(e.SenderActor), e.SenderActor,
             e.SentByMaster, e.SentServerTimestamp);
         foreach (var handler in handlers.ToArray())
-            Guard($"RPC '{e.MethodName}'", () => handler(message));
+            Call(handler, message);
+    }
+
+    // As Guard, for the receivers of every call: nothing made for a call that does not fail.
+    private void Call(RpcHandler handler, RpcMessage message)
+    {
+        try
+        {
+            handler(message);
+        }
+        catch (Exception e)
+        {
+            _log(RoomLogLevel.Error, $"RPC '{message.MethodName}' failed: {e}");
+        }
     }
 
     private void Raise(Action<IRoomCallbacks> callback)

@@ -19,6 +19,12 @@ public sealed record RoomConnectionSettings
     /// <summary>Time allowed for opening the connection; beyond it the cause is "ExceptionOnConnect".</summary>
     public TimeSpan ConnectTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// Done once the server can take connections (one this process is still starting); until then a connection waits,
+    /// within <see cref="ConnectTimeout"/>. Null: a server that is up already.
+    /// </summary>
+    public Task? ServerReady { get; init; }
+
     /// <summary>Largest frame accepted from the server (a room snapshot with every table).</summary>
     public int MaxFrameBytes { get; init; } = 16 * 1024 * 1024;
 }

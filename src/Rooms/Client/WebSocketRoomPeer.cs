@@ -190,6 +190,7 @@ internal sealed class WebSocketRoomPeer(Uri serviceUri, RoomConnectionSettings s
         {
             using var connecting = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
             connecting.CancelAfter(settings.ConnectTimeout);
+            if (settings.ServerReady is { } ready) await ready.WaitAsync(connecting.Token);
             await _socket.ConnectAsync(serviceUri, connecting.Token);
             var hello = Frame(MessageCode.Connect);
             hello.WriteString(settings.AppId);

@@ -1,4 +1,3 @@
-using System.Text;
 using Rooms.Client;
 using Rooms.Protocol;
 
@@ -17,6 +16,7 @@ internal sealed partial class HostedRoom
     // and every operation and send walks it.
     private HostedPlayer[] _seats = [];
     private readonly List<CachedRpc> _cache = [];
+    private readonly TableMeasure _measure = new();
     private readonly HashSet<string> _masterOnlyKeys;
     private int _cacheBytes;
     private int _nextActor = 1;
@@ -106,7 +106,8 @@ internal sealed partial class HostedRoom
         _service.Publish(this);
     }
 
-    public void SetProperties(RoomSession session, int targetActor, PropertyTable changes, PropertyTable expected)
+    /// <summary>Merges <paramref name="changes"/> (encoded as <paramref name="encodedChanges"/>) into the target's table and tells every player.</summary>
+    public void SetProperties(RoomSession session, int targetActor, PropertyTable changes, byte[] encodedChanges, PropertyTable expected)
     {
         if (SeatOf(session) is not { } sender) return;
         var isMaster = sender.ActorNumber == MasterActor;
@@ -143,7 +144,8 @@ internal sealed partial class HostedRoom
             return;
         }
         if (changes.Count == 0) return;
-        if (Exceeds(table, changes) is { } excess)
+        var after = _measure.After(table, changes);
+        if (Exceeds(after) is { } excess)
         {
             RefuseWrite(session, targetActor, ErrorCode.LimitExceeded, excess);
             return;
@@ -153,7 +155,8 @@ internal sealed partial class HostedRoom
             if (value is null) table.Remove(key);
             else table[key] = value;
         }
-        Broadcast(new PropertiesChangedEvent(targetActor, ValueCodec.EncodeTable(changes)));
+        _measure.Merged(table, after);
+        Broadcast(new PropertiesChangedEvent(targetActor, encodedChanges));
         if (targetActor == 0 && ChangesLobbyKey(changes)) _service.Publish(this);
     }
 
@@ -360,37 +363,13 @@ internal sealed partial class HostedRoom
     }
 
     // The caps a write must keep: entries per table and the bytes of the whole table after the merge.
-    private string? Exceeds(PropertyTable table, PropertyTable changes)
+    private string? Exceeds((int Count, int Bytes) after)
     {
-        // Measured as the merge would leave it, without building it: the entries the changes keep, then the changes' values.
         var limits = _service.Limits;
-        var count = 0;
-        var bytes = 0;
-        foreach (var (key, value) in table)
-        {
-            if (changes.ContainsKey(key)) continue;
-            count++;
-            bytes += SizeOf(key, value);
-        }
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) continue;
-            count++;
-            bytes += SizeOf(key, value);
-        }
-        if (count > limits.MaxPropertiesPerTable)
-            return $"{count} properties, more than the {limits.MaxPropertiesPerTable} a table may hold.";
-        return bytes > limits.MaxTableBytes ? $"{bytes} bytes of properties, more than the {limits.MaxTableBytes} a table may hold." : null;
+        if (after.Count > limits.MaxPropertiesPerTable)
+            return $"{after.Count} properties, more than the {limits.MaxPropertiesPerTable} a table may hold.";
+        return after.Bytes > limits.MaxTableBytes ? $"{after.Bytes} bytes of properties, more than the {limits.MaxTableBytes} a table may hold." : null;
     }
-
-    private static int SizeOf(string key, object? value) => Encoding.UTF8.GetByteCount(key) + SizeOf(value);
-
-    private static int SizeOf(object? value) => value switch
-    {
-        string text => Encoding.UTF8.GetByteCount(text),
-        byte[] bytes => bytes.Length,
-        _ => 4,
-    };
 
     private RoomSnapshot Snapshot() => new(
         Name, IsOpen, IsVisible, MaxPlayers, PlayerTtl, EmptyRoomTtl, LobbyKeys,

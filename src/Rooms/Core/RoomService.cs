@@ -32,6 +32,7 @@ internal sealed partial class RoomService
         _log = log ?? (_ => { });
         Clock = clockSeconds;
         Limits = limits;
+        _codecLimits = limits.Codec;
         Offline = offline;
         _lobby = lobby;
         _newRoomExecutor = newRoomExecutor;
@@ -42,6 +43,9 @@ internal sealed partial class RoomService
     public Func<double> Clock { get; }
 
     public RoomServiceLimits Limits { get; }
+
+    // The reader bounds of every decode, made once.
+    private readonly CodecLimits _codecLimits;
 
     public bool Offline { get; }
 
@@ -109,7 +113,7 @@ internal sealed partial class RoomService
         RoomOptions? createOptions, string? createRoomName, byte[]? playerProperties)
     {
         const RoomOperation operation = RoomOperation.JoinRandomRoom;
-        if (!ValueCodec.TryDecodeTable(expectedProperties!, Limits.Codec, out var expected, out var error))
+        if (!ValueCodec.TryDecodeTable(expectedProperties!, _codecLimits, out var expected, out var error))
         {
             session.Send(new OperationFailedEvent(operation, ErrorCode.InvalidOperation, error));
             return;
@@ -153,13 +157,14 @@ internal sealed partial class RoomService
     public void SetProperties(RoomSession session, int targetActor, byte[]? encoded, byte[]? encodedExpected)
     {
         var expected = new PropertyTable();
-        if (!ValueCodec.TryDecodeTable(encoded!, Limits.Codec, out var changes, out var error)
-            || (encodedExpected is not null && !ValueCodec.TryDecodeTable(encodedExpected, Limits.Codec, out expected, out error)))
+        if (!ValueCodec.TryDecodeTable(encoded!, _codecLimits, out var changes, out var error)
+            || (encodedExpected is not null && !ValueCodec.TryDecodeTable(encodedExpected, _codecLimits, out expected, out error)))
         {
             session.Send(new SetPropertiesFailedEvent(targetActor, ErrorCode.InvalidOperation, error));
             return;
         }
-        InRoom(session, room => room.SetProperties(session, targetActor, changes, expected));
+        // A table that decoded encodes back to the very bytes it came in: the room passes these on as they are.
+        InRoom(session, room => room.SetProperties(session, targetActor, changes, encoded!, expected));
     }
 
     public void SetRoomState(RoomSession session, bool? isOpen, bool? isVisible, int? maxPlayers) =>
@@ -186,7 +191,7 @@ internal sealed partial class RoomService
             session.Send(new ErrorInfoEvent($"RPC refused: a method name of 1 to {Limits.MaxMethodNameLength} characters and a known target are required."));
             return;
         }
-        if (!ValueCodec.TryDecodeValues(arguments!, Limits.Codec, out _, out var error))
+        if (!ValueCodec.TryDecodeValues(arguments!, _codecLimits, out _, out var error))
         {
             session.Send(new ErrorInfoEvent($"RPC '{methodName}' refused: {error}"));
             return;
@@ -234,7 +239,7 @@ internal sealed partial class RoomService
     private bool Admit(RoomSession session, RoomOperation operation, byte[]? playerProperties, out PropertyTable properties)
     {
         properties = new PropertyTable();
-        if (!ValueCodec.TryDecodeTable(playerProperties!, Limits.Codec, out var decoded, out var error))
+        if (!ValueCodec.TryDecodeTable(playerProperties!, _codecLimits, out var decoded, out var error))
             return Refuse(session, operation, ErrorCode.InvalidOperation, "Player properties refused: " + error);
         if (session.Seat is { } seat)
             return Refuse(session, operation, ErrorCode.OperationNotAllowedInCurrentState, $"Already in room '{seat.Room.Name}'.");

@@ -53,10 +53,10 @@ public sealed class CodecReader
         return (ValueKind)tag switch
         {
             ValueKind.Null => null,
-            ValueKind.Byte => ReadByte(),
-            ValueKind.Short => ReadShort(),
-            ValueKind.Int => ReadInt(),
-            ValueKind.Bool => ReadBool(),
+            ValueKind.Byte => Boxes.Of(ReadByte()),
+            ValueKind.Short => Boxes.Of(ReadShort()),
+            ValueKind.Int => Boxes.Of(ReadInt()),
+            ValueKind.Bool => Boxes.Of(ReadBool()),
             ValueKind.String => ReadString(),
             ValueKind.ByteArray => ReadBytes(),
             _ => throw new MalformedDataException($"unknown value tag {tag} at byte {at}"),
@@ -68,7 +68,7 @@ public sealed class CodecReader
         var count = ReadCount();
         if (count > _limits.MaxTableEntries)
             throw new MalformedDataException($"{count} entries, more than the {_limits.MaxTableEntries} allowed");
-        var table = new PropertyTable();
+        var table = new PropertyTable(count);
         for (var i = 0; i < count; i++)
         {
             var key = ReadString();

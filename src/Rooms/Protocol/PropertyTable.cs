@@ -11,18 +11,24 @@ namespace Rooms.Protocol;
 /// </summary>
 public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
 {
-    private readonly Dictionary<string, object?> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object?> _entries;
 
-    public PropertyTable() { }
+    public PropertyTable() => _entries = new(StringComparer.Ordinal);
+
+    /// <summary>An empty table with room for <paramref name="capacity"/> entries.</summary>
+    public PropertyTable(int capacity) => _entries = new(capacity, StringComparer.Ordinal);
 
     /// <summary>A table holding the entries of <paramref name="source"/> (byte arrays are shared, not copied).</summary>
-    public PropertyTable(IEnumerable<KeyValuePair<string, object?>> source)
+    public PropertyTable(IEnumerable<KeyValuePair<string, object?>> source) : this()
     {
         foreach (var (key, value) in source)
             this[key] = value;
     }
 
     public int Count => _entries.Count;
+
+    /// <summary>Counts the writes, removals and clears so far: whatever was worked out from the entries holds while it stays.</summary>
+    internal int Version { get; private set; }
 
     public IEnumerable<string> Keys => _entries.Keys;
 
@@ -35,6 +41,7 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
             ArgumentNullException.ThrowIfNull(key);
             PropertyValues.Require(key, value);
             _entries[key] = value;
+            Version++;
         }
     }
 
@@ -46,9 +53,17 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
 
     public bool TryGetValue(string key, out object? value) => _entries.TryGetValue(key, out value);
 
-    public bool Remove(string key) => _entries.Remove(key);
+    public bool Remove(string key)
+    {
+        Version++;
+        return _entries.Remove(key);
+    }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        Version++;
+        _entries.Clear();
+    }
 
     /// <summary>A deep copy: byte arrays are copied too.</summary>
     public PropertyTable Clone()

@@ -37,6 +37,19 @@ public class SimulateReportTests
     }
 
     [Theory]
+    [InlineData("domino", "")]
+    [InlineData("domino", "--full")]
+    [InlineData("ludo", "--full")]
+    [InlineData("quickludo", "")]
+    public void A_quiet_run_writes_the_summary_alone(string game, string full)
+    {
+        var (code, lines, _) = Simulate([game, "--players", "3", "--matches", "2", "--seed", "3", "--quiet", .. full.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+
+        Assert.Equal(ExitCodes.Success, code);
+        Assert.Matches($@"^{game} 3 players: 2 matches in \d+\.\d\d s \(\d+\.\d matches/s\), \S", Assert.Single(lines));
+    }
+
+    [Theory]
     [InlineData("domino", "--players 5")]
     [InlineData("ludo", "--players 1")]
     [InlineData("quickludo", "--matches 0")]

@@ -32,4 +32,17 @@ public sealed class LocalServerTests
 
         Assert.False(LocalServer.Answers(url));
     }
+
+    [Fact]
+    public async Task The_first_frame_is_shown_before_the_game_starts_hosting_and_the_server_answers_after()
+    {
+        var url = $"http://127.0.0.1:{LoopbackPorts.Free()}";
+        await using var game = new GameClient("--headless", "--local-server", url, "--exit-after-frames", "2000000000", "--verbose");
+
+        var hosting = await game.WaitForLineAsync("Hosting the room service and the backend at " + url, 60);
+
+        var lines = game.Lines.ToList();
+        Assert.InRange(lines.FindIndex(l => l.StartsWith("first frame after ", StringComparison.Ordinal)), 0, lines.IndexOf(hosting) - 1);
+        Assert.True(LocalServer.Answers(url));
+    }
 }

@@ -68,6 +68,31 @@ public class LudoSeatingAndTurnTests
     }
 
     [Theory]
+    [InlineData("none", -1)]
+    [InlineData("listed on a second square", 2)]
+    [InlineData("listed nowhere", 0)]
+    [InlineData("listed while in its base", 1)]
+    public void The_checker_reports_every_pawn_listed_on_other_squares_than_the_one_it_stands_on(string fault, int listings)
+    {
+        var match = Start(new LudoMatchOptions { PlayerCount = 2, UseBots = false, Seed = 4 });
+        var set = match.Board.BoardSets[match.Manager.Players[0].gameIndex];
+        var (walker, waiting) = (set.Pawns[0], set.Pawns[1]);
+        match.Board.RestorePawn(walker, 5);
+        var checker = new LudoInvariantChecker(match.Board, match.Manager);
+        switch (fault)
+        {
+            case "listed on a second square": set.Blocks[9].Stopped(walker); break;
+            case "listed nowhere": set.Blocks[5].SteppedOut(walker); break;
+            case "listed while in its base": set.Blocks[9].Stopped(waiting); break;
+        }
+
+        checker.CheckPlacement();
+
+        var faulty = fault == "listed while in its base" ? waiting : walker;
+        Assert.Equal(listings < 0 ? [] : [$"{faulty} is listed on {listings} squares"], checker.Breaks);
+    }
+
+    [Theory]
     [InlineData("Move", new object[] { "seven", (byte)3 })]
     [InlineData("Move", new object[] { (byte)99, (byte)3 })]
     [InlineData("RollDice", new object[] { (byte)9, (byte)0 })]

@@ -25,6 +25,61 @@ public class FrameDeadlineTests
         protected override void Update() { }
     }
 
+    /// <summary>Counts its updates, which it needs only while it has hops left; idle in between.</summary>
+    private sealed class Hopper : Component
+    {
+        private int _hopsLeft;
+
+        public Hopper() => UpdatesIdle = true;
+
+        public int Updates { get; private set; }
+
+        public void Hop(int hops)
+        {
+            _hopsLeft = hops;
+            UpdatesIdle = hops <= 0;
+        }
+
+        protected override void Update()
+        {
+            Updates++;
+            Hop(_hopsLeft - 1);
+        }
+    }
+
+    /// <summary>Sets a hopper off from its own update, in the frame it is told to; holds no frame itself.</summary>
+    private sealed class Starter : Component, IStateView
+    {
+        public Hopper? Target { get; set; }
+
+        public long InFrame { get; set; } = -1;
+
+        protected override void Update()
+        {
+            if (Time.FrameCount == InFrame) Target?.Hop(2);
+        }
+    }
+
+    [Fact]
+    public void An_idle_component_gets_no_updates_and_holds_no_frame_until_it_has_work_again_even_within_a_frame()
+    {
+        var starter = new SceneObject("Starter").AddComponent<Starter>();
+        var hopper = new SceneObject("Hopper").AddComponent<Hopper>();
+        starter.Target = hopper;
+        _engine.Frames(3, 0.125);
+        Assert.Equal(0, hopper.Updates);
+        Assert.False(GameLoop.NextDeadline().IsEveryFrame);
+        Assert.Equal(40, GameLoop.SkipIdleFrames(_engine.Clock, 0.125, _engine.Clock.Seconds + 5));
+
+        // Woken by an update that runs before its own: that same frame updates it.
+        starter.InFrame = Time.FrameCount + 1;
+        _engine.Frames(1, 0.125);
+        Assert.Equal(1, hopper.Updates);
+        Assert.True(GameLoop.NextDeadline().IsEveryFrame);
+        _engine.Frames(3, 0.125);
+        Assert.Equal(2, hopper.Updates);
+    }
+
     private static IEnumerator Yielding(object? what)
     {
         yield return what;

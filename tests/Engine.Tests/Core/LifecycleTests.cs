@@ -64,6 +64,33 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_switched_off_and_on_by_a_later_ones_update_keeps_this_frames_order_and_goes_last_from_the_next()
+    {
+        var a = Add("A");
+        var b = Add("B");
+        Add("C");
+        _engine.Frames(1);
+        b.OnUpdate = _ =>
+        {
+            b.OnUpdate = null;
+            a.Enabled = false;
+            a.Enabled = true;
+        };
+        _journal.Clear();
+
+        _engine.Frames(1);
+        Assert.Equal(new[]
+        {
+            "A:Update", "B:Update", "A:OnDisable", "A:OnEnable", "C:Update",
+            "B:LateUpdate", "C:LateUpdate", "A:LateUpdate",
+        }, _journal);
+        _journal.Clear();
+
+        _engine.Frames(1);
+        Assert.Equal(new[] { "B:Update", "C:Update", "A:Update", "B:LateUpdate", "C:LateUpdate", "A:LateUpdate" }, _journal);
+    }
+
+    [Fact]
     public void Activation_cascades_to_children_that_are_active_themselves()
     {
         var parent = Add("P");

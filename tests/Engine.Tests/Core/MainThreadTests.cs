@@ -44,7 +44,10 @@ public class MainThreadTests
         });
         MainThread.Post(() => throw new InvalidOperationException("posted fault"));
         MainThread.Post(() => log.Add($"third {Engine.Timing.Time.FrameCount}"));
+        Assert.True(GameLoop.NextDeadline().IsEveryFrame);
         _engine.Frames(2);
         Assert.Equal(new[] { "first 1", "third 1", "posted inside 2" }, log);
+        // All of it ran, the failed one too: nothing keeps the next frames from being skipped.
+        Assert.False(GameLoop.NextDeadline().IsEveryFrame);
     }
 }

@@ -36,6 +36,9 @@ public sealed class Block : Component
 
     public int PawnCount => _pawns.Count;
 
+    /// <summary>The board whose count of listings (<see cref="BoardManager.ListedPawns"/>) this square keeps up to date.</summary>
+    internal BoardManager? Board { get; set; }
+
     /// <summary>Raised for the square's animation states: "Active", "InActive", "Unlock", "Locked".</summary>
     public event Action<Block, string>? StateChanged;
 
@@ -118,13 +121,15 @@ public sealed class Block : Component
     /// <summary>A pawn leaves: it is dropped from the list and the rest close up.</summary>
     public void SteppedOut(Pawn pawn)
     {
-        _pawns.Remove(pawn);
+        if (_pawns.Remove(pawn) && Board != null) Board.ListedPawns--;
         Arrange(_pawns.Count);
     }
 
     public void Stopped(Pawn pawn)
     {
-        if (!_pawns.Contains(pawn)) _pawns.Add(pawn);
+        if (_pawns.Contains(pawn)) return;
+        _pawns.Add(pawn);
+        if (Board != null) Board.ListedPawns++;
     }
 
     public Pawn[] GetPawns() => _pawns.ToArray();

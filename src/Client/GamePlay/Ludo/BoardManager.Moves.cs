@@ -166,8 +166,8 @@ public sealed partial class BoardManager
             return;
         }
         var set = _boardSets[pawn.GamePlayerIndex];
-        var steps = new List<WalkStep>();
         var count = pawn.BlockIndex == Pawn.BaseBlockIndex ? 1 : moves;
+        var steps = new List<WalkStep>(count);
         var index = pawn.BlockIndex;
         for (var i = 0; i < count; i++)
         {

@@ -28,6 +28,9 @@ public sealed partial class BoardManager : Component
 
     public int TotalPawnCount { get; private set; }
 
+    /// <summary>Pawns listed on the squares, all squares together (a pawn on two squares counts twice).</summary>
+    internal int ListedPawns { get; set; }
+
     /// <summary>The rules state this board shows; every move goes through it.</summary>
     public LudoState Rules => _rules;
 
@@ -56,6 +59,8 @@ public sealed partial class BoardManager : Component
             foreach (var pawn in set.Pawns) pawn.Board = this;
             foreach (var block in set.Blocks)
             {
+                if (block.Board != this) ListedPawns += block.PawnCount;
+                block.Board = this;
                 block.TotalPawnCount = TotalPawnCount;
                 block.SoundRequested -= OnBlockSound;
                 block.SoundRequested += OnBlockSound;

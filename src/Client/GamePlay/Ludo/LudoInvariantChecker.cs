@@ -14,7 +14,7 @@ public sealed class LudoInvariantChecker
     private readonly LudoRulesChecker _rules = new();
     private readonly List<string> _breaks = new();
     private readonly Block[] _squares;
-    // Squares listing each pawn, by colour and pawn index, counted afresh at each check.
+    // Squares listing each pawn, by colour and pawn index, counted afresh at a check that cannot tell from the board's total.
     private readonly int[][] _listed;
     private int _logged;
 
@@ -48,14 +48,8 @@ public sealed class LudoInvariantChecker
     /// <summary>Every pawn not walking stands on the rules' entry, listed on that square alone (none when in base).</summary>
     public void CheckPlacement()
     {
-        foreach (var counts in _listed) Array.Clear(counts);
-        // Most squares are empty; indexing spares an enumerator per square and turn.
-        foreach (var block in _squares)
-        {
-            if (block.PawnCount == 0) continue;
-            var pawns = block.Pawns;
-            for (var i = 0; i < pawns.Count; i++) CountListing(pawns[i]);
-        }
+        var exact = ListingsAreExact();
+        if (!exact) CountListings();
         var rules = _board.Rules;
         for (var colour = 0; colour < _board.BoardSets.Count; colour++)
         {
@@ -67,10 +61,39 @@ public sealed class LudoInvariantChecker
                 if (pawn.BlockIndex != rules.Entry(colour, p))
                     _breaks.Add($"{pawn} stands on {pawn.BlockIndex}, the rules say {rules.Entry(colour, p)}");
                 var expected = pawn.BlockIndex == Pawn.BaseBlockIndex ? 0 : 1;
-                var listed = _listed[colour][p];
+                var listed = exact ? expected : _listed[colour][p];
                 if (listed != expected || (expected == 1 && !set.Blocks[pawn.BlockIndex].Pawns.Contains(pawn)))
                     _breaks.Add($"{pawn} is listed on {listed} squares");
             }
+        }
+    }
+
+    // Each standing pawn out of its base listed on its own square, and no more listings on the board than those: then
+    // none is listed anywhere else, and the squares need no scan.
+    private bool ListingsAreExact()
+    {
+        var standing = 0;
+        foreach (var set in _board.BoardSets)
+        {
+            foreach (var pawn in set.Pawns)
+            {
+                if (pawn.IsWalking || !pawn.SceneObject.ActiveSelf || pawn.BlockIndex == Pawn.BaseBlockIndex) continue;
+                if (pawn.BlockIndex < 0 || pawn.BlockIndex >= set.Blocks.Length || !set.Blocks[pawn.BlockIndex].Pawns.Contains(pawn)) return false;
+                standing++;
+            }
+        }
+        return standing == _board.ListedPawns;
+    }
+
+    private void CountListings()
+    {
+        foreach (var counts in _listed) Array.Clear(counts);
+        // Most squares are empty; indexing spares an enumerator per square and turn.
+        foreach (var block in _squares)
+        {
+            if (block.PawnCount == 0) continue;
+            var pawns = block.Pawns;
+            for (var i = 0; i < pawns.Count; i++) CountListing(pawns[i]);
         }
     }
 

@@ -10,7 +10,7 @@ namespace Client.GamePlay.Ludo;
 /// One pawn: where it stands on its colour's walk, the hop that carries it from square to square, and the
 /// selection state while the player picks which pawn to move.
 /// </summary>
-public sealed class Pawn : Component, IUpdateDeadline
+public sealed class Pawn : Component
 {
     public const int BaseBlockIndex = -1;
     public const int DefaultBlockIndex = 0;
@@ -19,8 +19,10 @@ public sealed class Pawn : Component, IUpdateDeadline
     private Vector2 _hopFromPosition;
     private Vector2 _hopFromScale;
     private Vector2 _hopPeakScale;
-    private float _hopPercent = 1f;
+    private float _hopPercent;
     private int _moves;
+
+    public Pawn() => HopPercent = 1f;
 
     public int BlockIndex { get; set; } = BaseBlockIndex;
 
@@ -49,6 +51,17 @@ public sealed class Pawn : Component, IUpdateDeadline
     public bool IsSelectable { get; private set; }
 
     public bool IsHopping => _hopPercent < 1f;
+
+    // A standing pawn has nothing to update; a hop moves it a little every frame.
+    private float HopPercent
+    {
+        get => _hopPercent;
+        set
+        {
+            _hopPercent = value;
+            UpdatesIdle = !IsHopping;
+        }
+    }
 
     public bool IsWalking { get; private set; }
 
@@ -106,7 +119,7 @@ public sealed class Pawn : Component, IUpdateDeadline
         ActivePosition = position;
         var magnitude = OriginalScale * scale;
         ActiveScale = new Vector2(CopySign(magnitude.X, ActiveScale.X), CopySign(magnitude.Y, ActiveScale.Y));
-        _hopPercent = 0f;
+        HopPercent = 0f;
         if (MoveDuration <= 0) FinishHop();
     }
 
@@ -143,26 +156,29 @@ public sealed class Pawn : Component, IUpdateDeadline
     private IEnumerator Walk(IReadOnlyList<WalkStep> steps, int moves)
     {
         var target = steps.Count > 0 ? steps[^1].BlockIndex : BlockIndex;
-        foreach (var step in steps)
+        // One wait serves every pause of the walk, made anew only if the pause's length changes meanwhile.
+        Wait? pause = null;
+        var pauseSeconds = 0f;
+        for (var i = 0; i < steps.Count; i++)
         {
+            var step = steps[i];
             Move(step.Position, step.Scale);
             while (IsHopping) yield return null;
             var previous = BlockIndex;
             BlockIndex = step.BlockIndex;
             Board?.Moved(this, previous, target);
-            if (MoveWaitDuration > 0) yield return Wait.RealSeconds(MoveWaitDuration);
+            if (!(MoveWaitDuration > 0)) continue;
+            if (pause == null || pauseSeconds != MoveWaitDuration) (pause, pauseSeconds) = (Wait.RealSeconds(MoveWaitDuration), MoveWaitDuration);
+            yield return pause;
         }
         IsWalking = false;
         Board?.MovedAll(this, moves);
     }
 
-    /// <summary>A hop moves a little every frame; a standing pawn has nothing to do.</summary>
-    public FrameDeadline NextUpdate => IsHopping ? FrameDeadline.EveryFrame : FrameDeadline.None;
-
     protected override void Update()
     {
         if (!IsHopping) return;
-        _hopPercent += MoveDuration <= 0 ? 1f : Time.DeltaTime / MoveDuration;
+        HopPercent += MoveDuration <= 0 ? 1f : Time.DeltaTime / MoveDuration;
         if (_hopPercent >= 1f)
         {
             FinishHop();
@@ -176,7 +192,7 @@ public sealed class Pawn : Component, IUpdateDeadline
 
     private void FinishHop()
     {
-        _hopPercent = 1f;
+        HopPercent = 1f;
         Snap(ActivePosition, ActiveScale);
     }
 
