@@ -286,8 +286,10 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     {
         if (message.Arguments is not [byte diceIndex, byte colour]) return;
         if (!MayPlayFor(colour, message) || !_board.TakeRoll(diceIndex + 1, colour)) return;
-        // The die shows the roll before its outcome plays out here; a turn the room opens meanwhile waits for it.
-        TurnManager.I.HoldingTurns = true;
+        // A pass or a single legal pawn plays out here once the die has shown the roll, with no call: a turn the room
+        // opens meanwhile waits for it. A choice arrives as a "Move" call, which the room delivers before any later
+        // turn; a later turn that comes first means the call went out while this client was away, so it is not held.
+        if (_board.Rules.LegalMoveCount() <= 1) TurnManager.I.HoldingTurns = true;
         _rollMayBeMissed = false;
         _displays.RollDice(diceIndex, colour);
     }
