@@ -1,7 +1,10 @@
+using Client.GamePlay;
 using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
 using Client.Shared;
 using Client.Tests.Harness;
 using Rooms.Client;
+using Rooms.Protocol;
 
 namespace Client.Tests.Ludo;
 
@@ -128,6 +131,43 @@ public class LudoRoomPlayTests
 
         Assert.Equal([(bob, 1, 3)], room.Moves);
         Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_client_away_while_the_move_of_a_roll_it_took_went_out_starts_the_next_turn_from_the_rooms_position(bool openedWhileAway)
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        var turn = TurnManager.I.Turn;
+        // A 3 for two pawns on square 1: a choice, so the move comes as a call.
+        room.Roll(room.Bob, bob, 2);
+        room.Rooms.Require(() => room.Match.Board.Rules.Phase == LudoPhase.AwaitingMove, "alice takes bob's roll");
+        var moved = room.Match.Board.Rules.Clone();
+        moved.Apply(1);
+        room.Rooms.Service.RefuseConnectionsWith = DisconnectCause.ClientTimeout;
+        room.Rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        room.Rooms.Require(() => !room.Rooms.Game.InRoom && room.Bob.IsMasterClient, "alice drops out and bob is master");
+
+        room.Move(room.Bob, bob, 1, 3);
+        void OpenNext() => room.Bob.CurrentRoom!.SetProperties(new PropertyTable
+        {
+            [TurnExtensions.TurnPropKey] = (short)(turn + 1),
+            [TurnExtensions.TurnStartPropKey] = room.Bob.ServerTimestamp,
+            [TurnExtensions.TurnStatePropKey] = LudoTurnPosition.Of(moved).Encode(),
+        });
+        if (openedWhileAway) OpenNext();
+        room.Rooms.Engine.Step(3);
+        room.Rooms.Service.RefuseConnectionsWith = null;
+        room.Rooms.Require(() => room.Rooms.Game.InRoom, "alice is back");
+        if (!openedWhileAway) OpenNext();
+        room.Rooms.Engine.Step(3);
+
+        Assert.Equal((short)(turn + 1), TurnManager.I.StartedTurn.Turn);
+        Assert.Equal(moved.CurrentSeat, room.Match.Manager.ActiveColour);
+        Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+        Assert.Empty(room.Moves);
     }
 
     [Fact]

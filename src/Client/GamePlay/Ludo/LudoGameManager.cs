@@ -237,7 +237,7 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         var next = ActivePlayers.FindIndex(p => p.gameIndex == rules.CurrentSeat);
         if (next < 0) return;
         if (rules.CurrentSeat == ActiveColour && Network.CurrentRoom.GetMaxPlayerIndex() == ActivePlayerCount) TurnManager.I.RestartTurn();
-        else Network.CurrentRoom.SetNextTurnFor((byte)next);
+        else Network.CurrentRoom.SetNextTurnFor((byte)next, TurnManager.I.FollowedOpening);
     }
 
     /// <summary>The others left after my player had finished: the match ends here too (a win of mine has ended it already).</summary>
