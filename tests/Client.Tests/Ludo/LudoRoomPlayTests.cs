@@ -75,6 +75,31 @@ public class LudoRoomPlayTests
             sender.RPC(LudoGameManager.MoveRpc, RpcTarget.AllViaServer, (byte)(colour * 4 + pawn), (byte)moves);
 
         public void Settle() => Rooms.Engine.RunSeconds(3);
+
+        /// <summary>
+        /// Alice's connection drops and stays down (bob becomes master) while <paramref name="whileAway"/> runs and the
+        /// room delivers it; then she comes back into the room.
+        /// </summary>
+        public void AliceAwayWhile(Action whileAway)
+        {
+            Rooms.Service.RefuseConnectionsWith = DisconnectCause.ClientTimeout;
+            Rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+            Rooms.Require(() => !Rooms.Game.InRoom && Bob.IsMasterClient, "alice drops out and bob is master");
+            whileAway();
+            Rooms.Engine.Step(3);
+            Rooms.Service.RefuseConnectionsWith = null;
+            Rooms.Require(() => Rooms.Game.InRoom, "alice is back");
+        }
+
+        /// <summary>Alice's rules after bob's roll (the room's face <paramref name="face"/>) has reached her, and a copy with his pawn moved.</summary>
+        public LudoState RollAndMoveAside(int colour, int face, int pawn)
+        {
+            Roll(Bob, colour, face);
+            Rooms.Require(() => Match.Board.Rules.Phase == LudoPhase.AwaitingMove, "alice takes bob's roll");
+            var moved = Match.Board.Rules.Clone();
+            moved.Apply(pawn);
+            return moved;
+        }
     }
 
     [Fact]
@@ -142,25 +167,19 @@ public class LudoRoomPlayTests
         var bob = room.WaitForTurnOf(room.Bob);
         var turn = TurnManager.I.Turn;
         // A 3 for two pawns on square 1: a choice, so the move comes as a call.
-        room.Roll(room.Bob, bob, 2);
-        room.Rooms.Require(() => room.Match.Board.Rules.Phase == LudoPhase.AwaitingMove, "alice takes bob's roll");
-        var moved = room.Match.Board.Rules.Clone();
-        moved.Apply(1);
-        room.Rooms.Service.RefuseConnectionsWith = DisconnectCause.ClientTimeout;
-        room.Rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
-        room.Rooms.Require(() => !room.Rooms.Game.InRoom && room.Bob.IsMasterClient, "alice drops out and bob is master");
-
-        room.Move(room.Bob, bob, 1, 3);
+        var moved = room.RollAndMoveAside(bob, 2, 1);
         void OpenNext() => room.Bob.CurrentRoom!.SetProperties(new PropertyTable
         {
             [TurnExtensions.TurnPropKey] = (short)(turn + 1),
             [TurnExtensions.TurnStartPropKey] = room.Bob.ServerTimestamp,
             [TurnExtensions.TurnStatePropKey] = LudoTurnPosition.Of(moved).Encode(),
         });
-        if (openedWhileAway) OpenNext();
-        room.Rooms.Engine.Step(3);
-        room.Rooms.Service.RefuseConnectionsWith = null;
-        room.Rooms.Require(() => room.Rooms.Game.InRoom, "alice is back");
+
+        room.AliceAwayWhile(() =>
+        {
+            room.Move(room.Bob, bob, 1, 3);
+            if (openedWhileAway) OpenNext();
+        });
         if (!openedWhileAway) OpenNext();
         room.Rooms.Engine.Step(3);
 
@@ -168,6 +187,67 @@ public class LudoRoomPlayTests
         Assert.Equal(moved.CurrentSeat, room.Match.Manager.ActiveColour);
         Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
         Assert.Empty(room.Moves);
+    }
+
+    [Fact]
+    public void The_master_records_each_move_it_starts_with_the_position_after_it()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.Roll(room.Bob, bob, 2);
+        room.Move(room.Bob, bob, 1, 3);
+        room.Rooms.Require(() => room.Moves.Count == 1, "alice starts bob's move");
+
+        Assert.True(room.Rooms.Game.CurrentRoom.TryGetProperty(LudoMovedTurn.RoomKey, out byte[]? value));
+        Assert.True(LudoMovedTurn.TryDecode(value, out var moved, out _));
+        Assert.Equal(TurnManager.I.StartedTurn.TurnStart, moved.TurnStart);
+        Assert.Equal(LudoTurnPosition.Of(room.Match.Board.Rules).Encode(), moved.Position);
+    }
+
+    [Fact]
+    public void A_client_back_after_the_move_of_its_running_turn_went_out_takes_up_the_position_after_it_and_as_master_opens_what_follows()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        var (turn, turnStart) = TurnManager.I.StartedTurn;
+        var moved = room.RollAndMoveAside(bob, 2, 1);
+
+        // Bob's move goes out while alice is away, and bob, as master, records it.
+        room.AliceAwayWhile(() =>
+        {
+            room.Move(room.Bob, bob, 1, 3);
+            room.Bob.CurrentRoom!.SetProperties(new PropertyTable
+            {
+                [LudoMovedTurn.RoomKey] = new LudoMovedTurn(turnStart, LudoTurnPosition.Of(moved).Encode()).Encode(),
+            });
+        });
+        room.Rooms.Engine.Step(3);
+
+        Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+        Assert.Equal(TurnManager.I.StartedTurn, TurnManager.I.MoveTurn);
+
+        room.Bob.SetMasterClient(room.Bob.CurrentRoom!.GetPlayer(1)!);
+        room.Rooms.Require(() => TurnManager.I.StartedTurn.Turn == turn + 1, "alice opens the next turn");
+        Assert.Equal(moved.CurrentSeat, room.Match.Manager.ActiveColour);
+        Assert.Empty(room.Moves);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(new byte[] { 1, 2 })]
+    public void A_malformed_record_of_the_last_move_is_skipped_with_a_line_and_the_turn_plays_on(object value)
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.RollAndMoveAside(bob, 2, 1);
+        using var log = new LogRecorder();
+
+        room.AliceAwayWhile(() => room.Bob.CurrentRoom!.SetProperties(new PropertyTable { [LudoMovedTurn.RoomKey] = value }));
+        room.Move(room.Bob, bob, 1, 3);
+        room.Settle();
+
+        Assert.True(log.Count($"\"{LudoMovedTurn.RoomKey}\" skipped") > 0);
+        Assert.Equal([(bob, 1, 3)], room.Moves);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Client.GamePlay.UI.Ludo;
 using Client.Shared;
 using Engine.Logging;
 using Rooms.Client;
+using Rooms.Protocol;
 
 namespace Client.GamePlay.Ludo;
 
@@ -14,7 +15,7 @@ namespace Client.GamePlay.Ludo;
 /// carries the "Move" and "RollDice" calls (sent through the room, so every client applies them in one order, and
 /// taken only from whoever may play the turn), and keeps the match going after each finish until every place is decided.
 /// </summary>
-public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlayer>, ILudoMatch, IMatchStateDigest
+public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlayer>, ILudoMatch, IMatchStateDigest, IRoomCallbacks
 {
     public const string MoveRpc = "Move";
     public const string RollDiceRpc = "RollDice";
@@ -119,6 +120,39 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
             if (GetPlayer(roomPlayer) is { } player && roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
                 _displays.TryGetDisplay(player.gameIndex, out var display))
                 display.RollDice(face, visualOnly: true);
+        TakeUpMissedMove();
+    }
+
+    void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
+    {
+        if (PhotonExtensions.Contains(propertiesThatChanged, LudoMovedTurn.RoomKey)) TakeUpMissedMove();
+    }
+
+    /// <summary>
+    /// The running turn's move was played while this client was away, so its call never came here: the room's record of
+    /// the move (<see cref="LudoMovedTurn"/>) gives the position after it, taken up here as the turn's move, so that this
+    /// client neither plays the turn a second time nor waits for a call that will not come; a master then opens what
+    /// follows. A roll that still plays out here by itself (a pass, a single pawn) is left to do so.
+    /// </summary>
+    private void TakeUpMissedMove()
+    {
+        var turns = TurnManager.I;
+        var running = turns.StartedTurn;
+        if (Network.OfflineMode || _board == null || running.Turn == 0 || turns.MoveTurn == running || turns.ProcessingMove ||
+            Network.CurrentRoom?.CustomProperties.TryGetValue(LudoMovedTurn.RoomKey, out var value) != true) return;
+        if (!LudoMovedTurn.TryDecode(value, out var moved, out var refusal))
+        {
+            Log.Warning($"\"{LudoMovedTurn.RoomKey}\" skipped: {refusal}", this);
+            return;
+        }
+        var rules = _board.Rules;
+        if (moved.TurnStart != running.TurnStart || (rules.Phase == LudoPhase.AwaitingMove && rules.LegalMoveCount() <= 1)) return;
+        Log.Warning($"The move of turn {running.Turn} was played while this client was away; taking up the position after it", this);
+        turns.StartMove();
+        TakeUpTurnPosition(moved.Position);
+        _rollMayBeMissed = false;
+        turns.FinishMove();
+        if (Network.IsMasterClient && turns.StartedTurn == running) OnTakeOverAfterMove(running.Turn, turns.GetPlayerIndex(running.Turn));
     }
 
     /// <summary>The consecutive plays ("cp"), every player's pawns ("{0}_pbi") and open home entrance ("heu") from the room.</summary>
@@ -166,8 +200,15 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     /// </summary>
     public override void StartTurn(short turn, byte playerIndex)
     {
-        if (!Network.OfflineMode) TakeUpTurnPosition(TurnManager.I.StartedTurnState);
+        if (Network.OfflineMode)
+        {
+            base.StartTurn(turn, playerIndex);
+            return;
+        }
+        TakeUpTurnPosition(TurnManager.I.StartedTurnState);
         base.StartTurn(turn, playerIndex);
+        // Started late (back in the room): its move may already have been played.
+        TakeUpMissedMove();
     }
 
     private void TakeUpTurnPosition(byte[]? shared)
@@ -327,7 +368,14 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     public bool IsOnline => !Network.OfflineMode;
 
-    public void StartMove() => TurnManager.I.StartMove();
+    /// <summary>A move starts (the rules have taken it); the master records it in the room with the position after it.</summary>
+    public void StartMove()
+    {
+        var turns = TurnManager.I;
+        turns.StartMove();
+        if (IsOnline && IsMasterClient && TurnState is { } position)
+            Network.CurrentRoom.SetProperty(LudoMovedTurn.RoomKey, new LudoMovedTurn(turns.MoveTurn.TurnStart, position).Encode());
+    }
 
     public void FinishMove() => TurnManager.I.FinishMove();
 
