@@ -190,7 +190,7 @@ public class LudoRoomPlayTests
     }
 
     [Fact]
-    public void The_master_records_each_move_it_starts_with_the_position_after_it()
+    public void The_master_records_each_roll_it_takes_and_each_move_it_starts_with_the_position_after_it()
     {
         var room = new Room();
         var bob = room.WaitForTurnOf(room.Bob);
@@ -198,8 +198,10 @@ public class LudoRoomPlayTests
         room.Move(room.Bob, bob, 1, 3);
         room.Rooms.Require(() => room.Moves.Count == 1, "alice starts bob's move");
 
-        Assert.True(room.Rooms.Game.CurrentRoom.TryGetProperty(LudoMovedTurn.RoomKey, out byte[]? value));
-        Assert.True(LudoMovedTurn.TryDecode(value, out var moved, out _));
+        var properties = room.Rooms.Game.CurrentRoom!.CustomProperties;
+        Assert.True(LudoTurnRoll.TryDecode(properties[LudoTurnRoll.RoomKey], out var roll, out _));
+        Assert.Equal(new LudoTurnRoll(TurnManager.I.StartedTurn.TurnStart, 2), roll);
+        Assert.True(LudoMovedTurn.TryDecode(properties[LudoMovedTurn.RoomKey], out var moved, out _));
         Assert.Equal(TurnManager.I.StartedTurn.TurnStart, moved.TurnStart);
         Assert.Equal(LudoTurnPosition.Of(room.Match.Board.Rules).Encode(), moved.Position);
     }
@@ -232,21 +234,46 @@ public class LudoRoomPlayTests
         Assert.Empty(room.Moves);
     }
 
-    [Theory]
-    [InlineData(7)]
-    [InlineData(new byte[] { 1, 2 })]
-    public void A_malformed_record_of_the_last_move_is_skipped_with_a_line_and_the_turn_plays_on(object value)
+    [Fact]
+    public void A_client_back_after_the_roll_of_its_running_turn_went_out_takes_that_roll_and_as_master_never_rolls_again()
     {
         var room = new Room();
         var bob = room.WaitForTurnOf(room.Bob);
-        room.RollAndMoveAside(bob, 2, 1);
+        var turnStart = TurnManager.I.StartedTurn.TurnStart;
+        var rolls = 0;
+        room.Bob.AddRpcHandler(LudoGameManager.RollDiceRpc, _ => rolls++);
+
+        // Bob's 3 goes out while alice is away, and bob, as master, records it.
+        room.AliceAwayWhile(() =>
+        {
+            room.Roll(room.Bob, bob, 2);
+            room.Bob.CurrentRoom!.SetProperties(new PropertyTable { [LudoTurnRoll.RoomKey] = new LudoTurnRoll(turnStart, 2).Encode() });
+        });
+        room.Rooms.Engine.Step(3);
+        room.Bob.SetMasterClient(room.Bob.CurrentRoom!.GetPlayer(1)!);
+        room.Rooms.Require(() => room.Moves.Count == 1, "the turn runs out and alice, master again, plays it");
+
+        Assert.Equal(1, rolls);
+        Assert.Equal(2, room.Face(bob));
+        Assert.Equal(3, room.Moves[0].Moves);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(new byte[] { 1, 2 })]
+    public void A_malformed_record_of_the_last_roll_or_move_is_skipped_with_a_line_and_the_turn_plays_on(object value)
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
         using var log = new LogRecorder();
 
-        room.AliceAwayWhile(() => room.Bob.CurrentRoom!.SetProperties(new PropertyTable { [LudoMovedTurn.RoomKey] = value }));
+        room.AliceAwayWhile(() => room.Bob.CurrentRoom!.SetProperties(new PropertyTable { [LudoMovedTurn.RoomKey] = value, [LudoTurnRoll.RoomKey] = value }));
+        room.Roll(room.Bob, bob, 2);
         room.Move(room.Bob, bob, 1, 3);
         room.Settle();
 
         Assert.True(log.Count($"\"{LudoMovedTurn.RoomKey}\" skipped") > 0);
+        Assert.True(log.Count($"\"{LudoTurnRoll.RoomKey}\" skipped") > 0);
         Assert.Equal([(bob, 1, 3)], room.Moves);
     }
 

@@ -120,39 +120,69 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
             if (GetPlayer(roomPlayer) is { } player && roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
                 _displays.TryGetDisplay(player.gameIndex, out var display))
                 display.RollDice(face, visualOnly: true);
-        TakeUpMissedMove();
+        TakeUpMissedPlays();
     }
 
     void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
     {
-        if (PhotonExtensions.Contains(propertiesThatChanged, LudoMovedTurn.RoomKey)) TakeUpMissedMove();
+        if (PhotonExtensions.Contains(propertiesThatChanged, LudoMovedTurn.RoomKey) || PhotonExtensions.Contains(propertiesThatChanged, LudoTurnRoll.RoomKey))
+            TakeUpMissedPlays();
     }
 
     /// <summary>
-    /// The running turn's move was played while this client was away, so its call never came here: the room's record of
-    /// the move (<see cref="LudoMovedTurn"/>) gives the position after it, taken up here as the turn's move, so that this
-    /// client neither plays the turn a second time nor waits for a call that will not come; a master then opens what
-    /// follows. A roll that still plays out here by itself (a pass, a single pawn) is left to do so.
+    /// Plays of the running turn whose calls went out while this client was away, as the master recorded them in the
+    /// room: the move (<see cref="LudoMovedTurn"/>), else the roll (<see cref="LudoTurnRoll"/>). Taken up here, they keep
+    /// this client from playing the turn a second time or waiting for calls that will not come.
+    /// </summary>
+    private void TakeUpMissedPlays()
+    {
+        TakeUpMissedMove();
+        TakeUpMissedRoll();
+    }
+
+    /// <summary>
+    /// The move: the position after it is taken up as the turn's move here, and a master then opens what follows. A roll
+    /// that still plays out here by itself (a pass, a single pawn) is left to do so.
     /// </summary>
     private void TakeUpMissedMove()
     {
-        var turns = TurnManager.I;
-        var running = turns.StartedTurn;
-        if (Network.OfflineMode || _board == null || running.Turn == 0 || turns.MoveTurn == running || turns.ProcessingMove ||
-            Network.CurrentRoom?.CustomProperties.TryGetValue(LudoMovedTurn.RoomKey, out var value) != true) return;
-        if (!LudoMovedTurn.TryDecode(value, out var moved, out var refusal))
-        {
-            Log.Warning($"\"{LudoMovedTurn.RoomKey}\" skipped: {refusal}", this);
-            return;
-        }
+        if (!TryGetRecordOfRunningTurn<LudoMovedTurn>(out var moved, out var running)) return;
         var rules = _board.Rules;
-        if (moved.TurnStart != running.TurnStart || (rules.Phase == LudoPhase.AwaitingMove && rules.LegalMoveCount() <= 1)) return;
+        if (rules.Phase == LudoPhase.AwaitingMove && rules.LegalMoveCount() <= 1) return;
         Log.Warning($"The move of turn {running.Turn} was played while this client was away; taking up the position after it", this);
+        var turns = TurnManager.I;
         turns.StartMove();
         TakeUpTurnPosition(moved.Position);
         _rollMayBeMissed = false;
         turns.FinishMove();
         if (Network.IsMasterClient && turns.StartedTurn == running) OnTakeOverAfterMove(running.Turn, turns.GetPlayerIndex(running.Turn));
+    }
+
+    /// <summary>The roll, when none was taken here: taken now as if its call had come.</summary>
+    private void TakeUpMissedRoll()
+    {
+        if (_board.Rules.Phase != LudoPhase.AwaitingRoll || ActiveColour < 0 || !TryGetRecordOfRunningTurn<LudoTurnRoll>(out var roll, out var running)) return;
+        Log.Warning($"The roll of turn {running.Turn} was made while this client was away; taking it", this);
+        ApplyRoll(roll.Face, ActiveColour);
+    }
+
+    /// <summary>
+    /// The room's record of a play when it belongs to the turn running here (online) and no move of that turn started
+    /// here; a malformed one is skipped with a line.
+    /// </summary>
+    private bool TryGetRecordOfRunningTurn<T>(out T record, out (short Turn, int TurnStart) running) where T : ILudoTurnRecord<T>
+    {
+        record = default!;
+        var turns = TurnManager.I;
+        running = turns.StartedTurn;
+        if (Network.OfflineMode || _board == null || running.Turn == 0 || turns.MoveTurn == running || turns.ProcessingMove ||
+            Network.CurrentRoom?.CustomProperties.TryGetValue(T.RoomKey, out var value) != true) return false;
+        if (!T.TryDecode(value, out record, out var refusal))
+        {
+            Log.Warning($"\"{T.RoomKey}\" skipped: {refusal}", this);
+            return false;
+        }
+        return record.TurnStart == running.TurnStart;
     }
 
     /// <summary>The consecutive plays ("cp"), every player's pawns ("{0}_pbi") and open home entrance ("heu") from the room.</summary>
@@ -207,8 +237,8 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         }
         TakeUpTurnPosition(TurnManager.I.StartedTurnState);
         base.StartTurn(turn, playerIndex);
-        // Started late (back in the room): its move may already have been played.
-        TakeUpMissedMove();
+        // Started late (back in the room): its roll or move may already have been played.
+        TakeUpMissedPlays();
     }
 
     private void TakeUpTurnPosition(byte[]? shared)
@@ -326,7 +356,16 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     private void TakeRoll(RpcMessage message)
     {
         if (message.Arguments is not [byte diceIndex, byte colour]) return;
-        if (!MayPlayFor(colour, message) || !_board.TakeRoll(diceIndex + 1, colour)) return;
+        if (!MayPlayFor(colour, message)) return;
+        ApplyRoll(diceIndex, colour);
+    }
+
+    /// <summary>A roll for the turn's colour, judged by the rules; the master records it in the room, and the die shows it.</summary>
+    private void ApplyRoll(byte diceIndex, int colour)
+    {
+        if (!_board.TakeRoll(diceIndex + 1, colour)) return;
+        if (IsOnline && IsMasterClient)
+            Network.CurrentRoom.SetProperty(LudoTurnRoll.RoomKey, new LudoTurnRoll(TurnManager.I.StartedTurn.TurnStart, diceIndex).Encode());
         // A pass or a single legal pawn plays out here once the die has shown the roll, with no call: a turn the room
         // opens meanwhile waits for it. A choice arrives as a "Move" call, which the room delivers before any later
         // turn; a later turn that comes first means the call went out while this client was away, so it is not held.

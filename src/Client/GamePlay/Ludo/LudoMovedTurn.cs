@@ -8,10 +8,9 @@ namespace Client.GamePlay.Ludo;
 /// when the move's call went out learns from it that the turn has been played, and where it left the board.
 /// Bytes: the turn start (4, little-endian), then the position.
 /// </summary>
-public sealed record LudoMovedTurn(int TurnStart, byte[] Position)
+public sealed record LudoMovedTurn(int TurnStart, byte[] Position) : ILudoTurnRecord<LudoMovedTurn>
 {
-    /// <summary>Room key of the value.</summary>
-    public const string RoomKey = "TMoved";
+    public static string RoomKey => "TMoved";
 
     private const int TurnStartLength = 4;
 
