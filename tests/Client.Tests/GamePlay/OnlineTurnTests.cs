@@ -69,8 +69,7 @@ public class OnlineTurnTests
     {
         var (rooms, game, others) = Running(3, "bob", "carol");
         var bob = others[0];
-        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
-        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        HandMasterTo(rooms, bob);
         Assert.True(rooms.Engine.RunUntil(() => game.Timeouts.Count == 1, 30), "turn 1 runs out while bob is master");
         rooms.Engine.RunSeconds(2);
         Assert.Empty(game.Moves);
@@ -88,8 +87,7 @@ public class OnlineTurnTests
         var (rooms, game, others) = Running(3, "bob", "carol");
         var bob = others[0];
         game.MovesByItself = _ => true;
-        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
-        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        HandMasterTo(rooms, bob);
         // Bob opens turn 1 anew; alice plays it while bob is master, so she does not ask for turn 2.
         OpenByHand(bob, 1);
         Assert.True(rooms.Engine.RunUntil(() => game.Moves.Values.Sum() == 1, 30), "the move of turn 1 is made while bob is master");
@@ -107,8 +105,7 @@ public class OnlineTurnTests
         var (rooms, game, others) = Running(3, "bob", "carol");
         var bob = others[0];
         game.MovesByItself = _ => false;
-        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
-        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        HandMasterTo(rooms, bob);
         Assert.True(rooms.Engine.RunUntil(() => game.Timeouts.Count == 1, 30), "turn 1 runs out while bob is master");
         // Turn 1 still plays out here while bob, who played it, opens turn 2.
         TurnManager.I.HoldingTurns = true;
@@ -132,8 +129,7 @@ public class OnlineTurnTests
         var bob = others[0];
         game.MoveSeconds = 3;
         Assert.True(rooms.Engine.RunUntil(() => TurnManager.I.ProcessingMove, 30), "alice moves in turn 1");
-        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
-        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        HandMasterTo(rooms, bob);
         var opened = OpenByHand(bob, 2);
         rooms.Engine.Step(2);
         bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(1)!);
@@ -147,6 +143,13 @@ public class OnlineTurnTests
         Assert.Equal(1, log.Count("SetCustomProperties on #0 refused"));
         Assert.True(rooms.Engine.RunUntil(() => game.Turns[^1].Turn == 3, 30), "turn 2 is played and turn 3 opens");
         Assert.Equal(new short[] { 1, 2, 3 }, game.Turns.Select(t => t.Turn));
+    }
+
+    /// <summary>Alice hands the master role to <paramref name="other"/>.</summary>
+    private static void HandMasterTo(OnlineRooms rooms, RoomClient other)
+    {
+        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(other.LocalPlayer.ActorNumber)!);
+        rooms.Require(() => other.IsMasterClient, $"{other.NickName} is master");
     }
 
     /// <summary>A master's turn write made by hand, without a game: the turn and a fresh start, which it returns.</summary>
