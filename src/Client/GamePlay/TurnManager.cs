@@ -67,10 +67,11 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     public short Turn => StartedTurn.Turn != 0 ? StartedTurn.Turn : Room.GetTurn();
 
     /// <summary>
-    /// The opening a turn opened from this client follows: the turn running here (null before any), which the room
-    /// must still hold for the write to be taken, so that no turn is followed by two openings.
+    /// The opening a turn opened from this client follows: the turn running here (null before any, or for one the room
+    /// opened without a start), which the room must still hold for the write to be taken, so that no turn is followed
+    /// by two openings.
     /// </summary>
-    public (short Turn, int TurnStart)? FollowedOpening => StartedTurn.Turn != 0 ? StartedTurn : null;
+    public (short Turn, int TurnStart)? FollowedOpening => StartedTurn is { Turn: not 0, TurnStart: not 0 } ? StartedTurn : null;
 
     /// <summary>Start of the turn running on this client on the shared clock (the room's "TStart" when none is known).</summary>
     private int TurnStart => StartedTurn is { Turn: not 0, TurnStart: not 0 } ? StartedTurn.TurnStart : Room.GetTurnStart();
