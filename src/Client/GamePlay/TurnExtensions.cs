@@ -55,30 +55,39 @@ public static class TurnExtensions
         return room.GetProperty(MaxPlayerIndexPropKey, fallback);
     }
 
-    /// <summary>Master client only: writes "Turn" and a fresh "TStart" together.</summary>
-    public static bool SetTurn(this Room? room, short turn)
+    /// <summary>
+    /// Master client only: writes "Turn" and a fresh "TStart" together; with <paramref name="after"/> (the opening the new
+    /// turn follows) only while the room still holds that opening, so that no opening is followed twice.
+    /// </summary>
+    public static bool SetTurn(this Room? room, short turn, (short Turn, int TurnStart)? after = null)
     {
         if (!Network.Client.IsMasterClient) return false;
-        return room.SetProperties(WithTurnState(new PropertyTable
+        return room.WriteOpening(new PropertyTable
         {
             [TurnPropKey] = turn,
             [TurnStartPropKey] = Network.Client.ServerTimestamp,
-        }));
+        }, after);
     }
 
-    /// <summary>Online, adds the game's state at the turn's opening to a turn write, when the game shares one.</summary>
-    private static PropertyTable WithTurnState(PropertyTable table)
+    /// <summary>
+    /// A turn write, online with the game's state at the turn's opening when the game shares one. With
+    /// <paramref name="after"/> the room service refuses it (and this client logs the refusal) when the room's turn is no
+    /// longer that opening: another master already followed it.
+    /// </summary>
+    private static bool WriteOpening(this Room? room, PropertyTable table, (short Turn, int TurnStart)? after)
     {
         if (!Network.Client.OfflineMode && GameManager.I is { TurnState: { } state }) table[TurnStatePropKey] = state;
-        return table;
+        if (after is not { } opening || room?.CustomProperties == null) return room.SetProperties(table);
+        return room.SetCustomProperties(table, new PropertyTable { [TurnPropKey] = opening.Turn, [TurnStartPropKey] = opening.TurnStart });
     }
 
     /// <summary>
     /// Master client only: opens the next turn with turn 1 falling to active-player index <paramref name="playerIndexOffset"/>,
     /// and writes the rotation ("mpi") as the match's active players, so that it never falls back to the room's
-    /// player count: seats of players who left stay in the match and keep their turns.
+    /// player count: seats of players who left stay in the match and keep their turns. <paramref name="after"/> as for
+    /// <see cref="SetTurn(Room?, short, ValueTuple{short, int}?)"/>.
     /// </summary>
-    public static bool SetTurn(this Room? room, byte playerIndexOffset)
+    public static bool SetTurn(this Room? room, byte playerIndexOffset, (short Turn, int TurnStart)? after = null)
     {
         if (room == null || !Network.Client.IsMasterClient) return false;
         var table = new PropertyTable
@@ -88,18 +97,18 @@ public static class TurnExtensions
             [TurnStartPropKey] = Network.Client.ServerTimestamp,
         };
         if (GameManager.I is { ActivePlayerCount: > 0 and var active }) table[MaxPlayerIndexPropKey] = (byte)Math.Min(active, byte.MaxValue);
-        return room.SetProperties(WithTurnState(table));
+        return room.WriteOpening(table, after);
     }
 
     /// <summary>
     /// Master client only: opens the next turn for active-player index <paramref name="playerIndex"/>, moving "pio" so the
-    /// next turn falls to it, and writes the rotation ("mpi") as the match's active players (see <see cref="SetTurn(Room?, byte)"/>).
+    /// next turn falls to it, and writes the rotation ("mpi") as the match's active players (see <see cref="SetTurn(Room?, byte, ValueTuple{short, int}?)"/>).
     /// </summary>
-    public static bool SetNextTurnFor(this Room? room, byte playerIndex)
+    public static bool SetNextTurnFor(this Room? room, byte playerIndex, (short Turn, int TurnStart)? after = null)
     {
         if (GameManager.I is not { ActivePlayerCount: > 0 and var active }) return false;
         var offset = ((playerIndex - room.GetTurn()) % active + active) % active;
-        return room.SetTurn((byte)offset);
+        return room.SetTurn((byte)offset, after);
     }
 
     /// <summary>

@@ -62,13 +62,16 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
 
     /// <summary>
     /// The turn running on this client (the room's "Turn" before any started here; 0: none). It trails the room's while
-    /// this client still plays out earlier turns. Setting it writes a fresh turn, on the master client only.
+    /// this client still plays out earlier turns.
     /// </summary>
-    public short Turn
-    {
-        get => StartedTurn.Turn != 0 ? StartedTurn.Turn : Room.GetTurn();
-        set => Room.SetTurn(value);
-    }
+    public short Turn => StartedTurn.Turn != 0 ? StartedTurn.Turn : Room.GetTurn();
+
+    /// <summary>
+    /// The opening a turn opened from this client follows: the turn running here (null before any, or for one the room
+    /// opened without a start), which the room must still hold for the write to be taken, so that no turn is followed
+    /// by two openings.
+    /// </summary>
+    public (short Turn, int TurnStart)? FollowedOpening => StartedTurn is { Turn: not 0, TurnStart: not 0 } ? StartedTurn : null;
 
     /// <summary>Start of the turn running on this client on the shared clock (the room's "TStart" when none is known).</summary>
     private int TurnStart => StartedTurn is { Turn: not 0, TurnStart: not 0 } ? StartedTurn.TurnStart : Room.GetTurnStart();
@@ -143,11 +146,11 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     /// </summary>
     public byte GetPlayerIndex(short turn) => turn != 0 && turn == StartedTurn.Turn ? _startedPlayerIndex : Room.GetPlayerIndex(turn);
 
-    /// <summary>Master client: opens the next turn.</summary>
-    public void StartNextTurn() => Turn = (short)(Turn + 1);
+    /// <summary>Master client: opens the next turn (refused by the room when it has already moved past the one running here).</summary>
+    public void StartNextTurn() => Room.SetTurn((short)(Turn + 1), FollowedOpening);
 
-    /// <summary>Master client: opens the same turn again with a fresh start, so every client starts it anew.</summary>
-    public void RestartTurn() => Turn = Turn;
+    /// <summary>Master client: opens the same turn again with a fresh start, so every client starts it anew (refused as above).</summary>
+    public void RestartTurn() => Room.SetTurn(Turn, FollowedOpening);
 
     /// <summary>Call before a move's animation, on every client: no timeout can fire for the rest of the turn.</summary>
     public void StartMove()
@@ -273,12 +276,18 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
     /// <summary>
     /// This client became master: a turn that already ran out here while another client was master (and was to be
     /// played there) and has no move yet is timed out again, so the new master plays it; a turn whose move already
-    /// finished here is handed to <see cref="OnTakeOverAfterMove"/>, so the new master opens what follows it.
+    /// finished here is handed to <see cref="OnTakeOverAfterMove"/>, so the new master opens what follows it. When later
+    /// turns wait here, the room has moved past the running turn: nothing of it is played or followed again.
     /// </summary>
     void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
     {
         if (!newMasterClient.IsLocal || !_active || _processingMove) return;
         var turn = Turn;
+        if (_openings.Count > 0)
+        {
+            Log.Warning($"Became master while turn {turn} still plays out here and {_openings.Count} later turns wait; they follow it", this);
+            return;
+        }
         if (_moveStarted)
         {
             Log.Warning($"Became master after the move of turn {turn} finished; continuing from it", this);

@@ -1,7 +1,7 @@
 namespace Client.Shared;
 
 /// <summary>Room keys a match declares as the master client's alone when it creates an online room: the turn and its
-/// rotation, the deal order, the line, the ranks and the Ludo play counter. The service refuses anyone else's write
+/// rotation, the deal order, the line, the ranks, the Ludo play counter, last roll and last move. The service refuses anyone else's write
 /// of them, so a late copy from another client (every client shrinks the rotation when a player finishes) cannot
 /// land after the master has moved on.</summary>
 public static class MatchRoomKeys
@@ -19,5 +19,7 @@ public static class MatchRoomKeys
         Prefs.FloorPieceOwnersRoomKey,
         Prefs.FloorMatchingPiecesRoomKey,
         Prefs.ConsecutivePlayesRoomKey,
+        Client.GamePlay.Ludo.LudoMovedTurn.RoomKey,
+        Client.GamePlay.Ludo.LudoTurnRoll.RoomKey,
     ];
 }

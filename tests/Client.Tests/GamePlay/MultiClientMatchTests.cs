@@ -87,7 +87,7 @@ public class MultiClientMatchTests
     public static TheoryData<string, int, int> LudoDropSeeds()
     {
         var data = new TheoryData<string, int, int>();
-        for (var seed = 1; seed <= 96; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
+        for (var seed = 1; seed <= 300; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
         return data;
     }
 

@@ -69,8 +69,7 @@ public class OnlineTurnTests
     {
         var (rooms, game, others) = Running(3, "bob", "carol");
         var bob = others[0];
-        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
-        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        HandMasterTo(rooms, bob);
         Assert.True(rooms.Engine.RunUntil(() => game.Timeouts.Count == 1, 30), "turn 1 runs out while bob is master");
         rooms.Engine.RunSeconds(2);
         Assert.Empty(game.Moves);
@@ -88,10 +87,9 @@ public class OnlineTurnTests
         var (rooms, game, others) = Running(3, "bob", "carol");
         var bob = others[0];
         game.MovesByItself = _ => true;
-        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!);
-        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        HandMasterTo(rooms, bob);
         // Bob opens turn 1 anew; alice plays it while bob is master, so she does not ask for turn 2.
-        bob.CurrentRoom!.SetProperties(new Rooms.Protocol.PropertyTable { [TurnExtensions.TurnPropKey] = (short)1, [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp });
+        OpenByHand(bob, 1);
         Assert.True(rooms.Engine.RunUntil(() => game.Moves.Values.Sum() == 1, 30), "the move of turn 1 is made while bob is master");
         rooms.Engine.RunSeconds(3);
         Assert.All(game.Turns, t => Assert.Equal((short)1, t.Turn));
@@ -99,6 +97,71 @@ public class OnlineTurnTests
         bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(1)!);
 
         Assert.True(rooms.Engine.RunUntil(() => game.Turns[^1].Turn == 2, 5), "alice opens the next turn");
+    }
+
+    [Fact]
+    public void A_client_that_becomes_master_while_a_later_turn_waits_behind_its_run_out_one_plays_only_the_later_one()
+    {
+        var (rooms, game, others) = Running(3, "bob", "carol");
+        var bob = others[0];
+        game.MovesByItself = _ => false;
+        HandMasterTo(rooms, bob);
+        Assert.True(rooms.Engine.RunUntil(() => game.Timeouts.Count == 1, 30), "turn 1 runs out while bob is master");
+        // Turn 1 still plays out here while bob, who played it, opens turn 2.
+        TurnManager.I.HoldingTurns = true;
+        OpenByHand(bob, 2);
+        rooms.Engine.Step(2);
+
+        bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(1)!);
+        rooms.Engine.RunSeconds(2);
+        Assert.Empty(game.Moves);
+        TurnManager.I.HoldingTurns = false;
+
+        Assert.True(rooms.Engine.RunUntil(() => game.Turns[^1].Turn == 3, 30), "turn 2 runs out, is played and turn 3 opens");
+        Assert.Equal(1, game.Moves.Values.Sum());
+        Assert.Equal(new short[] { 1, 2, 3 }, game.Turns.Select(t => t.Turn));
+    }
+
+    [Fact]
+    public void A_master_whose_move_finished_after_another_master_opened_the_next_turn_opens_no_second_one()
+    {
+        var (rooms, game, others) = Running(3, "bob", "carol");
+        var bob = others[0];
+        game.MoveSeconds = 3;
+        Assert.True(rooms.Engine.RunUntil(() => TurnManager.I.ProcessingMove, 30), "alice moves in turn 1");
+        HandMasterTo(rooms, bob);
+        var opened = OpenByHand(bob, 2);
+        rooms.Engine.Step(2);
+        bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(1)!);
+        rooms.Require(() => rooms.Game.IsMasterClient, "alice is master again");
+        using var log = new LogRecorder();
+
+        Assert.True(rooms.Engine.RunUntil(() => !TurnManager.I.ProcessingMove, 5), "alice's move finishes");
+        rooms.Engine.Step(2);
+
+        Assert.Equal((2, opened), (rooms.Game.CurrentRoom.GetTurn(), rooms.Game.CurrentRoom.GetTurnStart()));
+        Assert.Equal(1, log.Count("SetCustomProperties on #0 refused"));
+        Assert.True(rooms.Engine.RunUntil(() => game.Turns[^1].Turn == 3, 30), "turn 2 is played and turn 3 opens");
+        Assert.Equal(new short[] { 1, 2, 3 }, game.Turns.Select(t => t.Turn));
+    }
+
+    /// <summary>Alice hands the master role to <paramref name="other"/>.</summary>
+    private static void HandMasterTo(OnlineRooms rooms, RoomClient other)
+    {
+        rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(other.LocalPlayer.ActorNumber)!);
+        rooms.Require(() => other.IsMasterClient, $"{other.NickName} is master");
+    }
+
+    /// <summary>A master's turn write made by hand, without a game: the turn and a fresh start, which it returns.</summary>
+    private static int OpenByHand(RoomClient master, short turn)
+    {
+        var start = master.ServerTimestamp;
+        master.CurrentRoom!.SetProperties(new Rooms.Protocol.PropertyTable
+        {
+            [TurnExtensions.TurnPropKey] = turn,
+            [TurnExtensions.TurnStartPropKey] = start,
+        });
+        return start;
     }
 
     [Fact]

@@ -1,7 +1,10 @@
+using Client.GamePlay;
 using Client.GamePlay.Ludo;
+using Client.GamePlay.Ludo.Rules;
 using Client.Shared;
 using Client.Tests.Harness;
 using Rooms.Client;
+using Rooms.Protocol;
 
 namespace Client.Tests.Ludo;
 
@@ -72,6 +75,31 @@ public class LudoRoomPlayTests
             sender.RPC(LudoGameManager.MoveRpc, RpcTarget.AllViaServer, (byte)(colour * 4 + pawn), (byte)moves);
 
         public void Settle() => Rooms.Engine.RunSeconds(3);
+
+        /// <summary>
+        /// Alice's connection drops and stays down (bob becomes master) while <paramref name="whileAway"/> runs and the
+        /// room delivers it; then she comes back into the room.
+        /// </summary>
+        public void AliceAwayWhile(Action whileAway)
+        {
+            Rooms.Service.RefuseConnectionsWith = DisconnectCause.ClientTimeout;
+            Rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+            Rooms.Require(() => !Rooms.Game.InRoom && Bob.IsMasterClient, "alice drops out and bob is master");
+            whileAway();
+            Rooms.Engine.Step(3);
+            Rooms.Service.RefuseConnectionsWith = null;
+            Rooms.Require(() => Rooms.Game.InRoom, "alice is back");
+        }
+
+        /// <summary>Alice's rules after bob's roll (the room's face <paramref name="face"/>) has reached her, and a copy with his pawn moved.</summary>
+        public LudoState RollAndMoveAside(int colour, int face, int pawn)
+        {
+            Roll(Bob, colour, face);
+            Rooms.Require(() => Match.Board.Rules.Phase == LudoPhase.AwaitingMove, "alice takes bob's roll");
+            var moved = Match.Board.Rules.Clone();
+            moved.Apply(pawn);
+            return moved;
+        }
     }
 
     [Fact]
@@ -128,6 +156,125 @@ public class LudoRoomPlayTests
 
         Assert.Equal([(bob, 1, 3)], room.Moves);
         Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_client_away_while_the_move_of_a_roll_it_took_went_out_starts_the_next_turn_from_the_rooms_position(bool openedWhileAway)
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        var turn = TurnManager.I.Turn;
+        // A 3 for two pawns on square 1: a choice, so the move comes as a call.
+        var moved = room.RollAndMoveAside(bob, 2, 1);
+        void OpenNext() => room.Bob.CurrentRoom!.SetProperties(new PropertyTable
+        {
+            [TurnExtensions.TurnPropKey] = (short)(turn + 1),
+            [TurnExtensions.TurnStartPropKey] = room.Bob.ServerTimestamp,
+            [TurnExtensions.TurnStatePropKey] = LudoTurnPosition.Of(moved).Encode(),
+        });
+
+        room.AliceAwayWhile(() =>
+        {
+            room.Move(room.Bob, bob, 1, 3);
+            if (openedWhileAway) OpenNext();
+        });
+        if (!openedWhileAway) OpenNext();
+        room.Rooms.Engine.Step(3);
+
+        Assert.Equal((short)(turn + 1), TurnManager.I.StartedTurn.Turn);
+        Assert.Equal(moved.CurrentSeat, room.Match.Manager.ActiveColour);
+        Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+        Assert.Empty(room.Moves);
+    }
+
+    [Fact]
+    public void The_master_records_each_roll_it_takes_and_each_move_it_starts_with_the_position_after_it()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        room.Roll(room.Bob, bob, 2);
+        room.Move(room.Bob, bob, 1, 3);
+        room.Rooms.Require(() => room.Moves.Count == 1, "alice starts bob's move");
+
+        var properties = room.Rooms.Game.CurrentRoom!.CustomProperties;
+        Assert.True(LudoTurnRoll.TryDecode(properties[LudoTurnRoll.RoomKey], out var roll, out _));
+        Assert.Equal(new LudoTurnRoll(TurnManager.I.StartedTurn.TurnStart, 2), roll);
+        Assert.True(LudoMovedTurn.TryDecode(properties[LudoMovedTurn.RoomKey], out var moved, out _));
+        Assert.Equal(TurnManager.I.StartedTurn.TurnStart, moved.TurnStart);
+        Assert.Equal(LudoTurnPosition.Of(room.Match.Board.Rules).Encode(), moved.Position);
+    }
+
+    [Fact]
+    public void A_client_back_after_the_move_of_its_running_turn_went_out_takes_up_the_position_after_it_and_as_master_opens_what_follows()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        var (turn, turnStart) = TurnManager.I.StartedTurn;
+        var moved = room.RollAndMoveAside(bob, 2, 1);
+
+        // Bob's move goes out while alice is away, and bob, as master, records it.
+        room.AliceAwayWhile(() =>
+        {
+            room.Move(room.Bob, bob, 1, 3);
+            room.Bob.CurrentRoom!.SetProperties(new PropertyTable
+            {
+                [LudoMovedTurn.RoomKey] = new LudoMovedTurn(turnStart, LudoTurnPosition.Of(moved).Encode()).Encode(),
+            });
+        });
+        room.Rooms.Engine.Step(3);
+
+        Assert.Equal((1, 4), (room.Entry(bob, 0), room.Entry(bob, 1)));
+        Assert.Equal(TurnManager.I.StartedTurn, TurnManager.I.MoveTurn);
+
+        room.Bob.SetMasterClient(room.Bob.CurrentRoom!.GetPlayer(1)!);
+        room.Rooms.Require(() => TurnManager.I.StartedTurn.Turn == turn + 1, "alice opens the next turn");
+        Assert.Equal(moved.CurrentSeat, room.Match.Manager.ActiveColour);
+        Assert.Empty(room.Moves);
+    }
+
+    [Fact]
+    public void A_client_back_after_the_roll_of_its_running_turn_went_out_takes_that_roll_and_as_master_never_rolls_again()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        var turnStart = TurnManager.I.StartedTurn.TurnStart;
+        var rolls = 0;
+        room.Bob.AddRpcHandler(LudoGameManager.RollDiceRpc, _ => rolls++);
+
+        // Bob's 3 goes out while alice is away, and bob, as master, records it.
+        room.AliceAwayWhile(() =>
+        {
+            room.Roll(room.Bob, bob, 2);
+            room.Bob.CurrentRoom!.SetProperties(new PropertyTable { [LudoTurnRoll.RoomKey] = new LudoTurnRoll(turnStart, 2).Encode() });
+        });
+        room.Rooms.Engine.Step(3);
+        room.Bob.SetMasterClient(room.Bob.CurrentRoom!.GetPlayer(1)!);
+        room.Rooms.Require(() => room.Moves.Count == 1, "the turn runs out and alice, master again, plays it");
+
+        Assert.Equal(1, rolls);
+        Assert.Equal(2, room.Face(bob));
+        Assert.Equal(3, room.Moves[0].Moves);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(new byte[] { 1, 2 })]
+    public void A_malformed_record_of_the_last_roll_or_move_is_skipped_with_a_line_and_the_turn_plays_on(object value)
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        using var log = new LogRecorder();
+
+        room.AliceAwayWhile(() => room.Bob.CurrentRoom!.SetProperties(new PropertyTable { [LudoMovedTurn.RoomKey] = value, [LudoTurnRoll.RoomKey] = value }));
+        room.Roll(room.Bob, bob, 2);
+        room.Move(room.Bob, bob, 1, 3);
+        room.Settle();
+
+        Assert.True(log.Count($"\"{LudoMovedTurn.RoomKey}\" skipped") > 0);
+        Assert.True(log.Count($"\"{LudoTurnRoll.RoomKey}\" skipped") > 0);
+        Assert.Equal([(bob, 1, 3)], room.Moves);
     }
 
     [Fact]

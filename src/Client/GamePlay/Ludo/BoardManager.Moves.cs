@@ -94,9 +94,10 @@ public sealed partial class BoardManager
 
         if (count == 0)
         {
-            // A pass is the turn's move: bracketed like a walk, so every client's digest follows it under the turn's key.
-            match.StartMove();
+            // A pass is the turn's move: bracketed like a walk, so every client's digest follows it under the turn's key,
+            // and started once the rules have taken it, as a walk is.
             _rules.Pass();
+            match.StartMove();
             match.FinishMove();
             PassTurn();
             return;

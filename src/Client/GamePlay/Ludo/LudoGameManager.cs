@@ -5,6 +5,7 @@ using Client.GamePlay.UI.Ludo;
 using Client.Shared;
 using Engine.Logging;
 using Rooms.Client;
+using Rooms.Protocol;
 
 namespace Client.GamePlay.Ludo;
 
@@ -14,7 +15,7 @@ namespace Client.GamePlay.Ludo;
 /// carries the "Move" and "RollDice" calls (sent through the room, so every client applies them in one order, and
 /// taken only from whoever may play the turn), and keeps the match going after each finish until every place is decided.
 /// </summary>
-public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlayer>, ILudoMatch, IMatchStateDigest
+public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlayer>, ILudoMatch, IMatchStateDigest, IRoomCallbacks
 {
     public const string MoveRpc = "Move";
     public const string RollDiceRpc = "RollDice";
@@ -119,6 +120,69 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
             if (GetPlayer(roomPlayer) is { } player && roomPlayer.TryGetProperty<byte>(Prefs.DiceIndexPlayerKey, out var face) && face < 6 &&
                 _displays.TryGetDisplay(player.gameIndex, out var display))
                 display.RollDice(face, visualOnly: true);
+        TakeUpMissedPlays();
+    }
+
+    void IRoomCallbacks.OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
+    {
+        if (PhotonExtensions.Contains(propertiesThatChanged, LudoMovedTurn.RoomKey) || PhotonExtensions.Contains(propertiesThatChanged, LudoTurnRoll.RoomKey))
+            TakeUpMissedPlays();
+    }
+
+    /// <summary>
+    /// Plays of the running turn whose calls went out while this client was away, as the master recorded them in the
+    /// room: the move (<see cref="LudoMovedTurn"/>), else the roll (<see cref="LudoTurnRoll"/>). Taken up here, they keep
+    /// this client from playing the turn a second time or waiting for calls that will not come.
+    /// </summary>
+    private void TakeUpMissedPlays()
+    {
+        TakeUpMissedMove();
+        TakeUpMissedRoll();
+    }
+
+    /// <summary>
+    /// The move: the position after it is taken up as the turn's move here, and a master then opens what follows. A roll
+    /// that still plays out here by itself (a pass, a single pawn) is left to do so.
+    /// </summary>
+    private void TakeUpMissedMove()
+    {
+        if (!TryGetRecordOfRunningTurn<LudoMovedTurn>(out var moved, out var running)) return;
+        var rules = _board.Rules;
+        if (rules.Phase == LudoPhase.AwaitingMove && rules.LegalMoveCount() <= 1) return;
+        Log.Warning($"The move of turn {running.Turn} was played while this client was away; taking up the position after it", this);
+        var turns = TurnManager.I;
+        turns.StartMove();
+        TakeUpTurnPosition(moved.Position);
+        _rollMayBeMissed = false;
+        turns.FinishMove();
+        if (Network.IsMasterClient && turns.StartedTurn == running) OnTakeOverAfterMove(running.Turn, turns.GetPlayerIndex(running.Turn));
+    }
+
+    /// <summary>The roll, when none was taken here: taken now as if its call had come.</summary>
+    private void TakeUpMissedRoll()
+    {
+        if (_board.Rules.Phase != LudoPhase.AwaitingRoll || ActiveColour < 0 || !TryGetRecordOfRunningTurn<LudoTurnRoll>(out var roll, out var running)) return;
+        Log.Warning($"The roll of turn {running.Turn} was made while this client was away; taking it", this);
+        ApplyRoll(roll.Face, ActiveColour);
+    }
+
+    /// <summary>
+    /// The room's record of a play when it belongs to the turn running here (online) and no move of that turn started
+    /// here; a malformed one is skipped with a line.
+    /// </summary>
+    private bool TryGetRecordOfRunningTurn<T>(out T record, out (short Turn, int TurnStart) running) where T : ILudoTurnRecord<T>
+    {
+        record = default!;
+        var turns = TurnManager.I;
+        running = turns.StartedTurn;
+        if (Network.OfflineMode || _board == null || running.Turn == 0 || turns.MoveTurn == running || turns.ProcessingMove ||
+            Network.CurrentRoom?.CustomProperties.TryGetValue(T.RoomKey, out var value) != true) return false;
+        if (!T.TryDecode(value, out record, out var refusal))
+        {
+            Log.Warning($"\"{T.RoomKey}\" skipped: {refusal}", this);
+            return false;
+        }
+        return record.TurnStart == running.TurnStart;
     }
 
     /// <summary>The consecutive plays ("cp"), every player's pawns ("{0}_pbi") and open home entrance ("heu") from the room.</summary>
@@ -166,8 +230,15 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     /// </summary>
     public override void StartTurn(short turn, byte playerIndex)
     {
-        if (!Network.OfflineMode) TakeUpTurnPosition(TurnManager.I.StartedTurnState);
+        if (Network.OfflineMode)
+        {
+            base.StartTurn(turn, playerIndex);
+            return;
+        }
+        TakeUpTurnPosition(TurnManager.I.StartedTurnState);
         base.StartTurn(turn, playerIndex);
+        // Started late (back in the room): its roll or move may already have been played.
+        TakeUpMissedPlays();
     }
 
     private void TakeUpTurnPosition(byte[]? shared)
@@ -237,7 +308,7 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         var next = ActivePlayers.FindIndex(p => p.gameIndex == rules.CurrentSeat);
         if (next < 0) return;
         if (rules.CurrentSeat == ActiveColour && Network.CurrentRoom.GetMaxPlayerIndex() == ActivePlayerCount) TurnManager.I.RestartTurn();
-        else Network.CurrentRoom.SetNextTurnFor((byte)next);
+        else Network.CurrentRoom.SetNextTurnFor((byte)next, TurnManager.I.FollowedOpening);
     }
 
     /// <summary>The others left after my player had finished: the match ends here too (a win of mine has ended it already).</summary>
@@ -285,9 +356,20 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
     private void TakeRoll(RpcMessage message)
     {
         if (message.Arguments is not [byte diceIndex, byte colour]) return;
-        if (!MayPlayFor(colour, message) || !_board.TakeRoll(diceIndex + 1, colour)) return;
-        // The die shows the roll before its outcome plays out here; a turn the room opens meanwhile waits for it.
-        TurnManager.I.HoldingTurns = true;
+        if (!MayPlayFor(colour, message)) return;
+        ApplyRoll(diceIndex, colour);
+    }
+
+    /// <summary>A roll for the turn's colour, judged by the rules; the master records it in the room, and the die shows it.</summary>
+    private void ApplyRoll(byte diceIndex, int colour)
+    {
+        if (!_board.TakeRoll(diceIndex + 1, colour)) return;
+        if (IsOnline && IsMasterClient)
+            Network.CurrentRoom.SetProperty(LudoTurnRoll.RoomKey, new LudoTurnRoll(TurnManager.I.StartedTurn.TurnStart, diceIndex).Encode());
+        // A pass or a single legal pawn plays out here once the die has shown the roll, with no call: a turn the room
+        // opens meanwhile waits for it. A choice arrives as a "Move" call, which the room delivers before any later
+        // turn; a later turn that comes first means the call went out while this client was away, so it is not held.
+        if (_board.Rules.LegalMoveCount() <= 1) TurnManager.I.HoldingTurns = true;
         _rollMayBeMissed = false;
         _displays.RollDice(diceIndex, colour);
     }
@@ -325,7 +407,14 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     public bool IsOnline => !Network.OfflineMode;
 
-    public void StartMove() => TurnManager.I.StartMove();
+    /// <summary>A move starts (the rules have taken it); the master records it in the room with the position after it.</summary>
+    public void StartMove()
+    {
+        var turns = TurnManager.I;
+        turns.StartMove();
+        if (IsOnline && IsMasterClient && TurnState is { } position)
+            Network.CurrentRoom.SetProperty(LudoMovedTurn.RoomKey, new LudoMovedTurn(turns.MoveTurn.TurnStart, position).Encode());
+    }
 
     public void FinishMove() => TurnManager.I.FinishMove();
 
