@@ -175,6 +175,20 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         _rejoinOnConnectedToMaster = false;
         if (!_gameStarted && !Client.LocalPlayer.IsReady() && !Client.OfflineMode) Client.LocalPlayer.SetReady(true);
         TryToInit();
+        if (_init && !Client.OfflineMode) StartRoutine(OthersLeftWhileAway());
+    }
+
+    /// <summary>
+    /// Back in a match whose other players all left for good while this client was away: no one is left to leave
+    /// after the rejoin, so the room's loss of its others is raised here, one frame on, once the match has taken up
+    /// the room and the calls it replayed.
+    /// </summary>
+    private System.Collections.IEnumerator OthersLeftWhileAway()
+    {
+        yield return null;
+        if (Client.CurrentRoom is not { PlayerCount: 1 }) yield break;
+        Log.Info("OnJoinedRoom() the other players left while this client was away", this);
+        OnOthersLeft?.Invoke();
     }
 
     void IRoomCallbacks.OnPlayerEnteredRoom(Player newPlayer) => TryToInit();

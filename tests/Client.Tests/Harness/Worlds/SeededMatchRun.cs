@@ -16,7 +16,7 @@ internal sealed record Disturbances(double HandOvers = 0, int Leaves = 0, double
 /// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
 /// the seed says: master hand-overs, dropped connections and players leaving for good. Every client that finishes a move must have the
 /// same digest right after it as every other client that finished it, the room's own digest check must find no client
-/// out of step, and at the end every client still in the room must have no modal open and report the same result. The first fault found is
+/// out of step, and at the end a client must be left in the room, and every client still there must have no modal open and report the same result. The first fault found is
 /// kept with the seed and each client's state.
 /// </summary>
 internal sealed class SeededMatchRun
@@ -88,6 +88,11 @@ internal sealed class SeededMatchRun
         if (Present.FirstOrDefault(w => w.Call<string?>(nameof(WorldEntry.OpenModal)) != null) is { } stuck)
         {
             Fault = $"seed {Seed}: {stuck.Name} is back in the room with the modal {stuck.Call<string?>(nameof(WorldEntry.OpenModal))} still open";
+            return;
+        }
+        if (!Present.Any())
+        {
+            Fault = $"seed {Seed}: no client was left in the room at the end; {string.Join("\n", _worlds.Worlds.Select(w => $"{w.Name}: {w.Call<string>(nameof(WorldEntry.Dump))}"))}";
             return;
         }
         var results = Present.Select(w => w.Call<string>(nameof(WorldEntry.Result))).Distinct().ToArray();
