@@ -225,6 +225,66 @@ public class DominoRejoinTests
         Assert.Equal(expected.Hands.Select(h => (h.GamePlayerIndex, h.Data)), match.Table.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
     }
 
+    [Fact]
+    public void A_client_that_joins_a_room_still_holding_an_ended_rounds_copies_waits_for_the_next_deal_and_deals_from_it()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinAfterReadyMasterRemote();
+
+        // Bob (master) ended round 1 on his side without clearing its copies: the deal order, the line and the turn
+        // are still in the room, the round's end is in the standing, and its ranks are already gone.
+        var order = StockOrder.Shuffle(new Random(3));
+        var ended = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+        ended.StartRound();
+        ended.BuildStock(order);
+        ended.Deal();
+        var seat = ended.ChooseOpener(new Random(3), out _)!.gameIndex;
+        var hand = ended.Hands[ended.ValidHandIndices(seat)[0]];
+        ended.Line.Place(ended.Line.Plan(-1, hand.Data), hand.Data, seat);
+        ended.RemoveHandTile(hand);
+        ended.EndRound(ended.PlayerAt(seat));
+        var floor = FloorState.Of(ended.Line);
+        var bobsRoom = bob.CurrentRoom!;
+        bobsRoom.SetProperties(new PropertyTable
+        {
+            [Prefs.StockPiecesRoomKey] = order,
+            [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(ended),
+            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
+            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
+            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
+            [TurnExtensions.PlayerIndexOffsetPropKey] = (byte)0,
+            [TurnExtensions.MaxPlayerIndexPropKey] = (byte)2,
+            [TurnExtensions.TurnPropKey] = (short)2,
+            [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp,
+        });
+        foreach (var p in ended.Players) bobsRoom.GetPlayer(p.actorNumber)!.SetProperty(Prefs.HandPiecesPlayerKey, ended.HandPieces(p.gameIndex));
+        rooms.Engine.Step(2);
+
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true });
+        var match = DominoGameManager.I;
+        var started = false;
+        match.OnStartRound += _ => started = true;
+        rooms.Require(() => started, "the countdown ends and the round waits for its deal order");
+        rooms.Engine.RunSeconds(5);
+        Assert.Equal(0, match.Table.Line.Count);
+        Assert.Empty(match.Table.Hands);
+
+        var next = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+        next.RestoreScores(2, ended.Players.ToDictionary(p => p.gameIndex, p => p.totalPoints));
+        var nextOrder = StockOrder.Shuffle(new Random(4));
+        bobsRoom.SetProperties(new PropertyTable
+        {
+            [Prefs.StockPiecesRoomKey] = nextOrder,
+            [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(next),
+        });
+        rooms.Require(() => match.Table.StartRoundDrawComplete, "alice deals round 2");
+        next.BuildStock(nextOrder);
+        next.Deal();
+        Assert.Equal(next.Stock, match.Table.Stock);
+        Assert.Equal(next.Hands.Select(h => (h.GamePlayerIndex, h.Data)), match.Table.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
+        Assert.Equal(2, match.Round);
+    }
+
     /// <summary>Bob leaves for good while alice is away, mid-round or just after round 1 ended.</summary>
     [Theory]
     [InlineData(false)]

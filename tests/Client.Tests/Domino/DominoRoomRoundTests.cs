@@ -48,6 +48,35 @@ public class DominoRoomRoundTests
     }
 
     [Fact]
+    public void A_round_whose_end_no_master_cleared_up_is_followed_by_a_fresh_deal_from_turn_one()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinWithReadyRemote();
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true }));
+        var ended = false;
+        match.OnEndRound += _ => ended = true;
+        Assert.True(rooms.Engine.RunUntil(() => ended, 600), "round 1 ends");
+        Assert.True(rooms.Game.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? firstOrder));
+
+        // Bob is master while alice clears her table after the round's result, and hands the role back before the next round.
+        var alice = rooms.Game.LocalPlayer.ActorNumber;
+        Assert.True(rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        rooms.Engine.RunSeconds(match.Settings.GameOverDelay + 0.5);
+        Assert.Equal(0, match.Table.Line.Count);
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(alice)!));
+        rooms.Require(() => rooms.Game.IsMasterClient, "alice is master again");
+
+        Assert.True(rooms.Engine.RunUntil(() => match.Round == 2 && match.Table.ActivePlayer != null, 60), "round 2 opens");
+        var room = rooms.Game.CurrentRoom;
+        Assert.Equal(1, match.Turn);
+        Assert.True(room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
+        Assert.NotEqual(firstOrder, order);
+        Assert.True(!room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? floor) || floor!.Length <= match.Table.Line.Count,
+            "the room's line is round 2's");
+    }
+
+    [Fact]
     public void The_next_round_starts_only_once_every_client_is_ready_again()
     {
         var rooms = new OnlineRooms();

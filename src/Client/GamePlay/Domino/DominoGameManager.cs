@@ -248,12 +248,28 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         TakeRoundUp(order, turn);
     }
 
-    /// <summary>The room's round under way: its deal order and turn ("sp" and "Turn", and no "ranks" of its end yet).</summary>
+    /// <summary>The room's round under way: its deal order and turn ("sp" and "Turn", and no "ranks" or standing of its end yet).</summary>
     private static bool RoomHoldsRoundUnderWay(out byte[] order, out short turn)
     {
         var room = Network.CurrentRoom;
         turn = 0;
-        return room.TryGetProperty(Prefs.StockPiecesRoomKey, out order!) && room.TryGetTurn(out turn) && turn >= 1 && !room.HasProperty(Prefs.RanksRoomKey);
+        return room.TryGetProperty(Prefs.StockPiecesRoomKey, out order!) && room.TryGetTurn(out turn) && turn >= 1 && !room.HasProperty(Prefs.RanksRoomKey)
+               && !HoldsEndedRound(room);
+    }
+
+    /// <summary>
+    /// The room's round copies are those of a round that ended ("dsc" says so): the master clears them after the
+    /// round's result, but not when the role changed hands so that no client was master when it cleared its table.
+    /// </summary>
+    private static bool HoldsEndedRound(Room? room) =>
+        room.TryGetProperty(Prefs.DominoScoresRoomKey, out byte[]? standing) && DominoRoomScores.TellsRoundEnded(standing!);
+
+    /// <summary>The master drops an ended round's copies left in the room, and its turn, before it deals the next round.</summary>
+    private void DropEndedRoundCopies()
+    {
+        Log.Warning("The room still holds the copies of a round that ended; dropping them before the deal", this);
+        TurnManager.I.Clear();
+        ClearRoundKeys();
     }
 
     private void TakeRoundUp(byte[] order, short turn)
@@ -347,8 +363,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 yield return null;
                 continue;
             }
-            if (!written && Network.IsMasterClient && !room.HasProperty(Prefs.StockPiecesRoomKey))
+            if (!written && Network.IsMasterClient && (!room.HasProperty(Prefs.StockPiecesRoomKey) || HoldsEndedRound(room)))
             {
+                if (room.HasProperty(Prefs.StockPiecesRoomKey)) DropEndedRoundCopies();
                 room.SetProperties(new PropertyTable
                 {
                     [Prefs.StockPiecesRoomKey] = order,
@@ -356,7 +373,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 });
                 written = true;
             }
-            if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!written || shared.AsSpan().SequenceEqual(order))) break;
+            if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (written ? shared.AsSpan().SequenceEqual(order) : !HoldsEndedRound(room))) break;
             yield return null;
         }
         // The round, the scores and the opener's right come with the order, as this client may have missed a round's end.
