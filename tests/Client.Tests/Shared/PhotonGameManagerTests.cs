@@ -73,6 +73,40 @@ public class PhotonGameManagerTests
     }
 
     [Fact]
+    public void A_match_that_a_player_left_for_good_before_it_started_is_given_up_at_the_start_time_out()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 3);
+        var (_, others) = rooms.StartScriptedMatch("bob", "carol");
+        Assert.True(PhotonGameManager.I.Initialized);
+
+        others[1].LeaveRoom(becomeInactive: false);
+        rooms.Engine.RunSeconds(14);
+        Assert.True(rooms.Game.InRoom);
+        rooms.Engine.RunSeconds(2);
+        rooms.Engine.Step(3);
+
+        Assert.False(rooms.Game.InRoom);
+        Assert.Equal("Disconnected_Title_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.title);
+    }
+
+    [Fact]
+    public void A_client_that_gives_the_match_up_while_its_reconnect_waits_stays_out_of_the_room()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        var (_, others) = rooms.StartScriptedMatch("bob");
+        others[0].LocalPlayer.SetReady(true);
+        rooms.Require(() => PhotonGameManager.I.GameStarted, "the match starts");
+
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => ModalManager.lastModal?.title == "Title_Connecting", "the reconnecting window shows");
+        PhotonGameManager.I.QuitGame();
+        rooms.Engine.RunSeconds(5);
+
+        Assert.False(rooms.Game.InRoom);
+        Assert.True(others[0].CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is null or { IsInactive: true });
+    }
+
+    [Fact]
     public void When_every_other_player_has_left_the_one_left_wins_the_match()
     {
         var rooms = new OnlineRooms(maxPlayers: 3);

@@ -142,10 +142,13 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         if (!Client.OfflineMode) Client.LocalPlayer.SetReady(false);
     }
 
-    /// <summary>The room did not fill in time: the match is given up.</summary>
+    /// <summary>
+    /// The room did not fill in time, or a player left for good after it filled and before the start (the match can
+    /// then never start): the match is given up.
+    /// </summary>
     private void StartTimeout()
     {
-        if (_init) return;
+        if (_init && (_gameStarted || !Client.InRoom || Client.CurrentRoom.IsFull())) return;
         QuitGame("OtherPlayersLeftBeforeStarting");
     }
 
@@ -238,6 +241,8 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         }
         Scheduler.After(1f, () =>
         {
+            // The player may have given the match up in the meantime.
+            if (_gameQuittedByPlayer) return;
             _maxReconnectTriesCounter++;
             Log.Info($"OnDisconnected({cause}) trying to ReconnectAndRejoin NOW ReconnectTries: {_maxReconnectTriesCounter}/{_maxReconnectTries}", this);
             Client.ReconnectAndRejoin();

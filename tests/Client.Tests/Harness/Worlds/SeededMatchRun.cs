@@ -141,7 +141,9 @@ internal sealed class SeededMatchRun
             var next = others[_random.Next(others.Length)].Client!.LocalPlayer.ActorNumber;
             if (master.Client!.CurrentRoom?.GetPlayer(next) is { } player) master.Client.SetMasterClient(player);
         }
-        if (_gone.Count < _disturbances.Leaves && inRoom.Length > 2 && _random.NextDouble() < perFrame / 60)
+        // A leave before the match started would leave a match that never starts; it waits (the draw is made all the same).
+        if (_gone.Count < _disturbances.Leaves && inRoom.Length > 2 && _random.NextDouble() < perFrame / 60
+            && inRoom.All(w => w.Call<bool>(nameof(WorldEntry.MatchStarted))))
         {
             var world = inRoom[_random.Next(inRoom.Length)];
             world.Client!.LeaveRoom(becomeInactive: false);
