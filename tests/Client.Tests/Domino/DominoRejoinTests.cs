@@ -285,6 +285,34 @@ public class DominoRejoinTests
         Assert.Equal(2, match.Round);
     }
 
+    [Fact]
+    public void A_client_whose_connection_drops_as_its_room_fills_sets_the_match_up_once_it_is_back()
+    {
+        var rooms = new OnlineRooms();
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        bob.JoinOrCreateRoom(OnlineRooms.RoomName, new RoomOptions { MaxPlayers = 2 });
+        rooms.Require(() => bob.InRoom && rooms.Game.CurrentRoom!.PlayerCount == 2, "bob joins");
+        bob.LocalPlayer.SetReady(true);
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalIsBot = true });
+        var match = DominoGameManager.I;
+
+        // Alice hears of bob's account id (the room can now set the match up) and of her lost connection in one frame,
+        // before her controller has started.
+        bob.LocalPlayer.SetCustomProperties(new PropertyTable { [Prefs.PlayFabIdPlayerKey] = "pf-bob" });
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => rooms.Game.InRoom, "alice is back");
+
+        rooms.Require(() => match.Players.Count == 2, "the match is set up with both players");
+        // Bob took the master role over while she was away; she deals as master.
+        rooms.Require(() => bob.IsMasterClient && bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is { IsInactive: false }, "bob sees alice back");
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => match.Table.StartRoundDrawComplete, "round 1 is dealt");
+        Assert.Equal(2 * DominoTable.HandSize, match.Table.Hands.Count);
+    }
+
     /// <summary>Bob leaves for good while alice is away, mid-round or just after round 1 ended.</summary>
     [Theory]
     [InlineData(false)]
