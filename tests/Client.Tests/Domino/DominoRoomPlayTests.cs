@@ -1,4 +1,5 @@
 using Client.Data.Models.Domino;
+using Client.GamePlay;
 using Client.Shared;
 using Client.GamePlay.Domino;
 using Client.Tests.Harness;
@@ -102,6 +103,33 @@ public class DominoRoomPlayTests
         Assert.Equal((bobSeat, handsAtTimeout![masterHand]), laid[laidBefore]);
         if (laid.Count > laidBefore + 1) Assert.NotEqual(bobSeat, laid[laidBefore + 1].Seat);
         Assert.Equal(1, log.Count("no turn waits for a play now"));
+    }
+
+    [Fact]
+    public void A_client_that_becomes_master_after_a_play_finished_on_its_side_writes_the_line_before_it_opens_the_next_turn()
+    {
+        var (rooms, match, clients) = StartOnline(2, aliceIsBot: true);
+        var bob = clients["bob"];
+        var bobSeat = SeatOf(match, bob);
+        Assert.True(rooms.Engine.RunUntil(() => match.CanPlayNow && match.Table.ActivePlayer!.gameIndex == bobSeat && match.Table.ValidHandIndices(bobSeat).Count > 0, 600),
+            "bob's turn waits for a tile he has");
+        var alice = rooms.Game.LocalPlayer.ActorNumber;
+        Assert.True(rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+
+        // Bob plays and hands the role back before he writes anything of the play or opens the next turn.
+        var line = match.Table.Line.Count;
+        var turn = match.Turn;
+        Assert.True(Send(bob, match.Table.ValidHandIndices(bobSeat)[0]));
+        rooms.Require(() => match.Table.Line.Count == line + 1 && !TurnManager.I.ProcessingMove, "alice lays bob's tile");
+        var seenByBob = new RoomRecorder(bob);
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(alice)!));
+        rooms.Require(() => match.Turn == turn + 1, "alice opens the next turn");
+        rooms.Engine.Step(2);
+
+        var nextTurn = seenByBob.RoomUpdates.FindIndex(u => u.ContainsKey(TurnExtensions.TurnPropKey));
+        var lineWritten = seenByBob.RoomUpdates.FindIndex(u => u.TryGetValue(Prefs.FloorPiecesRoomKey, out var fp) && fp is byte[] { Length: var n } && n == line + 1);
+        Assert.True(lineWritten >= 0 && lineWritten < nextTurn, $"the line is written at update {lineWritten}, the next turn at {nextTurn}");
     }
 
     [Fact]

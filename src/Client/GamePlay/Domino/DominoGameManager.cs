@@ -657,10 +657,16 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         else if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
     }
 
-    /// <summary>Became master after a play or a pass finished here: the next turn, unless the move ended the round.</summary>
+    /// <summary>
+    /// Became master after a play or a pass finished here: unless the move ended the round, the room's copies of the
+    /// round as it stands here (the old master may have handed over before writing the move's), then the next turn,
+    /// so that a client taking the round up with that turn finds the move in them.
+    /// </summary>
     public override void OnTakeOverAfterMove(short turn, byte playerIndex)
     {
-        if (!Table.RoundOver) TurnManager.I.StartNextTurn();
+        if (Table.RoundOver) return;
+        WriteRoomCopies();
+        TurnManager.I.StartNextTurn();
     }
 
     private void WinLeastPoints()
@@ -794,11 +800,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     {
         if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
         // A play or draws under way here are written when they are over, with the turn they belong to.
-        if (_movingPlayer == null && !_drawing)
-        {
-            UploadFloorPieces();
-            UploadHandPieces(-1);
-        }
+        if (_movingPlayer == null && !_drawing) WriteRoomCopies();
         if (Table.ActivePlayer != null || _roundRoutine != null || MatchOver || OthersLeft) return;
         // The round is dealt here and no turn of it has come: the old master may have handed over before opening it.
         Log.Warning("Became master with the round dealt and no turn opened; opening it", this);
@@ -861,6 +863,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
     /// <summary>Online, the master keeps the line in the room for a client that comes back.</summary>
     private static bool KeepsRoomCopies => !Network.OfflineMode && Network.IsMasterClient;
+
+    /// <summary>Online, the master writes the line and every hand into the room.</summary>
+    private void WriteRoomCopies()
+    {
+        UploadFloorPieces();
+        UploadHandPieces(-1);
+    }
 
     private void UploadFloorPieces()
     {
