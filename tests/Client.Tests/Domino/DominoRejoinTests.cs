@@ -103,10 +103,7 @@ public class DominoRejoinTests
 
         // Bob (actor 1, seat 0) is master of a round three turns in; alice (actor 2) sits at seat 2.
         var order = StockOrder.Shuffle(new Random(3));
-        var master = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
-        master.StartRound();
-        master.BuildStock(order);
-        master.Deal();
+        var master = DealtTable(order);
         var opener = master.ActivePlayers.IndexOf(master.ChooseOpener(new Random(3), out _)!);
         const int played = 3;
         for (var k = 0; k < played; k++)
@@ -121,20 +118,8 @@ public class DominoRejoinTests
             master.Line.Place(master.Line.Plan(matches.Count == 0 ? -1 : matches[0], hand.Data), hand.Data, seat);
             master.RemoveHandTile(hand);
         }
-        var floor = FloorState.Of(master.Line);
         var bobsRoom = bob.CurrentRoom!;
-        bobsRoom.SetProperties(new PropertyTable
-        {
-            [Prefs.StockPiecesRoomKey] = order,
-            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
-            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
-            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
-            [TurnExtensions.PlayerIndexOffsetPropKey] = (byte)opener,
-            [TurnExtensions.MaxPlayerIndexPropKey] = (byte)2,
-            [TurnExtensions.TurnPropKey] = (short)(played + 1),
-            [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp,
-        });
-        foreach (var p in master.Players) bobsRoom.GetPlayer(p.actorNumber)!.SetProperty(Prefs.HandPiecesPlayerKey, master.HandPieces(p.gameIndex));
+        WriteRound(bob, master, order, (byte)opener, played + 1);
         rooms.Engine.Step(2);
 
         DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true });
@@ -234,30 +219,14 @@ public class DominoRejoinTests
         // Bob (master) ended round 1 on his side without clearing its copies: the deal order, the line and the turn
         // are still in the room, the round's end is in the standing, and its ranks are already gone.
         var order = StockOrder.Shuffle(new Random(3));
-        var ended = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
-        ended.StartRound();
-        ended.BuildStock(order);
-        ended.Deal();
+        var ended = DealtTable(order);
         var seat = ended.ChooseOpener(new Random(3), out _)!.gameIndex;
         var hand = ended.Hands[ended.ValidHandIndices(seat)[0]];
         ended.Line.Place(ended.Line.Plan(-1, hand.Data), hand.Data, seat);
         ended.RemoveHandTile(hand);
         ended.EndRound(ended.PlayerAt(seat));
-        var floor = FloorState.Of(ended.Line);
-        var bobsRoom = bob.CurrentRoom!;
-        bobsRoom.SetProperties(new PropertyTable
-        {
-            [Prefs.StockPiecesRoomKey] = order,
-            [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(ended),
-            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
-            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
-            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
-            [TurnExtensions.PlayerIndexOffsetPropKey] = (byte)0,
-            [TurnExtensions.MaxPlayerIndexPropKey] = (byte)2,
-            [TurnExtensions.TurnPropKey] = (short)2,
-            [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp,
-        });
-        foreach (var p in ended.Players) bobsRoom.GetPlayer(p.actorNumber)!.SetProperty(Prefs.HandPiecesPlayerKey, ended.HandPieces(p.gameIndex));
+        WriteRound(bob, ended, order, 0, 2);
+        bob.CurrentRoom!.SetProperty(Prefs.DominoScoresRoomKey, DominoRoomScores.Encode(ended));
         rooms.Engine.Step(2);
 
         DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true });
@@ -269,10 +238,10 @@ public class DominoRejoinTests
         Assert.Equal(0, match.Table.Line.Count);
         Assert.Empty(match.Table.Hands);
 
-        var next = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+        var next = SeatedTable();
         next.RestoreScores(2, ended.Players.ToDictionary(p => p.gameIndex, p => p.totalPoints));
         var nextOrder = StockOrder.Shuffle(new Random(4));
-        bobsRoom.SetProperties(new PropertyTable
+        bob.CurrentRoom!.SetProperties(new PropertyTable
         {
             [Prefs.StockPiecesRoomKey] = nextOrder,
             [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(next),
@@ -343,6 +312,39 @@ public class DominoRejoinTests
         Assert.Equal((alice.gameIndex, WinCause.OthersLeft), results[^1]);
         Assert.Equal(round, match.Round);
         Assert.False(Network.CurrentRoom.HasTurn());
+    }
+
+    /// <summary>Bob at seat 0 (actor 1) and alice at seat 2 (actor 2), as when bob came into the room first.</summary>
+    private static DominoTable SeatedTable() =>
+        new([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+
+    /// <summary>The seated table with round 1 dealt from <paramref name="order"/>.</summary>
+    private static DominoTable DealtTable(byte[] order)
+    {
+        var table = SeatedTable();
+        table.StartRound();
+        table.BuildStock(order);
+        table.Deal();
+        return table;
+    }
+
+    /// <summary>The master's copies of <paramref name="table"/>'s round: deal order, line, turn and every hand.</summary>
+    private static void WriteRound(RoomClient master, DominoTable table, byte[] order, byte opener, int turn)
+    {
+        var floor = FloorState.Of(table.Line);
+        var room = master.CurrentRoom!;
+        room.SetProperties(new PropertyTable
+        {
+            [Prefs.StockPiecesRoomKey] = order,
+            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
+            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
+            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
+            [TurnExtensions.PlayerIndexOffsetPropKey] = opener,
+            [TurnExtensions.MaxPlayerIndexPropKey] = (byte)2,
+            [TurnExtensions.TurnPropKey] = (short)turn,
+            [TurnExtensions.TurnStartPropKey] = master.ServerTimestamp,
+        });
+        foreach (var p in table.Players) room.GetPlayer(p.actorNumber)!.SetProperty(Prefs.HandPiecesPlayerKey, table.HandPieces(p.gameIndex));
     }
 
     /// <summary>The round as the room holds it, on a table of its own.</summary>

@@ -133,6 +133,27 @@ public class DominoRoomPlayTests
     }
 
     [Fact]
+    public void A_client_that_becomes_master_as_the_master_leaves_mid_play_keeps_the_leavers_hand_in_the_room()
+    {
+        var (rooms, match, clients) = StartOnline(3, aliceIsBot: true);
+        var (bob, carol) = (clients["bob"], clients["carol"]);
+        var (bobSeat, carolSeat) = (SeatOf(match, bob), SeatOf(match, carol));
+        Assert.True(rooms.Engine.RunUntil(() => match.CanPlayNow && match.Table.ActivePlayer!.gameIndex == carolSeat && match.Table.ValidHandIndices(carolSeat).Count > 0, 600),
+            "carol's turn waits for a tile she has");
+        Assert.True(rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+
+        // Carol plays; while her tile goes down on alice's side, bob (master) leaves for good before writing his hand.
+        Assert.True(Send(carol, match.Table.ValidHandIndices(carolSeat)[0]));
+        rooms.Require(() => TurnManager.I.ProcessingMove, "alice lays carol's tile");
+        bob.LeaveRoom(becomeInactive: false);
+        rooms.Require(() => rooms.Game.IsMasterClient && !TurnManager.I.ProcessingMove, "alice is master and the play is over");
+
+        Assert.True(rooms.Game.CurrentRoom!.TryGetProperty(Prefs.DepartedHandRoomKey(bobSeat), out byte[]? kept), "bob's hand is in the room");
+        Assert.Equal(match.Table.HandPieces(bobSeat), kept);
+    }
+
+    [Fact]
     public void A_play_that_arrives_while_this_client_still_draws_for_the_seat_is_laid_once_the_draws_are_done()
     {
         var (rooms, match, clients) = StartOnline(2, aliceIsBot: true);

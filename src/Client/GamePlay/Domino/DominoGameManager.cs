@@ -794,13 +794,17 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>
     /// This client became master: it writes the room's copies of the round anew from its own table, since the old
     /// master may have handed over before writing the last play or draws, and a client coming back takes the round from
-    /// them; a round dealt here whose first turn never came is opened.
+    /// them (the hands of those who left at once, as the old master may have left itself before this client could
+    /// write them); a round dealt here whose first turn never came is opened.
     /// </summary>
     void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
     {
         if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
         // A play or draws under way here are written when they are over, with the turn they belong to.
         if (_movingPlayer == null && !_drawing) WriteRoomCopies();
+        else
+            foreach (var player in Players)
+                if (GetPhotonPlayer(player.gameIndex) == null) KeepDepartedHand(player);
         if (Table.ActivePlayer != null || _roundRoutine != null || MatchOver || OthersLeft) return;
         // The round is dealt here and no turn of it has come: the old master may have handed over before opening it.
         Log.Warning("Became master with the round dealt and no turn opened; opening it", this);
@@ -810,7 +814,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>A player who drops out or leaves no longer holds the next round back; one who leaves takes its "hp" along.</summary>
     void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer)
     {
-        if (!otherPlayer.IsInactive) KeepDepartedHand(otherPlayer);
+        if (!otherPlayer.IsInactive && GetPlayer(otherPlayer) is DominoGamePlayer player) KeepDepartedHand(player);
         StartNextRoundWhenAllReady();
     }
 
@@ -818,9 +822,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// The master writes the hand of a seat whose player left into the room at once: until then a client coming back
     /// would find no copy of it and count its tiles in the stock. A play or draws of that seat under way write it when over.
     /// </summary>
-    private void KeepDepartedHand(Player departed)
+    private void KeepDepartedHand(DominoGamePlayer player)
     {
-        if (Table.RoundOver || !Table.StartRoundDrawComplete || GetPlayer(departed) is not DominoGamePlayer player) return;
+        if (Table.RoundOver || !Table.StartRoundDrawComplete) return;
         if (_movingPlayer == player || (_drawing && Table.ActivePlayer == player)) return;
         UploadHandPieces(player.gameIndex);
     }
