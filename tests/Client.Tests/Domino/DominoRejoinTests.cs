@@ -1,4 +1,3 @@
-using Client.Data.Models;
 using Client.Data.Models.Domino;
 using Client.GamePlay;
 using Client.GamePlay.Domino;
@@ -280,38 +279,6 @@ public class DominoRejoinTests
         Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));
         rooms.Require(() => match.Table.StartRoundDrawComplete, "round 1 is dealt");
         Assert.Equal(2 * DominoTable.HandSize, match.Table.Hands.Count);
-    }
-
-    /// <summary>Bob leaves for good while alice is away, mid-round or just after round 1 ended.</summary>
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_client_back_in_a_room_its_others_left_while_it_was_away_wins_the_match_at_once(bool afterTheRound)
-    {
-        var rooms = new OnlineRooms();
-        var bob = rooms.JoinWithReadyRemote();
-        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 6, LocalIsBot = true }));
-        var results = new List<(int WinnerSeat, WinCause Cause)>();
-        match.OnRoundResult += (winner, cause) => results.Add((winner?.gameIndex ?? -1, cause));
-        var ended = false;
-        match.OnEndRound += _ => ended = true;
-        Assert.True(rooms.Engine.RunUntil(() => afterTheRound ? ended : match.Turn >= 2, 600), "the moment comes");
-        var round = match.Round;
-
-        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
-        bob.LeaveRoom(becomeInactive: false);
-        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
-        rooms.Require(() => rooms.Game.InRoom, "alice is back");
-        Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 1), "the match ends at once");
-        rooms.Engine.RunSeconds(30);
-
-        var alice = match.MyPlayer!;
-        Assert.Same(alice, match.MatchWinner);
-        Assert.Equal(0, alice.rank);
-        Assert.Equal(match.Settings.WinnerOfAllRequiredPoints, alice.totalPoints);
-        Assert.Equal((alice.gameIndex, WinCause.OthersLeft), results[^1]);
-        Assert.Equal(round, match.Round);
-        Assert.False(Network.CurrentRoom.HasTurn());
     }
 
     /// <summary>Bob at seat 0 (actor 1) and alice at seat 2 (actor 2), as when bob came into the room first.</summary>

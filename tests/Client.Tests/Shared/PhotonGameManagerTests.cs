@@ -53,13 +53,25 @@ public class PhotonGameManagerTests
         Assert.True(TurnManager.I.Active);
     }
 
-    [Fact]
-    public void A_room_that_does_not_fill_in_time_is_given_up_with_its_reason()
+    /// <summary>The room never fills, or it fills and a player leaves for good before every client is ready.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_room_that_does_not_fill_in_time_or_loses_a_player_before_the_start_is_given_up_with_its_reason(bool filledThenLeft)
     {
         var rooms = new OnlineRooms(maxPlayers: 3);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        rooms.Start<ScriptedGameManager>();
+        if (filledThenLeft)
+        {
+            var (_, others) = rooms.StartScriptedMatch("bob", "carol");
+            Assert.True(PhotonGameManager.I.Initialized);
+            others[1].LeaveRoom(becomeInactive: false);
+        }
+        else
+        {
+            rooms.Connect(rooms.Game, "alice");
+            rooms.Join(rooms.Game);
+            rooms.Start<ScriptedGameManager>();
+        }
 
         rooms.Engine.RunSeconds(14);
         Assert.True(rooms.Game.InRoom);
@@ -70,23 +82,6 @@ public class PhotonGameManagerTests
         Assert.Equal("Disconnected_Title_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.title);
         Assert.Equal("Disconnected_Content_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.content);
         Assert.False(ModalManager.lastModal!.closeable || ModalManager.lastModal.overrideable);
-    }
-
-    [Fact]
-    public void A_match_that_a_player_left_for_good_before_it_started_is_given_up_at_the_start_time_out()
-    {
-        var rooms = new OnlineRooms(maxPlayers: 3);
-        var (_, others) = rooms.StartScriptedMatch("bob", "carol");
-        Assert.True(PhotonGameManager.I.Initialized);
-
-        others[1].LeaveRoom(becomeInactive: false);
-        rooms.Engine.RunSeconds(14);
-        Assert.True(rooms.Game.InRoom);
-        rooms.Engine.RunSeconds(2);
-        rooms.Engine.Step(3);
-
-        Assert.False(rooms.Game.InRoom);
-        Assert.Equal("Disconnected_Title_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.title);
     }
 
     [Fact]
