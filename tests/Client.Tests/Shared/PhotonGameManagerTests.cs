@@ -136,6 +136,26 @@ public class PhotonGameManagerTests
         Assert.True(lifecycle.IsAlive());
     }
 
+    [Fact]
+    public void Connections_lost_and_taken_back_more_often_than_the_try_limit_keep_the_client_in_the_match()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        var (_, others) = rooms.StartScriptedMatch("bob");
+        others[0].LocalPlayer.SetReady(true);
+        var lifecycle = PhotonGameManager.I;
+
+        for (var drop = 0; drop <= lifecycle._maxReconnectTries + 1; drop++)
+        {
+            rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+            rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+            rooms.Require(() => rooms.Game.InRoom, "alice is back");
+        }
+        rooms.Engine.RunSeconds(2);
+
+        Assert.True(rooms.Game.InRoom);
+        Assert.NotEqual("Disconnected_Title_ReachedReconnectCountMax", ModalManager.lastModal?.title);
+    }
+
     /// <summary>Drops at these seconds after the start (a second one while the first rejoin may still be under way).</summary>
     public static TheoryData<double[]> DropTimes => new()
     {

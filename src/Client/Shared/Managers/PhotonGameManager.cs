@@ -176,6 +176,8 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         if (_reconnecting) GameNotificationManager.ShowSuccess(RejoinedKey, 3f);
         _reconnecting = false;
         _rejoinOnConnectedToMaster = false;
+        // The limit is on failed tries in a row: a rejoin goes straight back to the room, never by the master server.
+        _maxReconnectTriesCounter = 0;
         if (!_gameStarted && !Client.LocalPlayer.IsReady() && !Client.OfflineMode) Client.LocalPlayer.SetReady(true);
         TryToInit();
         if (_init && !Client.OfflineMode) StartRoutine(OthersLeftWhileAway());
