@@ -1,5 +1,6 @@
 using Client.Data.Models;
 using Client.Shared;
+using Client.Shared.Managers;
 using Client.Systems.Singletons;
 using Engine.Logging;
 using Rooms.Client;
@@ -70,9 +71,16 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
     /// </summary>
     public override void Init()
     {
+        var client = Network.Client;
+        if (!client.OfflineMode && !client.InRoom)
+        {
+            // The connection dropped between the room's set-up and this controller's start: the room's players are
+            // not known here until the client is back (see OnJoinedRoom).
+            Log.Warning("The match is set up once this client is back in its room", this);
+            return;
+        }
         Log.Info("Initializing Game State", this);
         Players.Clear();
-        var client = Network.Client;
         if (client.OfflineMode)
         {
             if (ToGamePlayer(client.LocalPlayer) is { } me) Players.Add(me);
@@ -181,10 +189,15 @@ public abstract class GameManager<T, S> : GameManager, IRoomCallbacks
 
     protected override void OnDisable() => Network.Client.RemoveCallbackTarget(this);
 
-    /// <summary>Room callback: on a rejoin, restores the ranks stored in the room. Overrides call the base.</summary>
+    /// <summary>
+    /// Room callback: on a rejoin, sets the match up when that waited for it, then restores the ranks stored in the
+    /// room. Overrides call the base.
+    /// </summary>
     public virtual void OnJoinedRoom()
     {
-        if (!Network.Client.OfflineMode) RestoreRanks();
+        if (Network.Client.OfflineMode) return;
+        if (Players.Count == 0 && PhotonGameManager.I.Initialized) Init();
+        RestoreRanks();
     }
 
     /// <summary>

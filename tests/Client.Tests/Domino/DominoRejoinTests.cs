@@ -102,10 +102,7 @@ public class DominoRejoinTests
 
         // Bob (actor 1, seat 0) is master of a round three turns in; alice (actor 2) sits at seat 2.
         var order = StockOrder.Shuffle(new Random(3));
-        var master = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
-        master.StartRound();
-        master.BuildStock(order);
-        master.Deal();
+        var master = DealtTable(order);
         var opener = master.ActivePlayers.IndexOf(master.ChooseOpener(new Random(3), out _)!);
         const int played = 3;
         for (var k = 0; k < played; k++)
@@ -120,20 +117,8 @@ public class DominoRejoinTests
             master.Line.Place(master.Line.Plan(matches.Count == 0 ? -1 : matches[0], hand.Data), hand.Data, seat);
             master.RemoveHandTile(hand);
         }
-        var floor = FloorState.Of(master.Line);
         var bobsRoom = bob.CurrentRoom!;
-        bobsRoom.SetProperties(new PropertyTable
-        {
-            [Prefs.StockPiecesRoomKey] = order,
-            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
-            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
-            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
-            [TurnExtensions.PlayerIndexOffsetPropKey] = (byte)opener,
-            [TurnExtensions.MaxPlayerIndexPropKey] = (byte)2,
-            [TurnExtensions.TurnPropKey] = (short)(played + 1),
-            [TurnExtensions.TurnStartPropKey] = bob.ServerTimestamp,
-        });
-        foreach (var p in master.Players) bobsRoom.GetPlayer(p.actorNumber)!.SetProperty(Prefs.HandPiecesPlayerKey, master.HandPieces(p.gameIndex));
+        WriteRound(bob, master, order, (byte)opener, played + 1);
         rooms.Engine.Step(2);
 
         DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true });
@@ -222,6 +207,111 @@ public class DominoRejoinTests
         expected.Deal();
         Assert.Equal(expected.Stock, match.Table.Stock);
         Assert.Equal(expected.Hands.Select(h => (h.GamePlayerIndex, h.Data)), match.Table.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
+    }
+
+    [Fact]
+    public void A_client_that_joins_a_room_still_holding_an_ended_rounds_copies_waits_for_the_next_deal_and_deals_from_it()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinAfterReadyMasterRemote();
+
+        // Bob (master) ended round 1 on his side without clearing its copies: the deal order, the line and the turn
+        // are still in the room, the round's end is in the standing, and its ranks are already gone.
+        var order = StockOrder.Shuffle(new Random(3));
+        var ended = DealtTable(order);
+        var seat = ended.ChooseOpener(new Random(3), out _)!.gameIndex;
+        var hand = ended.Hands[ended.ValidHandIndices(seat)[0]];
+        ended.Line.Place(ended.Line.Plan(-1, hand.Data), hand.Data, seat);
+        ended.RemoveHandTile(hand);
+        ended.EndRound(ended.PlayerAt(seat));
+        WriteRound(bob, ended, order, 0, 2);
+        bob.CurrentRoom!.SetProperty(Prefs.DominoScoresRoomKey, DominoRoomScores.Encode(ended));
+        rooms.Engine.Step(2);
+
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true });
+        var match = DominoGameManager.I;
+        var started = false;
+        match.OnStartRound += _ => started = true;
+        rooms.Require(() => started, "the countdown ends and the round waits for its deal order");
+        rooms.Engine.RunSeconds(5);
+        Assert.Equal(0, match.Table.Line.Count);
+        Assert.Empty(match.Table.Hands);
+
+        var next = SeatedTable();
+        next.RestoreScores(2, ended.Players.ToDictionary(p => p.gameIndex, p => p.totalPoints));
+        var nextOrder = StockOrder.Shuffle(new Random(4));
+        bob.CurrentRoom!.SetProperties(new PropertyTable
+        {
+            [Prefs.StockPiecesRoomKey] = nextOrder,
+            [Prefs.DominoScoresRoomKey] = DominoRoomScores.Encode(next),
+        });
+        rooms.Require(() => match.Table.StartRoundDrawComplete, "alice deals round 2");
+        next.BuildStock(nextOrder);
+        next.Deal();
+        Assert.Equal(next.Stock, match.Table.Stock);
+        Assert.Equal(next.Hands.Select(h => (h.GamePlayerIndex, h.Data)), match.Table.Hands.Select(h => (h.GamePlayerIndex, h.Data)));
+        Assert.Equal(2, match.Round);
+    }
+
+    [Fact]
+    public void A_client_whose_connection_drops_as_its_room_fills_sets_the_match_up_once_it_is_back()
+    {
+        var rooms = new OnlineRooms();
+        rooms.Connect(rooms.Game, "alice");
+        rooms.Join(rooms.Game);
+        var bob = rooms.NewRemote("bob");
+        bob.JoinOrCreateRoom(OnlineRooms.RoomName, new RoomOptions { MaxPlayers = 2 });
+        rooms.Require(() => bob.InRoom && rooms.Game.CurrentRoom!.PlayerCount == 2, "bob joins");
+        bob.LocalPlayer.SetReady(true);
+        DominoScene.Build(new DominoMatchOptions { PlayerCount = 2, Seed = 7, LocalIsBot = true });
+        var match = DominoGameManager.I;
+
+        // Alice hears of bob's account id (the room can now set the match up) and of her lost connection in one frame,
+        // before her controller has started.
+        bob.LocalPlayer.SetCustomProperties(new PropertyTable { [Prefs.PlayFabIdPlayerKey] = "pf-bob" });
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => rooms.Game.InRoom, "alice is back");
+
+        rooms.Require(() => match.Players.Count == 2, "the match is set up with both players");
+        // Bob took the master role over while she was away; she deals as master.
+        rooms.Require(() => bob.IsMasterClient && bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is { IsInactive: false }, "bob sees alice back");
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => match.Table.StartRoundDrawComplete, "round 1 is dealt");
+        Assert.Equal(2 * DominoTable.HandSize, match.Table.Hands.Count);
+    }
+
+    /// <summary>Bob at seat 0 (actor 1) and alice at seat 2 (actor 2), as when bob came into the room first.</summary>
+    private static DominoTable SeatedTable() =>
+        new([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
+
+    /// <summary>The seated table with round 1 dealt from <paramref name="order"/>.</summary>
+    private static DominoTable DealtTable(byte[] order)
+    {
+        var table = SeatedTable();
+        table.StartRound();
+        table.BuildStock(order);
+        table.Deal();
+        return table;
+    }
+
+    /// <summary>The master's copies of <paramref name="table"/>'s round: deal order, line, turn and every hand.</summary>
+    private static void WriteRound(RoomClient master, DominoTable table, byte[] order, byte opener, int turn)
+    {
+        var floor = FloorState.Of(table.Line);
+        var room = master.CurrentRoom!;
+        room.SetProperties(new PropertyTable
+        {
+            [Prefs.StockPiecesRoomKey] = order,
+            [Prefs.FloorPiecesRoomKey] = floor.Pieces,
+            [Prefs.FloorPieceOwnersRoomKey] = floor.Owners,
+            [Prefs.FloorMatchingPiecesRoomKey] = floor.MatchingPieces,
+            [TurnExtensions.PlayerIndexOffsetPropKey] = opener,
+            [TurnExtensions.MaxPlayerIndexPropKey] = (byte)2,
+            [TurnExtensions.TurnPropKey] = (short)turn,
+            [TurnExtensions.TurnStartPropKey] = master.ServerTimestamp,
+        });
+        foreach (var p in table.Players) room.GetPlayer(p.actorNumber)!.SetProperty(Prefs.HandPiecesPlayerKey, table.HandPieces(p.gameIndex));
     }
 
     /// <summary>The round as the room holds it, on a table of its own.</summary>

@@ -1,4 +1,5 @@
 using Client.Data.Models.Domino;
+using Client.GamePlay;
 using Client.Shared;
 using Client.GamePlay.Domino;
 using Client.Tests.Harness;
@@ -102,6 +103,54 @@ public class DominoRoomPlayTests
         Assert.Equal((bobSeat, handsAtTimeout![masterHand]), laid[laidBefore]);
         if (laid.Count > laidBefore + 1) Assert.NotEqual(bobSeat, laid[laidBefore + 1].Seat);
         Assert.Equal(1, log.Count("no turn waits for a play now"));
+    }
+
+    [Fact]
+    public void A_client_that_becomes_master_after_a_play_finished_on_its_side_writes_the_line_before_it_opens_the_next_turn()
+    {
+        var (rooms, match, clients) = StartOnline(2, aliceIsBot: true);
+        var bob = clients["bob"];
+        var bobSeat = SeatOf(match, bob);
+        Assert.True(rooms.Engine.RunUntil(() => match.CanPlayNow && match.Table.ActivePlayer!.gameIndex == bobSeat && match.Table.ValidHandIndices(bobSeat).Count > 0, 600),
+            "bob's turn waits for a tile he has");
+        var alice = rooms.Game.LocalPlayer.ActorNumber;
+        Assert.True(rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+
+        // Bob plays and hands the role back before he writes anything of the play or opens the next turn.
+        var line = match.Table.Line.Count;
+        var turn = match.Turn;
+        Assert.True(Send(bob, match.Table.ValidHandIndices(bobSeat)[0]));
+        rooms.Require(() => match.Table.Line.Count == line + 1 && !TurnManager.I.ProcessingMove, "alice lays bob's tile");
+        var seenByBob = new RoomRecorder(bob);
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(alice)!));
+        rooms.Require(() => match.Turn == turn + 1, "alice opens the next turn");
+        rooms.Engine.Step(2);
+
+        var nextTurn = seenByBob.RoomUpdates.FindIndex(u => u.ContainsKey(TurnExtensions.TurnPropKey));
+        var lineWritten = seenByBob.RoomUpdates.FindIndex(u => u.TryGetValue(Prefs.FloorPiecesRoomKey, out var fp) && fp is byte[] { Length: var n } && n == line + 1);
+        Assert.True(lineWritten >= 0 && lineWritten < nextTurn, $"the line is written at update {lineWritten}, the next turn at {nextTurn}");
+    }
+
+    [Fact]
+    public void A_client_that_becomes_master_as_the_master_leaves_mid_play_keeps_the_leavers_hand_in_the_room()
+    {
+        var (rooms, match, clients) = StartOnline(3, aliceIsBot: true);
+        var (bob, carol) = (clients["bob"], clients["carol"]);
+        var (bobSeat, carolSeat) = (SeatOf(match, bob), SeatOf(match, carol));
+        Assert.True(rooms.Engine.RunUntil(() => match.CanPlayNow && match.Table.ActivePlayer!.gameIndex == carolSeat && match.Table.ValidHandIndices(carolSeat).Count > 0, 600),
+            "carol's turn waits for a tile she has");
+        Assert.True(rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+
+        // Carol plays; while her tile goes down on alice's side, bob (master) leaves for good before writing his hand.
+        Assert.True(Send(carol, match.Table.ValidHandIndices(carolSeat)[0]));
+        rooms.Require(() => TurnManager.I.ProcessingMove, "alice lays carol's tile");
+        bob.LeaveRoom(becomeInactive: false);
+        rooms.Require(() => rooms.Game.IsMasterClient && !TurnManager.I.ProcessingMove, "alice is master and the play is over");
+
+        Assert.True(rooms.Game.CurrentRoom!.TryGetProperty(Prefs.DepartedHandRoomKey(bobSeat), out byte[]? kept), "bob's hand is in the room");
+        Assert.Equal(match.Table.HandPieces(bobSeat), kept);
     }
 
     [Fact]

@@ -48,6 +48,35 @@ public class DominoRoomRoundTests
     }
 
     [Fact]
+    public void A_round_whose_end_no_master_cleared_up_is_followed_by_a_fresh_deal_from_turn_one()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinWithReadyRemote();
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 5, LocalIsBot = true }));
+        var ended = false;
+        match.OnEndRound += _ => ended = true;
+        Assert.True(rooms.Engine.RunUntil(() => ended, 600), "round 1 ends");
+        Assert.True(rooms.Game.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? firstOrder));
+
+        // Bob is master while alice clears her table after the round's result, and hands the role back before the next round.
+        var alice = rooms.Game.LocalPlayer.ActorNumber;
+        Assert.True(rooms.Game.SetMasterClient(rooms.Game.CurrentRoom!.GetPlayer(bob.LocalPlayer.ActorNumber)!));
+        rooms.Require(() => bob.IsMasterClient, "bob is master");
+        rooms.Engine.RunSeconds(match.Settings.GameOverDelay + 0.5);
+        Assert.Equal(0, match.Table.Line.Count);
+        Assert.True(bob.SetMasterClient(bob.CurrentRoom!.GetPlayer(alice)!));
+        rooms.Require(() => rooms.Game.IsMasterClient, "alice is master again");
+
+        Assert.True(rooms.Engine.RunUntil(() => match.Round == 2 && match.Table.ActivePlayer != null, 60), "round 2 opens");
+        var room = rooms.Game.CurrentRoom;
+        Assert.Equal(1, match.Turn);
+        Assert.True(room.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order));
+        Assert.NotEqual(firstOrder, order);
+        Assert.True(!room.TryGetProperty(Prefs.FloorPiecesRoomKey, out byte[]? floor) || floor!.Length <= match.Table.Line.Count,
+            "the room's line is round 2's");
+    }
+
+    [Fact]
     public void The_next_round_starts_only_once_every_client_is_ready_again()
     {
         var rooms = new OnlineRooms();
@@ -95,11 +124,7 @@ public class DominoRoomRoundTests
     [InlineData(3)]
     public void When_the_others_leave_between_rounds_the_one_left_wins_the_match_at_once(double secondsAfterTheRound)
     {
-        var rooms = new OnlineRooms();
-        var bob = rooms.JoinWithReadyRemote();
-        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 6, LocalIsBot = true }));
-        var results = new List<(int WinnerSeat, WinCause Cause)>();
-        match.OnRoundResult += (winner, cause) => results.Add((winner?.gameIndex ?? -1, cause));
+        var (rooms, bob, match, results) = StartAgainstBob();
         var ended = false;
         match.OnEndRound += _ => ended = true;
         Assert.True(rooms.Engine.RunUntil(() => ended, 600), "round 1 ends");
@@ -108,10 +133,47 @@ public class DominoRoomRoundTests
 
         bob.LeaveRoom(becomeInactive: false);
         Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 1), "the match ends at once");
-        rooms.Engine.RunSeconds(30);
+        AssertTheOneLeftWon(rooms, match, results, round);
+    }
 
+    /// <summary>Bob leaves for good while alice is away, mid-round or just after round 1 ended.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_client_back_in_a_room_its_others_left_while_it_was_away_wins_the_match_at_once(bool afterTheRound)
+    {
+        var (rooms, bob, match, results) = StartAgainstBob();
+        var ended = false;
+        match.OnEndRound += _ => ended = true;
+        Assert.True(rooms.Engine.RunUntil(() => afterTheRound ? ended : match.Turn >= 2, 600), "the moment comes");
+        var round = match.Round;
+
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        bob.LeaveRoom(becomeInactive: false);
+        rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+        rooms.Require(() => rooms.Game.InRoom, "alice is back");
+        Assert.True(rooms.Engine.RunUntil(() => match.MatchOver, 1), "the match ends at once");
+        AssertTheOneLeftWon(rooms, match, results, round);
+    }
+
+    /// <summary>Alice (bot, master) and bob (plain, ready) in a two-seat match; the round results alice's client raises.</summary>
+    private static (OnlineRooms Rooms, RoomClient Bob, DominoGameManager Match, List<(int WinnerSeat, WinCause Cause)> Results) StartAgainstBob()
+    {
+        var rooms = new OnlineRooms();
+        var bob = rooms.JoinWithReadyRemote();
+        var match = rooms.Start<DominoGameManager>((_, gm) => gm.Configure(new DominoMatchOptions { PlayerCount = 2, Seed = 6, LocalIsBot = true }));
+        var results = new List<(int WinnerSeat, WinCause Cause)>();
+        match.OnRoundResult += (winner, cause) => results.Add((winner?.gameIndex ?? -1, cause));
+        return (rooms, bob, match, results);
+    }
+
+    /// <summary>Alice won the match with the others gone, in <paramref name="round"/>, and nothing follows it.</summary>
+    private static void AssertTheOneLeftWon(OnlineRooms rooms, DominoGameManager match, List<(int WinnerSeat, WinCause Cause)> results, int round)
+    {
+        rooms.Engine.RunSeconds(30);
         var alice = match.MyPlayer!;
         Assert.Same(alice, match.MatchWinner);
+        Assert.Equal(0, alice.rank);
         Assert.Equal(match.Settings.WinnerOfAllRequiredPoints, alice.totalPoints);
         Assert.Equal((alice.gameIndex, WinCause.OthersLeft), results[^1]);
         Assert.Equal(round, match.Round);

@@ -41,7 +41,7 @@ public class MultiClientMatchTests
     public static TheoryData<int, int> DropSeeds()
     {
         var data = new TheoryData<int, int>();
-        for (var seed = 1; seed <= 200; seed++) data.Add(2 + seed % 3, seed);
+        for (var seed = 1; seed <= 400; seed++) data.Add(2 + seed % 3, seed);
         return data;
     }
 

@@ -90,7 +90,7 @@ internal sealed class OnlineRooms
     /// <summary>Joins (creating when needed) the test room and publishes the account id, as matchmaking does.</summary>
     public void Join(RoomClient client)
     {
-        client.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = MaxPlayers, PlayerTtl = 60_000 });
+        client.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = MaxPlayers, PlayerTtl = MatchMaker.PlayerTtl, EmptyRoomTtl = MatchMaker.EmptyRoomTtl });
         Require(() => client.InRoom, $"{client.NickName} joins");
         client.LocalPlayer.SetCustomProperties(new PropertyTable { [Prefs.PlayFabIdPlayerKey] = "pf-" + client.NickName });
         Require(() => client.LocalPlayer.HasProperty(Prefs.PlayFabIdPlayerKey), $"{client.NickName} publishes its id");

@@ -53,13 +53,25 @@ public class PhotonGameManagerTests
         Assert.True(TurnManager.I.Active);
     }
 
-    [Fact]
-    public void A_room_that_does_not_fill_in_time_is_given_up_with_its_reason()
+    /// <summary>The room never fills, or it fills and a player leaves for good before every client is ready.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_room_that_does_not_fill_in_time_or_loses_a_player_before_the_start_is_given_up_with_its_reason(bool filledThenLeft)
     {
         var rooms = new OnlineRooms(maxPlayers: 3);
-        rooms.Connect(rooms.Game, "alice");
-        rooms.Join(rooms.Game);
-        rooms.Start<ScriptedGameManager>();
+        if (filledThenLeft)
+        {
+            var (_, others) = rooms.StartScriptedMatch("bob", "carol");
+            Assert.True(PhotonGameManager.I.Initialized);
+            others[1].LeaveRoom(becomeInactive: false);
+        }
+        else
+        {
+            rooms.Connect(rooms.Game, "alice");
+            rooms.Join(rooms.Game);
+            rooms.Start<ScriptedGameManager>();
+        }
 
         rooms.Engine.RunSeconds(14);
         Assert.True(rooms.Game.InRoom);
@@ -70,6 +82,23 @@ public class PhotonGameManagerTests
         Assert.Equal("Disconnected_Title_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.title);
         Assert.Equal("Disconnected_Content_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.content);
         Assert.False(ModalManager.lastModal!.closeable || ModalManager.lastModal.overrideable);
+    }
+
+    [Fact]
+    public void A_client_that_gives_the_match_up_while_its_reconnect_waits_stays_out_of_the_room()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        var (_, others) = rooms.StartScriptedMatch("bob");
+        others[0].LocalPlayer.SetReady(true);
+        rooms.Require(() => PhotonGameManager.I.GameStarted, "the match starts");
+
+        rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+        rooms.Require(() => ModalManager.lastModal?.title == "Title_Connecting", "the reconnecting window shows");
+        PhotonGameManager.I.QuitGame();
+        rooms.Engine.RunSeconds(5);
+
+        Assert.False(rooms.Game.InRoom);
+        Assert.True(others[0].CurrentRoom!.GetPlayer(rooms.Game.LocalPlayer.ActorNumber) is null or { IsInactive: true });
     }
 
     [Fact]
@@ -105,6 +134,26 @@ public class PhotonGameManagerTests
         Assert.Empty(ModalManager.queue);
         Assert.False(rooms.Game.InRoom);
         Assert.True(lifecycle.IsAlive());
+    }
+
+    [Fact]
+    public void Connections_lost_and_taken_back_more_often_than_the_try_limit_keep_the_client_in_the_match()
+    {
+        var rooms = new OnlineRooms(maxPlayers: 2);
+        var (_, others) = rooms.StartScriptedMatch("bob");
+        others[0].LocalPlayer.SetReady(true);
+        var lifecycle = PhotonGameManager.I;
+
+        for (var drop = 0; drop <= lifecycle._maxReconnectTries + 1; drop++)
+        {
+            rooms.Service.DropConnection("alice", DisconnectCause.ClientTimeout);
+            rooms.Require(() => !rooms.Game.InRoom, "alice drops out");
+            rooms.Require(() => rooms.Game.InRoom, "alice is back");
+        }
+        rooms.Engine.RunSeconds(2);
+
+        Assert.True(rooms.Game.InRoom);
+        Assert.NotEqual("Disconnected_Title_ReachedReconnectCountMax", ModalManager.lastModal?.title);
     }
 
     /// <summary>Drops at these seconds after the start (a second one while the first rejoin may still be under way).</summary>

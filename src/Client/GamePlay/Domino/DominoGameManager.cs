@@ -248,12 +248,28 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         TakeRoundUp(order, turn);
     }
 
-    /// <summary>The room's round under way: its deal order and turn ("sp" and "Turn", and no "ranks" of its end yet).</summary>
+    /// <summary>The room's round under way: its deal order and turn ("sp" and "Turn", and no "ranks" or standing of its end yet).</summary>
     private static bool RoomHoldsRoundUnderWay(out byte[] order, out short turn)
     {
         var room = Network.CurrentRoom;
         turn = 0;
-        return room.TryGetProperty(Prefs.StockPiecesRoomKey, out order!) && room.TryGetTurn(out turn) && turn >= 1 && !room.HasProperty(Prefs.RanksRoomKey);
+        return room.TryGetProperty(Prefs.StockPiecesRoomKey, out order!) && room.TryGetTurn(out turn) && turn >= 1 && !room.HasProperty(Prefs.RanksRoomKey)
+               && !HoldsEndedRound(room);
+    }
+
+    /// <summary>
+    /// The room's round copies are those of a round that ended ("dsc" says so): the master clears them after the
+    /// round's result, but not when the role changed hands so that no client was master when it cleared its table.
+    /// </summary>
+    private static bool HoldsEndedRound(Room? room) =>
+        room.TryGetProperty(Prefs.DominoScoresRoomKey, out byte[]? standing) && DominoRoomScores.TellsRoundEnded(standing!);
+
+    /// <summary>The master drops an ended round's copies left in the room, and its turn, before it deals the next round.</summary>
+    private void DropEndedRoundCopies()
+    {
+        Log.Warning("The room still holds the copies of a round that ended; dropping them before the deal", this);
+        TurnManager.I.Clear();
+        ClearRoundKeys();
     }
 
     private void TakeRoundUp(byte[] order, short turn)
@@ -347,8 +363,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 yield return null;
                 continue;
             }
-            if (!written && Network.IsMasterClient && !room.HasProperty(Prefs.StockPiecesRoomKey))
+            if (!written && Network.IsMasterClient && (!room.HasProperty(Prefs.StockPiecesRoomKey) || HoldsEndedRound(room)))
             {
+                if (room.HasProperty(Prefs.StockPiecesRoomKey)) DropEndedRoundCopies();
                 room.SetProperties(new PropertyTable
                 {
                     [Prefs.StockPiecesRoomKey] = order,
@@ -356,7 +373,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 });
                 written = true;
             }
-            if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (!written || shared.AsSpan().SequenceEqual(order))) break;
+            if (room.TryGetProperty(Prefs.StockPiecesRoomKey, out shared) && (written ? shared.AsSpan().SequenceEqual(order) : !HoldsEndedRound(room))) break;
             yield return null;
         }
         // The round, the scores and the opener's right come with the order, as this client may have missed a round's end.
@@ -640,10 +657,16 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         else if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
     }
 
-    /// <summary>Became master after a play or a pass finished here: the next turn, unless the move ended the round.</summary>
+    /// <summary>
+    /// Became master after a play or a pass finished here: unless the move ended the round, the room's copies of the
+    /// round as it stands here (the old master may have handed over before writing the move's), then the next turn,
+    /// so that a client taking the round up with that turn finds the move in them.
+    /// </summary>
     public override void OnTakeOverAfterMove(short turn, byte playerIndex)
     {
-        if (!Table.RoundOver) TurnManager.I.StartNextTurn();
+        if (Table.RoundOver) return;
+        WriteRoomCopies();
+        TurnManager.I.StartNextTurn();
     }
 
     private void WinLeastPoints()
@@ -771,17 +794,17 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>
     /// This client became master: it writes the room's copies of the round anew from its own table, since the old
     /// master may have handed over before writing the last play or draws, and a client coming back takes the round from
-    /// them; a round dealt here whose first turn never came is opened.
+    /// them (the hands of those who left at once, as the old master may have left itself before this client could
+    /// write them); a round dealt here whose first turn never came is opened.
     /// </summary>
     void IRoomCallbacks.OnMasterClientSwitched(Player newMasterClient)
     {
         if (!newMasterClient.IsLocal || Table.RoundOver || !Table.StartRoundDrawComplete) return;
         // A play or draws under way here are written when they are over, with the turn they belong to.
-        if (_movingPlayer == null && !_drawing)
-        {
-            UploadFloorPieces();
-            UploadHandPieces(-1);
-        }
+        if (_movingPlayer == null && !_drawing) WriteRoomCopies();
+        else
+            foreach (var player in Players)
+                if (GetPhotonPlayer(player.gameIndex) == null) KeepDepartedHand(player);
         if (Table.ActivePlayer != null || _roundRoutine != null || MatchOver || OthersLeft) return;
         // The round is dealt here and no turn of it has come: the old master may have handed over before opening it.
         Log.Warning("Became master with the round dealt and no turn opened; opening it", this);
@@ -791,7 +814,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>A player who drops out or leaves no longer holds the next round back; one who leaves takes its "hp" along.</summary>
     void IRoomCallbacks.OnPlayerLeftRoom(Player otherPlayer)
     {
-        if (!otherPlayer.IsInactive) KeepDepartedHand(otherPlayer);
+        if (!otherPlayer.IsInactive && GetPlayer(otherPlayer) is DominoGamePlayer player) KeepDepartedHand(player);
         StartNextRoundWhenAllReady();
     }
 
@@ -799,9 +822,9 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// The master writes the hand of a seat whose player left into the room at once: until then a client coming back
     /// would find no copy of it and count its tiles in the stock. A play or draws of that seat under way write it when over.
     /// </summary>
-    private void KeepDepartedHand(Player departed)
+    private void KeepDepartedHand(DominoGamePlayer player)
     {
-        if (Table.RoundOver || !Table.StartRoundDrawComplete || GetPlayer(departed) is not DominoGamePlayer player) return;
+        if (Table.RoundOver || !Table.StartRoundDrawComplete) return;
         if (_movingPlayer == player || (_drawing && Table.ActivePlayer == player)) return;
         UploadHandPieces(player.gameIndex);
     }
@@ -844,6 +867,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
 
     /// <summary>Online, the master keeps the line in the room for a client that comes back.</summary>
     private static bool KeepsRoomCopies => !Network.OfflineMode && Network.IsMasterClient;
+
+    /// <summary>Online, the master writes the line and every hand into the room.</summary>
+    private void WriteRoomCopies()
+    {
+        UploadFloorPieces();
+        UploadHandPieces(-1);
+    }
 
     private void UploadFloorPieces()
     {

@@ -31,6 +31,9 @@ public static class DominoRoomScores
         return bytes;
     }
 
+    /// <summary>Whether a standing says its round has ended (a value too short to say does not).</summary>
+    public static bool TellsRoundEnded(byte[] value) => value.Length >= HeaderBytes && value[2] == 1;
+
     /// <summary>The standing for the seats <paramref name="table"/> has; false (nothing read) for a value of the wrong shape.</summary>
     public static bool TryRead(byte[] value, DominoTable table, out DominoStanding standing)
     {

@@ -142,10 +142,13 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         if (!Client.OfflineMode) Client.LocalPlayer.SetReady(false);
     }
 
-    /// <summary>The room did not fill in time: the match is given up.</summary>
+    /// <summary>
+    /// The room did not fill in time, or a player left for good after it filled and before the start (the match can
+    /// then never start): the match is given up.
+    /// </summary>
     private void StartTimeout()
     {
-        if (_init) return;
+        if (_init && (_gameStarted || !Client.InRoom || Client.CurrentRoom.IsFull())) return;
         QuitGame("OtherPlayersLeftBeforeStarting");
     }
 
@@ -173,8 +176,24 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         if (_reconnecting) GameNotificationManager.ShowSuccess(RejoinedKey, 3f);
         _reconnecting = false;
         _rejoinOnConnectedToMaster = false;
+        // The limit is on failed tries in a row: a rejoin goes straight back to the room, never by the master server.
+        _maxReconnectTriesCounter = 0;
         if (!_gameStarted && !Client.LocalPlayer.IsReady() && !Client.OfflineMode) Client.LocalPlayer.SetReady(true);
         TryToInit();
+        if (_init && !Client.OfflineMode) StartRoutine(OthersLeftWhileAway());
+    }
+
+    /// <summary>
+    /// Back in a match whose other players all left for good while this client was away: no one is left to leave
+    /// after the rejoin, so the room's loss of its others is raised here, one frame on, once the match has taken up
+    /// the room and the calls it replayed.
+    /// </summary>
+    private System.Collections.IEnumerator OthersLeftWhileAway()
+    {
+        yield return null;
+        if (Client.CurrentRoom is not { PlayerCount: 1 }) yield break;
+        Log.Info("OnJoinedRoom() the other players left while this client was away", this);
+        OnOthersLeft?.Invoke();
     }
 
     void IRoomCallbacks.OnPlayerEnteredRoom(Player newPlayer) => TryToInit();
@@ -224,6 +243,8 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
         }
         Scheduler.After(1f, () =>
         {
+            // The player may have given the match up in the meantime.
+            if (_gameQuittedByPlayer) return;
             _maxReconnectTriesCounter++;
             Log.Info($"OnDisconnected({cause}) trying to ReconnectAndRejoin NOW ReconnectTries: {_maxReconnectTriesCounter}/{_maxReconnectTries}", this);
             Client.ReconnectAndRejoin();

@@ -16,7 +16,7 @@ internal sealed record Disturbances(double HandOvers = 0, int Leaves = 0, double
 /// One seeded match played by several whole game clients (<see cref="SharedRoomWorlds"/>), with the room disturbed as
 /// the seed says: master hand-overs, dropped connections and players leaving for good. Every client that finishes a move must have the
 /// same digest right after it as every other client that finished it, the room's own digest check must find no client
-/// out of step, and at the end every client still in the room must have no modal open and report the same result. The first fault found is
+/// out of step, and at the end a client must be left in the room, and every client still there must have no modal open and report the same result. The first fault found is
 /// kept with the seed and each client's state.
 /// </summary>
 internal sealed class SeededMatchRun
@@ -90,6 +90,11 @@ internal sealed class SeededMatchRun
             Fault = $"seed {Seed}: {stuck.Name} is back in the room with the modal {stuck.Call<string?>(nameof(WorldEntry.OpenModal))} still open";
             return;
         }
+        if (!Present.Any())
+        {
+            Fault = $"seed {Seed}: no client was left in the room at the end; {string.Join("\n", _worlds.Worlds.Select(w => $"{w.Name}: {w.Call<string>(nameof(WorldEntry.Dump))}"))}";
+            return;
+        }
         var results = Present.Select(w => w.Call<string>(nameof(WorldEntry.Result))).Distinct().ToArray();
         if (results.Length == 1) Result = results[0];
         else if (results.Length == 0) Fault = $"seed {Seed}: no client is left in the room at the end";
@@ -137,7 +142,9 @@ internal sealed class SeededMatchRun
             var next = others[_random.Next(others.Length)].Client!.LocalPlayer.ActorNumber;
             if (master.Client!.CurrentRoom?.GetPlayer(next) is { } player) master.Client.SetMasterClient(player);
         }
-        if (_gone.Count < _disturbances.Leaves && inRoom.Length > 2 && _random.NextDouble() < perFrame / 60)
+        // A leave before the match started would leave a match that never starts; it waits (the draw is made all the same).
+        if (_gone.Count < _disturbances.Leaves && inRoom.Length > 2 && _random.NextDouble() < perFrame / 60
+            && inRoom.All(w => w.Call<bool>(nameof(WorldEntry.MatchStarted))))
         {
             var world = inRoom[_random.Next(inRoom.Length)];
             world.Client!.LeaveRoom(becomeInactive: false);

@@ -2,6 +2,7 @@ using Client.GamePlay;
 using Client.GamePlay.Domino;
 using Client.GamePlay.Ludo;
 using Client.Shared;
+using Client.Shared.Managers;
 using Client.Systems.PromotSystem;
 using Rooms.Client;
 using Rooms.Local;
@@ -163,6 +164,9 @@ public static class WorldEntry
 
     /// <summary>The title of the modal open on this client, or null (the last one shown stays known after it closes).</summary>
     public static string? OpenModal() => ModalManager.opened ? ModalManager.lastModal?.title : null;
+
+    /// <summary>Every client of the room was ready and the match went ahead (<see cref="PhotonGameManager.GameStarted"/>).</summary>
+    public static bool MatchStarted() => PhotonGameManager.I.GameStarted;
 
     public static bool MatchOver() => Match.Over();
 
