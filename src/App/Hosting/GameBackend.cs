@@ -18,7 +18,7 @@ public sealed class GameBackend : IDisposable
     public const string DatabaseFileName = "backend.db";
 
     /// <summary>How long quitting waits for the last player-data upload: frames of a tenth of a second.</summary>
-    private const int QuitSaveWaitSteps = 50;
+    public const int QuitSaveWaitSteps = 50;
 
     private readonly BackendService? _embedded;
 

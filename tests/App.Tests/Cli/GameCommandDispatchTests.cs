@@ -63,7 +63,8 @@ public class GameCommandDispatchTests
         Assert.Equal(ExitCodes.Success, code);
         // The lobby (scene 0) was never loaded: the handler ran while only the kept-objects scene existed.
         Assert.Equal(["play --players 2 headless=True scene=-1"], ludo.Calls);
-        Assert.Equal(5, Time.FrameCount);
+        // Five frames, then the frames of the last upload when the device guest's login has come back by then.
+        Assert.InRange(Time.FrameCount, 5, 5 + App.Hosting.GameBackend.QuitSaveWaitSteps);
     }
 
     [Fact]

@@ -97,7 +97,6 @@ internal sealed class SeededMatchRun
         }
         var results = Present.Select(w => w.Call<string>(nameof(WorldEntry.Result))).Distinct().ToArray();
         if (results.Length == 1) Result = results[0];
-        else if (results.Length == 0) Fault = $"seed {Seed}: no client is left in the room at the end";
         else Fault = $"seed {Seed}: the clients end with different results: {string.Join(" | ", results)}";
     }
 
