@@ -37,6 +37,9 @@ public sealed class DominoTable
     /// <summary>How many hand tiles each player holds, by player order: a seat's tiles are one run of the collection.</summary>
     private readonly int[] _handCounts;
 
+    /// <summary>The values each player holds, by player order, as bits (<see cref="BoardLine.PipBits"/> of every tile in the hand).</summary>
+    private readonly int[] _handPips;
+
     /// <summary>
     /// Hand tile records of the shared tiles by seat and values, handed out by every table without layout (rules-only
     /// play keeps no hand tile past its round, and a record never changes); a laid-out table, whose views key on its
@@ -54,6 +57,7 @@ public sealed class DominoTable
     {
         _players = players;
         _handCounts = new int[players.Count];
+        _handPips = new int[players.Count];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
         for (var i = 0; i < _players.Count; i++)
@@ -214,8 +218,13 @@ public sealed class DominoTable
         return BiggestDouble == null || BiggestDouble.Equals(data);
     }
 
+    /// <summary>A round under way past its first tile: a tile may be played exactly when the line accepts one of its values.</summary>
+    private bool LineDecides => !RoundOver && !Line.IsEmpty;
+
     public bool HaveValidPieces(int gamePlayerIndex)
     {
+        var order = OrderOf(gamePlayerIndex);
+        if (order >= 0 && LineDecides) return Line.Accepts(_handPips[order]);
         var (start, count) = SeatRun(gamePlayerIndex);
         for (var i = start; i < start + count; i++)
             if (IsValid(_hands[i].Data)) return true;
@@ -236,6 +245,12 @@ public sealed class DominoTable
     {
         get
         {
+            if (LineDecides)
+            {
+                var pips = 0;
+                foreach (var p in _handPips) pips |= p;
+                return Line.Accepts(pips);
+            }
             foreach (var h in _hands)
                 if (IsValid(h.Data)) return true;
             return false;
@@ -402,8 +417,13 @@ public sealed class DominoTable
     {
         var tile = _hands[index];
         _hands.RemoveAt(index);
-        _handCounts[OrderOf(tile.GamePlayerIndex)]--;
-        PlayerAt(tile.GamePlayerIndex)?.handPieces.Remove(tile.Data);
+        var order = OrderOf(tile.GamePlayerIndex);
+        _handCounts[order]--;
+        var (start, count) = SeatRun(tile.GamePlayerIndex);
+        var pips = 0;
+        for (var i = start; i < start + count; i++) pips |= BoardLine.PipBits(_hands[i].Data);
+        _handPips[order] = pips;
+        TileList.Remove(_players[order].handPieces, tile.Data);
     }
 
     /// <summary>The tile indices of a seat's hand in collection order (the player's "hp").</summary>
@@ -435,7 +455,9 @@ public sealed class DominoTable
         var (start, count) = SeatRun(player.gameIndex);
         var tile = HandTileRecord(player.gameIndex, data);
         _hands.Insert(start + count, tile);
-        _handCounts[OrderOf(player.gameIndex)]++;
+        var order = OrderOf(player.gameIndex);
+        _handCounts[order]++;
+        _handPips[order] |= BoardLine.PipBits(data);
         player.handPieces.Add(data);
         return tile;
     }
@@ -557,6 +579,7 @@ public sealed class DominoTable
         Line.Clear();
         _hands.Clear();
         Array.Clear(_handCounts);
+        Array.Clear(_handPips);
         _stock.Clear();
         foreach (var p in _players) p.handPieces.Clear();
         BiggestDouble = null;
@@ -585,6 +608,7 @@ public sealed class DominoTable
         copy.ActivePlayer = ActivePlayer == null ? null : players[_players.IndexOf(ActivePlayer)];
         copy._hands.AddRange(_hands);
         _handCounts.CopyTo(copy._handCounts, 0);
+        _handPips.CopyTo(copy._handPips, 0);
         copy._stock.AddRange(_stock);
         return copy;
     }

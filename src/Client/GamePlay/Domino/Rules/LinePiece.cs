@@ -121,7 +121,7 @@ public sealed class LinePiece
         Position + Axes.Rotate(size.MountPoint(type) * Scale, Angle);
 
     /// <summary>Closes the ends used by the contact between this tile (already in the line) and <paramref name="other"/>.</summary>
-    public void Mount(LinePiece other, bool doubleTopMatch)
+    internal void Mount(LinePiece other, bool doubleTopMatch)
     {
         CloseUsedEnd(other.Data, doubleTopMatch);
         other.CloseUsedEnd(Data, doubleTopMatch);
