@@ -128,10 +128,10 @@ public sealed class DominoTable
         var start = -1;
         for (var i = 0; i < _players.Count && start < 0; i++)
             if (_players[i].actorNumber == player.actorNumber) start = i;
-        for (var k = 1; k <= _players.Count; k++)
+        for (int k = 1, i = start + 1; k <= _players.Count; k++, i++)
         {
-            var p = _players[(start + k) % _players.Count];
-            if (p.Active) return p;
+            if (i == _players.Count) i = 0;
+            if (_players[i].Active) return _players[i];
         }
         return null;
     }
@@ -231,11 +231,16 @@ public sealed class DominoTable
         return false;
     }
 
-    /// <summary>Where the seat's tiles lie in the hand collection.</summary>
-    private (int Start, int Count) SeatRun(int gamePlayerIndex)
+    /// <summary>Where the seat's tiles lie in the hand collection: all of them, one after the other.</summary>
+    internal (int Start, int Count) SeatRun(int gamePlayerIndex)
     {
         var order = OrderOf(gamePlayerIndex);
-        if (order < 0) return (0, 0);
+        return order < 0 ? (0, 0) : RunOf(order);
+    }
+
+    /// <summary>Where the tiles of the player at <paramref name="order"/> lie in the hand collection.</summary>
+    private (int Start, int Count) RunOf(int order)
+    {
         var start = 0;
         for (var i = 0; i < order; i++) start += _handCounts[i];
         return (start, _handCounts[order]);
@@ -419,7 +424,7 @@ public sealed class DominoTable
         _hands.RemoveAt(index);
         var order = OrderOf(tile.GamePlayerIndex);
         _handCounts[order]--;
-        var (start, count) = SeatRun(tile.GamePlayerIndex);
+        var (start, count) = RunOf(order);
         var pips = 0;
         for (var i = start; i < start + count; i++) pips |= BoardLine.PipBits(_hands[i].Data);
         _handPips[order] = pips;
@@ -452,10 +457,10 @@ public sealed class DominoTable
     /// <summary>Adds a tile to a seat's hand, after that seat's tiles and before those of the seats that follow it.</summary>
     private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
     {
-        var (start, count) = SeatRun(player.gameIndex);
+        var order = OrderOf(player.gameIndex);
+        var (start, count) = RunOf(order);
         var tile = HandTileRecord(player.gameIndex, data);
         _hands.Insert(start + count, tile);
-        var order = OrderOf(player.gameIndex);
         _handCounts[order]++;
         _handPips[order] |= BoardLine.PipBits(data);
         player.handPieces.Add(data);
