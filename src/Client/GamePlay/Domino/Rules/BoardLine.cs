@@ -272,12 +272,23 @@ public sealed class BoardLine
         {
             var doubleTopMatch = !m.IsFixedDouble && (piece.IsFixedDouble || placement.Choice);
             m.Mount(piece, doubleTopMatch);
-            if (!m.AnyAvailable) _open.Remove(placement.MatchingPieceIndex);
+            if (!m.AnyAvailable) CloseTile(placement.MatchingPieceIndex);
         }
         _pieces.Add(piece);
         if (piece.AnyAvailable) _open.Add(_pieces.Count - 1);
         KnowOpenEnds();
         return piece;
+    }
+
+    /// <summary>Takes the tile at <paramref name="index"/> off the open tiles (a search of two or three entries, no vector set-up).</summary>
+    private void CloseTile(int index)
+    {
+        for (var o = 0; o < _open.Count; o++)
+            if (_open[o] == index)
+            {
+                _open.RemoveAt(o);
+                return;
+            }
     }
 
     private void KnowOpenEnds()

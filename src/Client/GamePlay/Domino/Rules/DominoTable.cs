@@ -274,6 +274,12 @@ public sealed class DominoTable
     {
         into.Clear();
         var (start, count) = SeatRun(gamePlayerIndex);
+        if (LineDecides)
+        {
+            for (var i = start; i < start + count; i++)
+                if (Line.Accepts(BoardLine.PipBits(_hands[i].Data))) into.Add(i);
+            return;
+        }
         for (var i = start; i < start + count; i++)
             if (IsValid(_hands[i].Data)) into.Add(i);
     }
