@@ -170,12 +170,13 @@ public sealed class DominoTable
     /// <summary>As <see cref="Draw(int,int)"/>, adding the drawn tiles to <paramref name="drawn"/> when given; returns how many were drawn.</summary>
     public int Draw(int gamePlayerIndex, int count, List<HandTile>? drawn)
     {
-        var player = PlayerAt(gamePlayerIndex);
-        if (player == null) return 0;
+        var order = OrderOf(gamePlayerIndex);
+        if (order < 0) return 0;
+        var (start, held) = RunOf(order);
         var n = Math.Min(count, _stock.Count);
         for (var i = 0; i < n; i++)
         {
-            var tile = AddHandTile(player, _stock[i]);
+            var tile = AddHandTile(order, start + held + i, _stock[i]);
             drawn?.Add(tile);
         }
         _stock.RemoveRange(0, n);
@@ -454,19 +455,25 @@ public sealed class DominoTable
     public void RebuildHand(int gamePlayerIndex, byte[] handPieces)
     {
         foreach (var h in _hands.FindAll(h => h.GamePlayerIndex == gamePlayerIndex)) RemoveHandTile(h);
-        var player = PlayerAt(gamePlayerIndex);
-        if (player == null) return;
+        var order = OrderOf(gamePlayerIndex);
+        if (order < 0) return;
         foreach (var index in handPieces)
-            if (DominoPieceIndex.GetPieceData(index) is { } data) AddHandTile(player, data);
+            if (DominoPieceIndex.GetPieceData(index) is { } data)
+            {
+                var (start, count) = RunOf(order);
+                AddHandTile(order, start + count, data);
+            }
     }
 
-    /// <summary>Adds a tile to a seat's hand, after that seat's tiles and before those of the seats that follow it.</summary>
-    private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
+    /// <summary>
+    /// Adds a tile to the hand of the player at <paramref name="order"/> at <paramref name="at"/> of the hand collection:
+    /// the end of that player's run, before the tiles of the players that follow.
+    /// </summary>
+    private HandTile AddHandTile(int order, int at, DominoPieceData data)
     {
-        var order = OrderOf(player.gameIndex);
-        var (start, count) = RunOf(order);
+        var player = _players[order];
         var tile = HandTileRecord(player.gameIndex, data);
-        _hands.Insert(start + count, tile);
+        _hands.Insert(at, tile);
         _handCounts[order]++;
         _handPips[order] |= BoardLine.PipBits(data);
         player.handPieces.Add(data);
