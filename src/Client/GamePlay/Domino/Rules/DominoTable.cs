@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Data.Models;
 using Client.Data.Models.Domino;
 
@@ -277,8 +278,16 @@ public sealed class DominoTable
         var (start, count) = SeatRun(gamePlayerIndex);
         if (LineDecides)
         {
-            for (var i = start; i < start + count; i++)
-                if (Line.Accepts(BoardLine.PipBits(_hands[i].Data))) into.Add(i);
+            // Every position written, the count moved on only past a playable one: no branch on a tile's values.
+            CollectionsMarshal.SetCount(into, count);
+            var positions = CollectionsMarshal.AsSpan(into);
+            var n = 0;
+            for (var i = 0; i < count; i++)
+            {
+                positions[n] = start + i;
+                n += Line.Accepts(BoardLine.PipBits(_hands[start + i].Data)) ? 1 : 0;
+            }
+            CollectionsMarshal.SetCount(into, n);
             return;
         }
         for (var i = start; i < start + count; i++)
