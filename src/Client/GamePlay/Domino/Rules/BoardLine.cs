@@ -84,7 +84,7 @@ public sealed class BoardLine
 
     /// <summary>Whether <paramref name="data"/> fits an open end of <paramref name="tile"/>.</summary>
     public static bool MatchingAndAvailable(LinePiece tile, DominoPieceData data) =>
-        (tile.TopAvailable && data.Has(tile.Data.top)) || (tile.BottomAvailable && data.Has(tile.Data.bottom));
+        (tile.TopAvailable & data.Has(tile.Data.top)) | (tile.BottomAvailable & data.Has(tile.Data.bottom));
 
     /// <summary>Positions in the line of the open tiles that accept <paramref name="data"/>, in board order.</summary>
     public List<int> MatchingPieces(DominoPieceData data)
