@@ -125,10 +125,11 @@ public sealed class DominoTable
     /// <summary>The active player after <paramref name="player"/> in player order, wrapping; null when nobody is active.</summary>
     public DominoGamePlayer? NextActivePlayer(DominoGamePlayer player)
     {
-        // The seat's place by actor number, as the players' equality goes, without a comparer call per seat.
+        // The seat's first place by actor number, as the players' equality goes: every seat compared from the back,
+        // without a comparer call or a branch per seat.
         var start = -1;
-        for (var i = 0; i < _players.Count && start < 0; i++)
-            if (_players[i].actorNumber == player.actorNumber) start = i;
+        for (var i = _players.Count - 1; i >= 0; i--)
+            start = _players[i].actorNumber == player.actorNumber ? i : start;
         for (int k = 1, i = start + 1; k <= _players.Count; k++, i++)
         {
             if (i == _players.Count) i = 0;

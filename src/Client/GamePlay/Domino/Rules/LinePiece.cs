@@ -127,16 +127,12 @@ public sealed class LinePiece
         other.CloseUsedEnd(Data, doubleTopMatch);
     }
 
+    /// <summary>A double closes the side <paramref name="doubleTopMatch"/> names, another tile each end that <paramref name="other"/> shows (no branch on the values).</summary>
     private void CloseUsedEnd(DominoPieceData other, bool doubleTopMatch)
     {
-        if (Data.IsDouble)
-        {
-            if (doubleTopMatch) TopAvailable = false;
-            else BottomAvailable = false;
-            return;
-        }
-        if (other.Has(Data.top)) TopAvailable = false;
-        if (other.Has(Data.bottom)) BottomAvailable = false;
+        var isDouble = Data.IsDouble;
+        TopAvailable &= isDouble ? !doubleTopMatch : !other.Has(Data.top);
+        BottomAvailable &= isDouble ? doubleTopMatch : !other.Has(Data.bottom);
     }
 
     /// <summary>Whether the world point lies inside this tile's picture, shrunk by <paramref name="inset"/>.</summary>
