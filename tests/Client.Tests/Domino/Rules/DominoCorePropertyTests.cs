@@ -75,6 +75,55 @@ public class DominoCorePropertyTests
             });
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Who_can_play_and_the_open_ends_agree_with_the_hands_and_line_read_afresh_also_on_a_clone_and_a_restored_copy(int players)
+    {
+        var identity = Enumerable.Range(0, DominoTable.TotalPieces).Select(i => (byte)i).ToArray();
+        for (var seed = 0; seed < Seeds; seed++)
+            PlayRandomRounds(players, seed, (table, _, _) =>
+            {
+                AgreesWithAFreshReading(table, table);
+                AgreesWithAFreshReading(table.Clone(), table);
+                // A client taking the round up from its room copy: hands from their records, the line laid anew.
+                var restored = new DominoTable(DominoCoreSimulation.Seats(players), 100, layout: false);
+                restored.StartRound();
+                restored.RestorePreviousWinner(table.PreviousWinner?.gameIndex ?? -1);
+                Assert.True(restored.RestoreRound(identity, FloorState.Of(table.Line), table.HandPieces));
+                restored.ActivePlayer = restored.PlayerAt(table.ActivePlayer!.gameIndex);
+                AgreesWithAFreshReading(restored, table);
+            });
+    }
+
+    /// <summary>
+    /// The table's quick answers (who can play, which tiles, the open ends) against the line's open tiles and the
+    /// hands read one by one; the answers must also be those of <paramref name="original"/>.
+    /// </summary>
+    private static void AgreesWithAFreshReading(DominoTable table, DominoTable original)
+    {
+        var line = table.Line;
+        var ends = new List<int>();
+        foreach (var i in line.OpenPieces)
+        {
+            if (line.Pieces[i].TopAvailable) ends.Add(line.Pieces[i].Data.top);
+            if (line.Pieces[i].BottomAvailable) ends.Add(line.Pieces[i].Data.bottom);
+        }
+        Assert.Equal(ends, line.OpenEnds());
+        Assert.Equal(original.Line.OpenEnds(), line.OpenEnds());
+        bool Fits(DominoPieceData tile) => table.RoundOver || (line.IsEmpty ? table.IsValid(tile) : ends.Exists(tile.Has));
+        foreach (var player in table.Players)
+        {
+            var seat = player.gameIndex;
+            var playable = Enumerable.Range(0, table.Hands.Count).Where(i => table.Hands[i].GamePlayerIndex == seat && Fits(table.Hands[i].Data)).ToList();
+            Assert.Equal(playable, table.ValidHandIndices(seat));
+            Assert.Equal(playable.Count > 0, table.HaveValidPieces(seat));
+            Assert.Equal(original.HaveValidPieces(seat), table.HaveValidPieces(seat));
+        }
+        Assert.Equal(table.Hands.Any(h => Fits(h.Data)), table.AnyValidPieces);
+    }
+
     [Fact]
     public void A_clone_is_the_same_table_and_playing_on_it_leaves_the_original_as_it_was()
     {

@@ -21,7 +21,7 @@ public sealed class DominoPieceData : IComparable<DominoPieceData>, IEquatable<D
     public int Pips => top + bottom;
 
     /// <summary>True when <paramref name="value"/> is on either half.</summary>
-    public bool Has(int value) => top == value || bottom == value;
+    public bool Has(int value) => (top == value) | (bottom == value);
 
     public bool TopMatching(DominoPieceData? other) => other != null && other.Has(top);
 

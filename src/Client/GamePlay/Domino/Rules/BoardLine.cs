@@ -25,6 +25,11 @@ public sealed class BoardLine
     /// <summary>Bit v set when an open end of the line shows the value v.</summary>
     private int _openValues;
 
+    /// <summary>The open ends as <see cref="OpenEnds(out int, out int)"/> gives them, worked out once per laid tile.</summary>
+    private int _endCount;
+    private int _firstEnd = -1;
+    private int _secondEnd = -1;
+
     /// <summary>Poses and layout flags are worked out (the table on screen); off for rules-only play.</summary>
     public bool Layout { get; init; } = true;
 
@@ -72,31 +77,14 @@ public sealed class BoardLine
     /// <summary>The values at the open ends in board order, without allocating; returns how many there are (0-2; more is a broken line).</summary>
     public int OpenEnds(out int first, out int second)
     {
-        first = second = -1;
-        var count = 0;
-        foreach (var i in _open)
-        {
-            var p = _pieces[i];
-            if (p.TopAvailable) Add(p.Data.top, ref count, ref first, ref second);
-            if (p.BottomAvailable) Add(p.Data.bottom, ref count, ref first, ref second);
-        }
-        return count;
-
-        static void Add(int value, ref int count, ref int first, ref int second)
-        {
-            if (count == 0) first = value;
-            else if (count == 1) second = value;
-            count++;
-        }
+        first = _firstEnd;
+        second = _secondEnd;
+        return _endCount;
     }
 
-    public static bool MatchingAndAvailable(LinePiece tile, DominoPieceData data) => tile.Data.GetMatch(data) switch
-    {
-        Match.Both => tile.AnyAvailable,
-        Match.Top => tile.TopAvailable,
-        Match.Bottom => tile.BottomAvailable,
-        _ => false,
-    };
+    /// <summary>Whether <paramref name="data"/> fits an open end of <paramref name="tile"/>.</summary>
+    public static bool MatchingAndAvailable(LinePiece tile, DominoPieceData data) =>
+        (tile.TopAvailable & data.Has(tile.Data.top)) | (tile.BottomAvailable & data.Has(tile.Data.bottom));
 
     /// <summary>Positions in the line of the open tiles that accept <paramref name="data"/>, in board order.</summary>
     public List<int> MatchingPieces(DominoPieceData data)
@@ -110,12 +98,18 @@ public sealed class BoardLine
     public void MatchingPieces(DominoPieceData data, List<int> into)
     {
         into.Clear();
-        foreach (var i in _open)
-            if (MatchingAndAvailable(_pieces[i], data)) into.Add(i);
+        for (var o = 0; o < _open.Count; o++)
+            if (MatchingAndAvailable(_pieces[_open[o]], data)) into.Add(_open[o]);
     }
 
     /// <summary>Whether an open end shows a value of <paramref name="data"/> (the same as an open tile that accepts it).</summary>
-    public bool IsValid(DominoPieceData? data) => data != null && (_openValues & ((1 << data.top) | (1 << data.bottom))) != 0;
+    public bool IsValid(DominoPieceData? data) => data != null && Accepts(PipBits(data));
+
+    /// <summary>Whether an open end shows one of the values in <paramref name="pips"/> (bits as <see cref="PipBits"/> sets them).</summary>
+    public bool Accepts(int pips) => (_openValues & pips) != 0;
+
+    /// <summary>Bit v set for each value v on the tile.</summary>
+    public static int PipBits(DominoPieceData data) => (1 << data.top) | (1 << data.bottom);
 
     /// <summary>The angle of the first tile: along the main direction, a double across it.</summary>
     public float StartAngle(DominoPieceData data) =>
@@ -278,18 +272,48 @@ public sealed class BoardLine
         {
             var doubleTopMatch = !m.IsFixedDouble && (piece.IsFixedDouble || placement.Choice);
             m.Mount(piece, doubleTopMatch);
-            if (!m.AnyAvailable) _open.Remove(placement.MatchingPieceIndex);
+            if (!m.AnyAvailable) CloseTile(placement.MatchingPieceIndex);
         }
         _pieces.Add(piece);
         if (piece.AnyAvailable) _open.Add(_pieces.Count - 1);
-        _openValues = 0;
-        foreach (var i in _open)
-        {
-            var p = _pieces[i];
-            if (p.TopAvailable) _openValues |= 1 << p.Data.top;
-            if (p.BottomAvailable) _openValues |= 1 << p.Data.bottom;
-        }
+        KnowOpenEnds();
         return piece;
+    }
+
+    /// <summary>Takes the tile at <paramref name="index"/> off the open tiles (a search of two or three entries, no vector set-up).</summary>
+    private void CloseTile(int index)
+    {
+        for (var o = 0; o < _open.Count; o++)
+            if (_open[o] == index)
+            {
+                _open.RemoveAt(o);
+                return;
+            }
+    }
+
+    private void KnowOpenEnds()
+    {
+        ForgetOpenEnds();
+        for (var o = 0; o < _open.Count; o++)
+        {
+            var p = _pieces[_open[o]];
+            if (p.TopAvailable) AddOpenEnd(p.Data.top);
+            if (p.BottomAvailable) AddOpenEnd(p.Data.bottom);
+        }
+    }
+
+    private void AddOpenEnd(int value)
+    {
+        _openValues |= 1 << value;
+        if (_endCount == 0) _firstEnd = value;
+        else if (_endCount == 1) _secondEnd = value;
+        _endCount++;
+    }
+
+    private void ForgetOpenEnds()
+    {
+        _openValues = _endCount = 0;
+        _firstEnd = _secondEnd = -1;
     }
 
     /// <summary>A copy of the line with copies of its tiles, and the same settings.</summary>
@@ -302,7 +326,7 @@ public sealed class BoardLine
         };
         foreach (var p in _pieces) copy._pieces.Add(p.Clone());
         copy._open.AddRange(_open);
-        copy._openValues = _openValues;
+        copy.KnowOpenEnds();
         return copy;
     }
 
@@ -311,6 +335,6 @@ public sealed class BoardLine
         if (!Layout) _spare.AddRange(_pieces);
         _pieces.Clear();
         _open.Clear();
-        _openValues = 0;
+        ForgetOpenEnds();
     }
 }

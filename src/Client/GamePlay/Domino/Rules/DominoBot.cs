@@ -1,3 +1,4 @@
+using System.Numerics;
 using Client.Data.Models.Domino;
 
 namespace Client.GamePlay.Domino.Rules;
@@ -55,8 +56,9 @@ public sealed class DominoBot
         var line = table.Line.Pieces;
         for (var i = 0; i < line.Count; i++) See(seen, line[i].Data);
         var hands = table.Hands;
-        for (var i = 0; i < hands.Count; i++)
-            if (hands[i].GamePlayerIndex == seat) See(seen, hands[i].Data);
+        var (start, count) = table.SeatRun(seat);
+        var end = start + count;
+        for (var i = start; i < end; i++) See(seen, hands[i].Data);
         var othersClose = false;
         var players = table.Players;
         for (var i = 0; i < players.Count; i++)
@@ -65,7 +67,6 @@ public sealed class DominoBot
             if (p.gameIndex != seat && p.Active && p.handPieces.Count <= 2) othersClose = true;
         }
 
-        Span<bool> values = stackalloc bool[DominoPieceIndex.MaxPips + 1];
         var ends = table.Line.OpenEnds(out var endA, out var endB);
         var best = _moves[0];
         var bestScore = int.MinValue;
@@ -76,7 +77,7 @@ public sealed class DominoBot
             if (ends == 0) (newA, newB) = (tile.top, tile.bottom);
             else
             {
-                var contact = table.Line.Pieces[move.MatchingPieceIndex].ContactValue(tile);
+                var contact = line[move.MatchingPieceIndex].ContactValue(tile);
                 newA = contact == endA ? endB : endA;
                 newB = tile.top == contact ? tile.bottom : tile.top;
             }
@@ -84,18 +85,16 @@ public sealed class DominoBot
             // Ends the others are least likely to hold: values mostly on the line or in this hand already.
             score += 2 * (seen[newA] + seen[newB]);
             // Ends this hand can still follow, and a hand that keeps many values.
-            values.Clear();
+            var kept = 0;
             var follow = 0;
-            for (var i = 0; i < hands.Count; i++)
+            for (var i = start; i < end; i++)
             {
-                var h = hands[i];
-                if (h.GamePlayerIndex != seat || i == move.HandIndex) continue;
-                if (h.Data.Has(newA) || h.Data.Has(newB)) follow++;
-                values[h.Data.top] = values[h.Data.bottom] = true;
+                if (i == move.HandIndex) continue;
+                var h = hands[i].Data;
+                if (h.Has(newA) || h.Has(newB)) follow++;
+                kept |= BoardLine.PipBits(h);
             }
-            foreach (var v in values)
-                if (v) score++;
-            score += 3 * follow;
+            score += BitOperations.PopCount((uint)kept) + 3 * follow;
             if (score > bestScore) (best, bestScore) = (move, score);
         }
         return best;

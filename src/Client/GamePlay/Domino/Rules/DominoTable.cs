@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Client.Data.Models;
 using Client.Data.Models.Domino;
 
@@ -37,6 +38,9 @@ public sealed class DominoTable
     /// <summary>How many hand tiles each player holds, by player order: a seat's tiles are one run of the collection.</summary>
     private readonly int[] _handCounts;
 
+    /// <summary>The values each player holds, by player order, as bits (<see cref="BoardLine.PipBits"/> of every tile in the hand).</summary>
+    private readonly int[] _handPips;
+
     /// <summary>
     /// Hand tile records of the shared tiles by seat and values, handed out by every table without layout (rules-only
     /// play keeps no hand tile past its round, and a record never changes); a laid-out table, whose views key on its
@@ -54,6 +58,7 @@ public sealed class DominoTable
     {
         _players = players;
         _handCounts = new int[players.Count];
+        _handPips = new int[players.Count];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
         for (var i = 0; i < _players.Count; i++)
@@ -120,14 +125,15 @@ public sealed class DominoTable
     /// <summary>The active player after <paramref name="player"/> in player order, wrapping; null when nobody is active.</summary>
     public DominoGamePlayer? NextActivePlayer(DominoGamePlayer player)
     {
-        // The seat's place by actor number, as the players' equality goes, without a comparer call per seat.
+        // The seat's first place by actor number, as the players' equality goes: every seat compared from the back,
+        // without a comparer call or a branch per seat.
         var start = -1;
-        for (var i = 0; i < _players.Count && start < 0; i++)
-            if (_players[i].actorNumber == player.actorNumber) start = i;
-        for (var k = 1; k <= _players.Count; k++)
+        for (var i = _players.Count - 1; i >= 0; i--)
+            start = _players[i].actorNumber == player.actorNumber ? i : start;
+        for (int k = 1, i = start + 1; k <= _players.Count; k++, i++)
         {
-            var p = _players[(start + k) % _players.Count];
-            if (p.Active) return p;
+            if (i == _players.Count) i = 0;
+            if (_players[i].Active) return _players[i];
         }
         return null;
     }
@@ -166,12 +172,13 @@ public sealed class DominoTable
     /// <summary>As <see cref="Draw(int,int)"/>, adding the drawn tiles to <paramref name="drawn"/> when given; returns how many were drawn.</summary>
     public int Draw(int gamePlayerIndex, int count, List<HandTile>? drawn)
     {
-        var player = PlayerAt(gamePlayerIndex);
-        if (player == null) return 0;
+        var order = OrderOf(gamePlayerIndex);
+        if (order < 0) return 0;
+        var (start, held) = RunOf(order);
         var n = Math.Min(count, _stock.Count);
         for (var i = 0; i < n; i++)
         {
-            var tile = AddHandTile(player, _stock[i]);
+            var tile = AddHandTile(order, start + held + i, _stock[i]);
             drawn?.Add(tile);
         }
         _stock.RemoveRange(0, n);
@@ -214,19 +221,29 @@ public sealed class DominoTable
         return BiggestDouble == null || BiggestDouble.Equals(data);
     }
 
+    /// <summary>A round under way past its first tile: a tile may be played exactly when the line accepts one of its values.</summary>
+    private bool LineDecides => !RoundOver && !Line.IsEmpty;
+
     public bool HaveValidPieces(int gamePlayerIndex)
     {
+        var order = OrderOf(gamePlayerIndex);
+        if (order >= 0 && LineDecides) return Line.Accepts(_handPips[order]);
         var (start, count) = SeatRun(gamePlayerIndex);
         for (var i = start; i < start + count; i++)
             if (IsValid(_hands[i].Data)) return true;
         return false;
     }
 
-    /// <summary>Where the seat's tiles lie in the hand collection.</summary>
-    private (int Start, int Count) SeatRun(int gamePlayerIndex)
+    /// <summary>Where the seat's tiles lie in the hand collection: all of them, one after the other.</summary>
+    internal (int Start, int Count) SeatRun(int gamePlayerIndex)
     {
         var order = OrderOf(gamePlayerIndex);
-        if (order < 0) return (0, 0);
+        return order < 0 ? (0, 0) : RunOf(order);
+    }
+
+    /// <summary>Where the tiles of the player at <paramref name="order"/> lie in the hand collection.</summary>
+    private (int Start, int Count) RunOf(int order)
+    {
         var start = 0;
         for (var i = 0; i < order; i++) start += _handCounts[i];
         return (start, _handCounts[order]);
@@ -236,6 +253,12 @@ public sealed class DominoTable
     {
         get
         {
+            if (LineDecides)
+            {
+                var pips = 0;
+                foreach (var p in _handPips) pips |= p;
+                return Line.Accepts(pips);
+            }
             foreach (var h in _hands)
                 if (IsValid(h.Data)) return true;
             return false;
@@ -254,6 +277,20 @@ public sealed class DominoTable
     {
         into.Clear();
         var (start, count) = SeatRun(gamePlayerIndex);
+        if (LineDecides)
+        {
+            // Every position written, the count moved on only past a playable one: no branch on a tile's values.
+            CollectionsMarshal.SetCount(into, count);
+            var positions = CollectionsMarshal.AsSpan(into);
+            var n = 0;
+            for (var i = 0; i < count; i++)
+            {
+                positions[n] = start + i;
+                n += Line.Accepts(BoardLine.PipBits(_hands[start + i].Data)) ? 1 : 0;
+            }
+            CollectionsMarshal.SetCount(into, n);
+            return;
+        }
         for (var i = start; i < start + count; i++)
             if (IsValid(_hands[i].Data)) into.Add(i);
     }
@@ -402,8 +439,13 @@ public sealed class DominoTable
     {
         var tile = _hands[index];
         _hands.RemoveAt(index);
-        _handCounts[OrderOf(tile.GamePlayerIndex)]--;
-        PlayerAt(tile.GamePlayerIndex)?.handPieces.Remove(tile.Data);
+        var order = OrderOf(tile.GamePlayerIndex);
+        _handCounts[order]--;
+        var (start, count) = RunOf(order);
+        var pips = 0;
+        for (var i = start; i < start + count; i++) pips |= BoardLine.PipBits(_hands[i].Data);
+        _handPips[order] = pips;
+        TileList.Remove(_players[order].handPieces, tile.Data);
     }
 
     /// <summary>The tile indices of a seat's hand in collection order (the player's "hp").</summary>
@@ -423,19 +465,27 @@ public sealed class DominoTable
     public void RebuildHand(int gamePlayerIndex, byte[] handPieces)
     {
         foreach (var h in _hands.FindAll(h => h.GamePlayerIndex == gamePlayerIndex)) RemoveHandTile(h);
-        var player = PlayerAt(gamePlayerIndex);
-        if (player == null) return;
+        var order = OrderOf(gamePlayerIndex);
+        if (order < 0) return;
         foreach (var index in handPieces)
-            if (DominoPieceIndex.GetPieceData(index) is { } data) AddHandTile(player, data);
+            if (DominoPieceIndex.GetPieceData(index) is { } data)
+            {
+                var (start, count) = RunOf(order);
+                AddHandTile(order, start + count, data);
+            }
     }
 
-    /// <summary>Adds a tile to a seat's hand, after that seat's tiles and before those of the seats that follow it.</summary>
-    private HandTile AddHandTile(DominoGamePlayer player, DominoPieceData data)
+    /// <summary>
+    /// Adds a tile to the hand of the player at <paramref name="order"/> at <paramref name="at"/> of the hand collection:
+    /// the end of that player's run, before the tiles of the players that follow.
+    /// </summary>
+    private HandTile AddHandTile(int order, int at, DominoPieceData data)
     {
-        var (start, count) = SeatRun(player.gameIndex);
+        var player = _players[order];
         var tile = HandTileRecord(player.gameIndex, data);
-        _hands.Insert(start + count, tile);
-        _handCounts[OrderOf(player.gameIndex)]++;
+        _hands.Insert(at, tile);
+        _handCounts[order]++;
+        _handPips[order] |= BoardLine.PipBits(data);
         player.handPieces.Add(data);
         return tile;
     }
@@ -557,6 +607,7 @@ public sealed class DominoTable
         Line.Clear();
         _hands.Clear();
         Array.Clear(_handCounts);
+        Array.Clear(_handPips);
         _stock.Clear();
         foreach (var p in _players) p.handPieces.Clear();
         BiggestDouble = null;
@@ -585,6 +636,7 @@ public sealed class DominoTable
         copy.ActivePlayer = ActivePlayer == null ? null : players[_players.IndexOf(ActivePlayer)];
         copy._hands.AddRange(_hands);
         _handCounts.CopyTo(copy._handCounts, 0);
+        _handPips.CopyTo(copy._handPips, 0);
         copy._stock.AddRange(_stock);
         return copy;
     }

@@ -25,14 +25,15 @@ public sealed class DominoTableChecks
         var line = table.Line;
         if (line.GetPiece(piece.MatchingPieceIndex) is { } against && !against.Data.Has(piece.Data.top) && !against.Data.Has(piece.Data.bottom))
             Fail(table, $"{piece} was laid against {against} with no value in common");
-        if (line.OpenEnds(out _, out _) != 2) Fail(table, $"the line has {line.OpenEnds(out _, out _)} open ends after {piece}");
+        var ends = line.OpenEnds(out _, out _);
+        if (ends != 2) Fail(table, $"the line has {ends} open ends after {piece}");
         if (line.Layout)
         {
             var last = line.Count - 1;
             for (var i = 0; i < last; i++)
                 if (LayoutCheck.Overlap(line.Pieces[i], piece, line.Size)) Fail(table, $"line tiles {i} and {last} overlap");
         }
-        if (table.PlayerAt(piece.GamePlayerIndex) is { } player && player.handPieces.Contains(piece.Data))
+        if (table.PlayerAt(piece.GamePlayerIndex) is { } player && TileList.IndexOf(player.handPieces, piece.Data) >= 0)
             Fail(table, $"{piece} is still in its player's hand");
     }
 

@@ -121,22 +121,18 @@ public sealed class LinePiece
         Position + Axes.Rotate(size.MountPoint(type) * Scale, Angle);
 
     /// <summary>Closes the ends used by the contact between this tile (already in the line) and <paramref name="other"/>.</summary>
-    public void Mount(LinePiece other, bool doubleTopMatch)
+    internal void Mount(LinePiece other, bool doubleTopMatch)
     {
         CloseUsedEnd(other.Data, doubleTopMatch);
         other.CloseUsedEnd(Data, doubleTopMatch);
     }
 
+    /// <summary>A double closes the side <paramref name="doubleTopMatch"/> names, another tile each end that <paramref name="other"/> shows (no branch on the values).</summary>
     private void CloseUsedEnd(DominoPieceData other, bool doubleTopMatch)
     {
-        if (Data.IsDouble)
-        {
-            if (doubleTopMatch) TopAvailable = false;
-            else BottomAvailable = false;
-            return;
-        }
-        if (other.Has(Data.top)) TopAvailable = false;
-        if (other.Has(Data.bottom)) BottomAvailable = false;
+        var isDouble = Data.IsDouble;
+        TopAvailable &= isDouble ? !doubleTopMatch : !other.Has(Data.top);
+        BottomAvailable &= isDouble ? doubleTopMatch : !other.Has(Data.bottom);
     }
 
     /// <summary>Whether the world point lies inside this tile's picture, shrunk by <paramref name="inset"/>.</summary>

@@ -23,10 +23,11 @@ public static class StockOrder
         var count = 0;
         while (count < order.Length)
         {
+            // Written every draw, kept only when new: no branch on the value.
             var value = random.Next(DominoPieceIndex.TileCount);
-            if (taken[value]) continue;
+            order[count] = (byte)value;
+            count += taken[value] ? 0 : 1;
             taken[value] = true;
-            order[count++] = (byte)value;
         }
     }
 
