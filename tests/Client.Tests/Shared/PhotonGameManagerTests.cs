@@ -1,4 +1,5 @@
 using Client.Data.Models;
+using Client.Data.Models.Content;
 using Client.GamePlay;
 using Client.GamePlay.Headless;
 using Client.Shared;
@@ -53,13 +54,35 @@ public class PhotonGameManagerTests
         Assert.True(TurnManager.I.Active);
     }
 
-    /// <summary>The room never fills, or it fills and a player leaves for good before every client is ready.</summary>
+    /// <summary>
+    /// The room never fills, or it fills and a player leaves for good before every client is ready: the fee comes back
+    /// as a lone first place's prize (once, whether or not the backend takes the claim) and the match is given up.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_room_that_does_not_fill_in_time_or_loses_a_player_before_the_start_is_given_up_with_its_reason(bool filledThenLeft)
+    [InlineData(false, null)]
+    [InlineData(true, null)]
+    [InlineData(false, "backend down")]
+    public void A_room_that_does_not_fill_in_time_or_loses_a_player_before_the_start_is_given_up_with_its_reason(bool filledThenLeft, string? claimFails)
+    {
+        var economy = new Presentation.FakeEconomy { FailWith = claimFails };
+        Client.GamePlay.UI.Extensions.Economy = economy;
+        try
+        {
+            var mode = GiveUpWithoutAStart(filledThenLeft);
+            Assert.Equal([(mode.Id, (byte)0, 1)], economy.Claims);
+            Assert.Null(Prefs.ActiveGameMode);
+        }
+        finally
+        {
+            Client.GamePlay.UI.Extensions.Economy = null;
+        }
+    }
+
+    /// <summary>Runs the start time-out and checks that the match was given up; the mode the room was for.</summary>
+    private static GameMode GiveUpWithoutAStart(bool filledThenLeft)
     {
         var rooms = new OnlineRooms(maxPlayers: 3);
+        var mode = Prefs.ActiveGameMode!;
         if (filledThenLeft)
         {
             var (_, others) = rooms.StartScriptedMatch("bob", "carol");
@@ -82,6 +105,7 @@ public class PhotonGameManagerTests
         Assert.Equal("Disconnected_Title_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.title);
         Assert.Equal("Disconnected_Content_OtherPlayersLeftBeforeStarting", ModalManager.lastModal?.content);
         Assert.False(ModalManager.lastModal!.closeable || ModalManager.lastModal.overrideable);
+        return mode;
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Client.GamePlay.UI;
 using Client.Systems.PromotSystem;
 using Client.Systems.Singletons;
 using Client.UI.Loading;
@@ -146,10 +147,27 @@ public sealed class PhotonGameManager : Component, IRoomCallbacks
     /// The room did not fill in time, or a player left for good after it filled and before the start (the match can
     /// then never start): the match is given up.
     /// </summary>
+    /// <summary>
+    /// The match never got going: the fee paid before the scene loaded comes back as the prize of a lone first place
+    /// (claimed once; the mode is cleared), and the match is left once the backend has answered either way.
+    /// </summary>
     private void StartTimeout()
     {
         if (_init && (_gameStarted || !Client.InRoom || Client.CurrentRoom.IsFull())) return;
-        QuitGame("OtherPlayersLeftBeforeStarting");
+        var mode = Prefs.ActiveGameMode;
+        if (mode == null)
+        {
+            GiveUp();
+            return;
+        }
+        Prefs.ActiveGameMode = null;
+        Extensions.ClaimReward(mode, 0, 1, GiveUp, error =>
+        {
+            Log.Warning($"The reward of a match that never started could not be claimed: {error}", this);
+            GiveUp();
+        });
+
+        void GiveUp() => QuitGame("OtherPlayersLeftBeforeStarting");
     }
 
     private void AfterQuit(string? reason)
