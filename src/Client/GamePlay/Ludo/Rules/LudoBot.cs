@@ -25,7 +25,7 @@ public static class LudoBot
         {
             var target = state.Target(colour, pawn, state.Roll);
             if (target == LudoSquares.HomeEntry) return pawn;
-            if (state.PawnsOn(LudoSquares.SquareOf(colour, target), colour, pawn, out var standing, out _) == 1 && standing != colour) return pawn;
+            if (state.TryGetLoneOpponent(LudoSquares.SquareOf(colour, target), colour, pawn, out _, out _)) return pawn;
         }
         return legal[random.Next(legal.Length)];
     }
