@@ -16,13 +16,39 @@ public static class LudoCoreSimulation
         Span<int> seats = stackalloc int[options.PlayerCount];
         SeatOrder(options.PlayerCount, options.LocalSeat, seats);
         var drawers = new DiceFaceDrawer?[LudoSquares.ColourCount];
-        foreach (var seat in seats) drawers[seat] = new DiceFaceDrawer(random, s_passedTurnsMinMax);
+        Span<BotLevel> levels = stackalloc BotLevel[LudoSquares.ColourCount];
+        foreach (var seat in seats)
+        {
+            drawers[seat] = new DiceFaceDrawer(random, s_passedTurnsMinMax);
+            levels[seat] = options.BotLevelOf(seat);
+        }
         var first = seats[random.Next(0, seats.Length)];
         var state = LudoState.Start(options.Variant, options.PawnsPerColour, seats, first);
         var checker = check ? new LudoRulesChecker() : null;
-        Span<int> legal = stackalloc int[options.PawnsPerColour];
-        var sixes = 0;
+        var sixes = PlayOut(state, drawers, levels, random, checker, transcript, stackalloc int[options.PawnsPerColour]);
+        checker?.AtEnd(state);
 
+        var ranks = new List<(int Seat, byte Rank)>(seats.Length);
+        var captures = 0;
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+        {
+            if (!state.IsSeated(c)) continue;
+            ranks.Add((c, state.Rank(c)));
+            captures += state.Captures(c);
+        }
+        return new LudoMatchReport(options.Seed, options.Variant, ranks, state.Turn, captures, state.Rolls, sixes, true, 0,
+            checker?.Breaks ?? []);
+    }
+
+    /// <summary>
+    /// The rolls and moves until every place is decided; returns how many sixes were rolled. Apart from the setting up,
+    /// whose buffers live on its caller's stack: the runtime optimizes a method that allocates on the stack and loops
+    /// only at its first compile, so the loop would run unoptimized for good.
+    /// </summary>
+    private static int PlayOut(LudoState state, DiceFaceDrawer?[] drawers, ReadOnlySpan<BotLevel> levels, Random random,
+        LudoRulesChecker? checker, List<LudoRollAndMove>? transcript, Span<int> legal)
+    {
+        var sixes = 0;
         while (state.Phase != LudoPhase.Over)
         {
             var colour = state.CurrentSeat;
@@ -38,24 +64,13 @@ public static class LudoCoreSimulation
                 state.Pass();
                 continue;
             }
-            var pawn = count == 1 ? legal[0] : LudoBot.Choose(state, legal[..count], options.BotLevelOf(colour), random);
+            var pawn = count == 1 ? legal[0] : LudoBot.Choose(state, legal[..count], levels[colour], random);
             transcript?.Add(new LudoRollAndMove(colour, state.Roll, pawn));
             checker?.BeforeMove(state);
             var result = state.Apply(pawn);
             checker?.AfterMove(state, result);
         }
-        checker?.AtEnd(state);
-
-        var ranks = new List<(int Seat, byte Rank)>(seats.Length);
-        var captures = 0;
-        for (var c = 0; c < LudoSquares.ColourCount; c++)
-        {
-            if (!state.IsSeated(c)) continue;
-            ranks.Add((c, state.Rank(c)));
-            captures += state.Captures(c);
-        }
-        return new LudoMatchReport(options.Seed, options.Variant, ranks, state.Turn, captures, state.Rolls, sixes, true, 0,
-            checker?.Breaks ?? []);
+        return sixes;
     }
 
     /// <summary>The seats in the scene's player order: the local seat, then the others round the board (two players sit opposite).</summary>
