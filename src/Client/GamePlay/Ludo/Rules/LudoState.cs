@@ -59,7 +59,7 @@ public sealed class LudoState
         return state;
     }
 
-    public LudoVariant Variant { get; }
+    public LudoVariant Variant { get; private set; }
 
     public int PawnsPerColour { get; }
 
@@ -398,15 +398,22 @@ public sealed class LudoState
 
     public LudoState Clone()
     {
-        var copy = new LudoState(Variant, PawnsPerColour)
-        {
-            CurrentSeat = CurrentSeat,
-            Phase = Phase,
-            Roll = Roll,
-            ConsecutivePlays = ConsecutivePlays,
-            Turn = Turn,
-            Rolls = Rolls,
-        };
+        var copy = new LudoState(Variant, PawnsPerColour);
+        CopyTo(copy);
+        return copy;
+    }
+
+    /// <summary>Makes <paramref name="copy"/>, a state with as many pawns per colour, this state (a clone without allocation).</summary>
+    public void CopyTo(LudoState copy)
+    {
+        if (copy.PawnsPerColour != PawnsPerColour) throw new ArgumentException("The copy has another number of pawns per colour.", nameof(copy));
+        copy.Variant = Variant;
+        copy.CurrentSeat = CurrentSeat;
+        copy.Phase = Phase;
+        copy.Roll = Roll;
+        copy.ConsecutivePlays = ConsecutivePlays;
+        copy.Turn = Turn;
+        copy.Rolls = Rolls;
         _entries.CopyTo(copy._entries, 0);
         _squares.CopyTo(copy._squares, 0);
         _standing.CopyTo(copy._standing, 0);
@@ -416,7 +423,6 @@ public sealed class LudoState
         _seated.CopyTo(copy._seated, 0);
         _homeOpen.CopyTo(copy._homeOpen, 0);
         _captures.CopyTo(copy._captures, 0);
-        return copy;
     }
 
     /// <summary>
