@@ -25,29 +25,7 @@ public static class LudoCoreSimulation
         var first = seats[random.Next(0, seats.Length)];
         var state = LudoState.Start(options.Variant, options.PawnsPerColour, seats, first);
         var checker = check ? new LudoRulesChecker() : null;
-        var sixes = PlayOut(state, drawers, levels, random, checker, transcript, stackalloc int[options.PawnsPerColour]);
-        checker?.AtEnd(state);
-
-        var ranks = new List<(int Seat, byte Rank)>(seats.Length);
-        var captures = 0;
-        for (var c = 0; c < LudoSquares.ColourCount; c++)
-        {
-            if (!state.IsSeated(c)) continue;
-            ranks.Add((c, state.Rank(c)));
-            captures += state.Captures(c);
-        }
-        return new LudoMatchReport(options.Seed, options.Variant, ranks, state.Turn, captures, state.Rolls, sixes, true, 0,
-            checker?.Breaks ?? []);
-    }
-
-    /// <summary>
-    /// The rolls and moves until every place is decided; returns how many sixes were rolled. Apart from the setting up,
-    /// whose buffers live on its caller's stack: the runtime optimizes a method that allocates on the stack and loops
-    /// only at its first compile, so the loop would run unoptimized for good.
-    /// </summary>
-    private static int PlayOut(LudoState state, DiceFaceDrawer?[] drawers, ReadOnlySpan<BotLevel> levels, Random random,
-        LudoRulesChecker? checker, List<LudoRollAndMove>? transcript, Span<int> legal)
-    {
+        Span<int> legal = stackalloc int[options.PawnsPerColour];
         var sixes = 0;
         while (state.Phase != LudoPhase.Over)
         {
@@ -70,7 +48,18 @@ public static class LudoCoreSimulation
             var result = state.Apply(pawn);
             checker?.AfterMove(state, result);
         }
-        return sixes;
+        checker?.AtEnd(state);
+
+        var ranks = new List<(int Seat, byte Rank)>(seats.Length);
+        var captures = 0;
+        for (var c = 0; c < LudoSquares.ColourCount; c++)
+        {
+            if (!state.IsSeated(c)) continue;
+            ranks.Add((c, state.Rank(c)));
+            captures += state.Captures(c);
+        }
+        return new LudoMatchReport(options.Seed, options.Variant, ranks, state.Turn, captures, state.Rolls, sixes, true, 0,
+            checker?.Breaks ?? []);
     }
 
     /// <summary>The seats in the scene's player order: the local seat, then the others round the board (two players sit opposite).</summary>
