@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Client.GamePlay;
 using Client.GamePlay.Ludo;
 using Client.GamePlay.Ludo.Rules;
 
@@ -6,7 +7,8 @@ namespace Benchmarks;
 
 /// <summary>
 /// Whole four-bot matches on the rules core alone (the default of <c>simulate ludo|quickludo</c>), with the rules
-/// checks on as simulate runs them and off as a bot search would. One operation is <see cref="MatchesPerOp"/> matches.
+/// checks on as simulate runs them and off as a bot search would, by normal bots and by hard ones (each candidate
+/// played out and scored). One operation is <see cref="MatchesPerOp"/> matches.
 /// </summary>
 [MemoryDiagnoser]
 public class LudoRulesBenchmarks
@@ -19,12 +21,15 @@ public class LudoRulesBenchmarks
     [Params(true, false)]
     public bool Checked { get; set; }
 
+    [Params(BotLevel.Normal, BotLevel.Hard)]
+    public BotLevel Bots { get; set; }
+
     [Benchmark(OperationsPerInvoke = MatchesPerOp)]
     public int FourBotMatch()
     {
         var turns = 0;
         for (var seed = 0; seed < MatchesPerOp; seed++)
-            turns += LudoCoreSimulation.Play(new LudoMatchOptions { Variant = Variant, PlayerCount = 4, Seed = seed }, Checked).Turns;
+            turns += LudoCoreSimulation.Play(new LudoMatchOptions { Variant = Variant, PlayerCount = 4, Seed = seed, BotLevel = Bots }, Checked).Turns;
         return turns;
     }
 }

@@ -3,7 +3,7 @@ using Client.GamePlay.Ludo.Rules;
 
 namespace Client.Tests.Ludo.Rules;
 
-/// <summary>Random legal play over many seeds: the rules never get stuck or break, and a clone is the same state.</summary>
+/// <summary>Random legal play over many seeds: the rules never get stuck or break, and a clone or a copy is the same state.</summary>
 public class LudoStatePropertyTests
 {
     private const int MaxSteps = 20_000;
@@ -64,7 +64,7 @@ public class LudoStatePropertyTests
 
     [Theory]
     [MemberData(nameof(Tables))]
-    public void A_clone_plays_on_exactly_as_its_original_and_apart_from_it(LudoVariant variant, int players)
+    public void A_clone_or_a_copy_plays_on_exactly_as_its_original_and_apart_from_it(LudoVariant variant, int players)
     {
         for (var seed = 0; seed < 40; seed++)
         {
@@ -74,13 +74,23 @@ public class LudoStatePropertyTests
             for (var i = 0; i < cloneAt && state.Phase != LudoPhase.Over; i++) Step(state, random);
 
             var clone = state.Clone();
-            Assert.Equal(state.Dump(), clone.Dump());
-            Assert.Equal(state.Digest(), clone.Digest());
-            var (a, b) = (new Random(seed + 1000), new Random(seed + 1000));
+            // A copy onto a state of another match in play, as a bot reuses one.
+            var copied = NewMatch(variant, players, new Random(seed + 500));
+            for (var i = 0; i < 40 && copied.Phase != LudoPhase.Over; i++) Step(copied, random);
+            state.CopyTo(copied);
+            foreach (var twin in new[] { clone, copied })
+            {
+                Assert.Equal(state.Dump(), twin.Dump());
+                Assert.Equal(state.Digest(), twin.Digest());
+            }
+            var (a, b, c) = (new Random(seed + 1000), new Random(seed + 1000), new Random(seed + 1000));
             while (state.Phase != LudoPhase.Over)
             {
-                Assert.Equal(Step(state, a), Step(clone, b));
+                var move = Step(state, a);
+                Assert.Equal(move, Step(clone, b));
+                Assert.Equal(move, Step(copied, c));
                 Assert.Equal(state.Digest(), clone.Digest());
+                Assert.Equal(state.Digest(), copied.Digest());
             }
 
             var before = state.Dump();

@@ -7,6 +7,9 @@ namespace Client.GamePlay.Ludo.Rules;
 /// </summary>
 public static class LudoBot
 {
+    // The state a hard bot plays a candidate move on, one per thread and reused.
+    [ThreadStatic] private static LudoState? s_after;
+
     /// <summary>The pawn to move among <paramref name="legal"/> (non-empty) with the state's pending roll.</summary>
     public static int Choose(LudoState state, ReadOnlySpan<int> legal, BotLevel level, Random random) => level switch
     {
@@ -25,7 +28,7 @@ public static class LudoBot
         {
             var target = state.Target(colour, pawn, state.Roll);
             if (target == LudoSquares.HomeEntry) return pawn;
-            if (state.PawnsOn(LudoSquares.SquareOf(colour, target), colour, pawn, out var standing, out _) == 1 && standing != colour) return pawn;
+            if (state.TryGetLoneOpponent(LudoSquares.SquareOf(colour, target), colour, pawn, out _, out _)) return pawn;
         }
         return legal[random.Next(legal.Length)];
     }
@@ -49,7 +52,8 @@ public static class LudoBot
     {
         var colour = state.CurrentSeat;
         var from = state.Entry(colour, pawn);
-        var after = state.Clone();
+        var after = s_after is { } scratch && scratch.PawnsPerColour == state.PawnsPerColour ? scratch : s_after = state.Clone();
+        state.CopyTo(after);
         var result = after.Apply(pawn);
         var score = 0.0;
         if (result.Captured) score += 60 + state.Entry(result.VictimColour, result.VictimPawn) / 2.0;
@@ -69,7 +73,8 @@ public static class LudoBot
 
     /// <summary>
     /// Opponent pawns that one roll would carry onto the square of <paramref name="colour"/>'s entry (none on safe
-    /// squares or the lane), each counted once.
+    /// squares or the lane), each counted once. A walk's track squares follow its entries one by one (round past a locked
+    /// home entrance), so a pawn threatens a square one to six squares ahead of it that it reaches before its lane.
     /// </summary>
     private static int Threats(LudoState state, int colour, int entry)
     {
@@ -79,17 +84,13 @@ public static class LudoBot
         for (var c = 0; c < LudoSquares.ColourCount; c++)
         {
             if (c == colour || !state.IsPlaying(c)) continue;
+            var locked = !state.IsHomeEntranceOpen(c);
             for (var p = 0; p < state.PawnsPerColour; p++)
             {
                 var at = state.Entry(c, p);
                 if (at < 0 || at >= LudoSquares.HomeEntranceEntry) continue;
-                for (var roll = 1; roll <= 6; roll++)
-                {
-                    var target = state.Target(c, p, roll);
-                    if (target < 0 || LudoSquares.SquareOf(c, target) != square) continue;
-                    threats++;
-                    break;
-                }
+                var ahead = (square - LudoSquares.SquareOf(c, at) + BoardLayout.TrackLength) % BoardLayout.TrackLength;
+                if (ahead is >= 1 and <= 6 && (locked || at + ahead < LudoSquares.HomeEntranceEntry)) threats++;
             }
         }
         return threats;

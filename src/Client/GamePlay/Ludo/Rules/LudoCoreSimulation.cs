@@ -16,13 +16,17 @@ public static class LudoCoreSimulation
         Span<int> seats = stackalloc int[options.PlayerCount];
         SeatOrder(options.PlayerCount, options.LocalSeat, seats);
         var drawers = new DiceFaceDrawer?[LudoSquares.ColourCount];
-        foreach (var seat in seats) drawers[seat] = new DiceFaceDrawer(random, s_passedTurnsMinMax);
+        Span<BotLevel> levels = stackalloc BotLevel[LudoSquares.ColourCount];
+        foreach (var seat in seats)
+        {
+            drawers[seat] = new DiceFaceDrawer(random, s_passedTurnsMinMax);
+            levels[seat] = options.BotLevelOf(seat);
+        }
         var first = seats[random.Next(0, seats.Length)];
         var state = LudoState.Start(options.Variant, options.PawnsPerColour, seats, first);
         var checker = check ? new LudoRulesChecker() : null;
         Span<int> legal = stackalloc int[options.PawnsPerColour];
         var sixes = 0;
-
         while (state.Phase != LudoPhase.Over)
         {
             var colour = state.CurrentSeat;
@@ -38,7 +42,7 @@ public static class LudoCoreSimulation
                 state.Pass();
                 continue;
             }
-            var pawn = count == 1 ? legal[0] : LudoBot.Choose(state, legal[..count], options.BotLevelOf(colour), random);
+            var pawn = count == 1 ? legal[0] : LudoBot.Choose(state, legal[..count], levels[colour], random);
             transcript?.Add(new LudoRollAndMove(colour, state.Roll, pawn));
             checker?.BeforeMove(state);
             var result = state.Apply(pawn);

@@ -2,8 +2,11 @@ namespace Client.GamePlay.Ludo.Rules;
 
 /// <summary>
 /// Cheap checks of a state after each move, from the move's result and a copy of the entries before it (kept in one
-/// reused buffer): pawns on their walks, only the mover and its victim changed (empty seats never move, since nothing moves them), a capture made exactly when a lone
-/// opponent stood off a safe square, and at the end every place decided once with the finishers' pawns home.
+/// reused buffer): only the mover and its victim changed (empty seats never move, since nothing moves them), the mover
+/// as its move says and on its walk, a capture made exactly when a lone opponent stood off a safe square, and at the
+/// end every place decided once with the finishers' pawns home. A move costs one comparison of the entries with the
+/// copy the move's result updates and a look at the mover's square; the faults are named, and the pawns looked at one
+/// by one, only when that finds one.
 /// </summary>
 public sealed class LudoRulesChecker
 {
@@ -24,22 +27,61 @@ public sealed class LudoRulesChecker
     {
         var entries = state.Entries;
         var perColour = state.PawnsPerColour;
+        if (!state.IsPawn(move.Colour, move.Pawn) || (move.Captured && !state.IsPawn(move.VictimColour, move.VictimPawn)))
+        {
+            _breaks.Add($"move of {move.Colour}.{move.Pawn} capturing {move.VictimColour}.{move.VictimPawn} names no pawn");
+            return;
+        }
         var mover = move.Colour * perColour + move.Pawn;
         var victim = move.Captured ? move.VictimColour * perColour + move.VictimPawn : -1;
-        var square = LudoSquares.SquareOf(move.Colour, move.To);
+        var moverFrom = _before[mover];
+        var victimFrom = victim >= 0 ? _before[victim] : LudoState.BaseEntry;
+        // The copy as the move says the state is now.
+        _before[mover] = move.To;
+        if (victim >= 0) _before[victim] = LudoState.BaseEntry;
+        var square = IsOnWalk(move.To) ? LudoSquares.SquareOf(move.Colour, move.To) : -1;
+        if (entries.SequenceEqual(_before) && moverFrom == move.From && square >= 0 &&
+            (victim >= 0 ? IsCapture(entries, move, victim, victimFrom, square) && !LudoSquares.IsSafe(square) : !MissesCapture(state, move, square, out _)) &&
+            state.ConsecutivePlays <= state.MaxConsecutivePlays)
+            return;
+        Report(state, move, mover, victim, moverFrom, victimFrom, square);
+    }
+
+    private static bool IsOnWalk(int entry) => (uint)(entry + 1) <= LudoSquares.WalkLength;
+
+    /// <summary>The victim stood on the mover's square and is back in its base.</summary>
+    private static bool IsCapture(ReadOnlySpan<int> entries, in LudoMoveResult move, int victim, int victimFrom, int square) =>
+        entries[victim] == LudoState.BaseEntry && victimFrom >= 0 && LudoSquares.SquareOf(move.VictimColour, victimFrom) == square;
+
+    private static bool MissesCapture(LudoState state, in LudoMoveResult move, int square, out int other)
+    {
+        other = -1;
+        return !LudoSquares.IsSafe(square) && state.TryGetLoneOpponent(square, move.Colour, move.Pawn, out other, out _);
+    }
+
+    /// <summary>Names every fault of a move the quick look found one in; the pawns are scanned only here.</summary>
+    private void Report(LudoState state, in LudoMoveResult move, int mover, int victim, int moverFrom, int victimFrom, int square)
+    {
+        var entries = state.Entries;
         for (var i = 0; i < entries.Length; i++)
         {
             var now = entries[i];
-            if ((uint)(now + 1) > LudoSquares.WalkLength) _breaks.Add($"pawn {i / perColour}.{i % perColour} is off its walk at {now}");
             if (now == _before[i] || i == mover || i == victim) continue;
-            _breaks.Add($"pawn {i / perColour}.{i % perColour} moved {_before[i]}->{now} during another's move");
+            var pawn = $"pawn {i / state.PawnsPerColour}.{i % state.PawnsPerColour}";
+            _breaks.Add($"{pawn} moved {_before[i]}->{now} during another's move");
+            if (!IsOnWalk(now)) _breaks.Add($"{pawn} is off its walk at {now}");
         }
-        if (_before[mover] != move.From || entries[mover] != move.To)
-            _breaks.Add($"mover {move.Colour}.{move.Pawn} went {_before[mover]}->{entries[mover]}, its move said {move.From}->{move.To}");
-        if (victim >= 0 && (entries[victim] != LudoState.BaseEntry || _before[victim] < 0 || LudoSquares.SquareOf(move.VictimColour, _before[victim]) != square))
-            _breaks.Add($"victim {move.VictimColour}.{move.VictimPawn} at {_before[victim]} was not on the mover's square or did not go home");
+        if (moverFrom != move.From || entries[mover] != move.To)
+            _breaks.Add($"mover {move.Colour}.{move.Pawn} went {moverFrom}->{entries[mover]}, its move said {move.From}->{move.To}");
+        if (square < 0)
+        {
+            _breaks.Add($"pawn {move.Colour}.{move.Pawn} is off its walk at {move.To}");
+            return;
+        }
+        if (victim >= 0 && !IsCapture(entries, move, victim, victimFrom, square))
+            _breaks.Add($"victim {move.VictimColour}.{move.VictimPawn} at {victimFrom} was not on the mover's square or did not go home");
         if (victim >= 0 && LudoSquares.IsSafe(square)) _breaks.Add($"{move.Colour}.{move.Pawn} captured on a safe square");
-        if (victim < 0 && !LudoSquares.IsSafe(square) && state.PawnsOn(square, move.Colour, move.Pawn, out var other, out _) == 1 && other != move.Colour)
+        if (victim < 0 && MissesCapture(state, move, square, out var other))
             _breaks.Add($"{move.Colour}.{move.Pawn} landed on a lone pawn of colour {other} off a safe square and did not capture");
         if (state.ConsecutivePlays > state.MaxConsecutivePlays) _breaks.Add($"{state.ConsecutivePlays} extra rolls in one turn");
     }

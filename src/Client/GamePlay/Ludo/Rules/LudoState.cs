@@ -19,6 +19,10 @@ public sealed class LudoState
     private readonly int[] _entries;
     private readonly int[] _squares;
     private readonly byte[] _standing = new byte[LudoSquares.SquareCount];
+    // The indices of the pawns counted in _standing, xor-ed together: with one pawn left on a square, that pawn.
+    private readonly int[] _standingXor = new int[LudoSquares.SquareCount];
+    // Pawns out of base, by colour.
+    private readonly byte[] _out = new byte[LudoSquares.ColourCount];
     private readonly byte[] _ranks = new byte[LudoSquares.ColourCount];
     private readonly bool[] _seated = new bool[LudoSquares.ColourCount];
     private readonly bool[] _homeOpen = new bool[LudoSquares.ColourCount];
@@ -55,7 +59,7 @@ public sealed class LudoState
         return state;
     }
 
-    public LudoVariant Variant { get; }
+    public LudoVariant Variant { get; private set; }
 
     public int PawnsPerColour { get; }
 
@@ -94,10 +98,24 @@ public sealed class LudoState
     {
         var index = colour * PawnsPerColour + pawn;
         var counted = _ranks[colour] == PlayingRank;
-        if (counted && _squares[index] >= 0) _standing[_squares[index]]--;
+        var square = _squares[index];
+        if (square >= 0)
+        {
+            _out[colour]--;
+            if (counted) Count(square, index, -1);
+        }
         _entries[index] = entry;
-        _squares[index] = entry < 0 ? -1 : LudoSquares.SquareOf(colour, entry);
-        if (counted && _squares[index] >= 0) _standing[_squares[index]]++;
+        square = entry < 0 ? -1 : LudoSquares.SquareOf(colour, entry);
+        _squares[index] = square;
+        if (square < 0) return;
+        _out[colour]++;
+        if (counted) Count(square, index, 1);
+    }
+
+    private void Count(int square, int index, int delta)
+    {
+        _standing[square] = (byte)(_standing[square] + delta);
+        _standingXor[square] ^= index;
     }
 
     /// <summary>Sets a colour's rank, keeping the counts of pawns standing on squares to the colours still playing.</summary>
@@ -108,7 +126,7 @@ public sealed class LudoState
         if (wasCounted == (rank == PlayingRank)) return;
         var delta = wasCounted ? -1 : 1;
         for (var i = colour * PawnsPerColour; i < (colour + 1) * PawnsPerColour; i++)
-            if (_squares[i] >= 0) _standing[_squares[i]] = (byte)(_standing[_squares[i]] + delta);
+            if (_squares[i] >= 0) Count(_squares[i], i, delta);
     }
 
     public bool IsPawn(int colour, int pawn) => colour >= 0 && colour < LudoSquares.ColourCount && pawn >= 0 && pawn < PawnsPerColour;
@@ -181,12 +199,7 @@ public sealed class LudoState
     /// <summary>The entry a pawn at <paramref name="entry"/> reaches with <paramref name="roll"/>, or -1 when it cannot move.</summary>
     private int MoveTarget(int colour, int entry, int roll) => entry == BaseEntry && roll != 6 ? -1 : TargetFrom(colour, entry, roll);
 
-    public bool IsAnyPawnOut(int colour)
-    {
-        for (var p = 0; p < PawnsPerColour; p++)
-            if (Entry(colour, p) >= 0) return true;
-        return false;
-    }
+    public bool IsAnyPawnOut(int colour) => _out[colour] != 0;
 
     public bool AllPawnsHome(int colour)
     {
@@ -196,30 +209,26 @@ public sealed class LudoState
     }
 
     /// <summary>
-    /// Pawns of the colours still playing that stand on <paramref name="square"/>, the given pawn left out; the first
-    /// one found is returned in <paramref name="colour"/>/<paramref name="pawn"/> (-1 when none).
+    /// Whether the one pawn of the colours still playing on <paramref name="square"/>, <paramref name="pawn"/> of
+    /// <paramref name="colour"/> left out, is of another colour; that pawn in <paramref name="opponentColour"/>/
+    /// <paramref name="opponentPawn"/> (-1 when none, several or an own one stand there).
     /// </summary>
-    public int PawnsOn(int square, int exceptColour, int exceptPawn, out int colour, out int pawn)
+    public bool TryGetLoneOpponent(int square, int colour, int pawn, out int opponentColour, out int opponentPawn)
     {
-        colour = -1;
-        pawn = -1;
-        var except = exceptColour * PawnsPerColour + exceptPawn;
-        var standing = _standing[square] - (IsPawn(exceptColour, exceptPawn) && _squares[except] == square && _ranks[exceptColour] == PlayingRank ? 1 : 0);
-        if (standing == 0) return 0;
-        var count = 0;
-        var squares = _squares.AsSpan();
-        for (var i = 0; i < squares.Length; i++)
+        opponentColour = -1;
+        opponentPawn = -1;
+        var standing = _standing[square];
+        var lone = _standingXor[square];
+        var index = colour * PawnsPerColour + pawn;
+        if (IsPawn(colour, pawn) && _squares[index] == square && _ranks[colour] == PlayingRank)
         {
-            if (squares[i] != square || i == except) continue;
-            var c = i / PawnsPerColour;
-            if (_ranks[c] != PlayingRank) continue;
-            if (count++ == 0)
-            {
-                colour = c;
-                pawn = i - c * PawnsPerColour;
-            }
+            standing--;
+            lone ^= index;
         }
-        return count;
+        if (standing != 1 || (uint)(lone - colour * PawnsPerColour) < (uint)PawnsPerColour) return false;
+        opponentColour = lone / PawnsPerColour;
+        opponentPawn = lone - opponentColour * PawnsPerColour;
+        return true;
     }
 
     /// <summary>Writes the pawns of the current seat that may move with the pending roll, in pawn order; returns how many.</summary>
@@ -306,7 +315,7 @@ public sealed class LudoState
         Put(colour, pawn, to);
 
         var square = LudoSquares.SquareOf(colour, to);
-        if (!LudoSquares.IsSafe(square) && PawnsOn(square, colour, pawn, out var victimColour, out var victimPawn) == 1 && victimColour != colour)
+        if (!LudoSquares.IsSafe(square) && TryGetLoneOpponent(square, colour, pawn, out var victimColour, out var victimPawn))
         {
             Put(victimColour, victimPawn, BaseEntry);
             _captures[colour]++;
@@ -389,23 +398,31 @@ public sealed class LudoState
 
     public LudoState Clone()
     {
-        var copy = new LudoState(Variant, PawnsPerColour)
-        {
-            CurrentSeat = CurrentSeat,
-            Phase = Phase,
-            Roll = Roll,
-            ConsecutivePlays = ConsecutivePlays,
-            Turn = Turn,
-            Rolls = Rolls,
-        };
+        var copy = new LudoState(Variant, PawnsPerColour);
+        CopyTo(copy);
+        return copy;
+    }
+
+    /// <summary>Makes <paramref name="copy"/>, a state with as many pawns per colour, this state (a clone without allocation).</summary>
+    public void CopyTo(LudoState copy)
+    {
+        if (copy.PawnsPerColour != PawnsPerColour) throw new ArgumentException("The copy has another number of pawns per colour.", nameof(copy));
+        copy.Variant = Variant;
+        copy.CurrentSeat = CurrentSeat;
+        copy.Phase = Phase;
+        copy.Roll = Roll;
+        copy.ConsecutivePlays = ConsecutivePlays;
+        copy.Turn = Turn;
+        copy.Rolls = Rolls;
         _entries.CopyTo(copy._entries, 0);
         _squares.CopyTo(copy._squares, 0);
         _standing.CopyTo(copy._standing, 0);
+        _standingXor.CopyTo(copy._standingXor, 0);
+        _out.CopyTo(copy._out, 0);
         _ranks.CopyTo(copy._ranks, 0);
         _seated.CopyTo(copy._seated, 0);
         _homeOpen.CopyTo(copy._homeOpen, 0);
         _captures.CopyTo(copy._captures, 0);
-        return copy;
     }
 
     /// <summary>
