@@ -152,21 +152,24 @@ public static class MatchMaker
         return taken;
     }
 
+    /// <summary>The options every match room is made with: the active mode's seats, the game's times and the master's keys.</summary>
+    public static RoomOptions MatchRoomOptions() => new()
+    {
+        MaxPlayers = MaxPlayers,
+        IsVisible = true,
+        IsOpen = true,
+        PublishUserId = true,
+        PlayerTtl = PlayerTtl,
+        EmptyRoomTtl = EmptyRoomTtl,
+        CustomRoomProperties = ExpectedCustomProperties,
+        CustomRoomPropertiesForLobby = [Prefs.LevelIndexRoomKey, Prefs.GameModeIdRoomKey],
+        MasterOnlyKeys = MatchRoomKeys.MasterOnly,
+    };
+
     /// <summary>Publishes the local player's properties and joins: a random matching room with no name, else the named one.</summary>
     public static void JoinOrCreateRoom(string roomName)
     {
-        var options = new RoomOptions
-        {
-            MaxPlayers = MaxPlayers,
-            IsVisible = true,
-            IsOpen = true,
-            PublishUserId = true,
-            PlayerTtl = PlayerTtl,
-            EmptyRoomTtl = EmptyRoomTtl,
-            CustomRoomProperties = ExpectedCustomProperties,
-            CustomRoomPropertiesForLobby = [Prefs.LevelIndexRoomKey, Prefs.GameModeIdRoomKey],
-            MasterOnlyKeys = MatchRoomKeys.MasterOnly,
-        };
+        var options = MatchRoomOptions();
         Log.Info($"MatchMaker.JoinOrCreateRoom roomName: {roomName} - MaxPlayers: {options.MaxPlayers} - PublishUserId: {options.PublishUserId}\nExpectedCustomProperties: {ExpectedCustomProperties}\nCustomRoomProperties: {options.CustomRoomProperties}\nCustomRoomPropertiesForLobby: {string.Join(", ", options.CustomRoomPropertiesForLobby)}", nameof(MatchMaker));
         PublishPlayerProperties();
         if (string.IsNullOrEmpty(roomName)) Network.JoinRandomOrCreateRoom(ExpectedCustomProperties, options.MaxPlayers, null, options);

@@ -55,12 +55,15 @@ public class MultiClientMatchTests
         Assert.NotNull(run.Result);
     }
 
-    public static TheoryData<string, int, int> LudoSeeds()
+    /// <summary>Ludo seeds 1 to <paramref name="last"/>, with the variant and the players drawn from each.</summary>
+    private static TheoryData<string, int, int> LudoSeedsTo(int last)
     {
         var data = new TheoryData<string, int, int>();
-        for (var seed = 1; seed <= 24; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
+        for (var seed = 1; seed <= last; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
         return data;
     }
+
+    public static TheoryData<string, int, int> LudoSeeds() => LudoSeedsTo(24);
 
     [Theory]
     [MemberData(nameof(LudoSeeds))]
@@ -84,18 +87,26 @@ public class MultiClientMatchTests
     }
 
     /// <summary>Seeds for Ludo matches whose clients drop their connections now and then and rejoin.</summary>
-    public static TheoryData<string, int, int> LudoDropSeeds()
-    {
-        var data = new TheoryData<string, int, int>();
-        for (var seed = 1; seed <= 300; seed++) data.Add(seed % 2 == 0 ? "Classic" : "Quick", 2 + seed % 3, seed);
-        return data;
-    }
+    public static TheoryData<string, int, int> LudoDropSeeds() => LudoSeedsTo(300);
 
     [Theory]
     [MemberData(nameof(LudoDropSeeds))]
     public void A_ludo_match_with_dropped_connections_stays_equal_on_every_client_and_ends_with_one_result(string variant, int players, int seed)
     {
         var run = SeededMatchRun.Play(nameof(WorldEntry.StartLudo), players, seed, new Disturbances(Drops: 0.01), variant, true);
+
+        Assert.True(run.Fault == null, run.Fault);
+        Assert.NotNull(run.Result);
+    }
+
+    /// <summary>Seeds for Ludo matches disturbed every way at once: hand-overs, a player leaving and dropped connections.</summary>
+    public static TheoryData<string, int, int> LudoDisturbedDropSeeds() => LudoSeedsTo(350);
+
+    [Theory]
+    [MemberData(nameof(LudoDisturbedDropSeeds))]
+    public void A_disturbed_ludo_match_with_dropped_connections_stays_equal_on_every_client_and_ends_with_one_result(string variant, int players, int seed)
+    {
+        var run = SeededMatchRun.Play(nameof(WorldEntry.StartLudo), players, seed, new Disturbances(HandOvers: 0.02, Leaves: 1, Drops: 0.01), variant, true);
 
         Assert.True(run.Fault == null, run.Fault);
         Assert.NotNull(run.Result);

@@ -87,10 +87,10 @@ internal sealed class OnlineRooms
         Require(() => client.NetworkClientState == ClientState.ConnectedToMasterServer, $"{user} connects");
     }
 
-    /// <summary>Joins (creating when needed) the test room and publishes the account id, as matchmaking does.</summary>
+    /// <summary>Joins (creating when needed) the test room with the game's room options and publishes the account id, as matchmaking does.</summary>
     public void Join(RoomClient client)
     {
-        client.JoinOrCreateRoom(RoomName, new RoomOptions { MaxPlayers = MaxPlayers, PlayerTtl = MatchMaker.PlayerTtl, EmptyRoomTtl = MatchMaker.EmptyRoomTtl });
+        client.JoinOrCreateRoom(RoomName, MatchMaker.MatchRoomOptions());
         Require(() => client.InRoom, $"{client.NickName} joins");
         client.LocalPlayer.SetCustomProperties(new PropertyTable { [Prefs.PlayFabIdPlayerKey] = "pf-" + client.NickName });
         Require(() => client.LocalPlayer.HasProperty(Prefs.PlayFabIdPlayerKey), $"{client.NickName} publishes its id");

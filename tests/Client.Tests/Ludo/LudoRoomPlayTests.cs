@@ -234,6 +234,32 @@ public class LudoRoomPlayTests
         Assert.Empty(room.Moves);
     }
 
+    // The master records the move as it starts and stores the ranks only once its walk has ended.
+    [Fact]
+    public void A_client_back_after_a_finishing_move_went_out_takes_up_the_finish_before_the_room_stores_its_place()
+    {
+        var room = new Room();
+        var bob = room.WaitForTurnOf(room.Bob);
+        var turnStart = TurnManager.I.StartedTurn.TurnStart;
+        var moved = room.RollAndMoveAside(bob, 2, 1);
+        moved.SetRank(bob, 0);
+
+        room.AliceAwayWhile(() =>
+        {
+            room.Move(room.Bob, bob, 1, 3);
+            room.Bob.CurrentRoom!.SetProperties(new PropertyTable
+            {
+                [LudoMovedTurn.RoomKey] = new LudoMovedTurn(turnStart, LudoTurnPosition.Of(moved).Encode()).Encode(),
+            });
+        });
+        room.Rooms.Engine.Step(3);
+
+        Assert.False(room.Rooms.Game.CurrentRoom!.HasProperty(Prefs.RanksRoomKey));
+        Assert.Equal(0, room.Match.Manager.Players.Single(p => p.gameIndex == bob).rank);
+        Assert.Equal(0, room.Match.Board.Rules.Rank(bob));
+        Assert.Equal(2, room.Match.Manager.ActivePlayerCount);
+    }
+
     [Fact]
     public void A_client_back_after_the_roll_of_its_running_turn_went_out_takes_that_roll_and_as_master_never_rolls_again()
     {

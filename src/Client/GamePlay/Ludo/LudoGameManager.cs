@@ -253,9 +253,25 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
         if (position.Matches(rules)) return;
         Log.Warning($"The room opened the turn from another position than this client's; taking it up.\nhere: {rules.Dump()}", this);
         // A finish missed while away: the places first, as the turn's player is counted among those still playing.
-        if (!position.SameRanks(rules)) RestoreRanks();
+        if (!position.SameRanks(rules))
+        {
+            RestoreRanks();
+            TakeUpFinishes(position);
+        }
         _board.TakeUp(position);
         foreach (var player in Players) player.captures = position.Captures[player.gameIndex];
+    }
+
+    /// <summary>
+    /// Places the position holds that the room's stored ranks do not yet (a move recorded as it started, taken up here
+    /// before the master's walk ended and its ranks were stored): set, then the wins replayed as the room's ranks are.
+    /// </summary>
+    private void TakeUpFinishes(LudoTurnPosition position)
+    {
+        var finished = Players.Where(p => p.rank == GamePlayer.ActiveRank && position.Ranks[p.gameIndex] != GamePlayer.ActiveRank).ToArray();
+        foreach (var player in finished) player.rank = position.Ranks[player.gameIndex];
+        foreach (var player in finished.Where(p => p.rank != GamePlayer.LoserRank).OrderBy(p => p.rank))
+            Win(player, WinCause.Normal | WinCause.Immediate);
     }
 
     private void StartedTurn(LudoGamePlayer player)
