@@ -26,7 +26,7 @@ public static class LudoBot
                 if (state.Entry(colour, pawn) == LudoState.BaseEntry) return pawn;
         foreach (var pawn in legal)
         {
-            var target = state.Target(colour, pawn, state.Roll);
+            var target = state.PendingTarget(pawn);
             if (target == LudoSquares.HomeEntry) return pawn;
             if (state.TryGetLoneOpponent(LudoSquares.SquareOf(colour, target), colour, pawn, out _, out _)) return pawn;
         }

@@ -28,6 +28,11 @@ public sealed class LudoState
     private readonly bool[] _homeOpen = new bool[LudoSquares.ColourCount];
     private readonly int[] _captures = new int[LudoSquares.ColourCount];
 
+    // Where rolls 0..6 take a pawn from each entry (base first), home entrance locked then open; -1: it cannot move.
+    private const int EntrySlots = LudoSquares.WalkLength + 1;
+    private const int TableRolls = 7;
+    private static readonly sbyte[] s_moveTargets = BuildMoveTargets();
+
     private LudoState(LudoVariant variant, int pawnsPerColour)
     {
         Variant = variant;
@@ -180,24 +185,47 @@ public sealed class LudoState
     }
 
     /// <summary>Where <paramref name="roll"/> takes the pawn; from the base always its start; -1 past home.</summary>
-    public int Target(int colour, int pawn, int roll) => TargetFrom(colour, Entry(colour, pawn), roll);
+    public int Target(int colour, int pawn, int roll) => TargetFrom(_homeOpen[colour], Entry(colour, pawn), roll);
 
     /// <summary><see cref="NextEntry"/> taken <paramref name="roll"/> times at once.</summary>
-    private int TargetFrom(int colour, int entry, int roll)
+    private static int TargetFrom(bool homeOpen, int entry, int roll)
     {
         if (entry == BaseEntry) return StartEntry;
         if (entry < BaseEntry || roll < 0) return -1;
         var target = entry + roll;
-        if (entry < LudoSquares.HomeEntranceEntry && target >= LudoSquares.HomeEntranceEntry && !_homeOpen[colour])
+        if (entry < LudoSquares.HomeEntranceEntry && target >= LudoSquares.HomeEntranceEntry && !homeOpen)
             return target - LudoSquares.HomeEntranceEntry + WrapEntry;
         return target < LudoSquares.WalkLength ? target : -1;
     }
 
     /// <summary>A pawn in its base needs a six; any other moves when the roll keeps it on its walk (home by the exact roll).</summary>
-    public bool CanMove(int colour, int pawn, int roll) => MoveTarget(colour, Entry(colour, pawn), roll) >= 0;
+    public bool CanMove(int colour, int pawn, int roll) => MoveTarget(_homeOpen[colour], Entry(colour, pawn), roll) >= 0;
 
     /// <summary>The entry a pawn at <paramref name="entry"/> reaches with <paramref name="roll"/>, or -1 when it cannot move.</summary>
-    private int MoveTarget(int colour, int entry, int roll) => entry == BaseEntry && roll != 6 ? -1 : TargetFrom(colour, entry, roll);
+    private static int MoveTarget(bool homeOpen, int entry, int roll) => entry == BaseEntry && roll != 6 ? -1 : TargetFrom(homeOpen, entry, roll);
+
+    private static sbyte[] BuildMoveTargets()
+    {
+        var targets = new sbyte[2 * TableRolls * EntrySlots];
+        for (var open = 0; open < 2; open++)
+            for (var roll = 0; roll < TableRolls; roll++)
+                for (var entry = BaseEntry; entry < LudoSquares.WalkLength; entry++)
+                    targets[PendingRow(open == 1, roll) + entry - BaseEntry] = (sbyte)MoveTarget(open == 1, entry, roll);
+        return targets;
+    }
+
+    /// <summary>Where in <see cref="s_moveTargets"/> the targets with <paramref name="roll"/> (0..6) begin, the base's first.</summary>
+    private static int PendingRow(bool homeOpen, int roll) => ((homeOpen ? TableRolls : 0) + roll) * EntrySlots;
+
+    /// <summary>The row of the current seat and the pending roll (roll 0 when none is pending).</summary>
+    private int PendingRow() => PendingRow(_homeOpen[CurrentSeat], Roll);
+
+    /// <summary>
+    /// Where the pending roll takes the current seat's <paramref name="pawn"/>, the entry it would stand on after <see cref="Apply"/>;
+    /// -1 when it cannot move or no roll is pending.
+    /// </summary>
+    public int PendingTarget(int pawn) =>
+        Phase == LudoPhase.AwaitingMove && (uint)pawn < (uint)PawnsPerColour ? s_moveTargets[PendingRow() + _entries[CurrentSeat * PawnsPerColour + pawn] - BaseEntry] : -1;
 
     public bool IsAnyPawnOut(int colour) => _out[colour] != 0;
 
@@ -215,36 +243,49 @@ public sealed class LudoState
     /// </summary>
     public bool TryGetLoneOpponent(int square, int colour, int pawn, out int opponentColour, out int opponentPawn)
     {
-        opponentColour = -1;
-        opponentPawn = -1;
+        var lone = IsPawn(colour, pawn) ? LoneOpponent(square, colour, colour * PawnsPerColour + pawn) : LoneOpponent(square, colour, -1);
+        opponentColour = lone < 0 ? -1 : lone / PawnsPerColour;
+        opponentPawn = lone < 0 ? -1 : lone - opponentColour * PawnsPerColour;
+        return lone >= 0;
+    }
+
+    /// <summary>The index of the one pawn of another colour still playing on <paramref name="square"/>, the pawn at
+    /// <paramref name="index"/> (of <paramref name="colour"/>; -1: none) left out; -1 when none, several or an own one stand there.</summary>
+    private int LoneOpponent(int square, int colour, int index)
+    {
         var standing = _standing[square];
         var lone = _standingXor[square];
-        var index = colour * PawnsPerColour + pawn;
-        if (IsPawn(colour, pawn) && _squares[index] == square && _ranks[colour] == PlayingRank)
+        if (index >= 0 && _squares[index] == square && _ranks[colour] == PlayingRank)
         {
             standing--;
             lone ^= index;
         }
-        if (standing != 1 || (uint)(lone - colour * PawnsPerColour) < (uint)PawnsPerColour) return false;
-        opponentColour = lone / PawnsPerColour;
-        opponentPawn = lone - opponentColour * PawnsPerColour;
-        return true;
+        return standing == 1 && (uint)(lone - colour * PawnsPerColour) >= (uint)PawnsPerColour ? lone : -1;
     }
 
-    /// <summary>Writes the pawns of the current seat that may move with the pending roll, in pawn order; returns how many.</summary>
+    /// <summary>
+    /// Writes the pawns of the current seat that may move with the pending roll, in pawn order, into
+    /// <paramref name="moves"/> (room for <see cref="PawnsPerColour"/>); returns how many.
+    /// </summary>
     public int LegalMoves(Span<int> moves)
     {
         if (Phase != LudoPhase.AwaitingMove) return 0;
         var count = 0;
+        var targets = s_moveTargets.AsSpan(PendingRow());
         var entries = _entries.AsSpan(CurrentSeat * PawnsPerColour, PawnsPerColour);
+        moves = moves[..entries.Length];
         for (var p = 0; p < entries.Length; p++)
-            if (MoveTarget(CurrentSeat, entries[p], Roll) >= 0) moves[count++] = p;
+        {
+            // Written every time and kept when the pawn can move: no branch on the board.
+            moves[count] = p;
+            count += (targets[entries[p] - BaseEntry] >> 7) + 1;
+        }
         return count;
     }
 
     public int LegalMoveCount() => LegalMoves(stackalloc int[PawnsPerColour]);
 
-    public bool IsLegal(int pawn) => Phase == LudoPhase.AwaitingMove && pawn >= 0 && pawn < PawnsPerColour && CanMove(CurrentSeat, pawn, Roll);
+    public bool IsLegal(int pawn) => PendingTarget(pawn) >= 0;
 
     /// <summary>A pass is legal when a roll is in and no pawn can use it.</summary>
     public bool CanPass => Phase == LudoPhase.AwaitingMove && LegalMoveCount() == 0;
@@ -296,8 +337,11 @@ public sealed class LudoState
     }
 
     /// <summary>Applies a legal move; throws when it is not legal (use <see cref="TryApply"/> for moves from outside).</summary>
-    public LudoMoveResult Apply(int pawn) =>
-        TryApply(pawn, out var result) ? result : throw new InvalidOperationException($"Pawn {pawn} of colour {CurrentSeat} cannot move {Roll} now.");
+    public LudoMoveResult Apply(int pawn)
+    {
+        var to = PendingTarget(pawn);
+        return to >= 0 ? Move(pawn, to) : throw new InvalidOperationException($"Pawn {pawn} of colour {CurrentSeat} cannot move {Roll} now.");
+    }
 
     /// <summary>
     /// Moves the current seat's pawn by the pending roll: a lone pawn of another colour off a safe square goes back to
@@ -306,23 +350,30 @@ public sealed class LudoState
     /// </summary>
     public bool TryApply(int pawn, out LudoMoveResult result)
     {
-        result = default;
-        if (Phase != LudoPhase.AwaitingMove || (uint)pawn >= (uint)PawnsPerColour) return false;
+        var to = PendingTarget(pawn);
+        result = to >= 0 ? Move(pawn, to) : default;
+        return to >= 0;
+    }
+
+    /// <summary>The legal move of <paramref name="pawn"/> to <paramref name="to"/>, its <see cref="PendingTarget"/>.</summary>
+    private LudoMoveResult Move(int pawn, int to)
+    {
         var colour = CurrentSeat;
-        var from = Entry(colour, pawn);
-        var to = MoveTarget(colour, from, Roll);
-        if (to < 0) return false;
+        var index = colour * PawnsPerColour + pawn;
+        var from = _entries[index];
         Put(colour, pawn, to);
 
-        var square = LudoSquares.SquareOf(colour, to);
-        if (!LudoSquares.IsSafe(square) && TryGetLoneOpponent(square, colour, pawn, out var victimColour, out var victimPawn))
+        var square = _squares[index];
+        var victim = LudoSquares.IsSafe(square) ? -1 : LoneOpponent(square, colour, index);
+        if (victim >= 0)
         {
+            var victimColour = victim / PawnsPerColour;
+            var victimPawn = victim - victimColour * PawnsPerColour;
             Put(victimColour, victimPawn, BaseEntry);
             _captures[colour]++;
             if (Variant == LudoVariant.Quick) _homeOpen[colour] = true;
-            result = new LudoMoveResult(colour, pawn, from, to, victimColour, victimPawn, LudoTurnEnd.RollAgain);
             RollAgain();
-            return true;
+            return new LudoMoveResult(colour, pawn, from, to, victimColour, victimPawn, LudoTurnEnd.RollAgain);
         }
 
         LudoTurnEnd end;
@@ -337,14 +388,13 @@ public sealed class LudoState
         }
         else end = LudoTurnEnd.NextSeat;
 
-        result = new LudoMoveResult(colour, pawn, from, to, -1, -1, end);
         switch (end)
         {
             case LudoTurnEnd.Won: Finish(colour); break;
             case LudoTurnEnd.RollAgain: RollAgain(); break;
             default: PassTurn(); break;
         }
-        return true;
+        return new LudoMoveResult(colour, pawn, from, to, -1, -1, end);
     }
 
     /// <summary>The colour takes the next place; with one player left that one loses and the match is over.</summary>
