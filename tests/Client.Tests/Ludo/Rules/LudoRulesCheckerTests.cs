@@ -64,6 +64,33 @@ public class LudoRulesCheckerTests
         Assert.Empty(checker.Breaks);
     }
 
+    [Fact]
+    public void One_checker_follows_positions_changed_between_moves_and_after_a_fault()
+    {
+        var state = NewState(LudoVariant.Classic, (0, 0, 10), (1, 0, SameSquare(1, 30)));
+        var checker = new LudoRulesChecker();
+        void Move(int roll, Action<LudoState>? fault = null)
+        {
+            state.ApplyRoll(roll);
+            checker.BeforeMove(state);
+            var move = state.Apply(0);
+            fault?.Invoke(state);
+            checker.AfterMove(state, move);
+            state.BeginTurn(0);
+        }
+
+        Move(2);
+        // A rejoin stands pawns elsewhere between two moves.
+        state.SetEntry(2, 3, 20);
+        state.SetEntry(0, 0, 40);
+        Move(2);
+        Assert.Empty(checker.Breaks);
+        Move(2, s => s.SetEntry(3, 1, 7));
+        Assert.Single(checker.Breaks);
+        Move(2);
+        Assert.Single(checker.Breaks);
+    }
+
     [Theory]
     // places given off the board, seat by seat, for four seats with every pawn in base; what the break says
     [InlineData(new byte[] { 0, 0, 1 }, "colour 1 has rank 0")]

@@ -40,6 +40,14 @@ public class LudoStatePropertyTests
         return state.Apply(legal[random.Next(count)]);
     }
 
+    /// <summary>The entries' fingerprint summed afresh.</summary>
+    private static ulong Fingerprint(ReadOnlySpan<int> entries)
+    {
+        var sum = 0UL;
+        for (var i = 0; i < entries.Length; i++) sum += (ulong)(long)(entries[i] - LudoState.BaseEntry) * LudoState.EntryKey(i);
+        return sum;
+    }
+
     [Theory]
     [MemberData(nameof(Tables))]
     public void Every_state_has_a_legal_move_or_a_pass_and_moves_keep_the_rules(LudoVariant variant, int players)
@@ -55,6 +63,7 @@ public class LudoStatePropertyTests
                 checker.BeforeMove(state);
                 if (Step(state, random) is { } move) checker.AfterMove(state, move);
                 Assert.True(checker.Breaks.Count == 0, $"seed {seed}: {string.Join("; ", checker.Breaks)} in {state.Dump()}");
+                Assert.Equal(Fingerprint(state.Entries), state.EntriesFingerprint);
             }
             Assert.True(state.Phase == LudoPhase.Over, $"seed {seed}: no result after {MaxSteps} steps: {state.Dump()}");
             checker.AtEnd(state);
@@ -82,6 +91,7 @@ public class LudoStatePropertyTests
             {
                 Assert.Equal(state.Dump(), twin.Dump());
                 Assert.Equal(state.Digest(), twin.Digest());
+                Assert.Equal(Fingerprint(twin.Entries), twin.EntriesFingerprint);
             }
             var (a, b, c) = (new Random(seed + 1000), new Random(seed + 1000), new Random(seed + 1000));
             while (state.Phase != LudoPhase.Over)

@@ -4,23 +4,32 @@ namespace Client.GamePlay.Ludo.Rules;
 /// Cheap checks of a state after each move, from the move's result and a copy of the entries before it (kept in one
 /// reused buffer): only the mover and its victim changed (empty seats never move, since nothing moves them), the mover
 /// as its move says and on its walk, a capture made exactly when a lone opponent stood off a safe square, and at the
-/// end every place decided once with the finishers' pawns home. A move costs one comparison of the entries with the
-/// copy the move's result updates and a look at the mover's square; the faults are named, and the pawns looked at one
-/// by one, only when that finds one.
+/// end every place decided once with the finishers' pawns home. A move costs a look at the mover's square and one
+/// comparison of the state's <see cref="LudoState.EntriesFingerprint"/> with the copy's, which the move's result
+/// updates; the copy is taken again only when the state changed between moves. The faults are named, and the pawns
+/// looked at one by one, only when that finds one.
 /// </summary>
 public sealed class LudoRulesChecker
 {
     private readonly List<string> _breaks = new();
     private int[] _before = [];
+    private ulong _beforeFingerprint;
 
     public IReadOnlyList<string> Breaks => _breaks;
 
-    /// <summary>Remembers the entries before a move.</summary>
+    /// <summary>Remembers the entries before a move (the copy the last move left stands while the fingerprints agree).</summary>
     public void BeforeMove(LudoState state)
+    {
+        if (_before.Length == state.Entries.Length && _beforeFingerprint == state.EntriesFingerprint) return;
+        Copy(state);
+    }
+
+    private void Copy(LudoState state)
     {
         var entries = state.Entries;
         if (_before.Length != entries.Length) _before = new int[entries.Length];
         entries.CopyTo(_before);
+        _beforeFingerprint = state.EntriesFingerprint;
     }
 
     public void AfterMove(LudoState state, in LudoMoveResult move)
@@ -37,14 +46,20 @@ public sealed class LudoRulesChecker
         var moverFrom = _before[mover];
         var victimFrom = victim >= 0 ? _before[victim] : LudoState.BaseEntry;
         // The copy as the move says the state is now.
-        _before[mover] = move.To;
-        if (victim >= 0) _before[victim] = LudoState.BaseEntry;
+        Expect(mover, moverFrom, move.To);
+        if (victim >= 0) Expect(victim, victimFrom, LudoState.BaseEntry);
         var square = IsOnWalk(move.To) ? LudoSquares.SquareOf(move.Colour, move.To) : -1;
-        if (entries.SequenceEqual(_before) && moverFrom == move.From && square >= 0 &&
+        if (_beforeFingerprint == state.EntriesFingerprint && moverFrom == move.From && square >= 0 &&
             (victim >= 0 ? IsCapture(entries, move, victim, victimFrom, square) && !LudoSquares.IsSafe(square) : !MissesCapture(state, move, square, out _)) &&
             state.ConsecutivePlays <= state.MaxConsecutivePlays)
             return;
         Report(state, move, mover, victim, moverFrom, victimFrom, square);
+    }
+
+    private void Expect(int index, int from, int to)
+    {
+        _before[index] = to;
+        _beforeFingerprint += (ulong)(long)(to - from) * LudoState.EntryKey(index);
     }
 
     private static bool IsOnWalk(int entry) => (uint)(entry + 1) <= LudoSquares.WalkLength;

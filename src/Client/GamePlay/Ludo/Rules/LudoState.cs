@@ -91,6 +91,23 @@ public sealed class LudoState
     /// <summary>Every pawn's entry, colour by colour (pawn p of colour c at c × <see cref="PawnsPerColour"/> + p).</summary>
     public ReadOnlySpan<int> Entries => _entries;
 
+    /// <summary>
+    /// A fingerprint of <see cref="Entries"/> kept up with every change: the sum, wrapping, of (entry + 1) ×
+    /// <see cref="EntryKey"/>(pawn index) over the pawns (0 with every pawn in base). A check compares it with the sum
+    /// it expects instead of comparing every entry.
+    /// </summary>
+    public ulong EntriesFingerprint { get; private set; }
+
+    /// <summary>A pawn index's weight in <see cref="EntriesFingerprint"/>: odd and mixed (a split-mix step), so no few
+    /// small changes of entries cancel out.</summary>
+    public static ulong EntryKey(int index)
+    {
+        var z = (ulong)(index + 1) * 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (z ^ (z >> 31)) | 1;
+    }
+
     /// <summary>Stands a pawn on an entry at once (a rejoin or a test position); false outside the walk.</summary>
     public bool SetEntry(int colour, int pawn, int entry)
     {
@@ -109,6 +126,7 @@ public sealed class LudoState
             _out[colour]--;
             if (counted) Count(square, index, -1);
         }
+        EntriesFingerprint += (ulong)(long)(entry - _entries[index]) * EntryKey(index);
         _entries[index] = entry;
         square = entry < 0 ? -1 : LudoSquares.SquareOf(colour, entry);
         _squares[index] = square;
@@ -464,6 +482,7 @@ public sealed class LudoState
         copy.ConsecutivePlays = ConsecutivePlays;
         copy.Turn = Turn;
         copy.Rolls = Rolls;
+        copy.EntriesFingerprint = EntriesFingerprint;
         _entries.CopyTo(copy._entries, 0);
         _squares.CopyTo(copy._squares, 0);
         _standing.CopyTo(copy._standing, 0);
