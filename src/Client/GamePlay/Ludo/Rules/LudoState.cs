@@ -301,7 +301,14 @@ public sealed class LudoState
         return count;
     }
 
-    public int LegalMoveCount() => LegalMoves(stackalloc int[PawnsPerColour]);
+    public int LegalMoveCount()
+    {
+        if (Phase != LudoPhase.AwaitingMove) return 0;
+        var count = 0;
+        var targets = s_moveTargets.AsSpan(PendingRow());
+        foreach (var entry in _entries.AsSpan(CurrentSeat * PawnsPerColour, PawnsPerColour)) count += (targets[entry - BaseEntry] >> 7) + 1;
+        return count;
+    }
 
     public bool IsLegal(int pawn) => PendingTarget(pawn) >= 0;
 
