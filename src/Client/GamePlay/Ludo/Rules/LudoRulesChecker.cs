@@ -38,7 +38,7 @@ public sealed class LudoRulesChecker
         var perColour = state.PawnsPerColour;
         if (!state.IsPawn(move.Colour, move.Pawn) || (move.Captured && !state.IsPawn(move.VictimColour, move.VictimPawn)))
         {
-            _breaks.Add($"move of {move.Colour}.{move.Pawn} capturing {move.VictimColour}.{move.VictimPawn} names no pawn");
+            ReportNoPawn(move);
             return;
         }
         var mover = move.Colour * perColour + move.Pawn;
@@ -55,6 +55,9 @@ public sealed class LudoRulesChecker
             return;
         Report(state, move, mover, victim, moverFrom, victimFrom, square);
     }
+
+    private void ReportNoPawn(in LudoMoveResult move) =>
+        _breaks.Add($"move of {move.Colour}.{move.Pawn} capturing {move.VictimColour}.{move.VictimPawn} names no pawn");
 
     private void Expect(int index, int from, int to)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Client.GamePlay.Ludo.Rules;
@@ -18,6 +20,8 @@ public sealed class LudoState
 
     private readonly int[] _entries;
     private readonly int[] _squares;
+    // The colour of every pawn index (a lookup instead of a division).
+    private readonly byte[] _colourOf;
     private readonly byte[] _standing = new byte[LudoSquares.SquareCount];
     // The indices of the pawns counted in _standing, xor-ed together: with one pawn left on a square, that pawn.
     private readonly int[] _standingXor = new int[LudoSquares.SquareCount];
@@ -39,6 +43,8 @@ public sealed class LudoState
         PawnsPerColour = pawnsPerColour;
         _entries = new int[LudoSquares.ColourCount * pawnsPerColour];
         _squares = new int[_entries.Length];
+        _colourOf = new byte[_entries.Length];
+        for (var i = 0; i < _colourOf.Length; i++) _colourOf[i] = (byte)(i / pawnsPerColour);
     }
 
     /// <summary>
@@ -100,7 +106,12 @@ public sealed class LudoState
 
     /// <summary>A pawn index's weight in <see cref="EntriesFingerprint"/>: odd and mixed (a split-mix step), so no few
     /// small changes of entries cancel out.</summary>
-    public static ulong EntryKey(int index)
+    public static ulong EntryKey(int index) => (uint)index < (uint)s_entryKeys.Length ? s_entryKeys[index] : MixedKey(index);
+
+    // The keys of four colours of up to sixteen pawns, worked out once.
+    private static readonly ulong[] s_entryKeys = Enumerable.Range(0, LudoSquares.ColourCount * 16).Select(MixedKey).ToArray();
+
+    private static ulong MixedKey(int index)
     {
         var z = (ulong)(index + 1) * 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
@@ -152,6 +163,7 @@ public sealed class LudoState
             if (_squares[i] >= 0) Count(_squares[i], i, delta);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool IsPawn(int colour, int pawn) => colour >= 0 && colour < LudoSquares.ColourCount && pawn >= 0 && pawn < PawnsPerColour;
 
     public bool IsSeated(int colour) => colour >= 0 && colour < LudoSquares.ColourCount && _seated[colour];
@@ -261,14 +273,15 @@ public sealed class LudoState
     /// </summary>
     public bool TryGetLoneOpponent(int square, int colour, int pawn, out int opponentColour, out int opponentPawn)
     {
-        var lone = IsPawn(colour, pawn) ? LoneOpponent(square, colour, colour * PawnsPerColour + pawn) : LoneOpponent(square, colour, -1);
-        opponentColour = lone < 0 ? -1 : lone / PawnsPerColour;
+        var lone = LoneOpponent(square, colour, IsPawn(colour, pawn) ? colour * PawnsPerColour + pawn : -1);
+        opponentColour = lone < 0 ? -1 : _colourOf[lone];
         opponentPawn = lone < 0 ? -1 : lone - opponentColour * PawnsPerColour;
         return lone >= 0;
     }
 
     /// <summary>The index of the one pawn of another colour still playing on <paramref name="square"/>, the pawn at
     /// <paramref name="index"/> (of <paramref name="colour"/>; -1: none) left out; -1 when none, several or an own one stand there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int LoneOpponent(int square, int colour, int index)
     {
         var standing = _standing[square];
@@ -365,8 +378,12 @@ public sealed class LudoState
     public LudoMoveResult Apply(int pawn)
     {
         var to = PendingTarget(pawn);
-        return to >= 0 ? Move(pawn, to) : throw new InvalidOperationException($"Pawn {pawn} of colour {CurrentSeat} cannot move {Roll} now.");
+        if (to < 0) ThrowIllegal(pawn);
+        return Move(pawn, to);
     }
+
+    [DoesNotReturn]
+    private void ThrowIllegal(int pawn) => throw new InvalidOperationException($"Pawn {pawn} of colour {CurrentSeat} cannot move {Roll} now.");
 
     /// <summary>
     /// Moves the current seat's pawn by the pending roll: a lone pawn of another colour off a safe square goes back to
@@ -392,7 +409,7 @@ public sealed class LudoState
         var victim = LudoSquares.IsSafe(square) ? -1 : LoneOpponent(square, colour, index);
         if (victim >= 0)
         {
-            var victimColour = victim / PawnsPerColour;
+            int victimColour = _colourOf[victim];
             var victimPawn = victim - victimColour * PawnsPerColour;
             Put(victimColour, victimPawn, BaseEntry);
             _captures[colour]++;
