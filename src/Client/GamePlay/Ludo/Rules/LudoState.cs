@@ -22,15 +22,15 @@ public sealed class LudoState
     private readonly int[] _squares;
     // The colour of every pawn index (a lookup instead of a division).
     private readonly byte[] _colourOf;
-    private readonly byte[] _standing = new byte[LudoSquares.SquareCount];
+    private PerSquare<byte> _standing;
     // The indices of the pawns counted in _standing, xor-ed together: with one pawn left on a square, that pawn.
-    private readonly int[] _standingXor = new int[LudoSquares.SquareCount];
+    private PerSquare<int> _standingXor;
     // Pawns out of base, by colour.
-    private readonly byte[] _out = new byte[LudoSquares.ColourCount];
-    private readonly byte[] _ranks = new byte[LudoSquares.ColourCount];
-    private readonly bool[] _seated = new bool[LudoSquares.ColourCount];
-    private readonly bool[] _homeOpen = new bool[LudoSquares.ColourCount];
-    private readonly int[] _captures = new int[LudoSquares.ColourCount];
+    private PerColour<byte> _out;
+    private PerColour<byte> _ranks;
+    private PerColour<bool> _seated;
+    private PerColour<bool> _homeOpen;
+    private PerColour<int> _captures;
 
     // Where rolls 0..6 take a pawn from each entry (base first), home entrance locked then open; -1: it cannot move.
     private const int EntrySlots = LudoSquares.WalkLength + 1;
@@ -57,7 +57,7 @@ public sealed class LudoState
         var state = new LudoState(variant, pawnsPerColour);
         Array.Fill(state._entries, BaseEntry);
         Array.Fill(state._squares, -1);
-        Array.Fill(state._ranks, PlayingRank);
+        ((Span<byte>)state._ranks).Fill(PlayingRank);
         foreach (var seat in seats) state._seated[seat] = true;
         for (var colour = 0; colour < LudoSquares.ColourCount; colour++)
         {
@@ -509,13 +509,13 @@ public sealed class LudoState
         copy.EntriesFingerprint = EntriesFingerprint;
         _entries.CopyTo(copy._entries, 0);
         _squares.CopyTo(copy._squares, 0);
-        _standing.CopyTo(copy._standing, 0);
-        _standingXor.CopyTo(copy._standingXor, 0);
-        _out.CopyTo(copy._out, 0);
-        _ranks.CopyTo(copy._ranks, 0);
-        _seated.CopyTo(copy._seated, 0);
-        _homeOpen.CopyTo(copy._homeOpen, 0);
-        _captures.CopyTo(copy._captures, 0);
+        copy._standing = _standing;
+        copy._standingXor = _standingXor;
+        copy._out = _out;
+        copy._ranks = _ranks;
+        copy._seated = _seated;
+        copy._homeOpen = _homeOpen;
+        copy._captures = _captures;
     }
 
     /// <summary>
