@@ -9,7 +9,7 @@ namespace Client.GamePlay.Domino.Rules;
 public static class StockOrder
 {
     /// <summary>Draws uniform values 0..27, keeping each one not yet taken, until all 28 are taken.</summary>
-    public static byte[] Shuffle(Random random)
+    public static byte[] Shuffle(SeedStream random)
     {
         var order = new byte[DominoPieceIndex.TileCount];
         Shuffle(random, order);
@@ -17,7 +17,7 @@ public static class StockOrder
     }
 
     /// <summary>As <see cref="Shuffle(Random)"/>, into <paramref name="order"/> (28 entries, all overwritten).</summary>
-    public static void Shuffle(Random random, byte[] order)
+    public static void Shuffle(SeedStream random, byte[] order)
     {
         Span<bool> taken = stackalloc bool[DominoPieceIndex.TileCount];
         var count = 0;
