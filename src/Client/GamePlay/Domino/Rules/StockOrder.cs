@@ -16,7 +16,7 @@ public static class StockOrder
         return order;
     }
 
-    /// <summary>As <see cref="Shuffle(Random)"/>, into <paramref name="order"/> (28 entries, all overwritten).</summary>
+    /// <summary>As <see cref="Shuffle(SeedStream)"/>, into <paramref name="order"/> (28 entries, all overwritten).</summary>
     public static void Shuffle(SeedStream random, byte[] order)
     {
         Span<bool> taken = stackalloc bool[DominoPieceIndex.TileCount];
