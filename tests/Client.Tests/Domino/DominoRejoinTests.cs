@@ -101,9 +101,9 @@ public class DominoRejoinTests
         var bob = rooms.JoinAfterReadyMasterRemote();
 
         // Bob (actor 1, seat 0) is master of a round three turns in; alice (actor 2) sits at seat 2.
-        var order = StockOrder.Shuffle(new Random(3));
+        var order = StockOrder.Shuffle(new SeedStream(3));
         var master = DealtTable(order);
-        var opener = master.ActivePlayers.IndexOf(master.ChooseOpener(new Random(3), out _)!);
+        var opener = master.ActivePlayers.IndexOf(master.ChooseOpener(new SeedStream(3), out _)!);
         const int played = 3;
         for (var k = 0; k < played; k++)
         {
@@ -197,7 +197,7 @@ public class DominoRejoinTests
         rooms.Require(() => rooms.Game.InRoom, "alice is back");
         Assert.Equal(1, match.Round);
         Assert.Empty(match.Table.Stock);
-        var order = StockOrder.Shuffle(new Random(8));
+        var order = StockOrder.Shuffle(new SeedStream(8));
         bob.CurrentRoom!.SetProperty(Prefs.StockPiecesRoomKey, order);
 
         rooms.Require(() => match.Table.StartRoundDrawComplete, "alice deals the round");
@@ -217,9 +217,9 @@ public class DominoRejoinTests
 
         // Bob (master) ended round 1 on his side without clearing its copies: the deal order, the line and the turn
         // are still in the room, the round's end is in the standing, and its ranks are already gone.
-        var order = StockOrder.Shuffle(new Random(3));
+        var order = StockOrder.Shuffle(new SeedStream(3));
         var ended = DealtTable(order);
-        var seat = ended.ChooseOpener(new Random(3), out _)!.gameIndex;
+        var seat = ended.ChooseOpener(new SeedStream(3), out _)!.gameIndex;
         var hand = ended.Hands[ended.ValidHandIndices(seat)[0]];
         ended.Line.Place(ended.Line.Plan(-1, hand.Data), hand.Data, seat);
         ended.RemoveHandTile(hand);
@@ -239,7 +239,7 @@ public class DominoRejoinTests
 
         var next = SeatedTable();
         next.RestoreScores(2, ended.Players.ToDictionary(p => p.gameIndex, p => p.totalPoints));
-        var nextOrder = StockOrder.Shuffle(new Random(4));
+        var nextOrder = StockOrder.Shuffle(new SeedStream(4));
         bob.CurrentRoom!.SetProperties(new PropertyTable
         {
             [Prefs.StockPiecesRoomKey] = nextOrder,

@@ -31,7 +31,7 @@ public class DominoRoomRoundTests
         Assert.False(rooms.Game.CurrentRoom.HasProperty(Prefs.StockPiecesRoomKey));
         if (dealtByBob)
         {
-            bob.CurrentRoom!.SetProperty(Prefs.StockPiecesRoomKey, StockOrder.Shuffle(new Random(8)));
+            bob.CurrentRoom!.SetProperty(Prefs.StockPiecesRoomKey, StockOrder.Shuffle(new SeedStream(8)));
             Assert.True(rooms.Engine.RunUntil(() => match.Table.StartRoundDrawComplete, 30), "alice deals from bob's order");
             rooms.Engine.RunSeconds(2);
             Assert.Equal(0, match.Turn);

@@ -63,7 +63,7 @@ internal sealed class RecordingMatch : ILudoMatch
     public int LocalColour { get; set; }
     public bool IsMasterClient { get; set; } = true;
     public bool IsOnline { get; set; }
-    public Random Random { get; set; } = new(1);
+    public SeedStream Random { get; set; } = new(1);
     public List<string> Calls { get; } = new();
     public Dictionary<int, int> Captures { get; } = new();
     public BoardManager? Board { get; set; }
@@ -103,22 +103,4 @@ internal sealed class RecordingMatch : ILudoMatch
 
     /// <summary>The turn calls only, in order.</summary>
     public string TurnCalls => string.Join(", ", Calls.Where(c => c is "RestartTurn" or "StartNextTurn" || c.StartsWith("Win")));
-}
-
-/// <summary>A random source that returns scripted values from Next(min, max) and Next(max).</summary>
-internal sealed class ScriptedRandom(params int[] values) : Random
-{
-    private int _next;
-
-    public override int Next(int minValue, int maxValue) => Take(minValue, maxValue);
-
-    public override int Next(int maxValue) => Take(0, maxValue);
-
-    private int Take(int min, int max)
-    {
-        var v = values[_next % values.Length];
-        _next++;
-        if (v < min || v >= max) throw new InvalidOperationException($"Scripted {v} outside [{min}, {max}).");
-        return v;
-    }
 }

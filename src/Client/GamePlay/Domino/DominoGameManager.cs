@@ -34,7 +34,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// </summary>
     public const RpcTarget SpawnPieceTarget = RpcTarget.AllBufferedViaServer;
 
-    private Random _random = new(0);
+    private SeedStream _random = new(0);
     private readonly DominoBot _bot = new();
     private PendingPlay? _pendingPlay;
     private DominoGamePlayer? _movingPlayer;

@@ -46,7 +46,7 @@ public sealed class LocalMatch
     public FrameStepper Engine { get; }
 
     /// <summary>Seeded from <see cref="LocalMatchOptions.Seed"/>: the random source to hand to the game.</summary>
-    public Random Random { get; }
+    public SeedStream Random { get; }
 
     public RoomClient Client => Network.Client;
 

@@ -14,7 +14,7 @@ public sealed class Dice : Component
 {
     private bool _interactable;
     private Routine? _rolling;
-    private Random _random = Random.Shared;
+    private SeedStream _random = SeedStream.Unseeded();
 
     public int PlayerIndex { get; set; }
 
@@ -58,7 +58,7 @@ public sealed class Dice : Component
     protected override void Awake() => OriginalScale = Transform.LocalScale;
 
     /// <summary>The random source for the tumbling faces (not the roll itself).</summary>
-    public void UseRandom(Random random) => _random = random;
+    public void UseRandom(SeedStream random) => _random = random;
 
     /// <summary>A click on the die: only while it is clickable, and only once.</summary>
     public void Click()

@@ -30,7 +30,7 @@ public interface ILudoMatch
     bool IsOnline { get; }
 
     /// <summary>Seedable source for the bot's random pick.</summary>
-    Random Random { get; }
+    SeedStream Random { get; }
 
     void StartMove();
 

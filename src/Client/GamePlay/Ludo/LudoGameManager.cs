@@ -32,7 +32,7 @@ public sealed class LudoGameManager : GameManager<LudoGameManager, LudoGamePlaye
 
     public LudoSettings Settings { get; private set; } = new();
 
-    public Random Random { get; private set; } = new(0);
+    public SeedStream Random { get; private set; } = new(0);
 
     /// <summary>Turns started so far, from 1; a player rolling again keeps the number.</summary>
     public short Turn => TurnManager.I.Turn;

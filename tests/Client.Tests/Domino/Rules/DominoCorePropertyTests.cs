@@ -16,7 +16,7 @@ public class DominoCorePropertyTests
     /// <summary>Plays rounds at random from legal plays only, calling <paramref name="atTurn"/> before each play.</summary>
     private static void PlayRandomRounds(int players, int seed, Action<DominoTable, int, List<DominoMove>> atTurn)
     {
-        var random = new Random(seed);
+        var random = new SeedStream(seed);
         var table = new DominoTable(DominoCoreSimulation.Seats(players), 100, layout: seed % 2 == 0) { Checks = new DominoTableChecks() };
         var moves = new List<DominoMove>();
         for (var round = 0; round < 3 && !table.MatchOver; round++)
@@ -151,7 +151,7 @@ public class DominoCorePropertyTests
         foreach (var t in new[] { a, b })
         {
             t.StartRound();
-            t.BuildStock(StockOrder.Shuffle(new Random(5)));
+            t.BuildStock(StockOrder.Shuffle(new SeedStream(5)));
             t.Deal();
         }
         Assert.Equal(DominoDigest.Of(a, 1), DominoDigest.Of(b, 1));

@@ -1,4 +1,5 @@
 using Client.Data.Models.Domino;
+using Client.GamePlay;
 using Client.GamePlay.Domino.Rules;
 
 namespace Client.Tests.Domino.Rules;
@@ -34,7 +35,7 @@ public class DominoTableTests
     {
         var table = Table(players);
         table.StartRound();
-        var sp = StockOrder.Shuffle(new Random(3));
+        var sp = StockOrder.Shuffle(new SeedStream(3));
         var places = StockOrder.Places(sp);
         table.BuildStock(sp);
         table.Deal();
@@ -59,7 +60,7 @@ public class DominoTableTests
         table.BuildStock(sp);
         table.Deal();
         Assert.Equal(new DominoPieceData(6, 6), table.Hands[0].Data);
-        Assert.True(StockOrder.IsValid(StockOrder.Shuffle(new Random(1))));
+        Assert.True(StockOrder.IsValid(StockOrder.Shuffle(new SeedStream(1))));
     }
 
     [Theory]
@@ -114,7 +115,7 @@ public class DominoTableTests
             (5, 5), (2, 3), (0, 6), (4, 5), (1, 6), (0, 2), (3, 6)));
         table.Deal();
         Assert.Equal(new DominoPieceData(6, 6), table.BiggestDouble);
-        var opener = table.ChooseOpener(new Random(1), out var random);
+        var opener = table.ChooseOpener(new SeedStream(1), out var random);
         Assert.False(random);
         Assert.Same(table.Players[0], opener);
         table.ActivePlayer = opener;
@@ -126,7 +127,7 @@ public class DominoTableTests
         table.StartRound();
         table.BuildStock(OrderWithFront((6, 6), (1, 2), (3, 4), (0, 5), (2, 2), (1, 4), (0, 1)));
         table.Deal();
-        opener = table.ChooseOpener(new Random(1), out _);
+        opener = table.ChooseOpener(new SeedStream(1), out _);
         Assert.Same(table.Players[1], opener);
         table.ActivePlayer = opener;
         Assert.Equal(7, table.ValidHandIndices(table.Players[1].gameIndex).Count);
@@ -143,7 +144,7 @@ public class DominoTableTests
         Assert.Null(table.BiggestDouble);
         var openers = Enumerable.Range(0, 40).Select(seed =>
         {
-            var opener = table.ChooseOpener(new Random(seed), out var randomChoice);
+            var opener = table.ChooseOpener(new SeedStream(seed), out var randomChoice);
             Assert.True(randomChoice);
             return opener;
         }).Distinct().Count();
@@ -256,7 +257,7 @@ public class DominoTableTests
     {
         var table = Table(2);
         table.StartRound();
-        table.BuildStock(StockOrder.Shuffle(new Random(1)));
+        table.BuildStock(StockOrder.Shuffle(new SeedStream(1)));
         table.RebuildHand(0, [(byte)DominoPieceIndex.GetPieceIndex(mine[0], mine[1])]);
         table.RebuildHand(2, [(byte)DominoPieceIndex.GetPieceIndex(theirs[0], theirs[1])]);
         table.CompleteDeal();

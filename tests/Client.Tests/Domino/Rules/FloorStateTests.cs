@@ -1,4 +1,5 @@
 using Client.Data.Models.Domino;
+using Client.GamePlay;
 using Client.GamePlay.Domino.Rules;
 
 namespace Client.Tests.Domino.Rules;
@@ -8,7 +9,7 @@ public class FloorStateTests
     /// <summary>A line grown by random legal plays from a seeded deal, as a round would.</summary>
     private static DominoTable PlayedTable(int seed, int plays)
     {
-        var rng = new Random(seed);
+        var rng = new SeedStream(seed);
         var table = new DominoTable(Enumerable.Range(0, 4).Select(i => new DominoGamePlayer { actorNumber = i + 1, gameIndex = i }));
         table.StartRound();
         table.BuildStock(StockOrder.Shuffle(rng));
@@ -69,7 +70,7 @@ public class FloorStateTests
 
         var fresh = new DominoTable(Enumerable.Range(0, 4).Select(i => new DominoGamePlayer { actorNumber = i + 1, gameIndex = i }));
         fresh.StartRound();
-        fresh.BuildStock(StockOrder.Shuffle(new Random(4)));
+        fresh.BuildStock(StockOrder.Shuffle(new SeedStream(4)));
         fresh.RebuildHand(2, [.. hp, 99]);
         fresh.RefreshStock();
         Assert.Equal(hp, fresh.HandPieces(2));
@@ -87,7 +88,7 @@ public class FloorStateTests
     public void A_round_taken_up_from_its_room_copy_holds_every_tile_at_the_same_position(int seed, int turns, int playedAhead)
     {
         // The first seat picks up tiles after the second seat's deal, then the round goes on with its own draws.
-        var rng = new Random(seed);
+        var rng = new SeedStream(seed);
         var order = StockOrder.Shuffle(rng);
         var table = new DominoTable([new DominoGamePlayer { actorNumber = 1, gameIndex = 0 }, new DominoGamePlayer { actorNumber = 2, gameIndex = 2 }]);
         table.StartRound();

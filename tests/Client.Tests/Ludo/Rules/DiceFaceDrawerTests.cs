@@ -1,3 +1,4 @@
+using Client.GamePlay;
 using Client.GamePlay.Ludo;
 using Client.GamePlay.Ludo.Rules;
 
@@ -5,24 +6,35 @@ namespace Client.Tests.Ludo.Rules;
 
 public class DiceFaceDrawerTests
 {
-    [Theory]
-    // limit range [3, 4) -> 3, [4, 5) -> 4; every scripted draw after the limit is a non-six (face 0) or a six (5)
-    [InlineData(3, new[] { 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 5, 0, 0, 5 })]
-    [InlineData(4, new[] { 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 5, 0 })]
-    [InlineData(3, new[] { 0, 5, 0, 0 }, new[] { 0, 5, 0, 5 })]
-    public void A_player_stuck_in_base_gets_a_six_after_the_drawn_number_of_non_sixes(int limit, int[] draws, int[] faces)
+    /// <summary>The first seed whose stream, after the limit draw, rolls sixes exactly where <paramref name="sixes"/> says.</summary>
+    private static int SeedRolling(bool[] sixes) => Enumerable.Range(0, 1_000_000).First(seed =>
     {
-        var random = new ScriptedRandom([limit, .. draws]);
-        var drawer = new DiceFaceDrawer(random, (limit, limit + 1));
+        var stream = new SeedStream(seed);
+        stream.Next();
+        return sixes.All(six => (stream.Next(0, 6) == DiceFaceDrawer.SixFace) == six);
+    });
+
+    [Theory]
+    // Whether each raw draw after the limit is a six, and whether each drawn face comes out a six.
+    [InlineData(3, new[] { false, false, false, false, false, false }, new[] { false, false, true, false, false, true })]
+    [InlineData(4, new[] { false, false, false, false, false }, new[] { false, false, false, true, false })]
+    [InlineData(3, new[] { false, true, false, false }, new[] { false, true, false, true })]
+    public void A_player_stuck_in_base_gets_a_six_after_the_drawn_number_of_non_sixes(int limit, bool[] drawnSixes, bool[] sixes)
+    {
+        var drawer = new DiceFaceDrawer(new SeedStream(SeedRolling(drawnSixes)), (limit, limit + 1));
         Assert.Equal(limit, drawer.MaxPassedTurnsWithoutAnyPawnsOut);
-        Assert.Equal(faces, faces.Select(_ => drawer.Draw(LudoVariant.Classic, anyPawnsOut: false)));
+        Assert.Equal(sixes, sixes.Select(_ => drawer.Draw(LudoVariant.Classic, anyPawnsOut: false) == DiceFaceDrawer.SixFace));
     }
 
     [Fact]
     public void With_a_pawn_out_the_faces_are_rolled_as_drawn()
     {
-        var drawer = new DiceFaceDrawer(new ScriptedRandom(3, 0, 1, 2, 0, 0, 0), (3, 4));
-        Assert.Equal([0, 1, 2, 0, 0, 0], Enumerable.Range(0, 6).Select(_ => drawer.Draw(LudoVariant.Classic, anyPawnsOut: true)));
+        var seed = SeedRolling([false, false, false, false, false, false]);
+        var drawer = new DiceFaceDrawer(new SeedStream(seed), (3, 4));
+        var stream = new SeedStream(seed);
+        stream.Next();
+        Assert.Equal(Enumerable.Range(0, 6).Select(_ => stream.Next(0, 6)).ToList(),
+            Enumerable.Range(0, 6).Select(_ => drawer.Draw(LudoVariant.Classic, anyPawnsOut: true)));
     }
 
     [Theory]
@@ -31,7 +43,7 @@ public class DiceFaceDrawerTests
     public void Sixes_come_up_at_the_variant_rate(LudoVariant variant, double expected)
     {
         const int rolls = 120_000;
-        var drawer = new DiceFaceDrawer(new Random(7));
+        var drawer = new DiceFaceDrawer(new SeedStream(7));
         var faces = Enumerable.Range(0, rolls).Select(_ => drawer.Draw(variant, anyPawnsOut: true)).ToList();
         // Within about five standard deviations of the rate for this many rolls.
         Assert.InRange(faces.Count(f => f == DiceFaceDrawer.SixFace) / (double)rolls, expected - 0.006, expected + 0.006);

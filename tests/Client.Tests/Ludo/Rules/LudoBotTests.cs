@@ -12,7 +12,7 @@ public class LudoBotTests
         state.ApplyRoll(roll);
         Span<int> legal = stackalloc int[4];
         var count = state.LegalMoves(legal);
-        return LudoBot.Choose(state, legal[..count], level, new Random(1));
+        return LudoBot.Choose(state, legal[..count], level, new SeedStream(1));
     }
 
     [Theory]

@@ -18,7 +18,7 @@ public sealed class DominoBot
     private readonly List<DominoMove> _moves = new(DominoTable.HandSize * 4);
 
     /// <summary>The play for <paramref name="gamePlayerIndex"/>, whose turn it is; false when it holds no playable tile.</summary>
-    public bool TryChoose(DominoTable table, int gamePlayerIndex, BotLevel level, Random random, out DominoMove move)
+    public bool TryChoose(DominoTable table, int gamePlayerIndex, BotLevel level, SeedStream random, out DominoMove move)
     {
         move = default;
         switch (level)
@@ -43,7 +43,7 @@ public sealed class DominoBot
     }
 
     /// <summary>The hand tile at <paramref name="handIndex"/> against a random one of the line tiles that accept it.</summary>
-    public DominoMove PlaceAtRandom(DominoTable table, int handIndex, Random random)
+    public DominoMove PlaceAtRandom(DominoTable table, int handIndex, SeedStream random)
     {
         table.Line.MatchingPieces(table.Hands[handIndex].Data, _matching);
         return new DominoMove(handIndex, _matching.Count == 0 ? DominoMove.FirstTile : _matching[random.Next(_matching.Count)]);

@@ -335,7 +335,7 @@ public sealed class DominoTable
     /// The round's opener: the previous winner, else the holder of the biggest double (ties keep player order),
     /// else a random active player.
     /// </summary>
-    public DominoGamePlayer? ChooseOpener(Random random, out bool randomChoice)
+    public DominoGamePlayer? ChooseOpener(SeedStream random, out bool randomChoice)
     {
         randomChoice = false;
         var active = ActiveCount;

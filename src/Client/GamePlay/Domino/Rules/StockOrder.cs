@@ -9,15 +9,15 @@ namespace Client.GamePlay.Domino.Rules;
 public static class StockOrder
 {
     /// <summary>Draws uniform values 0..27, keeping each one not yet taken, until all 28 are taken.</summary>
-    public static byte[] Shuffle(Random random)
+    public static byte[] Shuffle(SeedStream random)
     {
         var order = new byte[DominoPieceIndex.TileCount];
         Shuffle(random, order);
         return order;
     }
 
-    /// <summary>As <see cref="Shuffle(Random)"/>, into <paramref name="order"/> (28 entries, all overwritten).</summary>
-    public static void Shuffle(Random random, byte[] order)
+    /// <summary>As <see cref="Shuffle(SeedStream)"/>, into <paramref name="order"/> (28 entries, all overwritten).</summary>
+    public static void Shuffle(SeedStream random, byte[] order)
     {
         Span<bool> taken = stackalloc bool[DominoPieceIndex.TileCount];
         var count = 0;

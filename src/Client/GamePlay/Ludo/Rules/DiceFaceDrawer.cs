@@ -8,16 +8,16 @@ public sealed class DiceFaceDrawer
 {
     public const int SixFace = 5;
 
-    private readonly Random _random;
+    private readonly SeedStream _random;
 
     /// <param name="passedTurnsMinMax">Range [min, max) the stuck-turn limit is drawn from, once.</param>
-    public DiceFaceDrawer(Random random, (int Min, int Max) passedTurnsMinMax)
+    public DiceFaceDrawer(SeedStream random, (int Min, int Max) passedTurnsMinMax)
     {
         _random = random;
         MaxPassedTurnsWithoutAnyPawnsOut = random.Next(passedTurnsMinMax.Min, Math.Max(passedTurnsMinMax.Min + 1, passedTurnsMinMax.Max));
     }
 
-    public DiceFaceDrawer(Random random) : this(random, (3, 5))
+    public DiceFaceDrawer(SeedStream random) : this(random, (3, 5))
     {
     }
 

@@ -11,14 +11,14 @@ public static class LudoBot
     [ThreadStatic] private static LudoState? s_after;
 
     /// <summary>The pawn to move among <paramref name="legal"/> (non-empty) with the state's pending roll.</summary>
-    public static int Choose(LudoState state, ReadOnlySpan<int> legal, BotLevel level, Random random) => level switch
+    public static int Choose(LudoState state, ReadOnlySpan<int> legal, BotLevel level, SeedStream random) => level switch
     {
         BotLevel.Easy => legal[random.Next(legal.Length)],
         BotLevel.Hard => ChooseHard(state, legal),
         _ => ChooseNormal(state, legal, random),
     };
 
-    private static int ChooseNormal(LudoState state, ReadOnlySpan<int> legal, Random random)
+    private static int ChooseNormal(LudoState state, ReadOnlySpan<int> legal, SeedStream random)
     {
         var colour = state.CurrentSeat;
         if (state.Roll == 6)
