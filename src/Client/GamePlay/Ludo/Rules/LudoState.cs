@@ -309,7 +309,7 @@ public sealed class LudoState
         {
             // Written every time and kept when the pawn can move: no branch on the board.
             moves[count] = p;
-            count += (targets[entries[p] - BaseEntry] >> 7) + 1;
+            count += Movable(targets[entries[p] - BaseEntry]);
         }
         return count;
     }
@@ -319,9 +319,12 @@ public sealed class LudoState
         if (Phase != LudoPhase.AwaitingMove) return 0;
         var count = 0;
         var targets = s_moveTargets.AsSpan(PendingRow());
-        foreach (var entry in _entries.AsSpan(CurrentSeat * PawnsPerColour, PawnsPerColour)) count += (targets[entry - BaseEntry] >> 7) + 1;
+        foreach (var entry in _entries.AsSpan(CurrentSeat * PawnsPerColour, PawnsPerColour)) count += Movable(targets[entry - BaseEntry]);
         return count;
     }
+
+    /// <summary>1 when a move target is an entry, 0 when it is -1 (the pawn cannot move), without a branch.</summary>
+    private static int Movable(sbyte target) => (target >> 7) + 1;
 
     public bool IsLegal(int pawn) => PendingTarget(pawn) >= 0;
 
