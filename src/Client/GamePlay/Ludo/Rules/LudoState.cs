@@ -44,7 +44,7 @@ public sealed class LudoState
         _entries = new int[LudoSquares.ColourCount * pawnsPerColour];
         _squares = new int[_entries.Length];
         _colourOf = new byte[_entries.Length];
-        for (var i = 0; i < _colourOf.Length; i++) _colourOf[i] = (byte)(i / pawnsPerColour);
+        for (var colour = 0; colour < LudoSquares.ColourCount; colour++) _colourOf.AsSpan(colour * pawnsPerColour, pawnsPerColour).Fill((byte)colour);
     }
 
     /// <summary>
@@ -245,7 +245,7 @@ public sealed class LudoState
     }
 
     /// <summary>Where in <see cref="s_moveTargets"/> the targets with <paramref name="roll"/> (0..6) begin, the base's first.</summary>
-    private static int PendingRow(bool homeOpen, int roll) => ((homeOpen ? TableRolls : 0) + roll) * EntrySlots;
+    private static int PendingRow(bool homeOpen, int roll) => (Unsafe.BitCast<bool, byte>(homeOpen) * TableRolls + roll) * EntrySlots;
 
     /// <summary>The row of the current seat and the pending roll (roll 0 when none is pending).</summary>
     private int PendingRow() => PendingRow(_homeOpen[CurrentSeat], Roll);
