@@ -28,7 +28,8 @@ public static class LudoBot
         {
             var target = state.PendingTarget(pawn);
             if (target == LudoSquares.HomeEntry) return pawn;
-            if (state.TryGetLoneOpponent(LudoSquares.SquareOf(colour, target), colour, pawn, out _, out _)) return pawn;
+            // The mover never stands on the square its roll takes it to, so nothing of its own is left out.
+            if (state.HasLoneOpponent(colour, target)) return pawn;
         }
         return legal[random.Next(legal.Length)];
     }

@@ -279,6 +279,10 @@ public sealed class LudoState
         return lone >= 0;
     }
 
+    /// <summary>Whether one pawn alone, of a colour other than <paramref name="colour"/> still playing, stands on the square of
+    /// <paramref name="colour"/>'s <paramref name="entry"/> (0..57), safe or not: what a move there would meet.</summary>
+    public bool HasLoneOpponent(int colour, int entry) => LoneOpponent(LudoSquares.SquareOf(colour, entry), colour, -1) >= 0;
+
     /// <summary>The index of the one pawn of another colour still playing on <paramref name="square"/>, the pawn at
     /// <paramref name="index"/> (of <paramref name="colour"/>; -1: none) left out; -1 when none, several or an own one stand there.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
