@@ -34,6 +34,29 @@ public class LudoStateTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_entry_and_roll_moves_where_single_steps_lead(bool open)
+    {
+        Span<int> legal = stackalloc int[4];
+        for (var entry = Base; entry <= Home; entry++)
+            for (var roll = 1; roll <= 6; roll++)
+            {
+                // Pawn 0 alone on the board of a quick match, its entrance locked or open.
+                var state = NewState(LudoVariant.Quick, (0, 0, entry), (0, 1, Home), (0, 2, Home), (0, 3, Home));
+                if (open) state.OpenHomeEntrance(0);
+                var stepped = state.NextEntry(0, entry);
+                for (var step = 1; step < (entry == Base ? 1 : roll) && stepped >= 0; step++) stepped = state.NextEntry(0, stepped);
+                var expected = entry == Base && roll != 6 ? -1 : stepped;
+                state.ApplyRoll(roll);
+                Assert.True(expected == state.PendingTarget(0), $"entry {entry}, roll {roll}: {state.PendingTarget(0)}, stepped {expected}");
+                Assert.Equal(expected >= 0 ? [0] : [], legal[..state.LegalMoves(legal)].ToArray());
+                Assert.Equal(expected < 0, state.CanPass);
+                if (expected >= 0) Assert.Equal(expected, state.Apply(0).To);
+            }
+    }
+
+    [Theory]
     // target entry of colour 0 (reached with a 3), pawns standing there, their colour
     [InlineData(13, 1, 1, true)]
     [InlineData(13, 2, 1, false)]
