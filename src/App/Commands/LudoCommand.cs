@@ -34,13 +34,14 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
     public int Simulate(SimulationContext context)
     {
         if (!SimulationRun.TryRead(context, this, out var run)) return 2;
-        if (!BotLevelOption.TryRead(context.Args, run.Players, out var level, out var seatLevels))
+        if (!BotLevelOption.TryRead(context.Args, run.Players, out var level, out var playerLevels))
         {
             context.Errors.WriteLine($"simulate {Game}: bad arguments '{context.Args}'. Usage: {Usage}");
             return 2;
         }
         var full = context.Args.Has("--full");
         var quiet = context.Args.Has("--quiet");
+        var seatLevels = ByColour(playerLevels, run.Players, localSeat: 0, level);
 
         var reports = run.Play(() =>
         {
@@ -78,7 +79,7 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
         if (!args.TryInt("--players", 4, out var players) || players is < 2 or > 4 ||
             !args.TryInt("--seat", 0, out var seat) || seat is < 0 or > 3 ||
             !args.TryInt("--seed", Environment.TickCount, out var seed) ||
-            !BotLevelOption.TryRead(args, players, out var level, out var seatLevels))
+            !BotLevelOption.TryRead(args, players, out var level, out var playerLevels))
         {
             Console.Error.WriteLine($"--play {Game}: bad arguments '{args}'. Usage: {Usage}");
             return false;
@@ -88,8 +89,20 @@ public sealed class LudoCommand(LudoVariant variant) : IGameCommand
             Variant = variant, PlayerCount = players, LocalSeat = seat, UseBots = !args.Has("--no-bots"), LocalIsBot = args.Has("--auto"), Seed = seed,
             Online = RoomServiceSetup.OnlineTransport != null,
             BoardSkinId = args.Value("--board") ?? "", PawnSkinId = args.Value("--pawns") ?? "", DiceSkinId = args.Value("--dice") ?? "",
-            BotLevel = level, SeatBotLevels = seatLevels, CheckRules = args.Has("--check-rules"),
+            BotLevel = level, SeatBotLevels = ByColour(playerLevels, players, seat, level), CheckRules = args.Has("--check-rules"),
         });
         return true;
+    }
+
+    /// <summary>The levels given in player order (the local seat first), set on the colours those players sit at.</summary>
+    private static BotLevel[]? ByColour(IReadOnlyList<BotLevel>? inPlayerOrder, int players, int localSeat, BotLevel level)
+    {
+        if (inPlayerOrder == null) return null;
+        Span<int> seats = stackalloc int[players];
+        LudoCoreSimulation.SeatOrder(players, localSeat, seats);
+        var byColour = new BotLevel[LudoSquares.ColourCount];
+        Array.Fill(byColour, level);
+        for (var i = 0; i < players; i++) byColour[seats[i]] = inPlayerOrder[i];
+        return byColour;
     }
 }

@@ -96,6 +96,19 @@ public class SimulateReportTests
     }
 
     [Theory]
+    [InlineData("")]
+    [InlineData("--full")]
+    public void Ludo_levels_go_to_the_players_in_order_even_when_two_sit_opposite(string full)
+    {
+        var (code, lines, _) = Simulate(["quickludo", "--players", "2", "--matches", "30", "--seed", "1", "--quiet", "--bot-levels", "easy,hard", .. full.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
+
+        Assert.Equal(ExitCodes.Success, code);
+        var firsts = System.Text.RegularExpressions.Regex.Matches(lines[^1], @"seat (\d) \((\w+)\) \d+ = ").Select(m => $"{m.Groups[1].Value} {m.Groups[2].Value}");
+        Assert.Contains("2 hard", firsts);
+        Assert.All(firsts, f => Assert.Contains(f, new[] { "0 easy", "2 hard" }));
+    }
+
+    [Theory]
     [InlineData("", "rules core")]
     [InlineData("--full", "full path")]
     public void Domino_pits_bot_levels_seat_by_seat_and_reports_each_seats_wins(string path, string played)
