@@ -18,7 +18,11 @@ public sealed class DominoInvariants
     {
         _match = match;
         _lastScores = new int[match.Players.Count];
-        match.OnTurnEnded += _ => Check("turn");
+        match.OnTurnEnded += _ =>
+        {
+            TurnsChecked++;
+            Check("turn");
+        };
         match.OnStartRound += _ => CheckRoundStart();
         match.OnMatchOver += _ => CheckMatchEnd();
     }
@@ -26,6 +30,7 @@ public sealed class DominoInvariants
     /// <summary>The first break found, with the round and turn it was seen at; null while every check holds.</summary>
     public string? Violation { get; private set; }
 
+    /// <summary>Turns ended so far; the check at the match's end counts none, as it follows the last turn's own.</summary>
     public int TurnsChecked { get; private set; }
 
     private void Fail(string what)
@@ -35,7 +40,6 @@ public sealed class DominoInvariants
 
     private void Check(string when)
     {
-        TurnsChecked++;
         var table = _match.Table;
         // Indexed loops over the table's read-only lists: no enumerator is boxed per list and turn.
         var hands = table.Hands;
