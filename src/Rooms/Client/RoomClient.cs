@@ -38,7 +38,8 @@ public sealed partial class RoomClient
     private readonly List<IRoomCallbacks> _callbackTargets = [];
     // The targets as a callback round sees them; made again after the list changes, not for every event.
     private IRoomCallbacks[]? _callbackRound;
-    private readonly Dictionary<string, List<RpcHandler>> _rpcHandlers = new(StringComparer.Ordinal);
+    // The receivers of each name, replaced (never changed) when one is added or removed: a call walks them without a copy.
+    private readonly Dictionary<string, RpcHandler[]> _rpcHandlers = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(IRoomPeer Peer, RoomEvent Event)> _inbox = new();
     private IRoomPeer? _peer;
     private bool _draining;
@@ -294,15 +295,14 @@ public sealed partial class RoomClient
     /// <summary>Registers a receiver of remote calls named <paramref name="methodName"/>.</summary>
     public void AddRpcHandler(string methodName, RpcHandler handler)
     {
-        if (!_rpcHandlers.TryGetValue(methodName, out var handlers))
-            _rpcHandlers[methodName] = handlers = [];
-        handlers.Add(handler);
+        _rpcHandlers[methodName] = _rpcHandlers.TryGetValue(methodName, out var handlers) ? [.. handlers, handler] : [handler];
     }
 
     public void RemoveRpcHandler(string methodName, RpcHandler handler)
     {
-        if (_rpcHandlers.TryGetValue(methodName, out var handlers) && handlers.Remove(handler) && handlers.Count == 0)
-            _rpcHandlers.Remove(methodName);
+        if (!_rpcHandlers.TryGetValue(methodName, out var handlers) || Array.IndexOf(handlers, handler) is not (>= 0 and var at)) return;
+        if (handlers.Length == 1) _rpcHandlers.Remove(methodName);
+        else _rpcHandlers[methodName] = [.. handlers.AsSpan(0, at), .. handlers.AsSpan(at + 1)];
     }
 
     /// <summary>Removes cached calls from the room: of <paramref name="methodName"/> (null: any) sent by
@@ -593,7 +593,7 @@ public sealed partial class RoomClient
         if (e.TargetActor == 0)
         {
             Merge(CurrentRoom.CustomProperties, changed);
-            Raise(t => t.OnRoomPropertiesUpdate(changed));
+            Raise(changed, static (t, c) => t.OnRoomPropertiesUpdate(c));
             return;
         }
         if (CurrentRoom.GetPlayer(e.TargetActor) is not { } player)
@@ -602,7 +602,7 @@ public sealed partial class RoomClient
             return;
         }
         Merge(player.CustomProperties, changed);
-        Raise(t => t.OnPlayerPropertiesUpdate(player, changed));
+        Raise((player, changed), static (t, update) => t.OnPlayerPropertiesUpdate(update.player, update.changed));
     }
 
     private void OnSetPropertiesFailed(SetPropertiesFailedEvent e)
@@ -648,7 +648,7 @@ public sealed partial class RoomClient
         }
         var message = new RpcMessage(e.MethodName, arguments, CurrentRoom?.GetPlayer(e.SenderActor), e.SenderActor,
             e.SentByMaster, e.SentServerTimestamp);
-        foreach (var handler in handlers.ToArray())
+        foreach (var handler in handlers)
             Call(handler, message);
     }
 
@@ -665,14 +665,17 @@ public sealed partial class RoomClient
         }
     }
 
-    private void Raise(Action<IRoomCallbacks> callback)
+    private void Raise(Action<IRoomCallbacks> callback) => Raise(callback, static (t, c) => c(t));
+
+    // With the event's values as state, so that the events of every turn make no closure.
+    private void Raise<T>(T state, Action<IRoomCallbacks, T> callback)
     {
         // A target added or removed by a callback is seen from the next event on, as with a copy per event.
         foreach (var target in _callbackRound ??= [.. _callbackTargets])
         {
             try
             {
-                callback(target);
+                callback(target, state);
             }
             catch (Exception e)
             {

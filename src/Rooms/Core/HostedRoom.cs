@@ -106,8 +106,11 @@ internal sealed partial class HostedRoom
         _service.Publish(this);
     }
 
-    /// <summary>Merges <paramref name="changes"/> (encoded as <paramref name="encodedChanges"/>) into the target's table and tells every player.</summary>
-    public void SetProperties(RoomSession session, int targetActor, PropertyTable changes, byte[] encodedChanges, PropertyTable expected)
+    /// <summary>
+    /// Merges <paramref name="changes"/> (encoded as <paramref name="encodedChanges"/>) into the target's table and tells
+    /// every player, when the table holds every entry of <paramref name="expected"/> (none: no check).
+    /// </summary>
+    public void SetProperties(RoomSession session, int targetActor, PropertyTable changes, byte[] encodedChanges, PropertyTable? expected)
     {
         if (SeatOf(session) is not { } sender) return;
         var isMaster = sender.ActorNumber == MasterActor;
@@ -115,7 +118,7 @@ internal sealed partial class HostedRoom
         if (targetActor == 0)
         {
             table = Properties;
-            if (!isMaster && changes.Keys.FirstOrDefault(_masterOnlyKeys.Contains) is { } key)
+            if (!isMaster && MasterOnlyKeyIn(changes) is { } key)
             {
                 RefuseWrite(session, targetActor, ErrorCode.OperationDenied, $"Only the master client may write '{key}'.");
                 return;
@@ -136,8 +139,7 @@ internal sealed partial class HostedRoom
             RefuseWrite(session, targetActor, ErrorCode.InvalidOperation, $"No player #{targetActor} in the room.");
             return;
         }
-        var mismatch = expected.FirstOrDefault(e => !PropertyValues.AreEqual(table[e.Key], e.Value));
-        if (mismatch.Key is not null)
+        if (expected is not null && Mismatch(table, expected) is { } mismatch)
         {
             RefuseWrite(session, targetActor, ErrorCode.PropertiesCheckFailed,
                 $"Expected {mismatch.Key}={PropertyValues.Describe(mismatch.Value)} but found {PropertyValues.Describe(table[mismatch.Key])}.");
@@ -160,7 +162,21 @@ internal sealed partial class HostedRoom
         if (targetActor == 0 && ChangesLobbyKey(changes)) _service.Publish(this);
     }
 
-    // A loop, not a query: room properties change every turn.
+    // Loops, not queries: room properties change every turn.
+    private string? MasterOnlyKeyIn(PropertyTable changes)
+    {
+        foreach (var (key, _) in changes)
+            if (_masterOnlyKeys.Contains(key)) return key;
+        return null;
+    }
+
+    private static KeyValuePair<string, object?>? Mismatch(PropertyTable table, PropertyTable expected)
+    {
+        foreach (var entry in expected)
+            if (!PropertyValues.AreEqual(table[entry.Key], entry.Value)) return entry;
+        return null;
+    }
+
     private bool ChangesLobbyKey(PropertyTable changes)
     {
         for (var i = 0; i < LobbyKeys.Count; i++)

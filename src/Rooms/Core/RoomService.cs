@@ -18,6 +18,9 @@ internal sealed partial class RoomService
     private const string OfflineRoomName = "OfflineRoom";
 
     private readonly Dictionary<string, LobbyEntry> _rooms = new(StringComparer.Ordinal);
+    // The rooms of the list in its order, replaced (never changed) when the list changes: the time-to-lives walk it
+    // before every operation, and a room closing during that walk changes the list, not this copy.
+    private HostedRoom[] _roomsInList = [];
     private readonly ISerialExecutor _lobby;
     private readonly Func<ISerialExecutor> _newRoomExecutor;
     private long _roomsCreated;
@@ -156,7 +159,7 @@ internal sealed partial class RoomService
 
     public void SetProperties(RoomSession session, int targetActor, byte[]? encoded, byte[]? encodedExpected)
     {
-        var expected = new PropertyTable();
+        PropertyTable? expected = null;
         if (!ValueCodec.TryDecodeTable(encoded!, _codecLimits, out var changes, out var error)
             || (encodedExpected is not null && !ValueCodec.TryDecodeTable(encodedExpected, _codecLimits, out expected, out error)))
         {
@@ -164,7 +167,7 @@ internal sealed partial class RoomService
             return;
         }
         // A table that decoded encodes back to the very bytes it came in: the room passes these on as they are.
-        InRoom(session, room => room.SetProperties(session, targetActor, changes, encoded!, expected));
+        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SetProperties(session, targetActor, changes, encoded!, expected));
     }
 
     public void SetRoomState(RoomSession session, bool? isOpen, bool? isVisible, int? maxPlayers) =>
@@ -196,7 +199,7 @@ internal sealed partial class RoomService
             session.Send(new ErrorInfoEvent($"RPC '{methodName}' refused: {error}"));
             return;
         }
-        InRoom(session, room => room.SendRpc(session, methodName, arguments!, target));
+        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SendRpc(session, methodName, arguments!, target));
     }
 
     public void RemoveBufferedRpcs(RoomSession session, string? methodName, int? senderActor) =>
@@ -210,8 +213,8 @@ internal sealed partial class RoomService
 
     private void ExpireRooms()
     {
-        foreach (var entry in _rooms.Values.ToArray())
-            entry.Room.Executor.Post(entry.Room.ExpireCall);
+        foreach (var room in _roomsInList)
+            room.Executor.Post(room.ExpireCall);
     }
 
     /// <summary>A room's new listing for the lobby; called on the room's executor.</summary>
@@ -227,10 +230,15 @@ internal sealed partial class RoomService
     /// <summary>A room closed; called on the room's executor.</summary>
     public void Remove(HostedRoom room) => _lobby.Post(() =>
     {
-        if (_rooms.TryGetValue(room.Name, out var entry) && entry.Room == room) _rooms.Remove(room.Name);
+        if (_rooms.TryGetValue(room.Name, out var entry) && entry.Room == room)
+        {
+            _rooms.Remove(room.Name);
+            ListChanged();
+        }
         _log($"room '{room.Name}' closed; {_rooms.Count} rooms open");
     });
 
+    // The operations of every turn (property writes, calls) post to the room themselves: one closure instead of two.
     private void InRoom(RoomSession session, Action<HostedRoom> operation)
     {
         if (session.Seat is { } seat) seat.Room.Executor.Post(() => operation(seat.Room));
@@ -290,6 +298,7 @@ internal sealed partial class RoomService
         var room = new HostedRoom(this, name, options, _newRoomExecutor());
         var entry = new LobbyEntry(room, ++_roomsCreated, room.Listing());
         _rooms[name] = entry;
+        ListChanged();
         _log($"room '{name}' made for {room.MaxPlayers} players by {session.UserId}; {_rooms.Count} rooms open");
         Send(entry, session, playerProperties, JoinKind.Create, operation);
     }
@@ -299,6 +308,8 @@ internal sealed partial class RoomService
         entry.JoinsSent++;
         entry.Room.Executor.Post(() => entry.Room.Arrive(session, properties, kind, operation));
     }
+
+    private void ListChanged() => _roomsInList = [.. _rooms.Values.Select(e => e.Room)];
 
     private string NewRoomName()
     {

@@ -90,11 +90,14 @@ public sealed class LocalRoomService : IRoomTransport
     }
 
     /// <summary>Runs an operation of a connected peer, with the time-to-lives applied first, then delivers.</summary>
-    internal void Run(LocalPeer peer, Action<RoomService> operation)
+    internal void Run(LocalPeer peer, Action<RoomService> operation) => Run(peer, operation, static (core, _, op) => op(core));
+
+    /// <summary>As <see cref="Run(LocalPeer, Action{RoomService})"/>, with the operation's arguments as state: the writes and calls of every turn make no closure.</summary>
+    internal void Run<T>(LocalPeer peer, T arguments, Action<RoomService, LocalPeer, T> operation)
     {
         if (!peer.IsConnected) return;
         _core.Expire();
-        operation(_core);
+        operation(_core, peer, arguments);
         Flush();
     }
 

@@ -18,7 +18,7 @@ public static class ValueCodec
         TryDecodeTable(data, CodecLimits.None, out table, out error);
 
     public static bool TryDecodeTable(byte[] data, CodecLimits limits, out PropertyTable table, out string error) =>
-        TryDecode(data, limits, reader => reader.ReadTable(), new PropertyTable(), out table, out error);
+        TryDecode(data, limits, static reader => reader.ReadTable(), static () => new PropertyTable(), out table, out error);
 
     public static byte[] EncodeValues(IReadOnlyList<object?> values)
     {
@@ -31,7 +31,7 @@ public static class ValueCodec
         TryDecodeValues(data, CodecLimits.None, out values, out error);
 
     public static bool TryDecodeValues(byte[] data, CodecLimits limits, out object?[] values, out string error) =>
-        TryDecode(data, limits, reader => reader.ReadValues(), [], out values, out error);
+        TryDecode(data, limits, static reader => reader.ReadValues(), static () => [], out values, out error);
 
     /// <summary>Encodes and decodes again: a deep copy in which every value went through the wire format.</summary>
     public static PropertyTable RoundTrip(PropertyTable table)
@@ -40,12 +40,13 @@ public static class ValueCodec
         return copy;
     }
 
-    private static bool TryDecode<T>(byte[]? data, CodecLimits limits, Func<CodecReader, T> read, T empty, out T result,
+    // The empty result is made only for a failed decode: every successful one would otherwise pay for it.
+    private static bool TryDecode<T>(byte[]? data, CodecLimits limits, Func<CodecReader, T> read, Func<T> empty, out T result,
         out string error)
     {
         if (data is null)
         {
-            result = empty;
+            result = empty();
             error = "Malformed data: missing";
             return false;
         }
@@ -59,7 +60,7 @@ public static class ValueCodec
         }
         catch (MalformedDataException e)
         {
-            result = empty;
+            result = empty();
             error = "Malformed data: " + e.Message;
             return false;
         }
