@@ -140,6 +140,32 @@ public class SharedRoomTests
         Assert.Equal(["KickWarning(1) from #1 at 0", "Kick(1) from #1 at 2000"], seen);
     }
 
+    [Fact]
+    public void A_call_reaches_the_receivers_there_when_it_arrives_and_a_removal_takes_one_of_them()
+    {
+        var (a, _) = _shared.InRoom("a");
+        var seen = new List<string>();
+        RpcHandler first = _ => seen.Add("first");
+        RpcHandler second = null!;
+        second = _ =>
+        {
+            seen.Add("second");
+            a.RemoveRpcHandler("Ping", second);
+            a.AddRpcHandler("Ping", _ => seen.Add("added"));
+        };
+        a.AddRpcHandler("Ping", first);
+        a.AddRpcHandler("Ping", second);
+        a.AddRpcHandler("Ping", first);
+
+        a.RPC("Ping", RpcTarget.AllViaServer);
+        _shared.Run();
+        a.RemoveRpcHandler("Ping", first);
+        a.RPC("Ping", RpcTarget.AllViaServer);
+        _shared.Run();
+
+        Assert.Equal(["first", "second", "first", "first", "added"], seen);
+    }
+
     [Theory]
     [InlineData("handover")]
     [InlineData("master leaves")]
