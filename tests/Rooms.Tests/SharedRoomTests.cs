@@ -83,6 +83,30 @@ public class SharedRoomTests
         Assert.Equal(new byte[] { 4, 9 }, (byte[])b.LocalPlayer.CustomProperties["hp"]!);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Every_client_gets_its_own_copy_of_an_update_and_changing_it_changes_nobody_elses(int target)
+    {
+        var (a, _) = _shared.InRoom("a");
+        var (b, _) = _shared.InRoom("b");
+        _shared.Run();
+        PropertyTable TableOf(RoomClient client) =>
+            target == 0 ? client.CurrentRoom!.CustomProperties : client.CurrentRoom!.GetPlayer(target)!.CustomProperties;
+
+        var written = new PropertyTable { ["sp"] = new byte[] { 4, 9 } };
+        Assert.True(target == 0 ? a.CurrentRoom!.SetCustomProperties(written) : a.CurrentRoom!.GetPlayer(target)!.SetCustomProperties(written));
+        _shared.Run();
+        ((byte[])written["sp"]!)[0] = 7;
+        ((byte[])TableOf(a)["sp"]!)[1] = 7;
+        var (late, _) = _shared.InRoom("late");
+        _shared.Run();
+
+        Assert.Equal(new byte[] { 4, 9 }, (byte[])TableOf(b)["sp"]!);
+        Assert.Equal(new byte[] { 4, 9 }, (byte[])TableOf(late)["sp"]!);
+        Assert.Equal(new byte[] { 4, 7 }, (byte[])TableOf(a)["sp"]!);
+    }
+
     public static TheoryData<string, PropertyTable, bool> Expectations() => new()
     {
         { "expected value matches", new PropertyTable { ["Turn"] = (short)3 }, true },

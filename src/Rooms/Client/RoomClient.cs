@@ -585,7 +585,8 @@ public sealed partial class RoomClient
     private void OnPropertiesChanged(PropertiesChangedEvent e)
     {
         if (CurrentRoom is null) return;
-        if (!ValueCodec.TryDecodeTable(e.Changed, out var changed, out var error))
+        var changed = e.Decoded?.Clone();
+        if (changed is null && !ValueCodec.TryDecodeTable(e.Changed, out changed, out var error))
         {
             _log(RoomLogLevel.Error, $"Property update for #{e.TargetActor} skipped: {error}");
             return;

@@ -158,7 +158,7 @@ internal sealed partial class HostedRoom
             else table[key] = value;
         }
         _measure.Merged(table, after);
-        Broadcast(new PropertiesChangedEvent(targetActor, encodedChanges));
+        Broadcast(new PropertiesChangedEvent(targetActor, encodedChanges) { Decoded = changes });
         if (targetActor == 0 && ChangesLobbyKey(changes)) _service.Publish(this);
     }
 

@@ -5,7 +5,8 @@ namespace Rooms.Local;
 
 /// <summary>
 /// The room service inside the process: the shared room rules (<see cref="RoomService"/>) run at once on the
-/// caller's thread. Every value crosses it encoded, exactly as it would cross a network.
+/// caller's thread. Every value crosses it encoded, exactly as it would cross a network; an update reaches each client
+/// as its own deep copy of the service's decode of the write, which is what decoding the same bytes again gives.
 /// <para>
 /// With <c>offline</c> it is the private room of a client in offline mode: every create or join makes the one local
 /// room (named as asked, or "OfflineRoom") and the client is actor 1 and master client. Otherwise several clients can

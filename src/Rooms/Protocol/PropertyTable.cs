@@ -68,7 +68,7 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
     /// <summary>A deep copy: byte arrays are copied too.</summary>
     public PropertyTable Clone()
     {
-        var copy = new PropertyTable();
+        var copy = new PropertyTable(_entries.Count);
         foreach (var (key, value) in _entries)
             copy._entries[key] = value is byte[] bytes ? (byte[])bytes.Clone() : value;
         return copy;
