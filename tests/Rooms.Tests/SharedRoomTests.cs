@@ -190,6 +190,25 @@ public class SharedRoomTests
         Assert.Equal(["first", "second", "first", "first", "added"], seen);
     }
 
+    [Fact]
+    public void Every_receiver_of_a_call_gets_its_own_copy_of_its_arguments_also_on_a_replay()
+    {
+        var (a, _) = _shared.InRoom("a");
+        var (b, _) = _shared.InRoom("b");
+        var seen = new List<string>();
+        a.AddRpcHandler("Deal", m => ((byte[])m.Arguments[0]!)[0] = 7);
+        b.AddRpcHandler("Deal", m => seen.Add(string.Join(",", (byte[])m.Arguments[0]!)));
+
+        a.RPC("Deal", RpcTarget.AllBufferedViaServer, new byte[] { 1, 2 });
+        _shared.Run();
+        var (late, _) = _shared.Connect("late");
+        late.AddRpcHandler("Deal", m => seen.Add(string.Join(",", (byte[])m.Arguments[0]!)));
+        late.JoinRoom("r");
+        _shared.Run();
+
+        Assert.Equal(["1,2", "1,2"], seen);
+    }
+
     [Theory]
     [InlineData("handover")]
     [InlineData("master leaves")]

@@ -637,7 +637,8 @@ public sealed partial class RoomClient
 
     private void DeliverRpc(RpcEvent e)
     {
-        if (!ValueCodec.TryDecodeValues(e.Arguments, out var arguments, out var error))
+        var arguments = e.Decoded is { } decoded ? PropertyValues.Copy(decoded) : null;
+        if (arguments is null && !ValueCodec.TryDecodeValues(e.Arguments, out arguments, out var error))
         {
             _log(RoomLogLevel.Error, $"RPC '{e.MethodName}' from #{e.SenderActor} skipped: {error}");
             return;

@@ -44,7 +44,14 @@ public sealed record NickNameChangedEvent(int ActorNumber, string NickName) : Ro
 
 /// <summary>A remote call, stamped by the service with its sender and whether the sender was master when it sent it.</summary>
 public sealed record RpcEvent(int SenderActor, bool SentByMaster, string MethodName, byte[] Arguments, int SentServerTimestamp)
-    : RoomEvent;
+    : RoomEvent
+{
+    /// <summary>
+    /// In the same process only, never sent: the service's own decode of <see cref="Arguments"/>, shared by every receiver
+    /// (and every later one of a cached call), each of which takes a deep copy of it instead of decoding the same bytes again.
+    /// </summary>
+    internal object?[]? Decoded { get; init; }
+}
 
 public sealed record ErrorInfoEvent(string Info) : RoomEvent;
 

@@ -220,12 +220,13 @@ internal sealed partial class HostedRoom
     }
 
     /// <summary>Delivers a call stamped with its sender and whether the sender is master now; buffered calls of the
-    /// master client also enter the cache (others' are delivered but not kept).</summary>
-    public void SendRpc(RoomSession session, string methodName, byte[] arguments, RpcTarget target)
+    /// master client also enter the cache (others' are delivered but not kept). <paramref name="values"/> are the
+    /// decoded <paramref name="arguments"/>.</summary>
+    public void SendRpc(RoomSession session, string methodName, byte[] arguments, object?[] values, RpcTarget target)
     {
         if (SeatOf(session) is not { } player) return;
         var sender = player.ActorNumber;
-        var call = new RpcEvent(sender, sender == MasterActor, methodName, arguments, _service.ServerTimestamp);
+        var call = new RpcEvent(sender, sender == MasterActor, methodName, arguments, _service.ServerTimestamp) { Decoded = values };
         if (call.SentByMaster && target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer)
         {
             if (_cache.Count >= _service.Limits.MaxCachedCalls || _cacheBytes + arguments.Length > _service.Limits.MaxCacheBytes)

@@ -166,8 +166,14 @@ internal sealed partial class RoomService
             session.Send(new SetPropertiesFailedEvent(targetActor, ErrorCode.InvalidOperation, error));
             return;
         }
+        SetProperties(session, targetActor, encoded!, changes, expected);
+    }
+
+    /// <summary>A write the host has decoded already, within <see cref="Limits"/>: <paramref name="changes"/> is what <paramref name="encoded"/> decodes to.</summary>
+    public void SetProperties(RoomSession session, int targetActor, byte[] encoded, PropertyTable changes, PropertyTable? expected)
+    {
         // A table that decoded encodes back to the very bytes it came in: the room passes these on as they are.
-        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SetProperties(session, targetActor, changes, encoded!, expected));
+        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SetProperties(session, targetActor, changes, encoded, expected));
     }
 
     public void SetRoomState(RoomSession session, bool? isOpen, bool? isVisible, int? maxPlayers) =>
@@ -189,17 +195,31 @@ internal sealed partial class RoomService
 
     public void SendRpc(RoomSession session, string? methodName, byte[]? arguments, RpcTarget target)
     {
-        if (string.IsNullOrEmpty(methodName) || methodName.Length > Limits.MaxMethodNameLength || !Enum.IsDefined(target))
-        {
-            session.Send(new ErrorInfoEvent($"RPC refused: a method name of 1 to {Limits.MaxMethodNameLength} characters and a known target are required."));
-            return;
-        }
-        if (!ValueCodec.TryDecodeValues(arguments!, _codecLimits, out _, out var error))
+        if (!CheckCall(session, methodName, target)) return;
+        if (!ValueCodec.TryDecodeValues(arguments!, _codecLimits, out var values, out var error))
         {
             session.Send(new ErrorInfoEvent($"RPC '{methodName}' refused: {error}"));
             return;
         }
-        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SendRpc(session, methodName, arguments!, target));
+        Post(session, methodName!, arguments!, values, target);
+    }
+
+    /// <summary>A call the host has decoded already, within <see cref="Limits"/>: <paramref name="values"/> is what <paramref name="arguments"/> decodes to.</summary>
+    public void SendRpc(RoomSession session, string? methodName, byte[] arguments, object?[] values, RpcTarget target)
+    {
+        if (CheckCall(session, methodName, target)) Post(session, methodName!, arguments, values, target);
+    }
+
+    private bool CheckCall(RoomSession session, string? methodName, RpcTarget target)
+    {
+        if (!string.IsNullOrEmpty(methodName) && methodName.Length <= Limits.MaxMethodNameLength && Enum.IsDefined(target)) return true;
+        session.Send(new ErrorInfoEvent($"RPC refused: a method name of 1 to {Limits.MaxMethodNameLength} characters and a known target are required."));
+        return false;
+    }
+
+    private static void Post(RoomSession session, string methodName, byte[] arguments, object?[] values, RpcTarget target)
+    {
+        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SendRpc(session, methodName, arguments, values, target));
     }
 
     public void RemoveBufferedRpcs(RoomSession session, string? methodName, int? senderActor) =>
