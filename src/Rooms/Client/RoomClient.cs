@@ -330,7 +330,7 @@ public sealed partial class RoomClient
         if (properties is null || properties.Count == 0) return Refuse($"SetCustomProperties on {player}: empty table");
         if (player.IsLocal && !InRoom)
         {
-            Merge(LocalPlayer.CustomProperties, ValueCodec.RoundTrip(properties));
+            LocalPlayer.CustomProperties.Merge(ValueCodec.RoundTrip(properties));
             return true;
         }
         if (!InRoom || !ReferenceEquals(CurrentRoom!.GetPlayer(player.ActorNumber), player))
@@ -593,7 +593,7 @@ public sealed partial class RoomClient
         }
         if (e.TargetActor == 0)
         {
-            Merge(CurrentRoom.CustomProperties, changed);
+            CurrentRoom.CustomProperties.Merge(changed);
             Raise(changed, static (t, c) => t.OnRoomPropertiesUpdate(c));
             return;
         }
@@ -602,7 +602,7 @@ public sealed partial class RoomClient
             _log(RoomLogLevel.Warning, $"Property update for unknown player #{e.TargetActor} skipped: {changed}");
             return;
         }
-        Merge(player.CustomProperties, changed);
+        player.CustomProperties.Merge(changed);
         Raise((player, changed), static (t, update) => t.OnPlayerPropertiesUpdate(update.player, update.changed));
     }
 
@@ -699,18 +699,9 @@ public sealed partial class RoomClient
         }
     }
 
-    private static void Merge(PropertyTable table, PropertyTable changes)
-    {
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) table.Remove(key);
-            else table[key] = value;
-        }
-    }
-
     private static void Replace(PropertyTable table, PropertyTable contents)
     {
         table.Clear();
-        Merge(table, contents);
+        table.Merge(contents);
     }
 }

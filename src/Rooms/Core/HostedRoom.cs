@@ -152,11 +152,7 @@ internal sealed partial class HostedRoom
             RefuseWrite(session, targetActor, ErrorCode.LimitExceeded, excess);
             return;
         }
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) table.Remove(key);
-            else table[key] = value;
-        }
+        table.Merge(changes);
         _measure.Merged(table, after);
         Broadcast(new PropertiesChangedEvent(targetActor, encodedChanges) { Decoded = changes });
         if (targetActor == 0 && ChangesLobbyKey(changes)) _service.Publish(this);

@@ -75,9 +75,8 @@ public sealed class CodecReader
         for (var i = 0; i < count; i++)
         {
             var key = ReadString();
-            if (table.ContainsKey(key))
+            if (!table.TryAddRead(key, ReadValue()))
                 throw new MalformedDataException($"duplicate key '{key}'");
-            table[key] = ReadValue();
         }
         return table;
     }

@@ -45,6 +45,25 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
         }
     }
 
+    /// <summary>Adds an entry read by the codec (of a supported kind by construction); false when the key is there already.</summary>
+    internal bool TryAddRead(string key, object? value)
+    {
+        if (!_entries.TryAdd(key, value)) return false;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Writes every entry of <paramref name="changes"/> into this table; a null value removes its key.</summary>
+    public void Merge(PropertyTable changes)
+    {
+        foreach (var (key, value) in changes._entries)
+        {
+            if (value is null) _entries.Remove(key);
+            else _entries[key] = value;
+            Version++;
+        }
+    }
+
     /// <summary>Collection-initializer form of the indexer.</summary>
     public void Add(string key, object? value) => this[key] = value;
 
