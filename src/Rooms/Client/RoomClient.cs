@@ -321,7 +321,7 @@ public sealed partial class RoomClient
     {
         if (!InRoom) return Refuse("SetCustomProperties on the room: not in a room");
         if (properties is null || properties.Count == 0) return Refuse("SetCustomProperties on the room: empty table");
-        _peer!.SetProperties(0, ValueCodec.EncodeTable(properties), expected is null ? null : ValueCodec.EncodeTable(expected));
+        _peer!.SetPropertyTables(0, properties, expected);
         return true;
     }
 
@@ -335,8 +335,7 @@ public sealed partial class RoomClient
         }
         if (!InRoom || !ReferenceEquals(CurrentRoom!.GetPlayer(player.ActorNumber), player))
             return Refuse($"SetCustomProperties on {player}: not a player of the current room");
-        _peer!.SetProperties(player.ActorNumber, ValueCodec.EncodeTable(properties),
-            expected is null ? null : ValueCodec.EncodeTable(expected));
+        _peer!.SetPropertyTables(player.ActorNumber, properties, expected);
         return true;
     }
 

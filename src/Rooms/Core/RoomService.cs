@@ -169,6 +169,21 @@ internal sealed partial class RoomService
         SetProperties(session, targetActor, encoded!, changes, expected);
     }
 
+    /// <summary>
+    /// A write of a client in this process, as the tables it encoded: copied where the copy is what the decode of their
+    /// bytes would give (<see cref="ValueCodec.TryCopyAsDecoded"/>), decoded from those bytes otherwise.
+    /// </summary>
+    public void SetProperties(RoomSession session, int targetActor, PropertyTable written, PropertyTable? writtenExpected)
+    {
+        var encoded = ValueCodec.EncodeTable(written);
+        PropertyTable? expected = null;
+        if (ValueCodec.TryCopyAsDecoded(written, _codecLimits, out var changes)
+            && (writtenExpected is null || ValueCodec.TryCopyAsDecoded(writtenExpected, _codecLimits, out expected)))
+            SetProperties(session, targetActor, encoded, changes, expected);
+        else
+            SetProperties(session, targetActor, encoded, writtenExpected is null ? null : ValueCodec.EncodeTable(writtenExpected));
+    }
+
     /// <summary>A write the host has decoded already, within <see cref="Limits"/>: <paramref name="changes"/> is what <paramref name="encoded"/> decodes to.</summary>
     public void SetProperties(RoomSession session, int targetActor, byte[] encoded, PropertyTable changes, PropertyTable? expected)
     {

@@ -1,5 +1,6 @@
 using Rooms.Client;
 using Rooms.Core;
+using Rooms.Protocol;
 
 namespace Rooms.Local;
 
@@ -48,6 +49,11 @@ internal sealed class LocalPeer(LocalRoomService service) : RoomSession, IRoomPe
     public void LeaveRoom(bool becomeInactive) => service.Run(this, core => core.LeaveRoom(this, becomeInactive));
 
     public void SetProperties(int targetActor, byte[] properties, byte[]? expectedProperties) =>
+        service.Run(this, (targetActor, properties, expectedProperties),
+            static (core, peer, write) => core.SetProperties(peer, write.targetActor, write.properties, write.expectedProperties));
+
+    // The service takes copies of the tables where a copy is what decoding their bytes would give, instead of decoding them.
+    public void SetPropertyTables(int targetActor, PropertyTable properties, PropertyTable? expectedProperties) =>
         service.Run(this, (targetActor, properties, expectedProperties),
             static (core, peer, write) => core.SetProperties(peer, write.targetActor, write.properties, write.expectedProperties));
 

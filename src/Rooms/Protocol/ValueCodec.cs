@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+
 namespace Rooms.Protocol;
 
 /// <summary>
@@ -32,6 +35,25 @@ public static class ValueCodec
 
     public static bool TryDecodeValues(byte[] data, CodecLimits limits, out object?[] values, out string error) =>
         TryDecode(data, limits, static reader => reader.ReadValues(), static () => [], out values, out error);
+
+    /// <summary>
+    /// The table as decoding its encoding within <paramref name="limits"/> gives it, made as a deep copy: only when every
+    /// key and text is ASCII (it comes back as the same text) and the table keeps the limits; false (and no copy) otherwise.
+    /// </summary>
+    public static bool TryCopyAsDecoded(PropertyTable table, CodecLimits limits, [NotNullWhen(true)] out PropertyTable? copy)
+    {
+        copy = null;
+        if (table.Count > limits.MaxTableEntries) return false;
+        foreach (var (key, value) in table)
+        {
+            if (!IsPlainText(key, limits)) return false;
+            if (value is string text && !IsPlainText(text, limits) || value is byte[] bytes && bytes.Length > limits.MaxValueBytes) return false;
+        }
+        copy = table.Clone();
+        return true;
+    }
+
+    private static bool IsPlainText(string text, CodecLimits limits) => text.Length <= limits.MaxValueBytes && Ascii.IsValid(text);
 
     /// <summary>Encodes and decodes again: a deep copy in which every value went through the wire format.</summary>
     public static PropertyTable RoundTrip(PropertyTable table)
