@@ -52,6 +52,8 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private bool _takingRoundUp;
 
     private TurnManager? _turns;
+    // Made once: every play the room delivers may be held with it.
+    private Action<RpcMessage>? _takePlay;
 
     /// <summary>The scene's turn manager, looked up again only once it is gone: a turn reads it many times.</summary>
     private TurnManager Turns => _turns is { IsDestroyed: false, SceneObject.IsDestroyed: false } ? _turns : _turns = TurnManager.I;
@@ -556,7 +558,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
             return;
         }
-        if (!Turns.HoldUntilTurnStarts(call, TakePlay)) TakePlay(call);
+        if (!Turns.HoldUntilTurnStarts(call, _takePlay ??= TakePlay)) TakePlay(call);
     }
 
     /// <summary>When the turn running on this client began (the room's latest turn while none runs here).</summary>
