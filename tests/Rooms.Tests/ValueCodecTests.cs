@@ -146,6 +146,20 @@ public class ValueCodecTests
     }
 
     [Fact]
+    public void A_copy_keeps_the_entries_in_their_order_and_has_byte_arrays_of_its_own()
+    {
+        var table = new PropertyTable { ["a"] = (byte)1, ["b"] = new byte[] { 2 }, ["c"] = "three", ["d"] = null };
+        table.Remove("a");
+        table["e"] = new byte[] { 5 };
+
+        var copy = table.Clone();
+        ((byte[])table["b"]!)[0] = 9;
+
+        Assert.Equal(ValueCodec.EncodeTable(new PropertyTable { ["e"] = new byte[] { 5 }, ["b"] = new byte[] { 2 }, ["c"] = "three", ["d"] = null }),
+            ValueCodec.EncodeTable(copy));
+    }
+
+    [Fact]
     public void Numbers_are_big_endian_behind_their_tag()
     {
         var data = ValueCodec.EncodeValues([(short)0x0102, 0x03040506]);

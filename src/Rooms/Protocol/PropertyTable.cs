@@ -84,12 +84,15 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
         _entries.Clear();
     }
 
+    private PropertyTable(Dictionary<string, object?> entries) => _entries = entries;
+
     /// <summary>A deep copy: byte arrays are copied too.</summary>
     public PropertyTable Clone()
     {
-        var copy = new PropertyTable(_entries.Count);
+        // The dictionary's own copy takes its entries over as they are, in their order, without hashing the keys again.
+        var copy = new PropertyTable(new Dictionary<string, object?>(_entries, _entries.Comparer));
         foreach (var (key, value) in _entries)
-            copy._entries[key] = value is byte[] bytes ? (byte[])bytes.Clone() : value;
+            if (value is byte[] bytes) copy._entries[key] = (byte[])bytes.Clone();
         return copy;
     }
 
