@@ -37,6 +37,9 @@ public class AuthorityTests
         { "the master's table by the other", false, 1, new PropertyTable { ["hp"] = new byte[] { 4 } }, $"set failed #1 {ErrorCode.OperationDenied}" },
         { "one's own table", false, 2, new PropertyTable { ["ready"] = true }, null },
         { "a value over the size cap", true, 0, new PropertyTable { ["big"] = new byte[101] }, $"set failed room {ErrorCode.InvalidOperation}" },
+        { "a text over the size cap in UTF-8 bytes only", true, 0, new PropertyTable { ["name"] = new string('é', 60) }, $"set failed room {ErrorCode.InvalidOperation}" },
+        { "a key over the size cap", true, 0, new PropertyTable { [new string('k', 101)] = 1 }, $"set failed room {ErrorCode.InvalidOperation}" },
+        { "texts beyond ASCII within the cap", true, 0, new PropertyTable { ["név"] = "ünő ✓" }, null },
         { "more keys than a table holds", true, 0, new PropertyTable { ["k1"] = 1, ["k2"] = 2, ["k3"] = 3, ["k4"] = 4, ["k5"] = 5 }, $"set failed room {ErrorCode.InvalidOperation}" },
         { "more bytes than a table holds", true, 0, new PropertyTable { ["a"] = new byte[100], ["b"] = new byte[100], ["c"] = new byte[100] }, $"set failed room {ErrorCode.LimitExceeded}" },
     };

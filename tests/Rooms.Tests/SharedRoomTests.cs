@@ -83,6 +83,30 @@ public class SharedRoomTests
         Assert.Equal(new byte[] { 4, 9 }, (byte[])b.LocalPlayer.CustomProperties["hp"]!);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Every_client_gets_its_own_copy_of_an_update_and_changing_it_changes_nobody_elses(int target)
+    {
+        var (a, _) = _shared.InRoom("a");
+        var (b, _) = _shared.InRoom("b");
+        _shared.Run();
+        PropertyTable TableOf(RoomClient client) =>
+            target == 0 ? client.CurrentRoom!.CustomProperties : client.CurrentRoom!.GetPlayer(target)!.CustomProperties;
+
+        var written = new PropertyTable { ["sp"] = new byte[] { 4, 9 } };
+        Assert.True(target == 0 ? a.CurrentRoom!.SetCustomProperties(written) : a.CurrentRoom!.GetPlayer(target)!.SetCustomProperties(written));
+        _shared.Run();
+        ((byte[])written["sp"]!)[0] = 7;
+        ((byte[])TableOf(a)["sp"]!)[1] = 7;
+        var (late, _) = _shared.InRoom("late");
+        _shared.Run();
+
+        Assert.Equal(new byte[] { 4, 9 }, (byte[])TableOf(b)["sp"]!);
+        Assert.Equal(new byte[] { 4, 9 }, (byte[])TableOf(late)["sp"]!);
+        Assert.Equal(new byte[] { 4, 7 }, (byte[])TableOf(a)["sp"]!);
+    }
+
     public static TheoryData<string, PropertyTable, bool> Expectations() => new()
     {
         { "expected value matches", new PropertyTable { ["Turn"] = (short)3 }, true },
@@ -138,6 +162,51 @@ public class SharedRoomTests
         _shared.Run();
 
         Assert.Equal(["KickWarning(1) from #1 at 0", "Kick(1) from #1 at 2000"], seen);
+    }
+
+    [Fact]
+    public void A_call_reaches_the_receivers_there_when_it_arrives_and_a_removal_takes_one_of_them()
+    {
+        var (a, _) = _shared.InRoom("a");
+        var seen = new List<string>();
+        RpcHandler first = _ => seen.Add("first");
+        RpcHandler second = null!;
+        second = _ =>
+        {
+            seen.Add("second");
+            a.RemoveRpcHandler("Ping", second);
+            a.AddRpcHandler("Ping", _ => seen.Add("added"));
+        };
+        a.AddRpcHandler("Ping", first);
+        a.AddRpcHandler("Ping", second);
+        a.AddRpcHandler("Ping", first);
+
+        a.RPC("Ping", RpcTarget.AllViaServer);
+        _shared.Run();
+        a.RemoveRpcHandler("Ping", first);
+        a.RPC("Ping", RpcTarget.AllViaServer);
+        _shared.Run();
+
+        Assert.Equal(["first", "second", "first", "first", "added"], seen);
+    }
+
+    [Fact]
+    public void Every_receiver_of_a_call_gets_its_own_copy_of_its_arguments_also_on_a_replay()
+    {
+        var (a, _) = _shared.InRoom("a");
+        var (b, _) = _shared.InRoom("b");
+        var seen = new List<string>();
+        a.AddRpcHandler("Deal", m => ((byte[])m.Arguments[0]!)[0] = 7);
+        b.AddRpcHandler("Deal", m => seen.Add(string.Join(",", (byte[])m.Arguments[0]!)));
+
+        a.RPC("Deal", RpcTarget.AllBufferedViaServer, new byte[] { 1, 2 });
+        _shared.Run();
+        var (late, _) = _shared.Connect("late");
+        late.AddRpcHandler("Deal", m => seen.Add(string.Join(",", (byte[])m.Arguments[0]!)));
+        late.JoinRoom("r");
+        _shared.Run();
+
+        Assert.Equal(["1,2", "1,2"], seen);
     }
 
     [Theory]

@@ -130,6 +130,36 @@ public class ValueCodecTests
     }
 
     [Fact]
+    public void Texts_read_again_come_back_as_written_however_many_share_a_slot()
+    {
+        // More keys than the reader keeps, many alike: each must come back as itself on every read, never as another.
+        var table = new PropertyTable();
+        for (var i = 0; i < 3000; i++) table[$"k{i}"] = i % 2 == 0 ? $"v{i}" : "név";
+        table["ķ"] = "";
+        var data = ValueCodec.EncodeTable(table);
+
+        for (var read = 0; read < 2; read++)
+        {
+            Assert.True(ValueCodec.TryDecodeTable(data, out var decoded, out var error), error);
+            Assert.Equal(table.Select(e => (e.Key, e.Value)), decoded.Select(e => (e.Key, e.Value)));
+        }
+    }
+
+    [Fact]
+    public void A_copy_keeps_the_entries_in_their_order_and_has_byte_arrays_of_its_own()
+    {
+        var table = new PropertyTable { ["a"] = (byte)1, ["b"] = new byte[] { 2 }, ["c"] = "three", ["d"] = null };
+        table.Remove("a");
+        table["e"] = new byte[] { 5 };
+
+        var copy = table.Clone();
+        ((byte[])table["b"]!)[0] = 9;
+
+        Assert.Equal(ValueCodec.EncodeTable(new PropertyTable { ["e"] = new byte[] { 5 }, ["b"] = new byte[] { 2 }, ["c"] = "three", ["d"] = null }),
+            ValueCodec.EncodeTable(copy));
+    }
+
+    [Fact]
     public void Numbers_are_big_endian_behind_their_tag()
     {
         var data = ValueCodec.EncodeValues([(short)0x0102, 0x03040506]);

@@ -42,6 +42,13 @@ public interface IRoomPeer
     /// <summary>Merges encoded properties into the room's table (<paramref name="targetActor"/> 0) or a player's.</summary>
     void SetProperties(int targetActor, byte[] properties, byte[]? expectedProperties);
 
+    /// <summary>
+    /// As <see cref="SetProperties"/> with the tables themselves: a peer whose service runs in this
+    /// process may hand them over with their encodings, which it still sends. The tables are read during the call only.
+    /// </summary>
+    void SetPropertyTables(int targetActor, PropertyTable properties, PropertyTable? expectedProperties) =>
+        SetProperties(targetActor, ValueCodec.EncodeTable(properties), expectedProperties is null ? null : ValueCodec.EncodeTable(expectedProperties));
+
     void SetRoomState(bool? isOpen, bool? isVisible, int? maxPlayers);
 
     void SetNickName(string nickName);

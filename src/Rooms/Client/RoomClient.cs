@@ -38,7 +38,8 @@ public sealed partial class RoomClient
     private readonly List<IRoomCallbacks> _callbackTargets = [];
     // The targets as a callback round sees them; made again after the list changes, not for every event.
     private IRoomCallbacks[]? _callbackRound;
-    private readonly Dictionary<string, List<RpcHandler>> _rpcHandlers = new(StringComparer.Ordinal);
+    // The receivers of each name, replaced (never changed) when one is added or removed: a call walks them without a copy.
+    private readonly Dictionary<string, RpcHandler[]> _rpcHandlers = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<(IRoomPeer Peer, RoomEvent Event)> _inbox = new();
     private IRoomPeer? _peer;
     private bool _draining;
@@ -294,15 +295,14 @@ public sealed partial class RoomClient
     /// <summary>Registers a receiver of remote calls named <paramref name="methodName"/>.</summary>
     public void AddRpcHandler(string methodName, RpcHandler handler)
     {
-        if (!_rpcHandlers.TryGetValue(methodName, out var handlers))
-            _rpcHandlers[methodName] = handlers = [];
-        handlers.Add(handler);
+        _rpcHandlers[methodName] = _rpcHandlers.TryGetValue(methodName, out var handlers) ? [.. handlers, handler] : [handler];
     }
 
     public void RemoveRpcHandler(string methodName, RpcHandler handler)
     {
-        if (_rpcHandlers.TryGetValue(methodName, out var handlers) && handlers.Remove(handler) && handlers.Count == 0)
-            _rpcHandlers.Remove(methodName);
+        if (!_rpcHandlers.TryGetValue(methodName, out var handlers) || Array.IndexOf(handlers, handler) is not (>= 0 and var at)) return;
+        if (handlers.Length == 1) _rpcHandlers.Remove(methodName);
+        else _rpcHandlers[methodName] = [.. handlers.AsSpan(0, at), .. handlers.AsSpan(at + 1)];
     }
 
     /// <summary>Removes cached calls from the room: of <paramref name="methodName"/> (null: any) sent by
@@ -321,7 +321,7 @@ public sealed partial class RoomClient
     {
         if (!InRoom) return Refuse("SetCustomProperties on the room: not in a room");
         if (properties is null || properties.Count == 0) return Refuse("SetCustomProperties on the room: empty table");
-        _peer!.SetProperties(0, ValueCodec.EncodeTable(properties), expected is null ? null : ValueCodec.EncodeTable(expected));
+        _peer!.SetPropertyTables(0, properties, expected);
         return true;
     }
 
@@ -330,13 +330,12 @@ public sealed partial class RoomClient
         if (properties is null || properties.Count == 0) return Refuse($"SetCustomProperties on {player}: empty table");
         if (player.IsLocal && !InRoom)
         {
-            Merge(LocalPlayer.CustomProperties, ValueCodec.RoundTrip(properties));
+            LocalPlayer.CustomProperties.Merge(ValueCodec.RoundTrip(properties));
             return true;
         }
         if (!InRoom || !ReferenceEquals(CurrentRoom!.GetPlayer(player.ActorNumber), player))
             return Refuse($"SetCustomProperties on {player}: not a player of the current room");
-        _peer!.SetProperties(player.ActorNumber, ValueCodec.EncodeTable(properties),
-            expected is null ? null : ValueCodec.EncodeTable(expected));
+        _peer!.SetPropertyTables(player.ActorNumber, properties, expected);
         return true;
     }
 
@@ -585,15 +584,16 @@ public sealed partial class RoomClient
     private void OnPropertiesChanged(PropertiesChangedEvent e)
     {
         if (CurrentRoom is null) return;
-        if (!ValueCodec.TryDecodeTable(e.Changed, out var changed, out var error))
+        var changed = e.Decoded?.Clone();
+        if (changed is null && !ValueCodec.TryDecodeTable(e.Changed, out changed, out var error))
         {
             _log(RoomLogLevel.Error, $"Property update for #{e.TargetActor} skipped: {error}");
             return;
         }
         if (e.TargetActor == 0)
         {
-            Merge(CurrentRoom.CustomProperties, changed);
-            Raise(t => t.OnRoomPropertiesUpdate(changed));
+            CurrentRoom.CustomProperties.Merge(changed);
+            Raise(changed, static (t, c) => t.OnRoomPropertiesUpdate(c));
             return;
         }
         if (CurrentRoom.GetPlayer(e.TargetActor) is not { } player)
@@ -601,8 +601,8 @@ public sealed partial class RoomClient
             _log(RoomLogLevel.Warning, $"Property update for unknown player #{e.TargetActor} skipped: {changed}");
             return;
         }
-        Merge(player.CustomProperties, changed);
-        Raise(t => t.OnPlayerPropertiesUpdate(player, changed));
+        player.CustomProperties.Merge(changed);
+        Raise((player, changed), static (t, update) => t.OnPlayerPropertiesUpdate(update.player, update.changed));
     }
 
     private void OnSetPropertiesFailed(SetPropertiesFailedEvent e)
@@ -636,7 +636,8 @@ public sealed partial class RoomClient
 
     private void DeliverRpc(RpcEvent e)
     {
-        if (!ValueCodec.TryDecodeValues(e.Arguments, out var arguments, out var error))
+        var arguments = e.Decoded is { } decoded ? PropertyValues.Copy(decoded) : null;
+        if (arguments is null && !ValueCodec.TryDecodeValues(e.Arguments, out arguments, out var error))
         {
             _log(RoomLogLevel.Error, $"RPC '{e.MethodName}' from #{e.SenderActor} skipped: {error}");
             return;
@@ -648,7 +649,7 @@ public sealed partial class RoomClient
         }
         var message = new RpcMessage(e.MethodName, arguments, CurrentRoom?.GetPlayer(e.SenderActor), e.SenderActor,
             e.SentByMaster, e.SentServerTimestamp);
-        foreach (var handler in handlers.ToArray())
+        foreach (var handler in handlers)
             Call(handler, message);
     }
 
@@ -665,14 +666,17 @@ public sealed partial class RoomClient
         }
     }
 
-    private void Raise(Action<IRoomCallbacks> callback)
+    private void Raise(Action<IRoomCallbacks> callback) => Raise(callback, static (t, c) => c(t));
+
+    // With the event's values as state, so that the events of every turn make no closure.
+    private void Raise<T>(T state, Action<IRoomCallbacks, T> callback)
     {
         // A target added or removed by a callback is seen from the next event on, as with a copy per event.
         foreach (var target in _callbackRound ??= [.. _callbackTargets])
         {
             try
             {
-                callback(target);
+                callback(target, state);
             }
             catch (Exception e)
             {
@@ -694,18 +698,9 @@ public sealed partial class RoomClient
         }
     }
 
-    private static void Merge(PropertyTable table, PropertyTable changes)
-    {
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) table.Remove(key);
-            else table[key] = value;
-        }
-    }
-
     private static void Replace(PropertyTable table, PropertyTable contents)
     {
         table.Clear();
-        Merge(table, contents);
+        table.Merge(contents);
     }
 }

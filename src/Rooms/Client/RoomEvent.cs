@@ -1,3 +1,5 @@
+using Rooms.Protocol;
+
 namespace Rooms.Client;
 
 /// <summary>What a room service tells one client; see <see cref="IRoomPeer"/>.</summary>
@@ -23,7 +25,14 @@ public sealed record PlayerJoinedEvent(PlayerSnapshot Player) : RoomEvent;
 public sealed record PlayerLeftEvent(int ActorNumber, bool BecameInactive) : RoomEvent;
 
 /// <summary>Keys written to the room (<paramref name="TargetActor"/> 0) or a player, encoded; null values delete.</summary>
-public sealed record PropertiesChangedEvent(int TargetActor, byte[] Changed) : RoomEvent;
+public sealed record PropertiesChangedEvent(int TargetActor, byte[] Changed) : RoomEvent
+{
+    /// <summary>
+    /// In the same process only, never sent: the service's own decode of <see cref="Changed"/>, shared by every receiver,
+    /// each of which takes a deep copy of it instead of decoding the same bytes again.
+    /// </summary>
+    internal PropertyTable? Decoded { get; init; }
+}
 
 public sealed record SetPropertiesFailedEvent(int TargetActor, short ReturnCode, string Message) : RoomEvent;
 
@@ -35,7 +44,14 @@ public sealed record NickNameChangedEvent(int ActorNumber, string NickName) : Ro
 
 /// <summary>A remote call, stamped by the service with its sender and whether the sender was master when it sent it.</summary>
 public sealed record RpcEvent(int SenderActor, bool SentByMaster, string MethodName, byte[] Arguments, int SentServerTimestamp)
-    : RoomEvent;
+    : RoomEvent
+{
+    /// <summary>
+    /// In the same process only, never sent: the service's own decode of <see cref="Arguments"/>, shared by every receiver
+    /// (and every later one of a cached call), each of which takes a deep copy of it instead of decoding the same bytes again.
+    /// </summary>
+    internal object?[]? Decoded { get; init; }
+}
 
 public sealed record ErrorInfoEvent(string Info) : RoomEvent;
 

@@ -106,8 +106,11 @@ internal sealed partial class HostedRoom
         _service.Publish(this);
     }
 
-    /// <summary>Merges <paramref name="changes"/> (encoded as <paramref name="encodedChanges"/>) into the target's table and tells every player.</summary>
-    public void SetProperties(RoomSession session, int targetActor, PropertyTable changes, byte[] encodedChanges, PropertyTable expected)
+    /// <summary>
+    /// Merges <paramref name="changes"/> (encoded as <paramref name="encodedChanges"/>) into the target's table and tells
+    /// every player, when the table holds every entry of <paramref name="expected"/> (none: no check).
+    /// </summary>
+    public void SetProperties(RoomSession session, int targetActor, PropertyTable changes, byte[] encodedChanges, PropertyTable? expected)
     {
         if (SeatOf(session) is not { } sender) return;
         var isMaster = sender.ActorNumber == MasterActor;
@@ -115,7 +118,7 @@ internal sealed partial class HostedRoom
         if (targetActor == 0)
         {
             table = Properties;
-            if (!isMaster && changes.Keys.FirstOrDefault(_masterOnlyKeys.Contains) is { } key)
+            if (!isMaster && MasterOnlyKeyIn(changes) is { } key)
             {
                 RefuseWrite(session, targetActor, ErrorCode.OperationDenied, $"Only the master client may write '{key}'.");
                 return;
@@ -136,8 +139,7 @@ internal sealed partial class HostedRoom
             RefuseWrite(session, targetActor, ErrorCode.InvalidOperation, $"No player #{targetActor} in the room.");
             return;
         }
-        var mismatch = expected.FirstOrDefault(e => !PropertyValues.AreEqual(table[e.Key], e.Value));
-        if (mismatch.Key is not null)
+        if (expected is not null && Mismatch(table, expected) is { } mismatch)
         {
             RefuseWrite(session, targetActor, ErrorCode.PropertiesCheckFailed,
                 $"Expected {mismatch.Key}={PropertyValues.Describe(mismatch.Value)} but found {PropertyValues.Describe(table[mismatch.Key])}.");
@@ -150,17 +152,27 @@ internal sealed partial class HostedRoom
             RefuseWrite(session, targetActor, ErrorCode.LimitExceeded, excess);
             return;
         }
-        foreach (var (key, value) in changes)
-        {
-            if (value is null) table.Remove(key);
-            else table[key] = value;
-        }
+        table.Merge(changes);
         _measure.Merged(table, after);
-        Broadcast(new PropertiesChangedEvent(targetActor, encodedChanges));
+        Broadcast(new PropertiesChangedEvent(targetActor, encodedChanges) { Decoded = changes });
         if (targetActor == 0 && ChangesLobbyKey(changes)) _service.Publish(this);
     }
 
-    // A loop, not a query: room properties change every turn.
+    // Loops, not queries: room properties change every turn.
+    private string? MasterOnlyKeyIn(PropertyTable changes)
+    {
+        foreach (var (key, _) in changes)
+            if (_masterOnlyKeys.Contains(key)) return key;
+        return null;
+    }
+
+    private static KeyValuePair<string, object?>? Mismatch(PropertyTable table, PropertyTable expected)
+    {
+        foreach (var entry in expected)
+            if (!PropertyValues.AreEqual(table[entry.Key], entry.Value)) return entry;
+        return null;
+    }
+
     private bool ChangesLobbyKey(PropertyTable changes)
     {
         for (var i = 0; i < LobbyKeys.Count; i++)
@@ -204,12 +216,13 @@ internal sealed partial class HostedRoom
     }
 
     /// <summary>Delivers a call stamped with its sender and whether the sender is master now; buffered calls of the
-    /// master client also enter the cache (others' are delivered but not kept).</summary>
-    public void SendRpc(RoomSession session, string methodName, byte[] arguments, RpcTarget target)
+    /// master client also enter the cache (others' are delivered but not kept). <paramref name="values"/> are the
+    /// decoded <paramref name="arguments"/>.</summary>
+    public void SendRpc(RoomSession session, string methodName, byte[] arguments, object?[] values, RpcTarget target)
     {
         if (SeatOf(session) is not { } player) return;
         var sender = player.ActorNumber;
-        var call = new RpcEvent(sender, sender == MasterActor, methodName, arguments, _service.ServerTimestamp);
+        var call = new RpcEvent(sender, sender == MasterActor, methodName, arguments, _service.ServerTimestamp) { Decoded = values };
         if (call.SentByMaster && target is RpcTarget.AllBuffered or RpcTarget.OthersBuffered or RpcTarget.AllBufferedViaServer)
         {
             if (_cache.Count >= _service.Limits.MaxCachedCalls || _cacheBytes + arguments.Length > _service.Limits.MaxCacheBytes)

@@ -9,11 +9,17 @@ internal sealed class InlineExecutor : ISerialExecutor
 
     public void Post(Action action)
     {
-        _pending.Enqueue(action);
-        if (_running) return;
+        if (_running)
+        {
+            _pending.Enqueue(action);
+            return;
+        }
         _running = true;
         try
         {
+            // Nearly always nothing waits and the action runs at once; what an action that threw left waiting goes first.
+            if (_pending.Count > 0) _pending.Enqueue(action);
+            else action();
             while (_pending.TryDequeue(out var next)) next();
         }
         finally

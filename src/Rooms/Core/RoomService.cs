@@ -18,6 +18,9 @@ internal sealed partial class RoomService
     private const string OfflineRoomName = "OfflineRoom";
 
     private readonly Dictionary<string, LobbyEntry> _rooms = new(StringComparer.Ordinal);
+    // The rooms of the list in its order, replaced (never changed) when the list changes: the time-to-lives walk it
+    // before every operation, and a room closing during that walk changes the list, not this copy.
+    private HostedRoom[] _roomsInList = [];
     private readonly ISerialExecutor _lobby;
     private readonly Func<ISerialExecutor> _newRoomExecutor;
     private long _roomsCreated;
@@ -156,15 +159,36 @@ internal sealed partial class RoomService
 
     public void SetProperties(RoomSession session, int targetActor, byte[]? encoded, byte[]? encodedExpected)
     {
-        var expected = new PropertyTable();
+        PropertyTable? expected = null;
         if (!ValueCodec.TryDecodeTable(encoded!, _codecLimits, out var changes, out var error)
             || (encodedExpected is not null && !ValueCodec.TryDecodeTable(encodedExpected, _codecLimits, out expected, out error)))
         {
             session.Send(new SetPropertiesFailedEvent(targetActor, ErrorCode.InvalidOperation, error));
             return;
         }
+        SetProperties(session, targetActor, encoded!, changes, expected);
+    }
+
+    /// <summary>
+    /// A write of a client in this process, as the tables it encoded: copied where the copy is what the decode of their
+    /// bytes would give (<see cref="ValueCodec.TryCopyAsDecoded"/>), decoded from those bytes otherwise.
+    /// </summary>
+    public void SetProperties(RoomSession session, int targetActor, PropertyTable written, PropertyTable? writtenExpected)
+    {
+        var encoded = ValueCodec.EncodeTable(written);
+        PropertyTable? expected = null;
+        if (ValueCodec.TryCopyAsDecoded(written, _codecLimits, out var changes)
+            && (writtenExpected is null || ValueCodec.TryCopyAsDecoded(writtenExpected, _codecLimits, out expected)))
+            SetProperties(session, targetActor, encoded, changes, expected);
+        else
+            SetProperties(session, targetActor, encoded, writtenExpected is null ? null : ValueCodec.EncodeTable(writtenExpected));
+    }
+
+    /// <summary>A write the host has decoded already, within <see cref="Limits"/>: <paramref name="changes"/> is what <paramref name="encoded"/> decodes to.</summary>
+    public void SetProperties(RoomSession session, int targetActor, byte[] encoded, PropertyTable changes, PropertyTable? expected)
+    {
         // A table that decoded encodes back to the very bytes it came in: the room passes these on as they are.
-        InRoom(session, room => room.SetProperties(session, targetActor, changes, encoded!, expected));
+        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SetProperties(session, targetActor, changes, encoded, expected));
     }
 
     public void SetRoomState(RoomSession session, bool? isOpen, bool? isVisible, int? maxPlayers) =>
@@ -186,17 +210,31 @@ internal sealed partial class RoomService
 
     public void SendRpc(RoomSession session, string? methodName, byte[]? arguments, RpcTarget target)
     {
-        if (string.IsNullOrEmpty(methodName) || methodName.Length > Limits.MaxMethodNameLength || !Enum.IsDefined(target))
-        {
-            session.Send(new ErrorInfoEvent($"RPC refused: a method name of 1 to {Limits.MaxMethodNameLength} characters and a known target are required."));
-            return;
-        }
-        if (!ValueCodec.TryDecodeValues(arguments!, _codecLimits, out _, out var error))
+        if (!CheckCall(session, methodName, target)) return;
+        if (!ValueCodec.TryDecodeValues(arguments!, _codecLimits, out var values, out var error))
         {
             session.Send(new ErrorInfoEvent($"RPC '{methodName}' refused: {error}"));
             return;
         }
-        InRoom(session, room => room.SendRpc(session, methodName, arguments!, target));
+        Post(session, methodName!, arguments!, values, target);
+    }
+
+    /// <summary>A call the host has decoded already, within <see cref="Limits"/>: <paramref name="values"/> is what <paramref name="arguments"/> decodes to.</summary>
+    public void SendRpc(RoomSession session, string? methodName, byte[] arguments, object?[] values, RpcTarget target)
+    {
+        if (CheckCall(session, methodName, target)) Post(session, methodName!, arguments, values, target);
+    }
+
+    private bool CheckCall(RoomSession session, string? methodName, RpcTarget target)
+    {
+        if (!string.IsNullOrEmpty(methodName) && methodName.Length <= Limits.MaxMethodNameLength && Enum.IsDefined(target)) return true;
+        session.Send(new ErrorInfoEvent($"RPC refused: a method name of 1 to {Limits.MaxMethodNameLength} characters and a known target are required."));
+        return false;
+    }
+
+    private static void Post(RoomSession session, string methodName, byte[] arguments, object?[] values, RpcTarget target)
+    {
+        if (session.Seat is { } seat) seat.Room.Executor.Post(() => seat.Room.SendRpc(session, methodName, arguments, values, target));
     }
 
     public void RemoveBufferedRpcs(RoomSession session, string? methodName, int? senderActor) =>
@@ -210,8 +248,8 @@ internal sealed partial class RoomService
 
     private void ExpireRooms()
     {
-        foreach (var entry in _rooms.Values.ToArray())
-            entry.Room.Executor.Post(entry.Room.ExpireCall);
+        foreach (var room in _roomsInList)
+            room.Executor.Post(room.ExpireCall);
     }
 
     /// <summary>A room's new listing for the lobby; called on the room's executor.</summary>
@@ -227,10 +265,15 @@ internal sealed partial class RoomService
     /// <summary>A room closed; called on the room's executor.</summary>
     public void Remove(HostedRoom room) => _lobby.Post(() =>
     {
-        if (_rooms.TryGetValue(room.Name, out var entry) && entry.Room == room) _rooms.Remove(room.Name);
+        if (_rooms.TryGetValue(room.Name, out var entry) && entry.Room == room)
+        {
+            _rooms.Remove(room.Name);
+            ListChanged();
+        }
         _log($"room '{room.Name}' closed; {_rooms.Count} rooms open");
     });
 
+    // The operations of every turn (property writes, calls) post to the room themselves: one closure instead of two.
     private void InRoom(RoomSession session, Action<HostedRoom> operation)
     {
         if (session.Seat is { } seat) seat.Room.Executor.Post(() => operation(seat.Room));
@@ -290,6 +333,7 @@ internal sealed partial class RoomService
         var room = new HostedRoom(this, name, options, _newRoomExecutor());
         var entry = new LobbyEntry(room, ++_roomsCreated, room.Listing());
         _rooms[name] = entry;
+        ListChanged();
         _log($"room '{name}' made for {room.MaxPlayers} players by {session.UserId}; {_rooms.Count} rooms open");
         Send(entry, session, playerProperties, JoinKind.Create, operation);
     }
@@ -299,6 +343,8 @@ internal sealed partial class RoomService
         entry.JoinsSent++;
         entry.Room.Executor.Post(() => entry.Room.Arrive(session, properties, kind, operation));
     }
+
+    private void ListChanged() => _roomsInList = [.. _rooms.Values.Select(e => e.Room)];
 
     private string NewRoomName()
     {

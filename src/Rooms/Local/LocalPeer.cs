@@ -1,5 +1,6 @@
 using Rooms.Client;
 using Rooms.Core;
+using Rooms.Protocol;
 
 namespace Rooms.Local;
 
@@ -48,7 +49,13 @@ internal sealed class LocalPeer(LocalRoomService service) : RoomSession, IRoomPe
     public void LeaveRoom(bool becomeInactive) => service.Run(this, core => core.LeaveRoom(this, becomeInactive));
 
     public void SetProperties(int targetActor, byte[] properties, byte[]? expectedProperties) =>
-        service.Run(this, core => core.SetProperties(this, targetActor, properties, expectedProperties));
+        service.Run(this, (targetActor, properties, expectedProperties),
+            static (core, peer, write) => core.SetProperties(peer, write.targetActor, write.properties, write.expectedProperties));
+
+    // The service takes copies of the tables where a copy is what decoding their bytes would give, instead of decoding them.
+    public void SetPropertyTables(int targetActor, PropertyTable properties, PropertyTable? expectedProperties) =>
+        service.Run(this, (targetActor, properties, expectedProperties),
+            static (core, peer, write) => core.SetProperties(peer, write.targetActor, write.properties, write.expectedProperties));
 
     public void SetRoomState(bool? isOpen, bool? isVisible, int? maxPlayers) =>
         service.Run(this, core => core.SetRoomState(this, isOpen, isVisible, maxPlayers));
@@ -62,7 +69,7 @@ internal sealed class LocalPeer(LocalRoomService service) : RoomSession, IRoomPe
     public void SetMasterClient(int actorNumber) => service.Run(this, core => core.SetMasterClient(this, actorNumber));
 
     public void SendRpc(string methodName, byte[] arguments, RpcTarget target) =>
-        service.Run(this, core => core.SendRpc(this, methodName, arguments, target));
+        service.Run(this, (methodName, arguments, target), static (core, peer, call) => core.SendRpc(peer, call.methodName, call.arguments, call.target));
 
     /// <summary>Nothing is held back: every operation reaches the service when it is made.</summary>
     public void SendOutgoingCommands() { }

@@ -5,7 +5,8 @@ namespace Rooms.Local;
 
 /// <summary>
 /// The room service inside the process: the shared room rules (<see cref="RoomService"/>) run at once on the
-/// caller's thread. Every value crosses it encoded, exactly as it would cross a network.
+/// caller's thread. Every value crosses it encoded, exactly as it would cross a network; an update reaches each client
+/// as its own deep copy of the service's decode of the write, which is what decoding the same bytes again gives.
 /// <para>
 /// With <c>offline</c> it is the private room of a client in offline mode: every create or join makes the one local
 /// room (named as asked, or "OfflineRoom") and the client is actor 1 and master client. Otherwise several clients can
@@ -90,11 +91,14 @@ public sealed class LocalRoomService : IRoomTransport
     }
 
     /// <summary>Runs an operation of a connected peer, with the time-to-lives applied first, then delivers.</summary>
-    internal void Run(LocalPeer peer, Action<RoomService> operation)
+    internal void Run(LocalPeer peer, Action<RoomService> operation) => Run(peer, operation, static (core, _, op) => op(core));
+
+    /// <summary>As <see cref="Run(LocalPeer, Action{RoomService})"/>, with the operation's arguments as state: the writes and calls of every turn make no closure.</summary>
+    internal void Run<T>(LocalPeer peer, T arguments, Action<RoomService, LocalPeer, T> operation)
     {
         if (!peer.IsConnected) return;
         _core.Expire();
-        operation(_core);
+        operation(_core, peer, arguments);
         Flush();
     }
 

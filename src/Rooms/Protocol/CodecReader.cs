@@ -34,9 +34,12 @@ public sealed class CodecReader
     public string ReadString()
     {
         var bytes = Take(ReadLength());
+        if (KnownTexts.Find(bytes) is { } known) return known;
         try
         {
-            return s_strictUtf8.GetString(bytes);
+            var text = s_strictUtf8.GetString(bytes);
+            KnownTexts.Remember(bytes, text);
+            return text;
         }
         catch (DecoderFallbackException)
         {
@@ -72,9 +75,8 @@ public sealed class CodecReader
         for (var i = 0; i < count; i++)
         {
             var key = ReadString();
-            if (table.ContainsKey(key))
+            if (!table.TryAddRead(key, ReadValue()))
                 throw new MalformedDataException($"duplicate key '{key}'");
-            table[key] = ReadValue();
         }
         return table;
     }

@@ -9,15 +9,16 @@ namespace Rooms.Protocol;
 /// </summary>
 public sealed class CodecWriter
 {
-    private const int StackEncodedBytes = 256;
-    private readonly MemoryStream _buffer = new();
-
     /// <summary>Bytes a writer may keep between uses; one that grew past it for a large message starts small again.</summary>
     private const int KeptCapacity = 64 * 1024;
 
+    // A plain array rather than a stream: a message is a few dozen small writes, each a bounds check and a copy.
+    private byte[] _buffer = new byte[256];
+    private int _length;
+
     [ThreadStatic] private static CodecWriter? t_shared;
 
-    public byte[] ToArray() => _buffer.ToArray();
+    public byte[] ToArray() => _buffer.AsSpan(0, _length).ToArray();
 
     /// <summary>
     /// This thread's writer, emptied: an encode that ends in <see cref="ToArray"/> needs no writer and buffer of its own.
@@ -26,41 +27,28 @@ public sealed class CodecWriter
     public static CodecWriter Shared()
     {
         var writer = t_shared;
-        if (writer == null || writer._buffer.Capacity > KeptCapacity) t_shared = writer = new CodecWriter();
-        else writer._buffer.SetLength(0);
+        if (writer == null || writer._buffer.Length > KeptCapacity) t_shared = writer = new CodecWriter();
+        else writer._length = 0;
         return writer;
     }
 
-    public void WriteByte(byte value) => _buffer.WriteByte(value);
+    public void WriteByte(byte value) => Room(1)[0] = value;
 
-    public void WriteInt(int value)
-    {
-        Span<byte> bytes = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(bytes, value);
-        _buffer.Write(bytes);
-    }
+    public void WriteInt(int value) => BinaryPrimitives.WriteInt32BigEndian(Room(4), value);
 
-    public void WriteShort(short value)
-    {
-        Span<byte> bytes = stackalloc byte[2];
-        BinaryPrimitives.WriteInt16BigEndian(bytes, value);
-        _buffer.Write(bytes);
-    }
+    public void WriteShort(short value) => BinaryPrimitives.WriteInt16BigEndian(Room(2), value);
 
     public void WriteString(string value)
     {
         var length = Encoding.UTF8.GetByteCount(value);
         WriteInt(length);
-        // Keys and short texts are encoded on the stack; only long texts take an array.
-        Span<byte> bytes = length <= StackEncodedBytes ? stackalloc byte[length] : new byte[length];
-        Encoding.UTF8.GetBytes(value, bytes);
-        _buffer.Write(bytes);
+        Encoding.UTF8.GetBytes(value, Room(length));
     }
 
     public void WriteBytes(byte[] value)
     {
         WriteInt(value.Length);
-        _buffer.Write(value);
+        value.CopyTo(Room(value.Length));
     }
 
     public void WriteBool(bool value) => WriteByte(value ? (byte)1 : (byte)0);
@@ -105,7 +93,17 @@ public sealed class CodecWriter
     public void WriteValues(IReadOnlyList<object?> values)
     {
         WriteInt(values.Count);
-        foreach (var value in values)
-            WriteValue(value);
+        for (var i = 0; i < values.Count; i++)
+            WriteValue(values[i]);
+    }
+
+    // The next <paramref name="count"/> bytes of the message, the buffer grown (doubled) when they do not fit.
+    private Span<byte> Room(int count)
+    {
+        if (_buffer.Length - _length < count)
+            Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + count));
+        var room = _buffer.AsSpan(_length, count);
+        _length += count;
+        return room;
     }
 }

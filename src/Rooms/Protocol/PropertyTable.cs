@@ -45,6 +45,25 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
         }
     }
 
+    /// <summary>Adds an entry read by the codec (of a supported kind by construction); false when the key is there already.</summary>
+    internal bool TryAddRead(string key, object? value)
+    {
+        if (!_entries.TryAdd(key, value)) return false;
+        Version++;
+        return true;
+    }
+
+    /// <summary>Writes every entry of <paramref name="changes"/> into this table; a null value removes its key.</summary>
+    public void Merge(PropertyTable changes)
+    {
+        foreach (var (key, value) in changes._entries)
+        {
+            if (value is null) _entries.Remove(key);
+            else _entries[key] = value;
+            Version++;
+        }
+    }
+
     /// <summary>Collection-initializer form of the indexer.</summary>
     public void Add(string key, object? value) => this[key] = value;
 
@@ -65,12 +84,15 @@ public sealed class PropertyTable : IEnumerable<KeyValuePair<string, object?>>
         _entries.Clear();
     }
 
+    private PropertyTable(Dictionary<string, object?> entries) => _entries = entries;
+
     /// <summary>A deep copy: byte arrays are copied too.</summary>
     public PropertyTable Clone()
     {
-        var copy = new PropertyTable();
+        // The dictionary's own copy takes its entries over as they are, in their order, without hashing the keys again.
+        var copy = new PropertyTable(new Dictionary<string, object?>(_entries, _entries.Comparer));
         foreach (var (key, value) in _entries)
-            copy._entries[key] = value is byte[] bytes ? (byte[])bytes.Clone() : value;
+            if (value is byte[] bytes) copy._entries[key] = (byte[])bytes.Clone();
         return copy;
     }
 

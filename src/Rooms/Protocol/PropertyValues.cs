@@ -30,6 +30,15 @@ public static class PropertyValues
                 nameof(value));
     }
 
+    /// <summary>A deep copy of a list of values: byte arrays are copied, the other kinds cannot change.</summary>
+    public static object?[] Copy(object?[] values)
+    {
+        var copy = new object?[values.Length];
+        for (var i = 0; i < values.Length; i++)
+            copy[i] = values[i] is byte[] bytes ? (byte[])bytes.Clone() : values[i];
+        return copy;
+    }
+
     /// <summary>Same kind and same value; byte arrays compare by content.</summary>
     public static bool AreEqual(object? a, object? b) => (a, b) switch
     {

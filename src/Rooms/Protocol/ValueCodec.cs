@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text;
+
 namespace Rooms.Protocol;
 
 /// <summary>
@@ -18,7 +21,7 @@ public static class ValueCodec
         TryDecodeTable(data, CodecLimits.None, out table, out error);
 
     public static bool TryDecodeTable(byte[] data, CodecLimits limits, out PropertyTable table, out string error) =>
-        TryDecode(data, limits, reader => reader.ReadTable(), new PropertyTable(), out table, out error);
+        TryDecode(data, limits, static reader => reader.ReadTable(), static () => new PropertyTable(), out table, out error);
 
     public static byte[] EncodeValues(IReadOnlyList<object?> values)
     {
@@ -31,7 +34,26 @@ public static class ValueCodec
         TryDecodeValues(data, CodecLimits.None, out values, out error);
 
     public static bool TryDecodeValues(byte[] data, CodecLimits limits, out object?[] values, out string error) =>
-        TryDecode(data, limits, reader => reader.ReadValues(), [], out values, out error);
+        TryDecode(data, limits, static reader => reader.ReadValues(), static () => [], out values, out error);
+
+    /// <summary>
+    /// The table as decoding its encoding within <paramref name="limits"/> gives it, made as a deep copy: only when every
+    /// key and text is ASCII (it comes back as the same text) and the table keeps the limits; false (and no copy) otherwise.
+    /// </summary>
+    public static bool TryCopyAsDecoded(PropertyTable table, CodecLimits limits, [NotNullWhen(true)] out PropertyTable? copy)
+    {
+        copy = null;
+        if (table.Count > limits.MaxTableEntries) return false;
+        foreach (var (key, value) in table)
+        {
+            if (!IsPlainText(key, limits)) return false;
+            if (value is string text && !IsPlainText(text, limits) || value is byte[] bytes && bytes.Length > limits.MaxValueBytes) return false;
+        }
+        copy = table.Clone();
+        return true;
+    }
+
+    private static bool IsPlainText(string text, CodecLimits limits) => text.Length <= limits.MaxValueBytes && Ascii.IsValid(text);
 
     /// <summary>Encodes and decodes again: a deep copy in which every value went through the wire format.</summary>
     public static PropertyTable RoundTrip(PropertyTable table)
@@ -40,12 +62,13 @@ public static class ValueCodec
         return copy;
     }
 
-    private static bool TryDecode<T>(byte[]? data, CodecLimits limits, Func<CodecReader, T> read, T empty, out T result,
+    // The empty result is made only for a failed decode: every successful one would otherwise pay for it.
+    private static bool TryDecode<T>(byte[]? data, CodecLimits limits, Func<CodecReader, T> read, Func<T> empty, out T result,
         out string error)
     {
         if (data is null)
         {
-            result = empty;
+            result = empty();
             error = "Malformed data: missing";
             return false;
         }
@@ -59,7 +82,7 @@ public static class ValueCodec
         }
         catch (MalformedDataException e)
         {
-            result = empty;
+            result = empty();
             error = "Malformed data: " + e.Message;
             return false;
         }

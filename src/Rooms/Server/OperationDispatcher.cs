@@ -61,10 +61,11 @@ internal static class OperationDispatcher
             case MessageCode.SetProperties:
             {
                 var target = r.ReadInt();
-                var properties = ReadTable(r, limits);
-                var expected = r.ReadBool() ? ReadTable(r, limits) : null;
+                var properties = ReadTable(r, limits, out var changes);
+                PropertyTable? expected = null;
+                if (r.ReadBool()) ReadTable(r, limits, out expected);
                 r.ExpectEnd();
-                core.SetProperties(session, target, properties, expected);
+                core.SetProperties(session, target, properties, changes, expected);
                 break;
             }
             case MessageCode.SetRoomState:
@@ -94,10 +95,10 @@ internal static class OperationDispatcher
             {
                 var method = r.ReadString();
                 var arguments = r.ReadBytes();
-                if (!ValueCodec.TryDecodeValues(arguments, limits, out _, out var error)) throw new MalformedDataException(error);
+                if (!ValueCodec.TryDecodeValues(arguments, limits, out var values, out var error)) throw new MalformedDataException(error);
                 var target = (RpcTarget)r.ReadByte();
                 r.ExpectEnd();
-                core.SendRpc(session, method, arguments, target);
+                core.SendRpc(session, method, arguments, values, target);
                 break;
             }
             case MessageCode.RemoveBufferedRpcs:
@@ -120,9 +121,12 @@ internal static class OperationDispatcher
         }
     }
 
-    private static byte[] ReadTable(CodecReader r, CodecLimits limits)
+    private static byte[] ReadTable(CodecReader r, CodecLimits limits) => ReadTable(r, limits, out _);
+
+    // The service is handed the decoded table too, so that it does not decode the same bytes again.
+    private static byte[] ReadTable(CodecReader r, CodecLimits limits, out PropertyTable decoded)
     {
         var table = r.ReadBytes();
-        return ValueCodec.TryDecodeTable(table, limits, out _, out var error) ? table : throw new MalformedDataException(error);
+        return ValueCodec.TryDecodeTable(table, limits, out decoded, out var error) ? table : throw new MalformedDataException(error);
     }
 }

@@ -30,7 +30,7 @@ public class DominoCoreEquivalenceTests
         Assert.True(c.Completed, c.ToString());
         Assert.True(f.Completed, f.ToString());
         Assert.Equal(full.ToString().Split('\n'), core.ToString().Split('\n'));
-        Assert.Equal((f.Rounds, f.WinnerSeat, f.BlockedRounds), (c.Rounds, c.WinnerSeat, c.BlockedRounds));
+        Assert.Equal((f.Rounds, f.WinnerSeat, f.BlockedRounds, f.Turns), (c.Rounds, c.WinnerSeat, c.BlockedRounds, c.Turns));
         Assert.Equal(f.Scores, c.Scores);
     }
 }

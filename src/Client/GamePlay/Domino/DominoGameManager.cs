@@ -51,6 +51,13 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private bool _awaitingNextRound;
     private bool _takingRoundUp;
 
+    private TurnManager? _turns;
+    // Made once: every play the room delivers may be held with it.
+    private Action<RpcMessage>? _takePlay;
+
+    /// <summary>The scene's turn manager, looked up again only once it is gone: a turn reads it many times.</summary>
+    private TurnManager Turns => _turns is { IsDestroyed: false, SceneObject.IsDestroyed: false } ? _turns : _turns = TurnManager.I;
+
     public DominoSettings Settings { get; private set; } = new();
 
     public DominoMatchOptions Options { get; private set; } = new();
@@ -65,16 +72,16 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     public DominoGamePlayer? PreviousWinner => Table.PreviousWinner;
 
     /// <summary>Turn number within the round, from 1 (the room's "Turn"); 0 between rounds.</summary>
-    public short Turn => TurnManager.I.Turn;
+    public short Turn => Turns.Turn;
 
     /// <summary>The turn timer runs from the turn's start until a play starts, the turn times out or the round ends.</summary>
     public bool TurnTimerRunning { get; private set; }
 
     /// <summary>Seconds left in the current turn while its timer runs; 0 otherwise.</summary>
-    public float RemainingSecondsInTurn => TurnTimerRunning ? TurnManager.I.RemainingSecondsInTurn : 0f;
+    public float RemainingSecondsInTurn => TurnTimerRunning ? Turns.RemainingSecondsInTurn : 0f;
 
     /// <summary>Seconds a turn lasts.</summary>
-    public float TurnDuration => TurnManager.I.TurnDuration;
+    public float TurnDuration => Turns.TurnDuration;
 
     /// <summary>The active player may announce a play now (the turn's draws are done and no play is under way).</summary>
     public bool CanPlayNow => _awaitingPlay && _pendingPlay == null;
@@ -149,7 +156,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         if (Network.InRoom && Network.IsMasterClient)
         {
             ClearRoundKeys();
-            TurnManager.I.Clear();
+            Turns.Clear();
         }
     }
 
@@ -228,7 +235,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// </summary>
     private bool OpenedFromAnotherTable()
     {
-        if (Network.OfflineMode || _takingRoundUp || TurnManager.I.StartedTurnState is not { } shared) return false;
+        if (Network.OfflineMode || _takingRoundUp || Turns.StartedTurnState is not { } shared) return false;
         if (shared.Length != sizeof(ulong))
         {
             Log.Warning($"\"{TurnExtensions.TurnStatePropKey}\" of {shared.Length} bytes skipped", this);
@@ -268,7 +275,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     private void DropEndedRoundCopies()
     {
         Log.Warning("The room still holds the copies of a round that ended; dropping them before the deal", this);
-        TurnManager.I.Clear();
+        Turns.Clear();
         ClearRoundKeys();
     }
 
@@ -281,7 +288,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         OnRoundRestored?.Invoke();
         OnStartRoundDrawComplete?.Invoke();
         _takingRoundUp = true;
-        TurnManager.I.StartRoomTurn();
+        Turns.StartRoomTurn();
         _takingRoundUp = false;
     }
 
@@ -408,7 +415,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>Turns on; the master picks the opener and writes the round's first turn (1, the turn keys were cleared).</summary>
     private void OpenRound()
     {
-        TurnManager.I.Active = true;
+        Turns.Active = true;
         if (!Network.IsMasterClient) return;
         var active = Table.ActivePlayers;
         var opener = Table.ChooseOpener(_random, out var randomChoice);
@@ -455,7 +462,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         {
             _drawing = true;
             // A next turn the room opens meanwhile (the others drew faster) waits for these draws and their outcome.
-            TurnManager.I.HoldingTurns = true;
+            Turns.HoldingTurns = true;
             yield return DrawRoutine(player);
             _drawing = false;
             if (turnId != _turnId) yield break;
@@ -469,19 +476,19 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
                 Log.Info($"OnInGameDrawComplete, playerIndex: {seat}, ActivePlayer: {player} - PreviousWinner: {Table.PreviousWinner} - haveValidPieces: False", this);
                 // A pass or a blocked round is the turn's move: bracketed like a play, so the master opens what follows
                 // it (in OnFinishMove, or on taking the role over) and every client's digest follows it.
-                TurnManager.I.StartMove();
+                Turns.StartMove();
                 if (outcome == TurnOutcome.Pass) OnPass?.Invoke(seat);
                 else WinLeastPoints();
                 OnTurnEnded?.Invoke(Turn);
-                TurnManager.I.FinishMove();
-                TurnManager.I.HoldingTurns = false;
+                Turns.FinishMove();
+                Turns.HoldingTurns = false;
                 yield break;
             }
         }
 
         _awaitingPlay = true;
         while (_heldPlays.TryDequeue(out var held)) TakePlay(held);
-        if (drew) TurnManager.I.HoldingTurns = false;
+        if (drew) Turns.HoldingTurns = false;
         if (CanPlayNow)
         {
             if (Network.IsMasterClient && _timedOutWhileDrawing) AutoPlay(seat);
@@ -551,12 +558,12 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Warning($"SpawnPiece call with malformed arguments from actor {call.SenderActorNumber}; ignored", this);
             return;
         }
-        if (!TurnManager.I.HoldUntilTurnStarts(call, TakePlay)) TakePlay(call);
+        if (!Turns.HoldUntilTurnStarts(call, _takePlay ??= TakePlay)) TakePlay(call);
     }
 
     /// <summary>When the turn running on this client began (the room's latest turn while none runs here).</summary>
-    private static int TurnStartHere =>
-        TurnManager.I.StartedTurn is { Turn: not 0, TurnStart: not 0 } started ? started.TurnStart : Network.CurrentRoom!.GetTurnStart();
+    private int TurnStartHere =>
+        Turns.StartedTurn is { Turn: not 0, TurnStart: not 0 } started ? started.TurnStart : Network.CurrentRoom!.GetTurnStart();
 
     private void TakePlay(RpcMessage call)
     {
@@ -578,7 +585,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
             Log.Warning($"SpawnPiece from actor {call.SenderActorNumber}: no turn waits for a play now; ignored", this);
             return;
         }
-        if (!SeatPlayRule.MayPlay(call, GetPhotonPlayer(active.gameIndex), TurnManager.I.TurnDuration, TimeoutSlackMs))
+        if (!SeatPlayRule.MayPlay(call, GetPhotonPlayer(active.gameIndex), Turns.TurnDuration, TimeoutSlackMs))
         {
             Log.Warning($"SpawnPiece from actor {call.SenderActorNumber} (master: {call.SentByMaster}) for seat {active.gameIndex}: not the seat's to play; ignored", this);
             return;
@@ -590,7 +597,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         }
         _pendingPlay = new PendingPlay(Table.Hands[move.HandIndex], move);
         // From here the turn can no longer run out.
-        TurnManager.I.StartMove();
+        Turns.StartMove();
     }
 
     /// <summary>Plays a given hand tile at a random one of its places.</summary>
@@ -644,7 +651,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         UploadFloorPieces();
         UploadHandPieces(player.gameIndex);
         OnTurnEnded?.Invoke(Turn);
-        TurnManager.I.FinishMove();
+        Turns.FinishMove();
     }
 
     /// <summary>After a play or a pass: the next turn, unless the player laid its last tile (it wins the round) or the round is over.</summary>
@@ -654,7 +661,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         _movingPlayer = null;
         if (Table.RoundOver) return;
         if (player is { HavePieces: false }) Win(player, WinCause.Normal);
-        else if (Network.IsMasterClient) TurnManager.I.StartNextTurn();
+        else if (Network.IsMasterClient) Turns.StartNextTurn();
     }
 
     /// <summary>
@@ -666,7 +673,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     {
         if (Table.RoundOver) return;
         WriteRoomCopies();
-        TurnManager.I.StartNextTurn();
+        Turns.StartNextTurn();
     }
 
     private void WinLeastPoints()
@@ -736,7 +743,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
         {
             MatchOver = true;
             MatchWinner = winner;
-            TurnManager.I.Clear();
+            Turns.Clear();
             OnMatchOver?.Invoke(MatchWinner);
             yield break;
         }
@@ -778,7 +785,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     {
         if (propertiesThatChanged.ContainsKey(TurnExtensions.TurnPropKey)) CatchUpWithRoundUnderWay();
         if (!propertiesThatChanged.TryGetValue(Prefs.RanksRoomKey, out var ranks) || ranks == null || Network.OfflineMode) return;
-        if (Table.RoundOver || !_awaitingPlay || _pendingPlay != null || TurnManager.I.ProcessingMove || MyPlayer is not { Active: true }) return;
+        if (Table.RoundOver || !_awaitingPlay || _pendingPlay != null || Turns.ProcessingMove || MyPlayer is not { Active: true }) return;
         if (!Network.CurrentRoom.TryGetProperty(Prefs.StockPiecesRoomKey, out byte[]? order)) return;
         Log.Warning("The round ended in the room with a play this client missed; taking its end from the room", this);
         DropRoundHere();
@@ -849,7 +856,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     /// <summary>Clears the table between rounds: the turn keys (by the master), the line, hands and stock, the round's keys.</summary>
     private void Clear()
     {
-        TurnManager.I.Clear();
+        Turns.Clear();
         if (Network.IsMasterClient)
         {
             ClearRoundKeys();
@@ -913,7 +920,7 @@ public sealed class DominoGameManager : GameManager<DominoGameManager, DominoGam
     public string DumpState() => DominoDigest.Dump(Table, DigestTurn, seat => IsControlledByMe(PlayerAt(seat)) || MyPlayer?.gameIndex == seat);
 
     /// <summary>The turn of the move the digest follows; the room's turn may already be the next one when a move finishes here.</summary>
-    private static short DigestTurn => TurnManager.I.MoveTurn.Turn;
+    private short DigestTurn => Turns.MoveTurn.Turn;
 
     /// <summary>Drops this client's round and takes it up again from the room's copies, as a rejoining client does.</summary>
     public void RetakeStateFromRoom()

@@ -11,6 +11,9 @@ namespace Client.GamePlay.Domino;
 /// </summary>
 public sealed class DominoInvariants
 {
+    /// <summary>Seats whose per-check tallies live on the stack (a match has four at most).</summary>
+    private const int StackSeats = 8;
+
     private readonly DominoGameManager _match;
     private readonly int[] _lastScores;
 
@@ -18,7 +21,11 @@ public sealed class DominoInvariants
     {
         _match = match;
         _lastScores = new int[match.Players.Count];
-        match.OnTurnEnded += _ => Check("turn");
+        match.OnTurnEnded += _ =>
+        {
+            TurnsChecked++;
+            Check("turn");
+        };
         match.OnStartRound += _ => CheckRoundStart();
         match.OnMatchOver += _ => CheckMatchEnd();
     }
@@ -26,6 +33,7 @@ public sealed class DominoInvariants
     /// <summary>The first break found, with the round and turn it was seen at; null while every check holds.</summary>
     public string? Violation { get; private set; }
 
+    /// <summary>Turns ended so far; the check at the match's end counts none, as it follows the last turn's own.</summary>
     public int TurnsChecked { get; private set; }
 
     private void Fail(string what)
@@ -35,14 +43,38 @@ public sealed class DominoInvariants
 
     private void Check(string when)
     {
-        TurnsChecked++;
         var table = _match.Table;
         // Indexed loops over the table's read-only lists: no enumerator is boxed per list and turn.
         var hands = table.Hands;
         var pieces = table.Line.Pieces;
         var stock = table.Stock;
+        var players = table.Players;
+        // One pass over the hands counts the tiles and checks them against every record of their seat.
+        var seats = players.Count;
+        Span<ulong> records = seats <= StackSeats ? stackalloc ulong[seats] : new ulong[seats];
+        Span<int> seatIndex = seats <= StackSeats ? stackalloc int[seats] : new int[seats];
+        Span<int> held = seats <= StackSeats ? stackalloc int[seats] : new int[seats];
+        Span<int> firstUnlisted = seats <= StackSeats ? stackalloc int[seats] : new int[seats];
+        for (var p = 0; p < seats; p++)
+        {
+            records[p] = HandRecord(players[p].handPieces);
+            seatIndex[p] = players[p].gameIndex;
+            firstUnlisted[p] = -1;
+        }
         Span<int> seen = stackalloc int[DominoTable.TotalPieces];
-        for (var i = 0; i < hands.Count; i++) Count(seen, hands[i].Data);
+        for (var i = 0; i < hands.Count; i++)
+        {
+            var h = hands[i];
+            Count(seen, h.Data);
+            var bit = OrientedBit(h.Data);
+            for (var p = 0; p < seats; p++)
+            {
+                if (h.GamePlayerIndex != seatIndex[p]) continue;
+                held[p]++;
+                var listed = bit != 0 ? (records[p] & bit) != 0 : players[p].handPieces.Contains(h.Data);
+                if (!listed && firstUnlisted[p] < 0) firstUnlisted[p] = i;
+            }
+        }
         for (var i = 0; i < pieces.Count; i++) Count(seen, pieces[i].Data);
         for (var i = 0; i < stock.Count; i++) Count(seen, stock[i]);
         for (var i = 0; i < seen.Length; i++)
@@ -55,22 +87,11 @@ public sealed class DominoInvariants
         var ends = table.Line.IsEmpty ? 2 : table.Line.OpenEnds(out _, out _);
         if (ends != 2) Fail($"the line has {ends} open ends");
 
-        var players = table.Players;
-        for (var p = 0; p < players.Count; p++)
+        for (var p = 0; p < seats; p++)
         {
             var player = players[p];
-            var record = HandRecord(player.handPieces);
-            var held = 0;
-            for (var i = 0; i < hands.Count; i++)
-            {
-                var h = hands[i];
-                if (h.GamePlayerIndex != player.gameIndex) continue;
-                held++;
-                var bit = OrientedBit(h.Data);
-                var listed = bit != 0 ? (record & bit) != 0 : player.handPieces.Contains(h.Data);
-                if (!listed) Fail($"{h} is not in {player.name}'s hand record");
-            }
-            if (held != player.handPieces.Count) Fail($"{player.name} holds {player.handPieces.Count} tiles but the collection has {held}");
+            if (firstUnlisted[p] >= 0) Fail($"{hands[firstUnlisted[p]]} is not in {player.name}'s hand record");
+            if (held[p] != player.handPieces.Count) Fail($"{player.name} holds {player.handPieces.Count} tiles but the collection has {held[p]}");
         }
 
         for (var i = 0; i < _lastScores.Length; i++)
