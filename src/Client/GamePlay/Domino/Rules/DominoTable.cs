@@ -41,6 +41,9 @@ public sealed class DominoTable
     /// <summary>The values each player holds, by player order, as bits (<see cref="BoardLine.PipBits"/> of every tile in the hand).</summary>
     private readonly int[] _handPips;
 
+    /// <summary>How many tiles of each player's hand show each value, by player order then value: a value leaves <see cref="_handPips"/> with its last tile.</summary>
+    private readonly byte[] _handValueCounts;
+
     /// <summary>
     /// Hand tile records of the shared tiles by seat and values, handed out by every table without layout (rules-only
     /// play keeps no hand tile past its round, and a record never changes); a laid-out table, whose views key on its
@@ -59,6 +62,7 @@ public sealed class DominoTable
         _players = players;
         _handCounts = new int[players.Count];
         _handPips = new int[players.Count];
+        _handValueCounts = new byte[players.Count * PipValues];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
         for (var i = 0; i < _players.Count; i++)
@@ -441,11 +445,22 @@ public sealed class DominoTable
         _hands.RemoveAt(index);
         var order = OrderOf(tile.GamePlayerIndex);
         _handCounts[order]--;
-        var (start, count) = RunOf(order);
-        var pips = 0;
-        for (var i = start; i < start + count; i++) pips |= BoardLine.PipBits(_hands[i].Data);
-        _handPips[order] = pips;
-        TileList.Remove(_players[order].handPieces, tile.Data);
+        var data = tile.Data;
+        var counts = _handValueCounts.AsSpan(order * PipValues, PipValues);
+        counts[data.top]--;
+        counts[data.bottom] -= (byte)(data.IsDouble ? 0 : 1);
+        _handPips[order] &= ~((counts[data.top] == 0 ? 1 << data.top : 0) | (counts[data.bottom] == 0 ? 1 << data.bottom : 0));
+        RemoveHandRecord(_players[order].handPieces, index - RunOf(order).Start, data);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="data"/> out of a player's hand record, which holds the player's tiles in the order of the
+    /// player's run of the hand collection: at <paramref name="position"/> when it is there, else wherever it is.
+    /// </summary>
+    private static void RemoveHandRecord(List<DominoPieceData> record, int position, DominoPieceData data)
+    {
+        if (position < record.Count && ReferenceEquals(record[position], data)) record.RemoveAt(position);
+        else TileList.Remove(record, data);
     }
 
     /// <summary>The tile indices of a seat's hand in collection order (the player's "hp").</summary>
@@ -486,6 +501,9 @@ public sealed class DominoTable
         _hands.Insert(at, tile);
         _handCounts[order]++;
         _handPips[order] |= BoardLine.PipBits(data);
+        var counts = _handValueCounts.AsSpan(order * PipValues, PipValues);
+        counts[data.top]++;
+        counts[data.bottom] += (byte)(data.IsDouble ? 0 : 1);
         player.handPieces.Add(data);
         return tile;
     }
@@ -608,12 +626,26 @@ public sealed class DominoTable
         _hands.Clear();
         Array.Clear(_handCounts);
         Array.Clear(_handPips);
+        Array.Clear(_handValueCounts);
         _stock.Clear();
         foreach (var p in _players) p.handPieces.Clear();
         BiggestDouble = null;
         RoundOver = false;
         StartRoundDrawComplete = false;
         ActivePlayer = null;
+    }
+
+    /// <summary>The same seats back before a match's first round: the table empty, no round played, no scores, no previous winner.</summary>
+    public void ResetMatch()
+    {
+        Clear();
+        foreach (var p in _players)
+        {
+            p.rank = DominoGamePlayer.ActiveRank;
+            p.totalPoints = p.previousTotalPoints = 0;
+        }
+        Round = 0;
+        PreviousWinner = null;
     }
 
     /// <summary>
@@ -637,6 +669,7 @@ public sealed class DominoTable
         copy._hands.AddRange(_hands);
         _handCounts.CopyTo(copy._handCounts, 0);
         _handPips.CopyTo(copy._handPips, 0);
+        _handValueCounts.CopyTo(copy._handValueCounts, 0);
         copy._stock.AddRange(_stock);
         return copy;
     }
