@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Client.Data.Models.Domino;
 
 namespace Client.GamePlay.Domino.Rules;
@@ -58,6 +59,9 @@ public sealed class BoardLine
 
     public LinePiece? GetPiece(int index) => index >= 0 && index < _pieces.Count ? _pieces[index] : null;
 
+    /// <summary>The line tile at <paramref name="index"/> (in range), for the rules code that walks the line.</summary>
+    internal LinePiece PieceAt(int index) => _pieces[index];
+
     public int IndexOf(LinePiece piece) => _pieces.IndexOf(piece);
 
     public bool Contains(DominoPieceData data) => _pieces.Exists(p => p.Data.Equals(data));
@@ -97,9 +101,17 @@ public sealed class BoardLine
     /// <summary>Fills <paramref name="into"/> (cleared first) with the positions of the open tiles that accept <paramref name="data"/>.</summary>
     public void MatchingPieces(DominoPieceData data, List<int> into)
     {
-        into.Clear();
-        for (var o = 0; o < _open.Count; o++)
-            if (MatchingAndAvailable(_pieces[_open[o]], data)) into.Add(_open[o]);
+        // Every open tile written, the count moved on only past one that accepts: no branch on the values.
+        var open = CollectionsMarshal.AsSpan(_open);
+        CollectionsMarshal.SetCount(into, open.Length);
+        var positions = CollectionsMarshal.AsSpan(into);
+        var n = 0;
+        for (var o = 0; o < open.Length; o++)
+        {
+            positions[n] = open[o];
+            n += MatchingAndAvailable(_pieces[open[o]], data) ? 1 : 0;
+        }
+        CollectionsMarshal.SetCount(into, n);
     }
 
     /// <summary>Whether an open end shows a value of <paramref name="data"/> (the same as an open tile that accepts it).</summary>

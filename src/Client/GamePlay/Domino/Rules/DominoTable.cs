@@ -80,6 +80,17 @@ public sealed class DominoTable
 
     public IReadOnlyList<HandTile> Hands => _hands;
 
+    // The same lists read without an interface call, for the checks and the bots that ask per tile.
+    internal int HandCount => _hands.Count;
+
+    internal HandTile HandAt(int index) => _hands[index];
+
+    internal int StockCount => _stock.Count;
+
+    internal int PlayerCount => _players.Count;
+
+    internal DominoGamePlayer PlayerInOrder(int order) => _players[order];
+
     public int Round { get; private set; }
 
     public bool RoundOver { get; private set; }
