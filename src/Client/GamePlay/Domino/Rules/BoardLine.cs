@@ -309,17 +309,19 @@ public sealed class BoardLine
         for (var o = 0; o < _open.Count; o++)
         {
             var p = _pieces[_open[o]];
-            if (p.TopAvailable) AddOpenEnd(p.Data.top);
-            if (p.BottomAvailable) AddOpenEnd(p.Data.bottom);
+            AddOpenEnd(p.TopAvailable, p.Data.top);
+            AddOpenEnd(p.BottomAvailable, p.Data.bottom);
         }
     }
 
-    private void AddOpenEnd(int value)
+    /// <summary>Counts <paramref name="value"/> as the next open end when <paramref name="open"/> (which end of a tile is open is chance: no branch on it).</summary>
+    private void AddOpenEnd(bool open, int value)
     {
-        _openValues |= 1 << value;
-        if (_endCount == 0) _firstEnd = value;
-        else if (_endCount == 1) _secondEnd = value;
-        _endCount++;
+        var count = _endCount;
+        _openValues |= open ? 1 << value : 0;
+        _firstEnd = open & count == 0 ? value : _firstEnd;
+        _secondEnd = open & count == 1 ? value : _secondEnd;
+        _endCount = count + (open ? 1 : 0);
     }
 
     private void ForgetOpenEnds()

@@ -23,7 +23,7 @@ public sealed class DominoTableChecks
     {
         CheckCounts(table);
         var line = table.Line;
-        if (line.GetPiece(piece.MatchingPieceIndex) is { } against && !against.Data.Has(piece.Data.top) && !against.Data.Has(piece.Data.bottom))
+        if (line.GetPiece(piece.MatchingPieceIndex) is { } against && !(against.Data.Has(piece.Data.top) | against.Data.Has(piece.Data.bottom)))
             Fail(table, $"{piece} was laid against {against} with no value in common");
         var ends = line.OpenEnds(out _, out _);
         if (ends != 2) Fail(table, $"the line has {ends} open ends after {piece}");
