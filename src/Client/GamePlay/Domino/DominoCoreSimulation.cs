@@ -25,6 +25,11 @@ public sealed class DominoCoreSimulation
     private readonly List<HandTile>? _drawn;
     private readonly DominoTranscript? _transcript;
 
+    /// <summary>A simulation that plays match after match on one table, reset between them (as <see cref="Run"/> does).</summary>
+    public DominoCoreSimulation() : this(null)
+    {
+    }
+
     private DominoCoreSimulation(DominoTranscript? transcript)
     {
         _transcript = transcript;
@@ -39,16 +44,20 @@ public sealed class DominoCoreSimulation
         int target = 100, bool checkRules = true) =>
         new DominoCoreSimulation(transcript).Play(players, seed, levels, target, checkRules);
 
+    /// <summary>As <see cref="RunMatch"/> to a target of 100, on this simulation's table.</summary>
+    public DominoMatchResult PlayMatch(int players, int seed, IReadOnlyList<BotLevel>? levels = null, bool checkRules = true) =>
+        Play(players, seed, levels, 100, checkRules);
+
     /// <summary>
     /// Runs <paramref name="matches"/> matches from <paramref name="seed"/> upwards on one table, handing each result to
     /// <paramref name="onMatch"/>; stops at the first broken check. Returns how many were played.
     /// </summary>
     public static int Run(int players, int matches, int seed, IReadOnlyList<BotLevel>? levels, Action<DominoMatchResult> onMatch)
     {
-        var simulation = new DominoCoreSimulation(null);
+        var simulation = new DominoCoreSimulation();
         for (var i = 0; i < matches; i++)
         {
-            var r = simulation.Play(players, seed + i, levels, 100, checkRules: true);
+            var r = simulation.PlayMatch(players, seed + i, levels);
             onMatch(r);
             if (r.Violation != null) return i + 1;
         }
