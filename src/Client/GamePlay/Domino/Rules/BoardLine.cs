@@ -303,25 +303,26 @@ public sealed class BoardLine
             }
     }
 
+    /// <summary>The open ends in board order, as bits and the first two values (which end of a tile is open is chance: no branch on it).</summary>
     private void KnowOpenEnds()
     {
-        ForgetOpenEnds();
-        for (var o = 0; o < _open.Count; o++)
+        int values = 0, count = 0, first = -1, second = -1;
+        var open = CollectionsMarshal.AsSpan(_open);
+        for (var o = 0; o < open.Length; o++)
         {
-            var p = _pieces[_open[o]];
-            AddOpenEnd(p.TopAvailable, p.Data.top);
-            AddOpenEnd(p.BottomAvailable, p.Data.bottom);
+            var p = _pieces[open[o]];
+            AddOpenEnd(p.TopAvailable, p.Data.top, ref values, ref count, ref first, ref second);
+            AddOpenEnd(p.BottomAvailable, p.Data.bottom, ref values, ref count, ref first, ref second);
         }
+        (_openValues, _endCount, _firstEnd, _secondEnd) = (values, count, first, second);
     }
 
-    /// <summary>Counts <paramref name="value"/> as the next open end when <paramref name="open"/> (which end of a tile is open is chance: no branch on it).</summary>
-    private void AddOpenEnd(bool open, int value)
+    private static void AddOpenEnd(bool open, int value, ref int values, ref int count, ref int first, ref int second)
     {
-        var count = _endCount;
-        _openValues |= open ? 1 << value : 0;
-        _firstEnd = open & count == 0 ? value : _firstEnd;
-        _secondEnd = open & count == 1 ? value : _secondEnd;
-        _endCount = count + (open ? 1 : 0);
+        values |= open ? 1 << value : 0;
+        first = open & count == 0 ? value : first;
+        second = open & count == 1 ? value : second;
+        count += open ? 1 : 0;
     }
 
     private void ForgetOpenEnds()

@@ -31,7 +31,7 @@ public sealed class DominoTable
     private const int PipValues = DominoPieceIndex.MaxPips + 1;
 
     private readonly List<DominoGamePlayer> _players;
-    private readonly List<HandTile> _hands = new(TotalPieces);
+    private readonly HandCollection _hands;
     private readonly List<DominoPieceData> _stock = new(TotalPieces);
     private readonly int[] _orderOfSeat = [-1, -1, -1, -1];
 
@@ -62,6 +62,7 @@ public sealed class DominoTable
         _players = players;
         _handCounts = new int[players.Count];
         _handPips = new int[players.Count];
+        _hands = new HandCollection(players.Count);
         _handValueCounts = new byte[players.Count * PipValues];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
@@ -509,7 +510,7 @@ public sealed class DominoTable
     {
         var player = _players[order];
         var tile = HandTileRecord(player.gameIndex, data);
-        _hands.Insert(at, tile);
+        _hands.Insert(at, order, tile);
         _handCounts[order]++;
         _handPips[order] |= BoardLine.PipBits(data);
         var counts = _handValueCounts.AsSpan(order * PipValues, PipValues);
@@ -677,7 +678,7 @@ public sealed class DominoTable
         };
         copy.PreviousWinner = PreviousWinner == null ? null : players[_players.IndexOf(PreviousWinner)];
         copy.ActivePlayer = ActivePlayer == null ? null : players[_players.IndexOf(ActivePlayer)];
-        copy._hands.AddRange(_hands);
+        copy._hands.CopyFrom(_hands);
         _handCounts.CopyTo(copy._handCounts, 0);
         _handPips.CopyTo(copy._handPips, 0);
         _handValueCounts.CopyTo(copy._handValueCounts, 0);
