@@ -35,22 +35,27 @@ public sealed class DominoCommand : IGameCommand
         var full = context.Args.Has("--full");
         var quiet = context.Args.Has("--quiet");
 
+        // Totals kept as the matches end: a long run holds no result past its report.
         DominoMatchResult? broken = null;
+        int played = 0, rounds = 0, blocked = 0;
+        var winsBySeat = new int[4];
         void Report(DominoMatchResult r)
         {
             if (!quiet) context.Output.WriteLine(r.ToString());
             if (r.Violation != null) broken = r;
+            played++;
+            rounds += r.Rounds;
+            blocked += r.BlockedRounds;
+            if (r.WinnerSeat is >= 0 and < 4) winsBySeat[r.WinnerSeat]++;
         }
-        var results = run.Play(() => full
-            ? DominoSimulation.Run(run.Players, run.Matches, run.Seed, levels, Report)
+        run.Play(() => full
+            ? DominoSimulation.Run(run.Players, run.Matches, run.Seed, levels, Report).Count
             : DominoCoreSimulation.Run(run.Players, run.Matches, run.Seed, levels, Report));
 
-        var rounds = results.Sum(r => r.Rounds);
-        var blocked = results.Sum(r => r.BlockedRounds);
         var seats = DominoCoreSimulation.Seats(run.Players).Select(p => p.gameIndex).ToList();
         var wins = string.Join(", ", seats.Select((seat, order) =>
-            $"seat {seat} ({levels[order].ToString().ToLowerInvariant()}) {results.Count(r => r.WinnerSeat == seat)} = {100.0 * results.Count(r => r.WinnerSeat == seat) / results.Count:F1}%"));
-        context.Output.WriteLine(run.Summary(results.Count, $"{(full ? "full path" : "rules core")}, {rounds} rounds ({(double)rounds / results.Count:F2} per match), {blocked} blocked, wins {wins}"));
+            $"seat {seat} ({levels[order].ToString().ToLowerInvariant()}) {winsBySeat[seat]} = {100.0 * winsBySeat[seat] / played:F1}%"));
+        context.Output.WriteLine(run.Summary(played, $"{(full ? "full path" : "rules core")}, {rounds} rounds ({(double)rounds / played:F2} per match), {blocked} blocked, wins {wins}"));
         if (broken != null)
         {
             context.Output.WriteLine($"INVARIANT BROKEN: seed {broken.Seed}, {broken.Violation}");

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Client.GamePlay;
 
 /// <summary>
@@ -11,8 +13,9 @@ public sealed class SeedStream
     private const int PhiSeed = 161803398;
 
     private readonly int[] _state = new int[StateLength];
-    private int _next;
-    private int _nextFeedback;
+
+    /// <summary>The state entry the next draw returns; <see cref="StateLength"/> when the state must be stepped first.</summary>
+    private int _position;
 
     public SeedStream(int seed) => Reseed(seed);
 
@@ -46,8 +49,7 @@ public sealed class SeedStream
                 if (state[i] < 0) state[i] += int.MaxValue;
             }
         }
-        _next = 0;
-        _nextFeedback = FeedbackLag;
+        _position = StateLength;
     }
 
     /// <summary>A value in [0, int.MaxValue).</summary>
@@ -71,20 +73,37 @@ public sealed class SeedStream
     /// <summary>A value in [0, 1).</summary>
     public double NextDouble() => Sample() * (1.0 / int.MaxValue);
 
+    /// <summary>The next value of the stream: the state entry the last refill left at the position, one refill per 55 draws.</summary>
     private int Sample()
     {
-        var next = _next + 1;
-        if (next >= StateLength) next = 1;
-        var feedback = _nextFeedback + 1;
-        if (feedback >= StateLength) feedback = 1;
-        var state = _state;
-        var value = state[next] - state[feedback];
-        if (value == int.MaxValue) value--;
-        if (value < 0) value += int.MaxValue;
-        state[next] = value;
-        _next = next;
-        _nextFeedback = feedback;
-        return value;
+        var position = _position;
+        if (position == StateLength)
+        {
+            Refill();
+            position = 1;
+        }
+        _position = position + 1;
+        return _state[position];
+    }
+
+    /// <summary>
+    /// The next 55 steps of the generator at once: entry i takes away the entry 21 places on (cyclically over 1..55), in the
+    /// order single steps would, so entries 1..34 read entries not yet stepped and 35..55 read entries stepped in this pass.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Refill()
+    {
+        var state = _state.AsSpan(0, StateLength);
+        for (var i = 1; i < StateLength - FeedbackLag; i++) state[i] = Step(state[i], state[i + FeedbackLag]);
+        for (var i = StateLength - FeedbackLag; i < StateLength; i++) state[i] = Step(state[i], state[i - (StateLength - 1 - FeedbackLag)]);
+    }
+
+    /// <summary>One step's difference folded into [0, int.MaxValue) without a branch on it (a negative one half the time).</summary>
+    private static int Step(int value, int feedback)
+    {
+        var result = value - feedback;
+        result -= result == int.MaxValue ? 1 : 0;
+        return result + ((result >> 31) & int.MaxValue);
     }
 
     /// <summary>A value in [0, 1) with more than 31 bits behind it, for ranges wider than int.MaxValue.</summary>

@@ -15,8 +15,20 @@ public sealed class DominoCoreSimulation
 {
     private readonly DominoBot _bot = new();
     private readonly byte[] _stockOrder = new byte[DominoTable.TotalPieces];
+    private readonly SeedStream _random = new(0);
+
+    /// <summary>The bots' levels by seat, for the match under way.</summary>
+    private readonly BotLevel[] _levelOfSeat = new BotLevel[4];
+
+    /// <summary>The table of the last match, reset for the next one with the same seats and target.</summary>
+    private DominoTable? _table;
     private readonly List<HandTile>? _drawn;
     private readonly DominoTranscript? _transcript;
+
+    /// <summary>A simulation that plays match after match on one table, reset between them (as <see cref="Run"/> does).</summary>
+    public DominoCoreSimulation() : this(null)
+    {
+    }
 
     private DominoCoreSimulation(DominoTranscript? transcript)
     {
@@ -32,19 +44,24 @@ public sealed class DominoCoreSimulation
         int target = 100, bool checkRules = true) =>
         new DominoCoreSimulation(transcript).Play(players, seed, levels, target, checkRules);
 
-    /// <summary>Runs <paramref name="matches"/> matches from <paramref name="seed"/> upwards; stops at the first broken check.</summary>
-    public static List<DominoMatchResult> Run(int players, int matches, int seed, IReadOnlyList<BotLevel>? levels = null, Action<DominoMatchResult>? onMatch = null)
+    /// <summary>As <see cref="RunMatch"/> to a target of 100, on this simulation's table.</summary>
+    public DominoMatchResult PlayMatch(int players, int seed, IReadOnlyList<BotLevel>? levels = null, bool checkRules = true) =>
+        Play(players, seed, levels, 100, checkRules);
+
+    /// <summary>
+    /// Runs <paramref name="matches"/> matches from <paramref name="seed"/> upwards on one table, handing each result to
+    /// <paramref name="onMatch"/>; stops at the first broken check. Returns how many were played.
+    /// </summary>
+    public static int Run(int players, int matches, int seed, IReadOnlyList<BotLevel>? levels, Action<DominoMatchResult> onMatch)
     {
-        var results = new List<DominoMatchResult>(matches);
-        var simulation = new DominoCoreSimulation(null);
+        var simulation = new DominoCoreSimulation();
         for (var i = 0; i < matches; i++)
         {
-            var r = simulation.Play(players, seed + i, levels, 100, checkRules: true);
-            results.Add(r);
-            onMatch?.Invoke(r);
-            if (r.Violation != null) break;
+            var r = simulation.PlayMatch(players, seed + i, levels);
+            onMatch(r);
+            if (r.Violation != null) return i + 1;
         }
-        return results;
+        return matches;
     }
 
     /// <summary>The seats of an offline match of <paramref name="players"/>: 0, 1, 2, 3 in order, a two-player opponent opposite.</summary>
@@ -58,9 +75,13 @@ public sealed class DominoCoreSimulation
 
     private DominoMatchResult Play(int players, int seed, IReadOnlyList<BotLevel>? levels, int target, bool checkRules)
     {
-        var random = SeededRandom.Create(seed);
+        var random = _random;
+        SeededRandom.Restart(random, seed);
         var checks = checkRules ? new DominoTableChecks() : null;
-        var table = new DominoTable(Seats(players), target, layout: false) { Checks = checks };
+        var table = TableFor(players, target);
+        table.Checks = checks;
+        for (var i = 0; i < table.Players.Count; i++)
+            _levelOfSeat[table.Players[i].gameIndex] = levels != null && i < levels.Count ? levels[i] : BotLevel.Normal;
         int turns = 0, blocked = 0;
         while (checks?.Violation == null)
         {
@@ -80,9 +101,7 @@ public sealed class DominoCoreSimulation
                 if (outcome == TurnOutcome.Play)
                 {
                     random.NextDouble(); // the bot's thinking delay, drawn as the full path draws it
-                    var order = OrderOf(table, player);
-                    var level = levels != null && order < levels.Count ? levels[order] : BotLevel.Normal;
-                    _bot.TryChoose(table, seat, level, random, out var move);
+                    _bot.TryChoose(table, seat, _levelOfSeat[seat], random, out var move);
                     var piece = table.Play(move);
                     _transcript?.Play(seat, piece.Data, piece.MatchingPieceIndex);
                     if (!player.HavePieces)
@@ -128,12 +147,11 @@ public sealed class DominoCoreSimulation
         _transcript?.RoundResult(winner, cause, table.Players);
     }
 
-    private static int OrderOf(DominoTable table, DominoGamePlayer player)
+    private DominoTable TableFor(int players, int target)
     {
-        var players = table.Players;
-        for (var i = 0; i < players.Count; i++)
-            if (players[i] == player) return i;
-        return -1;
+        if (_table is { } table && table.Players.Count == players && table.WinnerOfAllRequiredPoints == target) table.ResetMatch();
+        else _table = new DominoTable(Seats(players), target, layout: false);
+        return _table;
     }
 
     private static DominoGamePlayer? FirstAtTarget(DominoTable table)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Client.Data.Models.Domino;
 
 namespace Client.GamePlay.Domino.Rules;
@@ -58,6 +59,9 @@ public sealed class BoardLine
 
     public LinePiece? GetPiece(int index) => index >= 0 && index < _pieces.Count ? _pieces[index] : null;
 
+    /// <summary>The line tile at <paramref name="index"/> (in range), for the rules code that walks the line.</summary>
+    internal LinePiece PieceAt(int index) => _pieces[index];
+
     public int IndexOf(LinePiece piece) => _pieces.IndexOf(piece);
 
     public bool Contains(DominoPieceData data) => _pieces.Exists(p => p.Data.Equals(data));
@@ -97,9 +101,17 @@ public sealed class BoardLine
     /// <summary>Fills <paramref name="into"/> (cleared first) with the positions of the open tiles that accept <paramref name="data"/>.</summary>
     public void MatchingPieces(DominoPieceData data, List<int> into)
     {
-        into.Clear();
-        for (var o = 0; o < _open.Count; o++)
-            if (MatchingAndAvailable(_pieces[_open[o]], data)) into.Add(_open[o]);
+        // Every open tile written, the count moved on only past one that accepts: no branch on the values.
+        var open = CollectionsMarshal.AsSpan(_open);
+        CollectionsMarshal.SetCount(into, open.Length);
+        var positions = CollectionsMarshal.AsSpan(into);
+        var n = 0;
+        for (var o = 0; o < open.Length; o++)
+        {
+            positions[n] = open[o];
+            n += MatchingAndAvailable(_pieces[open[o]], data) ? 1 : 0;
+        }
+        CollectionsMarshal.SetCount(into, n);
     }
 
     /// <summary>Whether an open end shows a value of <paramref name="data"/> (the same as an open tile that accepts it).</summary>
@@ -291,23 +303,26 @@ public sealed class BoardLine
             }
     }
 
+    /// <summary>The open ends in board order, as bits and the first two values (which end of a tile is open is chance: no branch on it).</summary>
     private void KnowOpenEnds()
     {
-        ForgetOpenEnds();
-        for (var o = 0; o < _open.Count; o++)
+        int values = 0, count = 0, first = -1, second = -1;
+        var open = CollectionsMarshal.AsSpan(_open);
+        for (var o = 0; o < open.Length; o++)
         {
-            var p = _pieces[_open[o]];
-            if (p.TopAvailable) AddOpenEnd(p.Data.top);
-            if (p.BottomAvailable) AddOpenEnd(p.Data.bottom);
+            var p = _pieces[open[o]];
+            AddOpenEnd(p.TopAvailable, p.Data.top, ref values, ref count, ref first, ref second);
+            AddOpenEnd(p.BottomAvailable, p.Data.bottom, ref values, ref count, ref first, ref second);
         }
+        (_openValues, _endCount, _firstEnd, _secondEnd) = (values, count, first, second);
     }
 
-    private void AddOpenEnd(int value)
+    private static void AddOpenEnd(bool open, int value, ref int values, ref int count, ref int first, ref int second)
     {
-        _openValues |= 1 << value;
-        if (_endCount == 0) _firstEnd = value;
-        else if (_endCount == 1) _secondEnd = value;
-        _endCount++;
+        values |= open ? 1 << value : 0;
+        first = open & count == 0 ? value : first;
+        second = open & count == 1 ? value : second;
+        count += open ? 1 : 0;
     }
 
     private void ForgetOpenEnds()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Client.Data.Models.Domino;
 
 namespace Client.GamePlay.Domino.Rules;
@@ -45,54 +46,59 @@ public sealed class DominoBot
     /// <summary>The hand tile at <paramref name="handIndex"/> against a random one of the line tiles that accept it.</summary>
     public DominoMove PlaceAtRandom(DominoTable table, int handIndex, SeedStream random)
     {
-        table.Line.MatchingPieces(table.Hands[handIndex].Data, _matching);
+        table.Line.MatchingPieces(table.HandAt(handIndex).Data, _matching);
         return new DominoMove(handIndex, _matching.Count == 0 ? DominoMove.FirstTile : _matching[random.Next(_matching.Count)]);
     }
 
     private DominoMove Best(DominoTable table, int seat)
     {
         Span<int> seen = stackalloc int[DominoPieceIndex.MaxPips + 1];
-        // Indexed loops over the table's read-only lists: no enumerator is boxed per choice.
-        var line = table.Line.Pieces;
-        for (var i = 0; i < line.Count; i++) See(seen, line[i].Data);
-        var hands = table.Hands;
+        var line = table.Line;
+        for (var i = 0; i < line.Count; i++) See(seen, line.PieceAt(i).Data);
         var (start, count) = table.SeatRun(seat);
-        var end = start + count;
-        for (var i = start; i < end; i++) See(seen, hands[i].Data);
-        var othersClose = false;
-        var players = table.Players;
-        for (var i = 0; i < players.Count; i++)
+        // The hand's values as bits, read once: every play is weighed against the rest of the hand.
+        var handBits = (stackalloc int[DominoTable.TotalPieces])[..count];
+        for (var i = 0; i < count; i++)
         {
-            var p = players[i];
-            if (p.gameIndex != seat && p.Active && p.handPieces.Count <= 2) othersClose = true;
+            var data = table.HandAt(start + i).Data;
+            See(seen, data);
+            handBits[i] = BoardLine.PipBits(data);
+        }
+        var othersClose = false;
+        for (var i = 0; i < table.PlayerCount; i++)
+        {
+            var p = table.PlayerInOrder(i);
+            othersClose |= p.gameIndex != seat && p.Active && p.handPieces.Count <= 2;
         }
 
-        var ends = table.Line.OpenEnds(out var endA, out var endB);
-        var best = _moves[0];
+        var ends = line.OpenEnds(out var endA, out var endB);
+        var moves = CollectionsMarshal.AsSpan(_moves);
+        var best = moves[0];
         var bestScore = int.MinValue;
-        foreach (var move in _moves)
+        foreach (var move in moves)
         {
-            var tile = hands[move.HandIndex].Data;
+            var tile = table.HandAt(move.HandIndex).Data;
             int newA, newB;
             if (ends == 0) (newA, newB) = (tile.top, tile.bottom);
             else
             {
-                var contact = line[move.MatchingPieceIndex].ContactValue(tile);
+                var contact = line.PieceAt(move.MatchingPieceIndex).ContactValue(tile);
                 newA = contact == endA ? endB : endA;
                 newB = tile.top == contact ? tile.bottom : tile.top;
             }
             var score = tile.Pips * (othersClose ? 4 : 1) + (tile.IsDouble ? 6 : 0);
             // Ends the others are least likely to hold: values mostly on the line or in this hand already.
             score += 2 * (seen[newA] + seen[newB]);
-            // Ends this hand can still follow, and a hand that keeps many values.
+            // Ends this hand can still follow, and a hand that keeps many values (the played tile left out, without a branch).
+            var newEnds = (1 << newA) | (1 << newB);
+            var played = move.HandIndex - start;
             var kept = 0;
             var follow = 0;
-            for (var i = start; i < end; i++)
+            for (var i = 0; i < handBits.Length; i++)
             {
-                if (i == move.HandIndex) continue;
-                var h = hands[i].Data;
-                if (h.Has(newA) || h.Has(newB)) follow++;
-                kept |= BoardLine.PipBits(h);
+                var rest = i == played ? 0 : handBits[i];
+                follow += (rest & newEnds) != 0 ? 1 : 0;
+                kept |= rest;
             }
             score += BitOperations.PopCount((uint)kept) + 3 * follow;
             if (score > bestScore) (best, bestScore) = (move, score);

@@ -31,7 +31,7 @@ public sealed class DominoTable
     private const int PipValues = DominoPieceIndex.MaxPips + 1;
 
     private readonly List<DominoGamePlayer> _players;
-    private readonly List<HandTile> _hands = new(TotalPieces);
+    private readonly HandCollection _hands;
     private readonly List<DominoPieceData> _stock = new(TotalPieces);
     private readonly int[] _orderOfSeat = [-1, -1, -1, -1];
 
@@ -40,6 +40,9 @@ public sealed class DominoTable
 
     /// <summary>The values each player holds, by player order, as bits (<see cref="BoardLine.PipBits"/> of every tile in the hand).</summary>
     private readonly int[] _handPips;
+
+    /// <summary>How many tiles of each player's hand show each value, by player order then value: a value leaves <see cref="_handPips"/> with its last tile.</summary>
+    private readonly byte[] _handValueCounts;
 
     /// <summary>
     /// Hand tile records of the shared tiles by seat and values, handed out by every table without layout (rules-only
@@ -59,6 +62,8 @@ public sealed class DominoTable
         _players = players;
         _handCounts = new int[players.Count];
         _handPips = new int[players.Count];
+        _hands = new HandCollection(players.Count);
+        _handValueCounts = new byte[players.Count * PipValues];
         WinnerOfAllRequiredPoints = winnerOfAllRequiredPoints;
         Line = line;
         for (var i = 0; i < _players.Count; i++)
@@ -75,6 +80,17 @@ public sealed class DominoTable
     public IReadOnlyList<DominoPieceData> Stock => _stock;
 
     public IReadOnlyList<HandTile> Hands => _hands;
+
+    // The same lists read without an interface call, for the checks and the bots that ask per tile.
+    internal int HandCount => _hands.Count;
+
+    internal HandTile HandAt(int index) => _hands[index];
+
+    internal int StockCount => _stock.Count;
+
+    internal int PlayerCount => _players.Count;
+
+    internal DominoGamePlayer PlayerInOrder(int order) => _players[order];
 
     public int Round { get; private set; }
 
@@ -441,11 +457,22 @@ public sealed class DominoTable
         _hands.RemoveAt(index);
         var order = OrderOf(tile.GamePlayerIndex);
         _handCounts[order]--;
-        var (start, count) = RunOf(order);
-        var pips = 0;
-        for (var i = start; i < start + count; i++) pips |= BoardLine.PipBits(_hands[i].Data);
-        _handPips[order] = pips;
-        TileList.Remove(_players[order].handPieces, tile.Data);
+        var data = tile.Data;
+        var counts = _handValueCounts.AsSpan(order * PipValues, PipValues);
+        counts[data.top]--;
+        counts[data.bottom] -= (byte)(data.IsDouble ? 0 : 1);
+        _handPips[order] &= ~((counts[data.top] == 0 ? 1 << data.top : 0) | (counts[data.bottom] == 0 ? 1 << data.bottom : 0));
+        RemoveHandRecord(_players[order].handPieces, index - RunOf(order).Start, data);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="data"/> out of a player's hand record, which holds the player's tiles in the order of the
+    /// player's run of the hand collection: at <paramref name="position"/> when it is there, else wherever it is.
+    /// </summary>
+    private static void RemoveHandRecord(List<DominoPieceData> record, int position, DominoPieceData data)
+    {
+        if (position < record.Count && ReferenceEquals(record[position], data)) record.RemoveAt(position);
+        else TileList.Remove(record, data);
     }
 
     /// <summary>The tile indices of a seat's hand in collection order (the player's "hp").</summary>
@@ -483,9 +510,12 @@ public sealed class DominoTable
     {
         var player = _players[order];
         var tile = HandTileRecord(player.gameIndex, data);
-        _hands.Insert(at, tile);
+        _hands.Insert(at, order, tile);
         _handCounts[order]++;
         _handPips[order] |= BoardLine.PipBits(data);
+        var counts = _handValueCounts.AsSpan(order * PipValues, PipValues);
+        counts[data.top]++;
+        counts[data.bottom] += (byte)(data.IsDouble ? 0 : 1);
         player.handPieces.Add(data);
         return tile;
     }
@@ -608,12 +638,26 @@ public sealed class DominoTable
         _hands.Clear();
         Array.Clear(_handCounts);
         Array.Clear(_handPips);
+        Array.Clear(_handValueCounts);
         _stock.Clear();
         foreach (var p in _players) p.handPieces.Clear();
         BiggestDouble = null;
         RoundOver = false;
         StartRoundDrawComplete = false;
         ActivePlayer = null;
+    }
+
+    /// <summary>The same seats back before a match's first round: the table empty, no round played, no scores, no previous winner.</summary>
+    public void ResetMatch()
+    {
+        Clear();
+        foreach (var p in _players)
+        {
+            p.rank = DominoGamePlayer.ActiveRank;
+            p.totalPoints = p.previousTotalPoints = 0;
+        }
+        Round = 0;
+        PreviousWinner = null;
     }
 
     /// <summary>
@@ -634,9 +678,10 @@ public sealed class DominoTable
         };
         copy.PreviousWinner = PreviousWinner == null ? null : players[_players.IndexOf(PreviousWinner)];
         copy.ActivePlayer = ActivePlayer == null ? null : players[_players.IndexOf(ActivePlayer)];
-        copy._hands.AddRange(_hands);
+        copy._hands.CopyFrom(_hands);
         _handCounts.CopyTo(copy._handCounts, 0);
         _handPips.CopyTo(copy._handPips, 0);
+        _handValueCounts.CopyTo(copy._handValueCounts, 0);
         copy._stock.AddRange(_stock);
         return copy;
     }

@@ -23,7 +23,7 @@ public sealed class DominoTableChecks
     {
         CheckCounts(table);
         var line = table.Line;
-        if (line.GetPiece(piece.MatchingPieceIndex) is { } against && !against.Data.Has(piece.Data.top) && !against.Data.Has(piece.Data.bottom))
+        if (line.GetPiece(piece.MatchingPieceIndex) is { } against && !(against.Data.Has(piece.Data.top) | against.Data.Has(piece.Data.bottom)))
             Fail(table, $"{piece} was laid against {against} with no value in common");
         var ends = line.OpenEnds(out _, out _);
         if (ends != 2) Fail(table, $"the line has {ends} open ends after {piece}");
@@ -40,26 +40,25 @@ public sealed class DominoTableChecks
     /// <summary>After a round's score: no score may fall.</summary>
     public void AfterRoundEnd(DominoTable table)
     {
-        var players = table.Players;
-        for (var i = 0; i < players.Count && i < _lastScores.Length; i++)
+        for (var i = 0; i < table.PlayerCount && i < _lastScores.Length; i++)
         {
-            if (players[i].totalPoints < _lastScores[i]) Fail(table, $"{players[i].name}'s score fell from {_lastScores[i]} to {players[i].totalPoints}");
-            _lastScores[i] = players[i].totalPoints;
+            var player = table.PlayerInOrder(i);
+            if (player.totalPoints < _lastScores[i]) Fail(table, $"{player.name}'s score fell from {_lastScores[i]} to {player.totalPoints}");
+            _lastScores[i] = player.totalPoints;
         }
     }
 
     private void CheckCounts(DominoTable table)
     {
-        var total = table.Hands.Count + table.Line.Count + table.Stock.Count;
+        var total = table.HandCount + table.Line.Count + table.StockCount;
         if (total != DominoTable.TotalPieces) Fail(table, $"hands, line and stock hold {total} tiles");
     }
 
     private void CheckHandRecords(DominoTable table)
     {
         var records = 0;
-        var players = table.Players;
-        for (var i = 0; i < players.Count; i++) records += players[i].handPieces.Count;
-        if (records != table.Hands.Count) Fail(table, $"the players' hand records hold {records} tiles, the hand collection {table.Hands.Count}");
+        for (var i = 0; i < table.PlayerCount; i++) records += table.PlayerInOrder(i).handPieces.Count;
+        if (records != table.HandCount) Fail(table, $"the players' hand records hold {records} tiles, the hand collection {table.HandCount}");
     }
 
     private void Fail(DominoTable table, string what) => Violation ??= $"round {table.Round}: {what}";
