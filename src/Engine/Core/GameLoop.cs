@@ -119,20 +119,24 @@ public static class GameLoop
         var deadline = NextDeadline(next.GameTime, next.RealTime, passing);
         long skipped = 0;
         var frame = Time.FrameCount + 1;
-        // Nothing runs while frames are skipped, so the scale stays and the clocks are kept here, then set once.
-        while (clock.Seconds < untilSeconds && !MainThread.HasWork && !SameFrame.HasWork && !deadline.IsDue(next.GameTime, next.RealTime) &&
-               CanPass(passing, next, frame))
+        // Nothing runs while frames are skipped, so the scale stays and the clocks are kept here, then set once; the
+        // clock source's reading too, moved on by the very additions its own steps would make.
+        var seconds = clock.Seconds;
+        while (seconds < untilSeconds && !MainThread.HasWork && !SameFrame.HasWork && !deadline.IsDue(next.GameTime, next.RealTime) &&
+               (passing.Count == 0 || CanPass(passing, next, frame)))
         {
             for (var i = 0; i < passing.Count; i++) passing[i].Pass(next, frame);
             // The readings ahead are the skipped frame's own: the clock moves by the very sum they were read at.
-            clock.Advance(step);
+            seconds += step;
             now = next;
             skipped++;
             frame++;
-            next = now.Following(clock.Seconds + step, scale);
+            next = now.Following(seconds + step, scale);
         }
         passing.Clear();
-        if (skipped > 0) Time.BeginFrames(now, skipped);
+        if (skipped == 0) return 0;
+        clock.Seconds = seconds;
+        Time.BeginFrames(now, skipped);
         return skipped;
     }
 
