@@ -119,24 +119,52 @@ public static class GameLoop
         var deadline = NextDeadline(next.GameTime, next.RealTime, passing);
         long skipped = 0;
         var frame = Time.FrameCount + 1;
-        // Nothing runs while frames are skipped, so the scale stays and the clocks are kept here, then set once; the
-        // clock source's reading too, moved on by the very additions its own steps would make.
+        // Nothing runs while frames are skipped, so the scale stays and the clocks are kept here, then set once (the clock
+        // source's reading too, moved on by the very additions its own steps would make); nor is same-frame work posted
+        // meanwhile, as only this thread posts it (and any waiting makes the deadline due at once).
         var seconds = clock.Seconds;
-        while (seconds < untilSeconds && !MainThread.HasWork && !SameFrame.HasWork && !deadline.IsDue(next.GameTime, next.RealTime) &&
-               (passing.Count == 0 || CanPass(passing, next, frame)))
+        if (passing.Count == 0)
         {
-            for (var i = 0; i < passing.Count; i++) passing[i].Pass(next, frame);
+            skipped = SkipUntilDue(ref seconds, ref now, next, step, scale, untilSeconds, deadline);
+        }
+        else
+        {
+            while (seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(next.GameTime, next.RealTime) && CanPass(passing, next, frame))
+            {
+                for (var i = 0; i < passing.Count; i++) passing[i].Pass(next, frame);
+                // The clock and the readings move on as in SkipUntilDue.
+                seconds += step;
+                now = next;
+                skipped++;
+                frame++;
+                next = now.Following(seconds + step, scale);
+            }
+            passing.Clear();
+        }
+        if (skipped == 0) return 0;
+        clock.Seconds = seconds;
+        Time.BeginFrames(now, skipped);
+        return skipped;
+    }
+
+    // The loop of most skipped frames, with nothing to carry through them: nothing is called in it and its readings are
+    // locals of its own, so they stay in registers. Returns how many it skipped, with the clock and the last readings.
+    private static long SkipUntilDue(ref double clockSeconds, ref FrameReadings last, FrameReadings next, double step, float scale,
+        double untilSeconds, FrameDeadline deadline)
+    {
+        var seconds = clockSeconds;
+        var now = last;
+        long skipped = 0;
+        while (seconds < untilSeconds && !MainThread.HasWork && !deadline.IsDue(next.GameTime, next.RealTime))
+        {
             // The readings ahead are the skipped frame's own: the clock moves by the very sum they were read at.
             seconds += step;
             now = next;
             skipped++;
-            frame++;
             next = now.Following(seconds + step, scale);
         }
-        passing.Clear();
-        if (skipped == 0) return 0;
-        clock.Seconds = seconds;
-        Time.BeginFrames(now, skipped);
+        clockSeconds = seconds;
+        last = now;
         return skipped;
     }
 
