@@ -51,9 +51,10 @@ public sealed class LudoInvariantChecker
         var exact = ListingsAreExact();
         if (!exact) CountListings();
         var rules = _board.Rules;
-        for (var colour = 0; colour < _board.BoardSets.Count; colour++)
+        var sets = _board.BoardSets;
+        for (var colour = 0; colour < sets.Count; colour++)
         {
-            var set = _board.BoardSets[colour];
+            var set = sets[colour];
             for (var p = 0; p < set.Pawns.Length; p++)
             {
                 var pawn = set.Pawns[p];
@@ -74,8 +75,11 @@ public sealed class LudoInvariantChecker
     private bool ListingsAreExact()
     {
         var standing = 0;
-        foreach (var set in _board.BoardSets)
+        // Indexed: an enumerator of the board's sets would be made at every turn start.
+        var sets = _board.BoardSets;
+        for (var colour = 0; colour < sets.Count; colour++)
         {
+            var set = sets[colour];
             foreach (var pawn in set.Pawns)
             {
                 if (pawn.IsWalking || !pawn.SceneObject.ActiveSelf || pawn.BlockIndex == Pawn.BaseBlockIndex) continue;
