@@ -87,10 +87,11 @@ public abstract class GameManager : Component
         get
         {
             int index = TurnManager.I.PlayerIndex, seen = 0;
-            foreach (var p in GamePlayers)
+            var players = GamePlayers;
+            for (var i = 0; i < players.Count; i++)
             {
-                if (!p.Active) continue;
-                if (seen++ == index) return p;
+                if (!players[i].Active) continue;
+                if (seen++ == index) return players[i];
             }
             return null;
         }

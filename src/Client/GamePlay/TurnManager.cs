@@ -229,8 +229,9 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
 
     protected override void Update()
     {
+        if (_turnTimedOut) return;
         var turn = Turn;
-        if (turn < 1 || RemainingSecondsInTurn > 0 || _turnTimedOut) return;
+        if (turn < 1 || RemainingSecondsInTurn > 0) return;
         _turnTimedOut = true;
         OnTurnTimeout?.Invoke(turn, GetPlayerIndex(turn));
     }
@@ -324,7 +325,12 @@ public sealed class TurnManager : Component, IRoomCallbacks, IUpdateDeadline
         if (_openings.TryDequeue(out var opening)) StartTurn(opening);
     }
 
-    private bool IsWaiting((short Turn, int TurnStart) turn) => _openings.Any(o => o.Turn == turn.Turn && o.TurnStart == turn.TurnStart);
+    private bool IsWaiting((short Turn, int TurnStart) turn)
+    {
+        foreach (var o in _openings)
+            if (o.Turn == turn.Turn && o.TurnStart == turn.TurnStart) return true;
+        return false;
+    }
 
     private void StartTurn(Opening opening)
     {

@@ -12,10 +12,17 @@ public abstract class Component
 {
     private bool _enabled = true;
 
-    protected Component() => UpdateDeadline = this as IUpdateDeadline;
+    protected Component()
+    {
+        UpdateDeadline = this as IUpdateDeadline;
+        FramePass = this as IFramePass;
+    }
 
     /// <summary>This component as an <see cref="IUpdateDeadline"/>, or null: read each time idle frames are looked for, so cast once.</summary>
     internal IUpdateDeadline? UpdateDeadline { get; }
+
+    /// <summary>This component as an <see cref="IFramePass"/>, or null; cast once for the same reason.</summary>
+    internal IFramePass? FramePass { get; }
 
     public SceneObject SceneObject { get; internal set; } = null!;
 

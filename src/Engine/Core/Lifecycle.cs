@@ -152,20 +152,28 @@ internal static class Lifecycle
     /// <paramref name="next"/> or, if sooner, the components' deadline: every frame while a start or a destruction is
     /// pending or a live component with updates does not say when it next needs them (<see cref="IUpdateDeadline"/>),
     /// otherwise the earliest of those that do (an idle one needs none); looking no further once one is due in a frame whose clocks read these values.
+    /// With <paramref name="passing"/>, the components that can carry skipped frames (<see cref="IFramePass"/>) are added
+    /// there instead of counting as due every frame.
     /// </summary>
-    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
+    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime, List<IFramePass>? passing)
     {
         if (s_startQueue.Count > 0 || s_destroyQueue.Count > 0) return FrameDeadline.EveryFrame;
-        next = Earliest(s_updating, next, gameTime, realTime);
-        return next.IsDue(gameTime, realTime) ? next : Earliest(s_lateUpdating, next, gameTime, realTime);
+        next = Earliest(s_updating, next, gameTime, realTime, passing);
+        return next.IsDue(gameTime, realTime) ? next : Earliest(s_lateUpdating, next, gameTime, realTime, passing);
     }
 
-    private static FrameDeadline Earliest(WalkedList<Component> list, FrameDeadline next, double gameTime, double realTime)
+    private static FrameDeadline Earliest(WalkedList<Component> list, FrameDeadline next, double gameTime, double realTime, List<IFramePass>? passing)
     {
         for (var i = 0; i < list.Count && !next.IsDue(gameTime, realTime); i++)
         {
             var c = list[i];
             if (c.UpdatesIdle || !c.Started || !c.IsLive || c.IsDestroyed || c.SceneObject.IsDestroyed) continue;
+            if (passing != null && c.FramePass is { } pass)
+            {
+                // One with both updates is in both lists, and carried through a frame once.
+                if (!passing.Contains(pass)) passing.Add(pass);
+                continue;
+            }
             next = next.Earliest(c.UpdateDeadline is { } d ? d.NextUpdate : FrameDeadline.EveryFrame);
         }
         return next;

@@ -13,7 +13,9 @@ public sealed class Transform
     private float _localRotation;
     private Vector2 _localScale = Vector2.One;
     private Matrix3x2 _localToWorld = Matrix3x2.Identity;
+    private Matrix3x2 _worldToLocal = Matrix3x2.Identity;
     private bool _dirty = true;
+    private bool _inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -59,7 +61,18 @@ public sealed class Transform
         }
     }
 
-    public Matrix3x2 WorldToLocal => Matrix3x2.Invert(LocalToWorld, out var inv) ? inv : Matrix3x2.Identity;
+    public Matrix3x2 WorldToLocal
+    {
+        get
+        {
+            if (_inverseDirty)
+            {
+                _worldToLocal = Matrix3x2.Invert(LocalToWorld, out var inv) ? inv : Matrix3x2.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector2 Position
     {
@@ -96,6 +109,7 @@ public sealed class Transform
     internal void MarkDirty()
     {
         _dirty = true;
+        _inverseDirty = true;
         Version++;
         var children = SceneObject.ChildList;
         for (var i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();

@@ -37,6 +37,9 @@ public sealed class Routine
         : _waitFor != null ? (_waitFor.IsRunning ? FrameDeadline.None : FrameDeadline.EveryFrame)
         : _wait?.Deadline ?? FrameDeadline.EveryFrame;
 
+    /// <summary>The wait the routine is in when that wait can carry skipped frames; null otherwise.</summary>
+    internal IFramePass? PassingWait => IsRunning && _waitFor == null ? _wait as IFramePass : null;
+
     /// <summary>Raised once when the routine ends, either by finishing or by being stopped.</summary>
     public event Action<Routine>? Finished;
 

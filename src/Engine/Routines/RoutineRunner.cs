@@ -61,12 +61,17 @@ public static class RoutineRunner
 
     /// <summary>
     /// <paramref name="next"/> or the running routines' earliest deadline (see <see cref="Routine.Deadline"/>) if
-    /// sooner, looking no further once one is due in a frame whose clocks read these values.
+    /// sooner, looking no further once one is due in a frame whose clocks read these values. With
+    /// <paramref name="passing"/>, the waits that can carry skipped frames (<see cref="IFramePass"/>) are added there instead.
     /// </summary>
-    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime)
+    internal static FrameDeadline NextDeadline(FrameDeadline next, double gameTime, double realTime, List<IFramePass>? passing)
     {
         for (var i = 0; i < s_running.Count && !next.IsDue(gameTime, realTime); i++)
-            next = next.Earliest(s_running[i].Deadline);
+        {
+            var routine = s_running[i];
+            if (passing != null && routine.PassingWait is { } pass) passing.Add(pass);
+            else next = next.Earliest(routine.Deadline);
+        }
         return next;
     }
 }

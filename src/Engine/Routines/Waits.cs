@@ -17,6 +17,9 @@ public abstract class Wait
 
     public static Wait Seconds(float seconds) => new WaitSeconds(seconds);
     public static Wait RealSeconds(float seconds) => new WaitRealSeconds(seconds);
+
+    /// <summary><paramref name="times"/> spans of real time in a row, <paramref name="each"/> shown as each ends (see <see cref="WaitRealSecondsEach"/>).</summary>
+    public static Wait RealSecondsEach(float seconds, int times, Action<int> each) => new WaitRealSecondsEach(seconds, times, each);
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
     public static Wait While(Func<bool> condition) => new WaitUntil(() => !condition());
     public static Wait Frames(int frames) => new WaitFrames(frames);

@@ -3,7 +3,8 @@ namespace Engine.Timing;
 /// <summary>A clock that only moves when told to; tests and the headless runner step it.</summary>
 public sealed class VirtualClock : IClockSource
 {
-    public double Seconds { get; private set; }
+    /// <summary>Seconds so far; set only by the engine's skipping of frames, which adds the steps up itself.</summary>
+    public double Seconds { get; internal set; }
 
     public void Advance(double seconds)
     {

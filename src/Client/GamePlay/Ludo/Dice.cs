@@ -15,6 +15,13 @@ public sealed class Dice : Component
     private bool _interactable;
     private Routine? _rolling;
     private SeedStream _random = SeedStream.Unseeded();
+    // The tumble of a roll: one wait for all its switches, kept while their length and count stay.
+    private Wait? _tumble;
+    private (float Seconds, int Switches) _tumbleShape;
+    private Action<int>? _showSwitch;
+    private float _step;
+    private float _percent;
+    private int _shown;
 
     public int PlayerIndex { get; set; }
 
@@ -84,19 +91,41 @@ public sealed class Dice : Component
     {
         Interactable = false;
         RollStarted?.Invoke();
-        var percent = 0f;
-        var wait = Wait.RealSeconds(TimeBetweenSwitches);
-        while (Duration > 0 && percent < 1f)
+        _step = TimeBetweenSwitches / Duration;
+        _percent = 0f;
+        _shown = 0;
+        var switches = Switches(_step);
+        if (switches > 0)
         {
-            yield return wait;
-            percent += TimeBetweenSwitches / Duration;
-            var k = Math.Clamp(percent < 0.5f ? 2 * percent : 1 - 2 * (percent - 0.5f), 0f, 1f);
-            Transform.LocalScale = Vector2.Lerp(OriginalScale, OriginalScale * ScaleMultiplier, k);
-            ShowFace(_random.Next(0, 6));
+            if (_tumble == null || _tumbleShape != (TimeBetweenSwitches, switches))
+            {
+                _tumble = Wait.RealSecondsEach(TimeBetweenSwitches, switches, _showSwitch ??= ShowSwitch);
+                _tumbleShape = (TimeBetweenSwitches, switches);
+            }
+            yield return _tumble;
         }
         Transform.LocalScale = OriginalScale;
         ShowFace(faceIndex);
         if (!visualOnly) OnRolled?.Invoke(faceIndex);
+    }
+
+    // Switches until the tumble's share of the roll reaches the whole, counted as the shares add up; a share too small
+    // to add anything ends the count.
+    private int Switches(float step)
+    {
+        if (!(Duration > 0)) return 0;
+        var switches = 0;
+        for (var percent = 0f; percent < 1f && percent + step > percent; percent += step) switches++;
+        return switches;
+    }
+
+    // Switch n of the tumble pulses the scale and shows a random face; a headless run skips those of the frames it skips.
+    private void ShowSwitch(int n)
+    {
+        for (; _shown < n; _shown++) _percent += _step;
+        var k = Math.Clamp(_percent < 0.5f ? 2 * _percent : 1 - 2 * (_percent - 0.5f), 0f, 1f);
+        Transform.LocalScale = Vector2.Lerp(OriginalScale, OriginalScale * ScaleMultiplier, k);
+        ShowFace(_random.Next(0, 6));
     }
 
     private void ShowFace(int face)

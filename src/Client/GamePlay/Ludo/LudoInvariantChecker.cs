@@ -51,9 +51,10 @@ public sealed class LudoInvariantChecker
         var exact = ListingsAreExact();
         if (!exact) CountListings();
         var rules = _board.Rules;
-        for (var colour = 0; colour < _board.BoardSets.Count; colour++)
+        var sets = _board.BoardSets;
+        for (var colour = 0; colour < sets.Count; colour++)
         {
-            var set = _board.BoardSets[colour];
+            var set = sets[colour];
             for (var p = 0; p < set.Pawns.Length; p++)
             {
                 var pawn = set.Pawns[p];
@@ -62,7 +63,8 @@ public sealed class LudoInvariantChecker
                     _breaks.Add($"{pawn} stands on {pawn.BlockIndex}, the rules say {rules.Entry(colour, p)}");
                 var expected = pawn.BlockIndex == Pawn.BaseBlockIndex ? 0 : 1;
                 var listed = exact ? expected : _listed[colour][p];
-                if (listed != expected || (expected == 1 && !set.Blocks[pawn.BlockIndex].Pawns.Contains(pawn)))
+                // Exact listings have found each such pawn on its own square already.
+                if (listed != expected || (expected == 1 && !exact && !IsListedOnItsSquare(set, pawn)))
                     _breaks.Add($"{pawn} is listed on {listed} squares");
             }
         }
@@ -73,16 +75,29 @@ public sealed class LudoInvariantChecker
     private bool ListingsAreExact()
     {
         var standing = 0;
-        foreach (var set in _board.BoardSets)
+        // Indexed: an enumerator of the board's sets would be made at every turn start.
+        var sets = _board.BoardSets;
+        for (var colour = 0; colour < sets.Count; colour++)
         {
+            var set = sets[colour];
             foreach (var pawn in set.Pawns)
             {
                 if (pawn.IsWalking || !pawn.SceneObject.ActiveSelf || pawn.BlockIndex == Pawn.BaseBlockIndex) continue;
-                if (pawn.BlockIndex < 0 || pawn.BlockIndex >= set.Blocks.Length || !set.Blocks[pawn.BlockIndex].Pawns.Contains(pawn)) return false;
+                if (!IsListedOnItsSquare(set, pawn)) return false;
                 standing++;
             }
         }
         return standing == _board.ListedPawns;
+    }
+
+    // By reference: the square lists at most a few pawns, and this runs for every pawn at every turn start.
+    private static bool IsListedOnItsSquare(BoardSet set, Pawn pawn)
+    {
+        if (pawn.BlockIndex < 0 || pawn.BlockIndex >= set.Blocks.Length) return false;
+        var pawns = set.Blocks[pawn.BlockIndex].Pawns;
+        for (var i = 0; i < pawns.Count; i++)
+            if (ReferenceEquals(pawns[i], pawn)) return true;
+        return false;
     }
 
     private void CountListings()

@@ -10,7 +10,7 @@ namespace Client.GamePlay.Ludo;
 /// One pawn: where it stands on its colour's walk, the hop that carries it from square to square, and the
 /// selection state while the player picks which pawn to move.
 /// </summary>
-public sealed class Pawn : Component
+public sealed class Pawn : Component, IFramePass
 {
     public const int BaseBlockIndex = -1;
     public const int DefaultBlockIndex = 0;
@@ -21,6 +21,7 @@ public sealed class Pawn : Component
     private Vector2 _hopPeakScale;
     private float _hopPercent;
     private int _moves;
+    private HopEnd? _hopEnd;
 
     public Pawn() => HopPercent = 1f;
 
@@ -163,7 +164,7 @@ public sealed class Pawn : Component
         {
             var step = steps[i];
             Move(step.Position, step.Scale);
-            while (IsHopping) yield return null;
+            yield return _hopEnd ??= new HopEnd(this);
             var previous = BlockIndex;
             BlockIndex = step.BlockIndex;
             Board?.Moved(this, previous, target);
@@ -178,7 +179,7 @@ public sealed class Pawn : Component
     protected override void Update()
     {
         if (!IsHopping) return;
-        HopPercent += MoveDuration <= 0 ? 1f : Time.DeltaTime / MoveDuration;
+        HopPercent = HopPercentAfter(Time.DeltaTime);
         if (_hopPercent >= 1f)
         {
             FinishHop();
@@ -189,6 +190,14 @@ public sealed class Pawn : Component
             ? Vector2.Lerp(_hopFromScale, _hopPeakScale, EaseInOut(2 * _hopPercent))
             : Vector2.Lerp(_hopPeakScale, ActiveScale, EaseInOut(2 * (_hopPercent - 0.5f)));
     }
+
+    // The hop's progress after a frame of deltaTime game seconds.
+    private float HopPercentAfter(float deltaTime) => _hopPercent + (MoveDuration <= 0 ? 1f : deltaTime / MoveDuration);
+
+    // A frame in which the hop does not end only moves the pawn on its way, which a skipped frame need not show.
+    bool IFramePass.CanPass(in FrameReadings readings, long frame) => HopPercentAfter(readings.DeltaTime) < 1f;
+
+    void IFramePass.Pass(in FrameReadings readings, long frame) => HopPercent = HopPercentAfter(readings.DeltaTime);
 
     private void FinishHop()
     {
@@ -211,6 +220,17 @@ public sealed class Pawn : Component
     }
 
     public override string ToString() => $"Pawn[colour={GamePlayerIndex}, block={BlockIndex}]";
+
+    /// <summary>
+    /// A walk waiting for its pawn's hop to end. The hop ends in the pawn's own update, in a frame the pawn keeps from
+    /// being skipped, so the wait has no deadline of its own and is checked in the frames that run.
+    /// </summary>
+    private sealed class HopEnd(Pawn pawn) : Wait
+    {
+        public override bool KeepWaiting => pawn.IsHopping;
+
+        public override FrameDeadline Deadline => FrameDeadline.None;
+    }
 }
 
 /// <summary>One recorded step of a walk: where to hop, at which scale, onto which entry of the walk.</summary>
