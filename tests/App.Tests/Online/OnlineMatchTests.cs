@@ -1,4 +1,5 @@
 using App.Tests.Support;
+using Rooms.Server;
 using Rooms.Tests.Network;
 
 namespace App.Tests.Online;
@@ -14,6 +15,10 @@ public sealed class OnlineMatchTests
     /// <summary>Generous: the clients run on a loaded machine; a match takes seconds when nothing is wrong.</summary>
     private const double MatchSeconds = 240;
 
+    /// <summary>A server for whole matches. Headless clients play many turns a second, far faster than people do, and
+    /// a loaded machine hands their writes to the server in bursts, so the per-connection call rate is not capped.</summary>
+    private static Task<LoopbackServer> MatchServer() => LoopbackServer.StartAsync(new RoomServerOptions { CallsPerSecond = 1_000_000 });
+
     [Theory]
     [InlineData("domino", 2)]
     [InlineData("domino", 4)]
@@ -21,7 +26,7 @@ public sealed class OnlineMatchTests
     [InlineData("quickludo", 2)]
     public async Task Networked_clients_play_a_whole_match_to_one_result_with_equal_digests(string game, int players)
     {
-        await using var server = await LoopbackServer.StartAsync();
+        await using var server = await MatchServer();
         var clients = new List<GameClient>();
         try
         {
@@ -38,7 +43,7 @@ public sealed class OnlineMatchTests
     [Fact]
     public async Task A_client_whose_connection_is_cut_mid_match_rejoins_its_seat_and_the_match_ends_agreed()
     {
-        await using var server = await LoopbackServer.StartAsync();
+        await using var server = await MatchServer();
         using var relay = new TcpRelay(server.Url);
         // The first client makes the room and is its master; the second comes through the relay.
         await using var master = StartClient("domino", 2, server.Url);
